@@ -1,0 +1,14 @@
+namespace HoopNations.Engine.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed record RaylibPlatformOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string Title { get; init; } = "Hoop Nations";
+    /// <summary>Frames a second to pace at; 0 runs unpaced (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+    public bool Msaa { get; init; } = true;
+    public Diagnostics.Log? Log { get; init; }
+}

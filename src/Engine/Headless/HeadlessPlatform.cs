@@ -1,0 +1,155 @@
+using System.Numerics;
+using HoopNations.Engine.Audio;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Input;
+using HoopNations.Engine.Platform;
+
+namespace HoopNations.Engine.Headless;
+
+/// <summary>
+/// A backend without window, GPU or sound device: a fixed frame time, scripted input and audio that records
+/// what would have played. Every test of game behaviour runs on it.
+/// </summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _tapped = new();
+    private readonly Dictionary<string, float> _axes = new();
+    private readonly List<Pointer> _pointerQueue = new();
+    private readonly Dictionary<int, Vector2> _fingers = new();
+    private string _typed = "";
+
+    public HeadlessPlatform(int width = 1280, int height = 720, float frameTime = 1f / 60f)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+        FrameTime = frameTime;
+    }
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    public float FrameTime { get; set; }
+    public bool CloseRequested { get; set; }
+    public RecordingAudio RecordingAudio { get; } = new();
+    public IAudioOutput Audio => RecordingAudio;
+    public int RenderCount { get; private set; }
+
+    /// <summary>Called at each render (tests hook drawing-time behaviour here).</summary>
+    public Action<Runtime>? OnRender { get; set; }
+
+    public void Resize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    public float NextFrame() => FrameTime;
+
+    public void PollInput(InputState input)
+    {
+        input.BeginFrame();
+        var held = new HashSet<Key>(_held);
+        held.UnionWith(_tapped);
+        input.SetHeldKeys(held);
+        _tapped.Clear();
+        foreach (var (name, v) in _axes) input.SetAxis(name, v);
+        foreach (var p in _pointerQueue) input.AddPointer(p);
+        _pointerQueue.Clear();
+        // Fingers that stay down without moving are reported as stationary.
+        foreach (var (id, pos) in _fingers)
+            if (!input.Pointers.Any(p => p.Id == id)) input.AddPointer(new Pointer(id, pos, PointerPhase.Stationary));
+        if (_typed.Length > 0) input.Type(_typed);
+        _typed = "";
+    }
+
+    public void Render(Runtime runtime)
+    {
+        RenderCount++;
+        foreach (var s in runtime.Systems)
+            if (s is IHeadlessDrawn d) d.DrawHeadless();
+        runtime.RunGuiPass();
+        OnRender?.Invoke(runtime);
+    }
+
+    public bool SaveScreenshot(string path) => false;
+
+    public string Clipboard { get; private set; } = "";
+    public void SetClipboard(string text) => Clipboard = text;
+
+    // ---- Scripted input ----
+
+    public void Hold(Key key) => _held.Add(key);
+    public void Release(Key key) => _held.Remove(key);
+    /// <summary>Held for the next frame only.</summary>
+    public void Tap(Key key) => _tapped.Add(key);
+    public void SetAxis(string name, float value) => _axes[name] = value;
+    public void Type(string text) => _typed += text;
+
+    /// <summary>Positions are screen pixels, origin lower-left.</summary>
+    public void PointerDown(int id, Vector2 position)
+    {
+        _fingers[id] = position;
+        _pointerQueue.Add(new Pointer(id, position, PointerPhase.Began));
+    }
+
+    public void PointerMove(int id, Vector2 position)
+    {
+        if (!_fingers.ContainsKey(id)) return;
+        _fingers[id] = position;
+        _pointerQueue.Add(new Pointer(id, position, PointerPhase.Moved));
+    }
+
+    public void PointerUp(int id)
+    {
+        if (!_fingers.Remove(id, out var pos)) return;
+        _pointerQueue.Add(new Pointer(id, pos, PointerPhase.Ended));
+    }
+
+    public void Dispose() { }
+}
+
+/// <summary>Systems that do work at drawing time even without a screen (interface layout, render callbacks).</summary>
+public interface IHeadlessDrawn
+{
+    void DrawHeadless();
+}
+
+/// <summary>Audio that plays nothing and remembers what was asked of it.</summary>
+public sealed class RecordingAudio : IAudioOutput
+{
+    private readonly Dictionary<int, (AudioClip Clip, bool Loop, bool Paused, float Volume)> _voices = new();
+    private int _next;
+
+    public bool IsAvailable => true;
+    public List<string> Played { get; } = new();
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        Played.Add(clip.Name);
+        int id = _next++;
+        _voices[id] = (clip, loop, false, volume);
+        return id;
+    }
+
+    public void Stop(int voice) => _voices.Remove(voice);
+
+    public void Pause(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var v)) _voices[voice] = v with { Paused = true };
+    }
+
+    public void Resume(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var v)) _voices[voice] = v with { Paused = false };
+    }
+
+    /// <summary>Looping voices play until stopped; one-shots count as playing until stopped too (no clock here).</summary>
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && !v.Paused;
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v)) _voices[voice] = v with { Volume = volume };
+    }
+
+    public void Update() { }
+}

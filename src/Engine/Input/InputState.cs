@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace HoopNations.Engine.Input;
+
+/// <summary>
+/// What the player did this frame: keys held and pressed, the named axes, typed text and pointers.
+/// The backend writes it at the start of each frame; components read it.
+/// </summary>
+public sealed class InputState
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _up = new();
+    private readonly HashSet<Key> _heldLast = new();
+    private readonly Dictionary<string, float> _axes = new();
+    private readonly List<Pointer> _pointers = new();
+    private readonly System.Text.StringBuilder _typed = new();
+
+    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKeyDown(Key key) => _down.Contains(key);
+    public bool GetKeyUp(Key key) => _up.Contains(key);
+
+    /// <summary>A named axis in [-1, 1]; unknown names read 0.</summary>
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+
+    public IReadOnlyList<Pointer> Pointers => _pointers;
+
+    /// <summary>Characters typed this frame (for text fields).</summary>
+    public string TypedText => _typed.ToString();
+
+    /// <summary>The mouse (or first finger) position, origin lower-left; null when none is known.</summary>
+    public Vector2? MousePosition { get; private set; }
+
+    // ---- Written by backends ----
+
+    /// <summary>Starts a new frame of input: keys still held stay held, but none counts as pressed again.</summary>
+    public void BeginFrame()
+    {
+        _heldLast.Clear();
+        _heldLast.UnionWith(_held);
+        _down.Clear();
+        _up.Clear();
+        _typed.Clear();
+        _pointers.Clear();
+    }
+
+    /// <summary>Sets the full set of held keys for this frame; presses and releases are derived from the last frame.</summary>
+    public void SetHeldKeys(IEnumerable<Key> held)
+    {
+        _held.Clear();
+        _held.UnionWith(held);
+        foreach (var k in _held) if (!_heldLast.Contains(k)) _down.Add(k);
+        foreach (var k in _heldLast) if (!_held.Contains(k)) _up.Add(k);
+    }
+
+    public void Press(Key key)
+    {
+        if (_held.Add(key)) _down.Add(key);
+    }
+
+    public void Release(Key key)
+    {
+        if (_held.Remove(key)) _up.Add(key);
+    }
+
+    /// <summary>Forgets every held key without reporting releases (a new scene must not see an old press).</summary>
+    public void ClearKeys()
+    {
+        _held.Clear();
+        _down.Clear();
+        _up.Clear();
+    }
+
+    public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f);
+
+    public void AddPointer(Pointer p)
+    {
+        _pointers.Add(p);
+        MousePosition = p.Position;
+    }
+
+    public void SetMousePosition(Vector2? position) => MousePosition = position;
+
+    public void Type(string text) => _typed.Append(text);
+}

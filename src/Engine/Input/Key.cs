@@ -1,0 +1,32 @@
+namespace HoopNations.Engine.Input;
+
+/// <summary>Keys the game reads. The backend maps physical keys onto these.</summary>
+public enum Key
+{
+    None = 0,
+    Z, X, P, C, A, D, S, W, Q, E, R, M,
+    Up, Down, Left, Right,
+    Space, Enter, Backspace, Delete, Tab, Home, End,
+    /// <summary>The back key: Escape on the desktop.</summary>
+    Escape,
+    /// <summary>Gamepad face buttons.</summary>
+    GamepadA, GamepadB, GamepadStart,
+}
+
+public enum PointerPhase { Began, Moved, Stationary, Ended }
+
+/// <summary>One finger (or the mouse) this frame. Positions are screen pixels with the origin at the lower-left, y up.</summary>
+public readonly record struct Pointer(int Id, System.Numerics.Vector2 Position, PointerPhase Phase);
+
+/// <summary>A pointer event delivered to a retained interface element.</summary>
+public sealed class PointerEvent
+{
+    public int PointerId { get; init; }
+    /// <summary>Screen pixels, origin lower-left, y up.</summary>
+    public System.Numerics.Vector2 Position { get; init; }
+    /// <summary>Where the press began.</summary>
+    public System.Numerics.Vector2 PressPosition { get; init; }
+    /// <summary>Movement since the previous event of this pointer.</summary>
+    public System.Numerics.Vector2 Delta { get; init; }
+    public bool Used { get; set; }
+}

@@ -1,0 +1,34 @@
+namespace HoopNations.Engine.Platform;
+
+/// <summary>Where preferences, the log and screenshots live: $XDG_DATA_HOME/hoopnations, else ~/.local/share/hoopnations.</summary>
+public static class DataFolder
+{
+    public const string AppFolderName = "hoopnations";
+
+    public static string Default()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", AppFolderName);
+    }
+
+    /// <summary>Creates the folder and checks it can be written; returns null (with the reason) when not.</summary>
+    public static string? Prepare(string folder, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return folder;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            problem = ex.Message;
+            return null;
+        }
+    }
+}

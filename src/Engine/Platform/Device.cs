@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using HoopNations.Engine.Diagnostics;
+
+namespace HoopNations.Engine.Platform;
+
+/// <summary>The device and application: screen size, sleep timeout, language, links, quitting.</summary>
+public sealed class Device
+{
+    public const int SleepNever = -1;
+    public const int SleepSystemSetting = -2;
+    private readonly Log _log;
+    private readonly List<string> _openedLinks = new();
+
+    public Device(Log log) => _log = log;
+
+    public int ScreenWidth { get; internal set; } = 1280;
+    public int ScreenHeight { get; internal set; } = 720;
+
+    /// <summary>The screen sleep timeout: <see cref="SleepNever"/>, <see cref="SleepSystemSetting"/> or seconds.</summary>
+    public int SleepTimeout { get; set; } = SleepSystemSetting;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>When false (tests, headless runs) links are recorded and not handed to the desktop.</summary>
+    public bool OpenLinksOnDesktop { get; set; }
+
+    public IReadOnlyList<string> OpenedLinks => _openedLinks;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>The system language from LC_ALL, LC_MESSAGES or LANG, as a lower-case code such as "es" (or "en").</summary>
+    public string SystemLanguage => LanguageFromEnvironment(Environment.GetEnvironmentVariable);
+
+    public static string LanguageFromEnvironment(Func<string, string?> env)
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var v = env(name);
+            if (string.IsNullOrWhiteSpace(v)) continue;
+            if (v is "C" or "POSIX" || v.StartsWith("C.", StringComparison.Ordinal)) return "en";
+            var code = v.Split('_', '.', '@', '-')[0].ToLowerInvariant();
+            if (code.Length is >= 2 and <= 3 && code.All(char.IsAsciiLetterLower)) return code;
+        }
+        return "en";
+    }
+
+    /// <summary>
+    /// Opens a link with the desktop's opener. The link goes to xdg-open as a single argument (no shell),
+    /// and only http, https and mailto links are handed over.
+    /// </summary>
+    public bool OpenUrl(string url)
+    {
+        _openedLinks.Add(url);
+        if (!IsOpenableLink(url))
+        {
+            _log.Warning($"Refusing to open a link that is not http, https or mailto: {url}");
+            return false;
+        }
+        if (!OpenLinksOnDesktop)
+        {
+            _log.Info($"Open link: {url}");
+            return true;
+        }
+        try
+        {
+            var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(url);
+            using var p = Process.Start(psi);
+            return p is not null;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            _log.Warning($"Cannot open link {url}: {ex.Message}");
+            return false;
+        }
+    }
+
+    public static bool IsOpenableLink(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) &&
+        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto);
+}
