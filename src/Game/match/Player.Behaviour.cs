@@ -2,18 +2,9 @@ using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Physics;
+using HoopNations.Game.GameInfo;
 
 namespace HoopNations.Game.Match;
-
-/// <summary>Tags of the match scene's objects.</summary>
-internal static class MatchTags
-{
-    public const string PlayerTeam = "PlayerTeam";
-    public const string OponentTeam = "OponentTeam";
-    public const string Ball = "Ball";
-    public const string PlayerSelected = "PlayerSelected";
-    public const string MainCamera = "MainCamera";
-}
 
 /// <summary>
 /// One player's state machine: set-up, the per-frame behaviour of every state, the movement of the
@@ -22,7 +13,6 @@ internal static class MatchTags
 public partial class Player
 {
     public const string HeadBoneName = "Player01:Head_M";
-    public const string GameInfoObjectName = "ObjetoInfo";
 
     /// <summary>Running speeds in units per second, before the player's own <see cref="Speed"/> factor.</summary>
     private const float ControlledSpeed = 5f;
@@ -82,8 +72,8 @@ public partial class Player
     private RigidBody? BallBody => _ballBody ??= sphere?.GetComponent<RigidBody>();
     private SonidosBola? BallSounds => _ballSounds ??= sphere?.GetComponent<SonidosBola>();
     private bool OwnsBall => sphere is not null && ReferenceEquals(sphere.owner, GameObject);
-    private bool IsUserTeam => Tag == MatchTags.PlayerTeam;
-    private bool IsComputerTeam => Tag == MatchTags.OponentTeam;
+    private bool IsUserTeam => Tag == Tags.PlayerTeam;
+    private bool IsComputerTeam => Tag == Tags.OponentTeam;
 
     protected override void Awake()
     {
@@ -94,16 +84,16 @@ public partial class Player
     protected override void Start()
     {
         HidePlainMeshRenderer();
-        players = Runtime.FindGameObjectsWithTag(MatchTags.PlayerTeam);
-        oponents = Runtime.FindGameObjectsWithTag(MatchTags.OponentTeam);
+        players = Runtime.FindGameObjectsWithTag(Tags.PlayerTeam);
+        oponents = Runtime.FindGameObjectsWithTag(Tags.OponentTeam);
         resetPosition = Transform.Position;
         forwardReset = Transform.Forward;
-        headTransform = SearchHierarchyForBone(GameObject, HeadBoneName);
-        initialRotation = Transform.Rotation * (headTransform?.Transform.Rotation ?? Quaternion.Identity);
+        headTransform = SearchHierarchyForBone(Transform, HeadBoneName);
+        initialRotation = Transform.Rotation * (headTransform?.Rotation ?? Quaternion.Identity);
         capsuleCollider = GetComponent<CapsuleCollider>();
-        radiusCapsule = capsuleCollider?.Radius ?? 0f;
+        radiusCapsule = (capsuleCollider as CapsuleCollider)?.Radius ?? 0f;
         PlaceBallNodeAtChest();
-        info = Runtime.Find(GameInfoObjectName);
+        info = Runtime.Find(AguantaInfo.ObjectName);
         infoScript = info?.GetComponent<AguantaInfo>();
         sonido = infoScript?.IsSounded ?? sonido;
     }
@@ -130,7 +120,7 @@ public partial class Player
         var body = BallBody;
         if (AnyBallClipPlaying())
         {
-            if (nodeAnimationBall is not null) sphere!.Transform.Position = nodeAnimationBall.Transform.Position;
+            if (nodeAnimationBall is not null) sphere!.Transform.Position = nodeAnimationBall.Position;
             if (body is not null) body.IsKinematic = true;
             return;
         }
@@ -254,7 +244,7 @@ public partial class Player
         timeToPause += Time.DeltaTime;
         if (timeToPause <= periodTimeToPause)
         {
-            if (dunkTransformation is not null) TurnControlPlayer(dunkTransformation.Transform.Position);
+            if (dunkTransformation is not null) TurnControlPlayer(dunkTransformation.Position);
             actualVelocityPlayer = Transform.Forward * Time.DeltaTime * AttackSpeed * Speed;
             Transform.Position += actualVelocityPlayer;
             if (!ComputerPassDecision())
@@ -305,7 +295,7 @@ public partial class Player
         if (headTransform is null || sphere is null) return;
         var ball = BallPosition;
         if (Transform.InverseTransformPoint(ball).Z <= 0f) return;
-        var head = headTransform.Transform;
+        var head = headTransform;
         head.Rotation = MathX.LookRotation(ball + HeadLookLift - head.Position, Vector3.UnitY) * initialRotation;
         var e = head.EulerAngles;
         head.EulerAngles = new Vector3(e.X, e.Y, HeadRoll);
@@ -327,14 +317,13 @@ public partial class Player
     }
 
     /// <summary>Depth first, parent before children: the first node of the hierarchy with exactly this name.</summary>
-    public GameObject? SearchHierarchyForBone(GameObject? current, string name)
+    public Transform? SearchHierarchyForBone(Transform? current, string name)
     {
         if (current is null) return null;
-        if (current.Name == name) return current;
-        var t = current.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
+        if (current.GameObject.Name == name) return current;
+        for (int i = 0; i < current.ChildCount; i++)
         {
-            var found = SearchHierarchyForBone(t.GetChild(i).GameObject, name);
+            var found = SearchHierarchyForBone(current.GetChild(i), name);
             if (found is not null) return found;
         }
         return null;
@@ -363,7 +352,7 @@ public partial class Player
     private void PlaceBallNodeAtChest()
     {
         if (nodeAnimationBall is null) return;
-        nodeAnimationBall.Transform.Position = Transform.Position + BallNodeLift + BallNodeAhead * Transform.Forward;
+        nodeAnimationBall.Position = Transform.Position + BallNodeLift + BallNodeAhead * Transform.Forward;
     }
 
     private void SetBallKinematic(bool kinematic)

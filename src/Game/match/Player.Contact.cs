@@ -23,8 +23,8 @@ public partial class Player
     internal void ReceiveContact(Collision collision)
     {
         var other = collision.GameObject;
-        if (other.Tag == MatchTags.Ball && !temporallyUnselectable) TouchBall(other);
-        if (other.Tag is MatchTags.PlayerTeam or MatchTags.OponentTeam) PushOff(collision);
+        if (other.Tag == Tags.Ball && !temporallyUnselectable) TouchBall(other);
+        if (other.Tag is Tags.PlayerTeam or Tags.OponentTeam) PushOff(collision);
     }
 
     private void TouchBall(Engine.Core.GameObject ball)

@@ -83,7 +83,7 @@ public partial class Player
     private void ComputerShotDecision()
     {
         if (dunkTransformation is null) return;
-        var target = dunkTransformation.Transform.Position;
+        var target = dunkTransformation.Position;
         if (Vector3.Distance(Transform.Position, target) >= ComputerShotRange) return;
         if (Transform.InverseTransformPoint(target).Z <= 0f || !FacesTarget()) return;
         SetBallKinematic(false);
@@ -104,7 +104,7 @@ public partial class Player
     {
         if (dunkTransformation is null) return false;
         var p = Transform.Position;
-        var t = dunkTransformation.Transform.Position;
+        var t = dunkTransformation.Position;
         return MathX.Angle(Transform.Forward, new Vector3(t.X, p.Y, t.Z) - p) < ShotGateDegrees;
     }
 
@@ -129,7 +129,7 @@ public partial class Player
         if (!OwnsBall) return;
         // The release has not happened (or did nothing): the ball stays in the hand.
         SetBallKinematic(true);
-        if (nodeAnimationBall is not null) sphere!.Transform.Position = nodeAnimationBall.Transform.Position;
+        if (nodeAnimationBall is not null) sphere!.Transform.Position = nodeAnimationBall.Position;
     }
 
     // ------------------------------------------------------------------ animation events
@@ -191,7 +191,7 @@ public partial class Player
         if (!IsUserTeam && !IsComputerTeam) return;
         if (dunkTransformation is null) return;
 
-        var d = dunkTransformation.Transform.Position - sphere.Transform.Position;
+        var d = dunkTransformation.Position - sphere.Transform.Position;
         float dist = d.Length();
         var n = MathX.SafeNormalize(d);
         sphere.distThrowed = dist;

@@ -31,10 +31,10 @@ public partial class Sphere
 
     protected override void Start()
     {
-        players = Runtime.FindGameObjectsWithTag(MatchTags.PlayerTeam);
-        oponents = Runtime.FindGameObjectsWithTag(MatchTags.OponentTeam);
-        inGame = Runtime.FindWithTag(MatchTags.MainCamera)?.GetComponent<InGameState>();
-        blobPlayerSelected = Runtime.FindWithTag(MatchTags.PlayerSelected);
+        players = Runtime.FindGameObjectsWithTag(Tags.PlayerTeam);
+        oponents = Runtime.FindGameObjectsWithTag(Tags.OponentTeam);
+        inGame = Runtime.FindWithTag(Tags.MainCamera)?.GetComponent<InGameState>();
+        blobPlayerSelected = Runtime.FindWithTag(Tags.PlayerSelected)?.Transform;
         _body = GetComponent<RigidBody>();
     }
 
@@ -44,7 +44,7 @@ public partial class Sphere
         StopSpinOfHeldBall();
         if (inGame is null || inGame.state != GameState.PLAYING) return;
         ActivateNearestPlayer();
-        if (owner is null || owner.Tag == MatchTags.PlayerTeam) ActivateNearestOponent();
+        if (owner is null || owner.Tag == Tags.PlayerTeam) ActivateNearestOponent();
     }
 
     private void MergeInput()
@@ -73,8 +73,8 @@ public partial class Sphere
     private void StopSpinOfHeldBall()
     {
         if (owner is null) return;
-        bool userStanding = fHorizontal == 0f && fVertical == 0f && owner.Tag == MatchTags.PlayerTeam;
-        if (!userStanding && owner.Tag != MatchTags.OponentTeam) return;
+        bool userStanding = fHorizontal == 0f && fVertical == 0f && owner.Tag == Tags.PlayerTeam;
+        if (!userStanding && owner.Tag != Tags.OponentTeam) return;
         var body = Body;
         if (body is null || body.IsKinematic) return;
         body.AngularVelocity = Vector3.Zero;
@@ -97,7 +97,7 @@ public partial class Sphere
 
         if (blobPlayerSelected is not null)
         {
-            var marker = blobPlayerSelected.Transform;
+            var marker = blobPlayerSelected;
             var p = lastCandidatePlayer.Transform.Position;
             var spot = new Vector3(p.X, p.Y + MarkerLift, p.Z);
             marker.Position = spot;

@@ -52,14 +52,14 @@ public sealed class AutoplayTactics
         var owner = ball.owner;
         if (ReferenceEquals(owner, controlled.GameObject)) return Attack(ball, controlled, inGame);
         // A team-mate holds it: he is about to be chosen; do not run away from him.
-        if (owner is not null && owner.Tag == MatchTags.PlayerTeam) return default;
+        if (owner is not null && owner.Tag == Tags.PlayerTeam) return default;
         return Steer(inGame, ball.Transform.Position - me.Position);
     }
 
     private static bool IsOwnInbound(Sphere ball)
     {
         var owner = ball.owner;
-        if (owner is null || owner.Tag != MatchTags.PlayerTeam) return false;
+        if (owner is null || owner.Tag != Tags.PlayerTeam) return false;
         return owner.GetComponent<Player>()?.state == Player_State.THROW_IN;
     }
 
@@ -67,7 +67,7 @@ public sealed class AutoplayTactics
     {
         if (carrier.dunkTransformation is null) return default;
         var me = carrier.Transform;
-        var target = carrier.dunkTransformation.Transform.Position;
+        var target = carrier.dunkTransformation.Position;
         var toTarget = Flat(target - me.Position);
         float distance = toTarget.Length();
         var steer = Steer(inGame, toTarget);
