@@ -1,4 +1,5 @@
 using System.Numerics;
+using HoopNations.Engine.Core;
 using HoopNations.Engine.Headless;
 using HoopNations.Engine.Rendering;
 
@@ -7,7 +8,7 @@ namespace HoopNations.Engine.Tests.Rendering;
 public class SkinningTests
 {
     /// <summary>Two vertices at the origin and at (0, 1, 0): one on bone 0, one split half and half.</summary>
-    private static (SceneHarness, SkinnedMeshRenderer, Core.Transform, Core.Transform) Rig(Vector4 secondWeights)
+    private static (SceneHarness, SkinnedMeshRenderer, Transform, Transform) Rig(Vector4 secondWeights)
     {
         var h = new SceneHarness();
         var root = h.Create("root").Transform;
