@@ -10,5 +10,7 @@ public sealed record RaylibPlatformOptions
     /// <summary>Frames a second to pace at; 0 runs unpaced (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
     public bool Msaa { get; init; } = true;
+    /// <summary>Draw the colliders over the scene.</summary>
+    public bool DebugPhysics { get; init; }
     public Diagnostics.Log? Log { get; init; }
 }

@@ -3,7 +3,7 @@ using HoopNations.Engine.Mathematics;
 namespace HoopNations.Engine.Rendering;
 
 /// <summary>An RGBA8 picture as managed bytes, row 0 at the top. Backends upload it on first draw.</summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
     public Texture2D(int width, int height, string name = "texture")
     {
@@ -14,15 +14,13 @@ public sealed class Texture2D
         Pixels = new byte[width * height * 4];
     }
 
-    public string Name { get; set; }
-    public int Width { get; }
-    public int Height { get; }
+    public override int Width { get; }
+    public override int Height { get; }
     /// <summary>RGBA bytes, row-major from the top row.</summary>
     public byte[] Pixels { get; }
     public bool Smooth { get; set; } = true;
     public bool Repeat { get; set; }
     public int Version { get; private set; }
-    public object? BackendHandle { get; set; }
 
     public void MarkChanged() => Version++;
 

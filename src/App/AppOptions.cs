@@ -1,0 +1,19 @@
+namespace HoopNations.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public string? Scene { get; init; }
+    public long? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool DebugPhysics { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Simulate { get; init; }
+    public float Factor { get; init; } = 30f;
+    public int? BenchRender { get; init; }
+}

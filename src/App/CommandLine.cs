@@ -1,0 +1,109 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace HoopNations.App;
+
+/// <summary>The app's options and their parsing. Malformed options print the usage and exit with code 2.</summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    /// <summary>The smallest window that still shows a usable match screen.</summary>
+    public const int MinWidth = 320;
+    public const int MinHeight = 240;
+
+    private static readonly Option<string?> SceneOption = new("--scene") { Description = "The scene to start with (default: the match)." };
+    private static readonly Option<long?> FramesOption = new("--frames") { Description = "Quit after N frames." };
+    private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write the last frame as PNG to FILE before quitting." };
+    private static readonly Option<int?> SeedOption = new("--seed") { Description = "Seed for the random numbers (default: from the clock)." };
+    private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Folder for preferences, log and screenshots (default: $XDG_DATA_HOME/hoopnations or ~/.local/share/hoopnations)." };
+    private static readonly Option<string?> SizeOption = new("--size") { Description = "Window size as WxH (default 1280x720)." };
+    private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Open full screen." };
+    private static readonly Option<bool> DebugPhysicsOption = new("--debug-physics") { Description = "Draw the colliders over the scene." };
+    private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "The computer plays the user's team too." };
+    private static readonly Option<int?> SimulateOption = new("--simulate") { Description = "Play N whole matches headless with autoplay and print one JSON line per match." };
+    private static readonly Option<float?> FactorOption = new("--factor") { Description = "Match clock factor for --simulate (default 30)." };
+    private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times." };
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Hoop Nations: five-a-side basketball between national teams.")
+        {
+            SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
+            DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption,
+        };
+        return root;
+    }
+
+    /// <summary>Parses <paramref name="args"/>; on failure writes why and the usage to <paramref name="error"/> and returns null.</summary>
+    public static AppOptions? Parse(string[] args, TextWriter error, out bool helpShown, TextWriter? output = null)
+    {
+        helpShown = false;
+        var root = Build();
+        var result = root.Parse(args);
+        if (args.Any(a => a is "--help" or "-h" or "-?"))
+        {
+            helpShown = true;
+            result.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error });
+            return null;
+        }
+        var problems = result.Errors.Select(e => e.Message).ToList();
+        if (problems.Count > 0) return Fail(root, problems, error);
+        var size = result.GetValue(SizeOption);
+        int width = 1280, height = 720;
+        if (size is not null && !TryParseSize(size, out width, out height))
+            problems.Add($"--size wants WxH with whole numbers of at least {MinWidth}x{MinHeight}, not '{size}'.");
+        var frames = result.GetValue(FramesOption);
+        if (frames is < 1) problems.Add("--frames wants a positive number.");
+        var simulate = result.GetValue(SimulateOption);
+        if (simulate is < 1) problems.Add("--simulate wants a positive number of matches.");
+        var bench = result.GetValue(BenchRenderOption);
+        if (bench is < 1) problems.Add("--bench-render wants a positive number of frames.");
+        var factor = result.GetValue(FactorOption);
+        if (factor is { } f && (!float.IsFinite(f) || f <= 0)) problems.Add("--factor wants a positive number.");
+
+        if (problems.Count > 0) return Fail(root, problems, error);
+
+        return new AppOptions
+        {
+            Scene = result.GetValue(SceneOption),
+            Frames = frames,
+            Screenshot = result.GetValue(ScreenshotOption),
+            Seed = result.GetValue(SeedOption),
+            DataDir = result.GetValue(DataDirOption),
+            Width = width,
+            Height = height,
+            Fullscreen = result.GetValue(FullscreenOption),
+            DebugPhysics = result.GetValue(DebugPhysicsOption),
+            Autoplay = result.GetValue(AutoplayOption),
+            Simulate = simulate,
+            Factor = factor ?? 30f,
+            BenchRender = bench,
+        };
+    }
+
+    private static AppOptions? Fail(RootCommand root, List<string> problems, TextWriter error)
+    {
+        foreach (var p in problems) error.WriteLine($"hoopnations: {p}");
+        error.WriteLine();
+        WriteUsage(root, error);
+        return null;
+    }
+
+    private static void WriteUsage(RootCommand root, TextWriter error)
+    {
+        var help = root.Parse("--help");
+        help.Invoke(new InvocationConfiguration { Output = error, Error = error });
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
+        return width >= MinWidth && height >= MinHeight && width <= 16384 && height <= 16384;
+    }
+}

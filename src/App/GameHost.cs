@@ -1,0 +1,65 @@
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Diagnostics;
+using HoopNations.Engine.Platform;
+using HoopNations.Engine.Raylib;
+using HoopNations.Game;
+using HoopNations.Game.Scenes;
+
+namespace HoopNations.App;
+
+/// <summary>The composition root: opens the window, builds the runtime with the game's scenes and runs the loop.</summary>
+public static class GameHost
+{
+    public static int Run(AppOptions options, TextWriter output, TextWriter error)
+    {
+        var scenes = new SceneManager();
+        GameScenes.RegisterAll(scenes);
+        var first = options.Scene ?? GameScenes.DefaultScene;
+        if (!scenes.Exists(first))
+        {
+            error.WriteLine($"hoopnations: unknown scene '{first}'. Known scenes: {string.Join(", ", scenes.Names)}");
+            return CommandLine.UsageError;
+        }
+
+        var dataFolder = ResolveDataFolder(options.DataDir, error);
+        LaunchOptions.Current = new LaunchOptions { Autoplay = options.Autoplay };
+
+        using var platform = new RaylibPlatform(new RaylibPlatformOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            DebugPhysics = options.DebugPhysics,
+        });
+        using var runtime = new Runtime(platform, new RuntimeOptions
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            DataFolder = dataFolder,
+        });
+        runtime.Device.OpenLinksOnDesktop = true;
+        if (dataFolder is null) runtime.Log.Warning("Running without a data folder: preferences last for this run only.");
+        GameScenes.RegisterAll(runtime.Scenes);
+        runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");
+        runtime.LoadSceneNow(first);
+        runtime.Run(options.Frames ?? long.MaxValue);
+
+        if (options.Screenshot is null) return 0;
+        if (platform.SaveScreenshot(options.Screenshot))
+        {
+            output.WriteLine($"screenshot: {Path.GetFullPath(options.Screenshot)}");
+            return 0;
+        }
+        error.WriteLine($"hoopnations: could not write the screenshot to {options.Screenshot}");
+        return 1;
+    }
+
+    /// <summary>The data folder, or null (with the reason on standard error) when it cannot be written.</summary>
+    private static string? ResolveDataFolder(string? asked, TextWriter error)
+    {
+        var folder = asked ?? DataFolder.Default();
+        var ready = DataFolder.Prepare(folder, out var problem);
+        if (ready is null)
+            error.WriteLine($"hoopnations: cannot use the data folder {folder} ({problem}); preferences will last for this run only.");
+        return ready;
+    }
+}

@@ -1,0 +1,290 @@
+using System.Numerics;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Diagnostics;
+using HoopNations.Engine.Mathematics;
+
+namespace HoopNations.Game.Controls;
+
+/// <summary>
+/// The on-screen analogue stick. It lays itself out in screen pixels from a few proportional settings,
+/// moves its knob after the finger within a circular or square boundary and publishes two values in
+/// -1..1 that the ball reads every frame. Pointer events reach it through the placement surface.
+/// Positions are screen pixels, origin lower-left, rectangles placed by their lower-left corner.
+/// </summary>
+public sealed class TovicJoystick : Component
+{
+    public enum ScalingAxis { Width = 0, Height = 1 }
+    public enum Anchor { Left = 0, Right = 1 }
+    public enum JoystickTouchSize { Default = 0, Medium = 1, Large = 2, Custom = 3 }
+    public enum Axis { Both = 0, X = 1, Y = 2 }
+    public enum Boundary { Circular = 0, Square = 1 }
+
+    // The default touch area is one percent larger than the stick so its edge still catches a finger.
+    private const float DefaultTouchFactor = 1.01f;
+    private const float MediumTouchFactor = 1.51f;
+    private const float LargeTouchFactor = 2.0f;
+
+    /// <summary>Every named joystick; entries stay until replaced by a later joystick of the same name.</summary>
+    public static readonly Dictionary<string, TovicJoystick> TovicJoysticks = new();
+
+    public IJoystickRect? joystick;
+    public IJoystickRect? joystickSizeFolder;
+    public IJoystickRect? baseTrans;
+    public Vector3 joystickCenter = Vector3.Zero;
+    public IJoystickTint? highlightBase, highlightJoystick;
+    public IJoystickTint? tensionAccentUp, tensionAccentDown, tensionAccentLeft, tensionAccentRight;
+    public ScalingAxis scalingAxis = ScalingAxis.Height;
+    public Anchor anchor = Anchor.Left;
+    public JoystickTouchSize joystickTouchSize = JoystickTouchSize.Default;
+    public float joystickSize = 1.75f;
+    public float radiusModifier = 4.5f;
+    public float radius = 1f;
+    public float customTouchSize_X = 50f, customTouchSize_Y = 75f;
+    public float customTouchSizePos_X = 0f, customTouchSizePos_Y = 0f;
+    public float customSpacing_X = 5f, customSpacing_Y = 20f;
+    public bool showHighlight;
+    public Color highlightColor = new(1, 1, 1, 1);
+    public bool showTension;
+    public Color tensionColorNone = new(1, 1, 1, 1);
+    public Color tensionColorFull = new(1, 1, 1, 1);
+    public Axis axis = Axis.Both;
+    public Boundary boundary = Boundary.Circular;
+    public string joystickName = "";
+    public float horizontalValue, verticalValue;
+    public bool joystickState;
+
+    /// <summary>The knob's deflection from its rest point in radii (x and y).</summary>
+    public Vector2 JoystickPosition => (KnobPosition - Center2) / radius;
+
+    /// <summary>How far the knob is from its rest point, in radii.</summary>
+    public float JoystickDistance => Vector2.Distance(KnobPosition, Center2) / radius;
+
+    public bool JoystickState => joystickState;
+
+    private Vector2 Center2 => new(joystickCenter.X, joystickCenter.Y);
+    private Vector2 KnobPosition => joystick is null ? Center2 : Xy(joystick.Position);
+
+    protected override void Awake()
+    {
+        registryLog = Runtime.Log;
+        if (joystickName != "") RegisterJoystick(joystickName);
+    }
+
+    protected override void Start()
+    {
+        UpdatePositioning();
+        if (showHighlight) UpdateHighlightColor(highlightColor);
+        if (showTension) TensionAccentReset();
+        AttachUpdaterToCanvas();
+    }
+
+    // ------------------------------------------------------------------ layout
+
+    public void UpdatePositioning()
+    {
+        float screenW = Runtime.Device.ScreenWidth, screenH = Runtime.Device.ScreenHeight;
+        float reference = scalingAxis == ScalingAxis.Height ? screenH : screenW;
+        float stick = joystickSize / 10f * reference;
+        var stickSize = new Vector2(stick, stick);
+        var touchArea = baseTrans ?? OwnRect;
+
+        var corner = ConfigureImagePosition(stickSize, new Vector2(customSpacing_X, customSpacing_Y));
+
+        if (touchArea is not null)
+        {
+            if (joystickTouchSize == JoystickTouchSize.Custom)
+            {
+                var size = new Vector2(customTouchSize_X / 100f * screenW, customTouchSize_Y / 100f * screenH);
+                touchArea.Size = size;
+                touchArea.Position = ToPosition(ConfigureImagePosition(size, new Vector2(customTouchSizePos_X, customTouchSizePos_Y)));
+            }
+            else
+            {
+                var size = stickSize * TouchFactor(joystickTouchSize);
+                touchArea.Size = size;
+                touchArea.Position = ToPosition(corner - (size - stickSize) / 2f);
+            }
+        }
+
+        if (joystickSizeFolder is not null)
+        {
+            joystickSizeFolder.Size = stickSize;
+            joystickSizeFolder.Position = ToPosition(corner);
+            radius = joystickSizeFolder.Size.X * (radiusModifier / 10f);
+        }
+
+        if (joystick is not null) joystickCenter = joystick.Position;
+    }
+
+    /// <summary>Lower-left corner of a rectangle of <paramref name="textureSize"/> spaced from the anchored corner
+    /// by <paramref name="customSpacing"/> percent of the free space.</summary>
+    public Vector2 ConfigureImagePosition(Vector2 textureSize, Vector2 customSpacing)
+    {
+        float screenW = Runtime.Device.ScreenWidth, screenH = Runtime.Device.ScreenHeight;
+        var s = customSpacing / 100f;
+        float x = s.X * screenW - textureSize.X * s.X;
+        if (anchor == Anchor.Right) x = screenW - textureSize.X - x;
+        float y = screenH * s.Y - textureSize.Y * s.Y;
+        return new Vector2(x, y);
+    }
+
+    private static float TouchFactor(JoystickTouchSize size) => size switch
+    {
+        JoystickTouchSize.Medium => MediumTouchFactor,
+        JoystickTouchSize.Large => LargeTouchFactor,
+        _ => DefaultTouchFactor,
+    };
+
+    // ------------------------------------------------------------------ movement
+
+    public void UpdateJoystick(Vector2 touch)
+    {
+        var d = touch - Center2;
+        if (axis == Axis.X) d.Y = 0;
+        else if (axis == Axis.Y) d.X = 0;
+
+        if (boundary == Boundary.Circular)
+        {
+            if (d.Length() > radius) d = Vector2.Normalize(d) * radius;
+        }
+        else
+        {
+            d = new Vector2(Math.Clamp(d.X, -radius, radius), Math.Clamp(d.Y, -radius, radius));
+        }
+
+        var knob = new Vector3(joystickCenter.X + d.X, joystickCenter.Y + d.Y, 0);
+        if (joystick is not null) joystick.Position = knob;
+        if (showHighlight && highlightJoystick is IJoystickRect movingHighlight) movingHighlight.Position = knob;
+        if (showTension) TensionAccentDisplay();
+
+        var value = JoystickPosition;
+        horizontalValue = value.X;
+        verticalValue = value.Y;
+    }
+
+    /// <summary>The release: knob back to rest and both values exactly zero.</summary>
+    public void ResetJoystick()
+    {
+        joystickState = false;
+        if (joystick is not null) joystick.Position = joystickCenter;
+        if (showHighlight && highlightJoystick is IJoystickRect movingHighlight) movingHighlight.Position = joystickCenter;
+        if (showTension) TensionAccentReset();
+        horizontalValue = 0;
+        verticalValue = 0;
+    }
+
+    // ------------------------------------------------------------------ colours
+
+    public void UpdateHighlightColor(Color targetColor)
+    {
+        if (!showHighlight) return;
+        highlightColor = targetColor;
+        if (highlightBase is not null) highlightBase.Color = targetColor;
+        if (highlightJoystick is not null) highlightJoystick.Color = targetColor;
+    }
+
+    /// <summary>Stores the colours; they show at the next movement or release.</summary>
+    public void UpdateTensionColors(Color targetTensionNone, Color targetTensionFull)
+    {
+        if (!showTension) return;
+        tensionColorNone = targetTensionNone;
+        tensionColorFull = targetTensionFull;
+    }
+
+    public void TensionAccentDisplay()
+    {
+        var t = JoystickPosition;
+        // A knob at rest counts towards the left and down accents.
+        if (t.X > 0) PaintPair(tensionAccentRight, tensionAccentLeft, t.X);
+        else PaintPair(tensionAccentLeft, tensionAccentRight, -t.X);
+        if (t.Y > 0) PaintPair(tensionAccentUp, tensionAccentDown, t.Y);
+        else PaintPair(tensionAccentDown, tensionAccentUp, -t.Y);
+    }
+
+    private void PaintPair(IJoystickTint? pushed, IJoystickTint? opposite, float amount)
+    {
+        if (pushed is not null) pushed.Color = Color.Lerp(tensionColorNone, tensionColorFull, amount);
+        if (opposite is not null && opposite.Color != tensionColorNone) opposite.Color = tensionColorNone;
+    }
+
+    public void TensionAccentReset()
+    {
+        foreach (var accent in new[] { tensionAccentUp, tensionAccentDown, tensionAccentLeft, tensionAccentRight })
+            if (accent is not null) accent.Color = tensionColorNone;
+    }
+
+    // ------------------------------------------------------------------ registry
+
+    public void RegisterJoystick(string joystickName)
+    {
+        TovicJoysticks.Remove(joystickName);
+        TovicJoysticks.Add(joystickName, this);
+    }
+
+    /// <summary>True when a joystick is registered under the name; otherwise logs a warning.</summary>
+    public static bool JoystickConfirmed(string joystickName)
+    {
+        if (TovicJoysticks.ContainsKey(joystickName)) return true;
+        var text = $"No Tovic Joystick has been registered with the name: {joystickName}.";
+        if (registryLog is not null) registryLog.Warning(text);
+        else Console.Error.WriteLine("warning: " + text);
+        return false;
+    }
+
+    public static void UpdatePositioning(string joystickName)
+    {
+        if (JoystickConfirmed(joystickName)) TovicJoysticks[joystickName].UpdatePositioning();
+    }
+
+    public static Vector2 GetPosition(string joystickName) =>
+        JoystickConfirmed(joystickName) ? TovicJoysticks[joystickName].JoystickPosition : Vector2.Zero;
+
+    public static float GetDistance(string joystickName) =>
+        JoystickConfirmed(joystickName) ? TovicJoysticks[joystickName].JoystickDistance : 0f;
+
+    public static void ResetJoystick(string joystickName)
+    {
+        if (JoystickConfirmed(joystickName)) TovicJoysticks[joystickName].ResetJoystick();
+    }
+
+    public static bool GetJoystickState(string joystickName) =>
+        JoystickConfirmed(joystickName) && TovicJoysticks[joystickName].joystickState;
+
+    public static void UpdateHighlightColor(string joystickName, Color targetColor)
+    {
+        if (JoystickConfirmed(joystickName)) TovicJoysticks[joystickName].UpdateHighlightColor(targetColor);
+    }
+
+    public static void UpdateTensionColors(string joystickName, Color targetTensionNone, Color targetTensionFull)
+    {
+        if (JoystickConfirmed(joystickName)) TovicJoysticks[joystickName].UpdateTensionColors(targetTensionNone, targetTensionFull);
+    }
+
+    // The static operations have no object of their own to reach the engine's log through, so each joystick
+    // that wakes points them at its runtime's log.
+    private static Log? registryLog;
+
+    // ------------------------------------------------------------------ helpers
+
+    private IJoystickRect? OwnRect => GetComponent<IJoystickRect>();
+
+    private void AttachUpdaterToCanvas()
+    {
+    }
+
+    private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
+    private static Vector3 ToPosition(Vector2 corner) => new(corner.X, corner.Y, 0);
+}
+
+/// <summary>A screen rectangle placed by its lower-left corner, in pixels.</summary>
+public interface IJoystickRect
+{
+    Vector3 Position { get; set; }
+    Vector2 Size { get; set; }
+}
+
+/// <summary>Something whose colour the joystick paints and reads back.</summary>
+public interface IJoystickTint
+{
+    Color Color { get; set; }
+}

@@ -1,0 +1,138 @@
+using HoopNations.Engine.Audio;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Platform;
+using HoopNations.Engine.Rendering;
+
+namespace HoopNations.Game.GameInfo;
+
+/// <summary>
+/// The game-info object on "ObjetoInfo": it carries the user's choices from screen to screen for the
+/// whole run, restores the two stored settings, and plays the menu music everywhere but in the match.
+/// Screens find it by the object's name. A later copy (every scene holds its own "ObjetoInfo", so any
+/// scene can be opened first) removes itself at once and the first keeps its state.
+/// </summary>
+public sealed class AguantaInfo : Component
+{
+    /// <summary>The object's name every screen looks up.</summary>
+    public const string ObjectName = "ObjetoInfo";
+
+    /// <summary>The one scene where the menu music is silent.</summary>
+    public const string MatchScene = "Basket_Match";
+
+    /// <summary>Sound switch: music and effects on.</summary>
+    public bool IsSounded;
+
+    /// <summary>The one live game-info object.</summary>
+    public static AguantaInfo? Instance;
+
+    public string? paisPlayer;
+    public Texture2D? uniformePlayer1, uniformePlayer2, uniformePlayer3, uniformePlayer4, uniformePlayer5;
+    public Texture2D? escudoPlayer;
+    public Texture2D? banderaPlayer;
+
+    /// <summary>The user's tournament team number (1-based; 0 = none).</summary>
+    public int equipoTorneo;
+
+    public string? paisCPU;
+    public Texture2D? uniformeCPU1, uniformeCPU2, uniformeCPU3, uniformeCPU4, uniformeCPU5;
+    public Texture2D? escudoCPU;
+    public Texture2D? banderaCPU;
+
+    /// <summary>Match clock speed: clock seconds per real second.</summary>
+    public float factorTiempo;
+
+    /// <summary>The next match belongs to the tournament.</summary>
+    public bool juegaTorneo;
+
+    /// <summary>The bracket screen must draw a new tournament.</summary>
+    public bool nuevoTorneo;
+
+    /// <summary>Tournament team number of the user's next opponent.</summary>
+    public int oponenteTorneo;
+
+    /// <summary>A tournament match was just played and is not yet in the bracket.</summary>
+    public bool hasJugado;
+
+    /// <summary>That match was won.</summary>
+    public bool hasGanao;
+
+    private AudioSource? _music;
+
+    /// <summary>Finds the game-info component on the object named "ObjetoInfo", as every screen does.</summary>
+    public static AguantaInfo? Find(Runtime runtime) => runtime.Find(ObjectName)?.GetComponent<AguantaInfo>();
+
+    private bool InstanceIsLive =>
+        Instance is { } live && !ReferenceEquals(live, this) && !live.IsDestroyed && live.Runtime == Runtime;
+
+    protected override void Awake()
+    {
+        if (InstanceIsLive)
+        {
+            Runtime.DestroyImmediate(GameObject);
+            return;
+        }
+        Runtime.DontDestroyOnLoad(GameObject);
+        Instance = this;
+        _music = GetComponent<AudioSource>();
+    }
+
+    protected override void OnEnable() => Runtime.Scenes.SceneLoaded += OnSceneLoaded;
+
+    protected override void OnDisable() => Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        IsSounded = Runtime.Prefs.GetInt(PreferenceKeys.IsSounded, PreferenceKeys.IsSoundedDefault) == 1;
+        // A run opened straight into the match (a development start) keeps the match silent too.
+        if (IsSounded && Runtime.Scenes.ActiveScene != MatchScene) PlayMusic();
+        else StopMusic();
+
+        factorTiempo = Runtime.Prefs.GetInt(PreferenceKeys.FactorTiempo, PreferenceKeys.FactorTiempoDefault);
+        Runtime.Device.SleepTimeout = Device.SleepNever;
+    }
+
+    /// <summary>Sound on (the options screen's switch).</summary>
+    public void ponTrue()
+    {
+        IsSounded = true;
+        Runtime.Prefs.SetInt(PreferenceKeys.IsSounded, 1);
+        PlayMusic();
+    }
+
+    /// <summary>Sound off (the options screen's switch).</summary>
+    public void ponFalse()
+    {
+        IsSounded = false;
+        Runtime.Prefs.SetInt(PreferenceKeys.IsSounded, 0);
+        StopMusic();
+    }
+
+    /// <summary>Sets and stores the match clock speed; the options screen offers only the valid values.</summary>
+    public void SetFactorTiempo(int tiempo)
+    {
+        factorTiempo = tiempo;
+        Runtime.Prefs.SetInt(PreferenceKeys.FactorTiempo, tiempo);
+    }
+
+    /// <summary>The menu music plays on every screen but the match, and runs on from one menu to the next.</summary>
+    public void OnSceneLoaded(string scene)
+    {
+        if (scene == MatchScene)
+        {
+            StopMusic();
+            return;
+        }
+        if (!MusicPlaying && IsSounded) PlayMusic();
+    }
+
+    public bool MusicPlaying => _music is { IsPlaying: true };
+
+    private void PlayMusic() => _music?.Play();
+
+    private void StopMusic() => _music?.Stop();
+}

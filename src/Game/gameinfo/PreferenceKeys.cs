@@ -1,0 +1,57 @@
+namespace HoopNations.Game.GameInfo;
+
+/// <summary>
+/// Every stored preference of the game, with its default. All values are integers; a key never written
+/// reads as its default. Nothing else in the game spells a key.
+/// </summary>
+public static class PreferenceKeys
+{
+    /// <summary>Sound switch: only 1 means on.</summary>
+    public const string IsSounded = "isSounded";
+    public const int IsSoundedDefault = 1;
+
+    /// <summary>Match clock speed in clock seconds per real second (60, 30, 20, 15 or 10).</summary>
+    public const string FactorTiempo = "factorTiempo";
+    public const int FactorTiempoDefault = 30;
+
+    /// <summary>A stored tournament exists (1).</summary>
+    public const string OldTourn = "oldTourn";
+    public const int OldTournDefault = 0;
+
+    /// <summary>Bracket size level: 1 = 4 teams, 2 = 8 teams, 3 = 16 teams.</summary>
+    public const string Levels = "levels";
+    public const int LevelsDefault = 3;
+
+    /// <summary>Bracket rounds already decided (0 to 3).</summary>
+    public const string Round = "round";
+    public const int RoundDefault = 0;
+
+    /// <summary>The user's tournament team number.</summary>
+    public const string EquipoUser = "equipoUser";
+    public const int EquipoUserDefault = 0;
+
+    /// <summary>Tournament matches won, all time.</summary>
+    public const string ContWins = "ContWins";
+    public const int ContWinsDefault = 0;
+
+    /// <summary>Rating-prompt reason: a tournament match was won.</summary>
+    public const string RazonRate1 = "razonRate1";
+    public const int RazonRate1Default = 0;
+
+    /// <summary>Rating-prompt reason: a tournament was won.</summary>
+    public const string RazonRate2 = "razonRate2";
+    public const int RazonRate2Default = 0;
+
+    /// <summary>The user rated the game or sent feedback (1): the prompt never opens again.</summary>
+    public const string IsAppRated = "isAppRated";
+    public const int IsAppRatedDefault = 0;
+
+    /// <summary>Default of every "team"/"position" key: no team.</summary>
+    public const int TeamSlotDefault = 0;
+
+    /// <summary>Team number drawn in place <paramref name="place"/> of the draw: team0, team1, ...</summary>
+    public static string Team(int place) => "team" + place.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Team number in bracket slot <paramref name="slot"/> (1 to 31): position1 ... position31.</summary>
+    public static string Position(int slot) => "position" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+using HoopNations.Engine.Core;
+using HoopNations.Game.GameInfo;
+using HoopNations.Game.Match;
+
+namespace HoopNations.Game.Hud;
+
+/// <summary>
+/// The match clock. It runs only in open play, at the chosen speed (match seconds per real second),
+/// and its whole minutes decide the end of the match.
+/// </summary>
+public sealed class ScorerTimeHUD : Component
+{
+    /// <summary>Match time in seconds.</summary>
+    public float timeMatch;
+
+    public int minutes;
+    public int seconds;
+
+    /// <summary>Match seconds per real second; the game-info object's factor from start on.</summary>
+    public float TRANSFORM_TIME = 1f;
+
+    public InGameState? inGame;
+    public AguantaInfo? infoScript;
+
+    /// <summary>What the clock shows, as "mm:ss".</summary>
+    public string text = "00:00";
+
+    /// <summary>Where the text goes on screen, when the match screen gives it a label.</summary>
+    public Action<string>? showText;
+
+    protected override void Start()
+    {
+        infoScript = AguantaInfo.Find(Runtime);
+        if (infoScript is not null) TRANSFORM_TIME = infoScript.factorTiempo;
+        inGame = Runtime.FindObjectOfType<InGameState>(includeInactive: true);
+    }
+
+    protected override void Update()
+    {
+        if (inGame is { state: GameState.PLAYING }) timeMatch += Time.DeltaTime * TRANSFORM_TIME;
+
+        int hundredths = (int)(timeMatch * 100f);
+        minutes = hundredths / 6000;
+        seconds = hundredths % 6000 / 100;
+        text = Format(minutes, seconds);
+        showText?.Invoke(text);
+    }
+
+    public static string Format(int minutes, int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+}

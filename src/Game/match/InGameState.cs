@@ -1,0 +1,401 @@
+using System.Collections;
+using System.Numerics;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Physics;
+using HoopNations.Game.GameInfo;
+using HoopNations.Game.Hud;
+
+namespace HoopNations.Game.Match;
+
+/// <summary>
+/// The flow of one match, on the main camera: open play, the pause after a basket, the inbound (after a
+/// basket or a ball out of bounds, one sequence serves both) and the end with its result. It owns the
+/// score and drives the players by writing their states at those moments; in between each player's own
+/// behaviour decides.
+/// </summary>
+public sealed class InGameState : Component
+{
+    /// <summary>Match minutes after which the match is over.</summary>
+    public const int MatchMinutes = 40;
+
+    /// <summary>The clip the thrower holds while aiming, and the speed he throws it at.</summary>
+    public const string ThrowInClip = "pass_sideline";
+    public const float ThrowInClipSpeed = 2.5f;
+
+    /// <summary>The inbound pass: length × 1.4, clamped, with a quarter of it as lift.</summary>
+    public const float ThrowForcePerUnit = 1.4f;
+    public const float MinThrowForce = 5f;
+    public const float MaxThrowForce = 40f;
+    public const float ThrowLiftFactor = 0.25f;
+
+    /// <summary>Seconds an inbounding thrower stays unselectable.</summary>
+    public const float ThrowerUnselectableSeconds = 2f;
+
+    /// <summary>Length of every <see cref="GameState.SCORED"/> pause after the first.</summary>
+    public const float LaterKickOffPause = 3f;
+
+    /// <summary>Degrees the thrower turns per unit of the horizontal axis.</summary>
+    public const float AimTurnDegrees = 10f;
+
+    /// <summary>The inbound receiver window, in the thrower's frame.</summary>
+    public const float ReceiverMaxDistance = 20f;
+    public const float ReceiverMaxSideOffset = 5f;
+
+    public const string MenuScene = "PanInicio";
+    public const string BracketScene = "NuevoTorneo";
+    public const string InterstitialObject = "Intersticial";
+
+    public GameState state = GameState.PLAYING;
+    public bool scoredbyPlayer;
+    public bool scoredbyOponent = true;
+    public List<GameObject> players = new();
+    public List<GameObject> oponents = new();
+    public GameObject? lastTouched;
+    public GameObject? whoLastTouched;
+    public float timeToChangeState;
+    public Vector3 positionSide;
+    public Sphere? sphere;
+    public Vector3 target_throw_in;
+    public GameObject? candidateToThrowIn;
+    public float timeToSaqueOponent = 1f;
+    public bool baseLine;
+    public float timeToKickOff = 1f;
+    public int score_local;
+    public int score_visiting;
+    public ScorerTimeHUD? scorerTime;
+    public Transform? throwPlayer;
+    public Transform? throwOponent;
+    public Transform? center;
+    public GameObject? candidateToGetPass;
+    public Cartelones? carteles;
+    public bool termino;
+    public AguantaInfo? infoScript;
+
+    /// <summary>Plays a named clip on a player at a speed. The scene wires it to the animation system;
+    /// without it the thrower simply holds still.</summary>
+    public Action<GameObject, string, float>? playClip;
+
+    private RigidBody? BallBody => sphere?.GetComponent<RigidBody>();
+
+    protected override void Start()
+    {
+        players = Runtime.FindGameObjectsWithTag(Tags.PlayerTeam);
+        oponents = Runtime.FindGameObjectsWithTag(Tags.OponentTeam);
+        carteles = GetComponent<Cartelones>();
+        Time.TimeScale = 0f;
+        infoScript = AguantaInfo.Find(Runtime);
+    }
+
+    public bool HasOponents() => oponents.Count > 0;
+
+    protected override void Update()
+    {
+        timeToChangeState -= Time.DeltaTime;
+        if (timeToChangeState >= 0f) return;
+
+        switch (state)
+        {
+            case GameState.PLAYING: Playing(); break;
+            case GameState.SCORED: Scored(); break;
+            case GameState.PREPARE_TO_KICK_OFF: PrepareToKickOff(); break;
+            case GameState.THROW_IN: ThrowIn(); break;
+            case GameState.THROW_IN_CHASING: ThrowInChasing(); break;
+            case GameState.THROW_IN_DOING: ThrowInDoing(); break;
+            case GameState.THROW_IN_DONE: ThrowInDone(); break;
+        }
+    }
+
+    private bool ClockAtFullTime => scorerTime is not null && scorerTime.minutes >= MatchMinutes;
+
+    private void Playing()
+    {
+        // A tied tournament match goes on until a basket breaks the tie.
+        bool tiedTournament = infoScript is { juegaTorneo: true } && score_local == score_visiting;
+        if (ClockAtFullTime && !tiedTournament) fin();
+    }
+
+    private void Scored()
+    {
+        if (ClockAtFullTime)
+        {
+            StartCoroutine(Wait3());
+            return;
+        }
+        foreach (var p in AllPlayers())
+            if (p.state != Player_State.RESTING) p.state = Player_State.GO_ORIGIN;
+
+        timeToKickOff -= Time.DeltaTime;
+        if (timeToKickOff < 0f)
+        {
+            state = GameState.PREPARE_TO_KICK_OFF;
+            timeToKickOff = LaterKickOffPause;
+        }
+    }
+
+    private void PrepareToKickOff()
+    {
+        // The team that conceded inbounds from its own baseline spot.
+        if (scoredbyOponent)
+        {
+            lastTouched = oponents.Count > 0 ? oponents[0] : null;
+            if (throwPlayer is not null) positionSide = throwPlayer.Position;
+        }
+        else if (scoredbyPlayer)
+        {
+            lastTouched = players.Count > 0 ? players[0] : null;
+            if (throwOponent is not null) positionSide = throwOponent.Position;
+        }
+        else
+        {
+            return;
+        }
+        baseLine = true;
+        state = GameState.THROW_IN;
+    }
+
+    private void ThrowIn()
+    {
+        whoLastTouched = lastTouched;
+        foreach (var p in AllPlayers()) p.state = Player_State.RESTING;
+        if (sphere is not null) sphere.owner = null;
+
+        bool userTouchedLast = whoLastTouched is not null && whoLastTouched.Tag == Tags.PlayerTeam;
+        var team = userTouchedLast ? oponents : players;
+
+        candidateToThrowIn = SearchPlayerNearBall(team);
+        if (candidateToThrowIn is null) return;
+
+        var thrower = candidateToThrowIn.Transform;
+        var throwerPlayer = candidateToThrowIn.GetComponent<Player>();
+        thrower.Position = new Vector3(positionSide.X, thrower.Position.Y, positionSide.Z);
+        if (throwerPlayer is not null)
+        {
+            throwerPlayer.temporallyUnselectable = true;
+            throwerPlayer.timeToBeSelectable = ThrowerUnselectableSeconds;
+        }
+
+        if (userTouchedLast)
+        {
+            // He is unselectable now, so this finds his nearest team-mate.
+            var mate = SearchPlayerNearBall(oponents);
+            if (mate is not null) thrower.LookAt(mate.Transform.Position);
+        }
+        else if (center is not null)
+        {
+            thrower.LookAt(center.Position);
+        }
+
+        thrower.Rotate(0f, (sphere?.fHorizontal ?? 0f) * AimTurnDegrees, 0f);
+
+        if (throwerPlayer is not null) throwerPlayer.state = Player_State.THROW_IN;
+        HoldBallInHand(throwerPlayer);
+
+        target_throw_in = thrower.Position + thrower.Forward;
+        playClip?.Invoke(candidateToThrowIn, ThrowInClip, 0f);
+        state = GameState.THROW_IN_CHASING;
+    }
+
+    private void ThrowInChasing()
+    {
+        if (candidateToThrowIn is null || sphere is null) return;
+        var thrower = candidateToThrowIn.Transform;
+        var throwerPlayer = candidateToThrowIn.GetComponent<Player>();
+
+        thrower.Position = new Vector3(positionSide.X, thrower.Position.Y, positionSide.Z);
+        thrower.LookAt(target_throw_in);
+        if (throwerPlayer is not null) throwerPlayer.state = Player_State.THROW_IN;
+        HoldBallInHand(throwerPlayer);
+        sphere.owner = candidateToThrowIn;
+
+        bool userInbounds = whoLastTouched is null || whoLastTouched.Tag != Tags.PlayerTeam;
+        if (userInbounds)
+        {
+            // The user aims: the point moves with the stick, every frame, without a limit.
+            target_throw_in += baseLine
+                ? new Vector3(sphere.fVertical / 10f, 0f, 0f)
+                : new Vector3(0f, 0f, sphere.fHorizontal / -10f);
+            candidateToGetPass = SelectPassPlayer(thrower, players);
+            if (!sphere.bPassButton) return;
+        }
+        else
+        {
+            timeToSaqueOponent -= Time.DeltaTime;
+            candidateToGetPass = SelectPassPlayer(thrower, oponents);
+            if (timeToSaqueOponent >= 0f) return;
+            timeToSaqueOponent = 1f;
+        }
+
+        if (BallBody is { } body) body.IsKinematic = true;
+        playClip?.Invoke(candidateToThrowIn, ThrowInClip, 0f);
+        state = GameState.THROW_IN_DOING;
+    }
+
+    private void ThrowInDoing()
+    {
+        if (candidateToThrowIn is null) return;
+        playClip?.Invoke(candidateToThrowIn, ThrowInClip, ThrowInClipSpeed);
+
+        var d = candidateToGetPass is null
+            ? Vector3.Zero
+            : candidateToGetPass.Transform.Position - candidateToThrowIn.Transform.Position;
+        if (BallBody is { } body)
+        {
+            body.IsKinematic = false;
+            body.Velocity = ThrowVelocity(d);
+        }
+        state = GameState.THROW_IN_DONE;
+    }
+
+    /// <summary>The inbound pass's velocity for the offset <paramref name="d"/> from thrower to receiver.</summary>
+    public static Vector3 ThrowVelocity(Vector3 d)
+    {
+        float length = d.Length();
+        var dir = length > 0f ? d / length : Vector3.Zero;
+        float force = Math.Clamp(length * ThrowForcePerUnit, MinThrowForce, MaxThrowForce);
+        return new Vector3(dir.X * force, force * ThrowLiftFactor, dir.Z * force);
+    }
+
+    private void ThrowInDone()
+    {
+        if (candidateToThrowIn?.GetComponent<Player>() is { } thrower) thrower.state = Player_State.MOVE_AUTOMATIC;
+        state = GameState.PLAYING;
+    }
+
+    private void HoldBallInHand(Player? thrower)
+    {
+        if (sphere is null) return;
+        if (BallBody is { } body) body.IsKinematic = true;
+        if (thrower?.nodeAnimationBall is { } node) sphere.Transform.Position = node.Position;
+    }
+
+    /// <summary>The selectable player of the list nearest to the ball (the earlier on a tie), or none.</summary>
+    public GameObject? SearchPlayerNearBall(List<GameObject> arrayPlayers)
+    {
+        if (sphere is null) return null;
+        GameObject? best = null;
+        float bestDistance = 1000f;
+        foreach (var go in arrayPlayers)
+        {
+            var p = go.GetComponent<Player>();
+            if (p is null || p.temporallyUnselectable) continue;
+            float d = sphere.Transform.InverseTransformPoint(go.Transform.Position).Length();
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = go;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The receiver of an inbound pass from <paramref name="trans"/>: the team-mate ahead of him within
+    /// reach and nearest to his line of sight, else the first team-mate of the list. Lets go of the ball.
+    /// </summary>
+    public GameObject? SelectPassPlayer(Transform trans, List<GameObject> _players)
+    {
+        if (BallBody is { } body) body.IsKinematic = false;
+        if (sphere is not null) sphere.owner = null;
+
+        GameObject? best = null;
+        float bestSide = 1000f;
+        foreach (var go in _players)
+        {
+            if (go.Transform == trans) continue;
+            var p = trans.InverseTransformPoint(go.Transform.Position);
+            if (p.Length() >= ReceiverMaxDistance || MathF.Abs(p.X) >= ReceiverMaxSideOffset || p.Z <= 0f) continue;
+            if (MathF.Abs(p.X) < bestSide)
+            {
+                bestSide = MathF.Abs(p.X);
+                best = go;
+            }
+        }
+        if (best is not null) return best;
+
+        foreach (var go in _players)
+            if (go.Transform != trans) return go;
+        return null;
+    }
+
+    /// <summary>
+    /// The end of the match: the banner follows the score on every call; the result is recorded and the
+    /// leaving sequence started only once.
+    /// </summary>
+    public void fin()
+    {
+        if (carteles is not null)
+        {
+            carteles.cartel = score_local > score_visiting ? Cartelones.Win
+                : score_local < score_visiting ? Cartelones.Loss
+                : Cartelones.Draw;
+            carteles.Enabled = true;
+        }
+        if (termino) return;
+
+        if (infoScript is not { juegaTorneo: true })
+        {
+            StartCoroutine(Anunciomues());
+            StartCoroutine(Wait());
+        }
+        else if (score_local > score_visiting)
+        {
+            infoScript.hasJugado = true;
+            infoScript.hasGanao = true;
+            var prefs = Runtime.Prefs;
+            prefs.SetInt(PreferenceKeys.RazonRate1, 1);
+            prefs.SetInt(PreferenceKeys.ContWins, prefs.GetInt(PreferenceKeys.ContWins, PreferenceKeys.ContWinsDefault) + 1);
+            StartCoroutine(Anunciomues());
+            StartCoroutine(Wait2());
+        }
+        else if (score_local < score_visiting)
+        {
+            infoScript.hasJugado = true;
+            infoScript.hasGanao = false;
+            StartCoroutine(Anunciomues());
+            StartCoroutine(Wait2());
+        }
+        termino = true;
+    }
+
+    /// <summary>Shows the interstitial advert two seconds after the end.</summary>
+    public IEnumerator Anunciomues()
+    {
+        yield return new WaitForSeconds(2f);
+        var advert = Runtime.Find(InterstitialObject);
+        if (advert is null)
+        {
+            Runtime.Log.Info("No interstitial advert in this run; the end of the match goes on without it.");
+            yield break;
+        }
+        MethodCaller.CallOnObject(advert, "ShowBanner");
+    }
+
+    /// <summary>Back to the main menu after a single match.</summary>
+    public IEnumerator Wait()
+    {
+        yield return new WaitForSeconds(3f);
+        Runtime.Scenes.LoadScene(MenuScene);
+    }
+
+    /// <summary>Back to the bracket after a tournament match.</summary>
+    public IEnumerator Wait2()
+    {
+        yield return new WaitForSeconds(3f);
+        Runtime.Scenes.LoadScene(BracketScene);
+    }
+
+    /// <summary>Ends the match two seconds after a basket at or past full time.</summary>
+    public IEnumerator Wait3()
+    {
+        yield return new WaitForSeconds(2f);
+        fin();
+    }
+
+    private IEnumerable<Player> AllPlayers()
+    {
+        foreach (var go in players)
+            if (go.GetComponent<Player>() is { } p) yield return p;
+        foreach (var go in oponents)
+            if (go.GetComponent<Player>() is { } p) yield return p;
+    }
+}

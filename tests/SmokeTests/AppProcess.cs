@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace HoopNations.SmokeTests;
+
+/// <summary>Runs the built app in a window, under Xvfb when there is no display.</summary>
+public static class AppProcess
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
+
+    public static string AppDll => Path.Combine(AppContext.BaseDirectory, "HoopNations.dll");
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static bool CanOpenWindow => HasDisplay || FindOnPath("xvfb-run") is not null;
+
+    public static (int ExitCode, string Output, string Error) Run(params string[] args)
+    {
+        var psi = HasDisplay ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(FindOnPath("xvfb-run")!);
+        if (!HasDisplay)
+        {
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add(AppDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Limit))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the app did not finish within {Limit}");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+}
+
+/// <summary>A test that needs a window: skipped where neither a display nor xvfb-run is available.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!AppProcess.CanOpenWindow) Skip = "No display and no xvfb-run: install Xvfb (see .ci/run) to run window tests.";
+    }
+}

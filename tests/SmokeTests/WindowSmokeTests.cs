@@ -1,0 +1,62 @@
+namespace HoopNations.SmokeTests;
+
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("hn-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void The_axis_check_draws_a_picture_with_the_plus_x_marker_on_the_right()
+    {
+        var shot = Path.Combine(_dir, "axis.png");
+        var (code, _, err) = AppProcess.Run("--scene", "AxisCheck", "--frames", "60", "--screenshot", shot, "--data-dir", _dir);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var png = PngImage.Load(shot);
+
+        var colours = new HashSet<(byte, byte, byte)>();
+        double magentaX = 0, cyanX = 0;
+        int magenta = 0, cyan = 0;
+        for (int y = 0; y < png.Height; y += 2)
+            for (int x = 0; x < png.Width; x += 2)
+            {
+                var (r, g, b) = png.Pixel(x, y);
+                colours.Add((r, g, b));
+                if (r > 150 && g < 90 && b > 150) { magenta++; magentaX += x; }
+                if (r < 90 && g > 150 && b > 150) { cyan++; cyanX += x; }
+            }
+        Assert.True(colours.Count > 10, "the screenshot is not one flat colour");
+        Assert.True(magenta > 50 && cyan > 50, $"both markers are visible (magenta {magenta}, cyan {cyan})");
+        Assert.True(magentaX / magenta > png.Width / 2.0, "the +x marker is on the right half");
+        Assert.True(cyanX / cyan < png.Width / 2.0, "the -x marker is on the left half");
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_with_code_2_and_lists_the_scenes()
+    {
+        var (code, _, err) = RunHeadlessly("--scene", "nosuch", "--data-dir", _dir);
+        Assert.Equal(2, code);
+        Assert.Contains("AxisCheck", err);
+    }
+
+    [Theory]
+    [InlineData("--frames", "many")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--no-such-option")]
+    public void Malformed_options_print_the_usage_and_exit_with_code_2(params string[] args)
+    {
+        var (code, _, err) = RunHeadlessly(args);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage:", err);
+    }
+
+    /// <summary>Options that fail before a window opens need no display.</summary>
+    private static (int, string, string) RunHeadlessly(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var options = App.CommandLine.Parse(args, error, out _, output);
+        int code = options is null ? App.CommandLine.UsageError : App.Program.Run(options, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+}
