@@ -19,6 +19,6 @@ public sealed class BoxCollider : Collider
     internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into) =>
         into.Add(Place(new BoxShape(ScaledSize(scale).ToJ()), Center * scale));
 
-    internal override ColliderOutline Outline(Vector3 position, Quaternion rotation, Vector3 scale) =>
+    internal override ColliderOutline? Outline(Vector3 position, Quaternion rotation, Vector3 scale) =>
         new(this, ColliderKind.Box, position + Vector3.Transform(Center * scale, rotation), rotation, Size: ScaledSize(scale));
 }

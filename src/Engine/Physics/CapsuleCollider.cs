@@ -56,7 +56,7 @@ public sealed class CapsuleCollider : Collider
         into.Add(_direction == 1 ? Place(shape, Center * scale) : Place(shape, Center * scale, AxisTurn));
     }
 
-    internal override ColliderOutline Outline(Vector3 position, Quaternion rotation, Vector3 scale)
+    internal override ColliderOutline? Outline(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var (r, h) = Scaled(scale);
         return new(this, ColliderKind.Capsule, position + Vector3.Transform(Center * scale, rotation), rotation * AxisTurn, Radius: r, Height: h);

@@ -63,11 +63,14 @@ public abstract class Collider : Component
         ShapeDirty = true;
     }
 
-    /// <summary>Makes the Jitter2 shapes for the object's current scale, in the body's local frame.</summary>
-    internal abstract void BuildShapes(Vector3 scale, List<RigidBodyShape> into);
+    /// <summary>
+    /// Makes the Jitter2 shapes for the object's current scale, in the body's local frame. A collider of
+    /// another kind (a stand-in in tests, say) has no shape: it can be switched and found, but touches nothing.
+    /// </summary>
+    internal virtual void BuildShapes(Vector3 scale, List<RigidBodyShape> into) { }
 
-    /// <summary>What the debug drawing shows, in world space.</summary>
-    internal abstract ColliderOutline Outline(Vector3 position, Quaternion rotation, Vector3 scale);
+    /// <summary>What the debug drawing shows, in world space; null for a collider without a shape.</summary>
+    internal virtual ColliderOutline? Outline(Vector3 position, Quaternion rotation, Vector3 scale) => null;
 
     protected internal override void Awake()
     {

@@ -57,7 +57,7 @@ public sealed class MeshCollider : Collider
         into.AddRange(TriangleShape.CreateAllShapes(mesh));
     }
 
-    internal override ColliderOutline Outline(Vector3 position, Quaternion rotation, Vector3 scale)
+    internal override ColliderOutline? Outline(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var tris = ValidTriangles(scale);
         var corners = new Vector3[tris.Count * 3];

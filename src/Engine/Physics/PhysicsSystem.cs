@@ -65,7 +65,8 @@ public sealed class PhysicsSystem : EngineSystem
         {
             if (c.Body is null) continue;
             var body = c.Body.J;
-            yield return c.Outline(body.Position.ToNumerics(), body.Orientation.ToNumerics(), c.Body.Scale);
+            var outline = c.Outline(body.Position.ToNumerics(), body.Orientation.ToNumerics(), c.Body.Scale);
+            if (outline is not null) yield return outline.Value;
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class SphereCollider : Collider
     internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into) =>
         into.Add(Place(new SphereShape(ScaledRadius(scale)), Center * scale));
 
-    internal override ColliderOutline Outline(Vector3 position, Quaternion rotation, Vector3 scale) =>
+    internal override ColliderOutline? Outline(Vector3 position, Quaternion rotation, Vector3 scale) =>
         new(this, ColliderKind.Sphere, position + Vector3.Transform(Center * scale, rotation), rotation, Radius: ScaledRadius(scale));
 }
 
