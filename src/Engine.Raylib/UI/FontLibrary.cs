@@ -135,7 +135,10 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private static RFont LoadFace(Face face, int size)
     {
         var codepoints = face.Codepoints.ToArray();
+        // raylib warns for every accented capital taller than the size asked for; that is expected, not news.
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         var font = Rl.LoadFontFromMemory(".ttf", face.Data!, size, codepoints, codepoints.Length);
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         if (font.Texture.Id != 0) Rl.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
         return font;
     }

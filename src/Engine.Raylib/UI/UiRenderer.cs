@@ -43,6 +43,8 @@ public static class UiRenderer
 
         runtime.RunGuiPass();
         foreach (var command in ui.Gui.Commands) DrawCommand(command);
+        // Hand everything to GL now, so a screenshot read straight after sees the interface.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
         _textures.EndFrame();
     }
 
@@ -147,7 +149,7 @@ public static class UiRenderer
         DrawLines(layout, c.Font, style.Alignment, inner, style.TextColor * c.Color);
     }
 
-    private static void DrawTextureScaled(Rendering.Texture2D texture, Rect dest, ScaleMode mode, Color color)
+    private static void DrawTextureScaled(HoopNations.Engine.Rendering.Texture2D texture, Rect dest, ScaleMode mode, Color color)
     {
         var gpu = _textures!.Get(texture);
         var source = new RRect(0, 0, texture.Width, texture.Height);
