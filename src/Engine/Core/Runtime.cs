@@ -422,8 +422,8 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    /// <summary>Calls every active component's immediate-mode interface hook once (one pass).</summary>
-    public void RunGuiPass() => CallHook(HookMask.OnGUI);
+    /// <summary>Calls every active component's immediate-mode interface hook once (one pass), with the interface's drawing context set up.</summary>
+    public void RunGuiPass() => UI.GuiContext.RunPass(this, GetSystem<UI.UiSystem>().Gui, () => CallHook(HookMask.OnGUI));
 
     /// <summary>Tells the components on <paramref name="go"/> that a camera is about to draw it.</summary>
     public void NotifyWillRender(GameObject go)

@@ -15,7 +15,7 @@ public sealed class ScoreHUD : Component
     /// <summary>Where the text goes on screen, when the match screen gives it a label.</summary>
     public Action<string>? showText;
 
-    protected override void Start() => inGame = Runtime.FindObjectOfType<InGameState>();
+    protected override void Start() => inGame = Runtime.FindObjectOfType<InGameState>(includeInactive: true);
 
     protected override void LateUpdate()
     {

@@ -33,7 +33,7 @@ public sealed class ScorerTimeHUD : Component
     {
         infoScript = AguantaInfo.Find(Runtime);
         if (infoScript is not null) TRANSFORM_TIME = infoScript.factorTiempo;
-        inGame = Runtime.FindObjectOfType<InGameState>();
+        inGame = Runtime.FindObjectOfType<InGameState>(includeInactive: true);
     }
 
     protected override void Update()

@@ -1,0 +1,66 @@
+using HoopNations.Engine.Input;
+
+namespace HoopNations.Engine.UI;
+
+/// <summary>
+/// A push button. Press fires when a finger goes down on it, release when that finger lifts (wherever it is),
+/// click when it lifts inside the button. A button that is not interactable fires nothing.
+/// </summary>
+public sealed class Button : Selectable
+{
+    private const int NoPointer = int.MinValue;
+    private int _pointer = NoPointer;
+
+    public UiEvent OnPress { get; } = new();
+    public UiEvent OnRelease { get; } = new();
+    public UiEvent OnClick { get; } = new();
+
+    public event Action? Pressed;
+    public event Action? Released;
+    public event Action? Clicked;
+
+    protected internal override void OnPointerDown(PointerEvent e)
+    {
+        // A second finger on a held button changes nothing.
+        if (!IsInteractable() || _pointer != NoPointer) return;
+        _pointer = e.PointerId;
+        IsPressed = true;
+        RefreshLook();
+        Pressed?.Invoke();
+        OnPress.Invoke();
+    }
+
+    protected internal override void OnPointerUp(PointerEvent e)
+    {
+        if (e.PointerId != _pointer) return;
+        _pointer = NoPointer;
+        IsPressed = false;
+        RefreshLook();
+        // The release always pairs with its press (a held action must end); the click needs the button still usable.
+        Released?.Invoke();
+        OnRelease.Invoke();
+        if (!IsInteractable() || !TargetRectContains(e)) return;
+        Clicked?.Invoke();
+        OnClick.Invoke();
+    }
+
+    protected internal override void OnDisable()
+    {
+        _pointer = NoPointer;
+        base.OnDisable();
+    }
+
+    /// <summary>Presses the button as a tap would (press, release, click), for keyboard shortcuts and tests.</summary>
+    public void SimulateClick()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        Pressed?.Invoke();
+        OnPress.Invoke();
+        Released?.Invoke();
+        OnRelease.Invoke();
+        Clicked?.Invoke();
+        OnClick.Invoke();
+    }
+
+    private bool TargetRectContains(PointerEvent e) => GameObject.RectTransform().Rect.Contains(e.Position);
+}

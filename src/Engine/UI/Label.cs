@@ -1,0 +1,41 @@
+namespace HoopNations.Engine.UI;
+
+/// <summary>A text in its rectangle: font, pixel size, colour, alignment, wrapping and shrinking to fit.</summary>
+public sealed class Label : Graphic
+{
+    public Label() => RaycastTarget = false;
+
+    public string Text { get; set; } = "";
+
+    /// <summary>Null draws with <see cref="UI.Font.Default"/>.</summary>
+    public Font? Font { get; set; }
+
+    /// <summary>Size in canvas units (pixels on an unscaled canvas).</summary>
+    public float FontSize { get; set; } = 24;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    /// <summary>Break lines at spaces to stay inside the rectangle's width.</summary>
+    public bool Wrap { get; set; }
+
+    /// <summary>Make the text smaller (down to <see cref="MinFontSize"/>) until it fits the rectangle.</summary>
+    public bool ShrinkToFit { get; set; }
+
+    public float MinFontSize { get; set; } = 10;
+
+    public float LineSpacing { get; set; } = 1f;
+
+    public Font EffectiveFont => Font ?? UI.Font.Default;
+
+    /// <summary>The lines as drawn, in screen pixels, for a rectangle of the given pixel size.</summary>
+    public TextLayoutResult Layout(ITextMeasurer measurer, float pixelWidth, float pixelHeight, float scale = 1f) =>
+        TextLayout.Layout(Text, EffectiveFont, FontSize * scale, pixelWidth, pixelHeight, Wrap, ShrinkToFit, MinFontSize * scale, LineSpacing, measurer);
+
+    /// <summary>The lines as drawn now, measured with <paramref name="measurer"/> (the estimate when null).</summary>
+    public TextLayoutResult Layout(ITextMeasurer? measurer = null)
+    {
+        var rt = RectTransform;
+        var r = rt.Rect;
+        return Layout(measurer ?? EstimatedTextMeasurer.Instance, r.Width, r.Height, rt.ScaleFactor);
+    }
+}

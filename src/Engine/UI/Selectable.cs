@@ -1,0 +1,61 @@
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Mathematics;
+
+namespace HoopNations.Engine.UI;
+
+/// <summary>A control that can be pressed: it has an interactable flag and normal, pressed and disabled looks.</summary>
+public abstract class Selectable : Component
+{
+    private Graphic? _target;
+
+    /// <summary>Off: presses are ignored and the control shows its disabled look.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic that shows the control's state; the graphic on the same object when not set.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => _target ??= GetComponent<Graphic>();
+        set => _target = value;
+    }
+
+    public Color NormalColor { get; set; } = Color.White;
+    public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
+    public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.55f);
+
+    public RectTransform RectTransform => GameObject.RectTransform();
+
+    /// <summary>True while a finger holds the control.</summary>
+    public bool IsPressed { get; protected set; }
+
+    /// <summary>Interactable itself and not inside a group that turned interaction off.</summary>
+    public bool IsInteractable()
+    {
+        if (!Interactable) return false;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var g = t.GameObject.GetComponent<CanvasGroup>();
+            if (g is null) continue;
+            if (!g.Interactable) return false;
+            if (g.IgnoreParentGroups) break;
+        }
+        return true;
+    }
+
+    // Refreshed every frame before drawing, so a group switched off elsewhere shows at once.
+    protected internal override void LateUpdate() => RefreshLook();
+
+    protected internal override void OnDisable()
+    {
+        // A control hidden while held forgets the press; the hidden control gets no release.
+        IsPressed = false;
+        RefreshLook();
+    }
+
+    internal void RefreshLook()
+    {
+        var g = TargetGraphic;
+        if (g is null) return;
+        g.Tint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+        if (g is Image image) image.ShowPressed = IsPressed;
+    }
+}

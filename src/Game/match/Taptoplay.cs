@@ -1,0 +1,24 @@
+using HoopNations.Engine.Core;
+
+namespace HoopNations.Game.Match;
+
+/// <summary>
+/// The tap-to-play control over the frozen match: a tap lets time run and the control goes away.
+/// </summary>
+public sealed class Taptoplay : Component
+{
+    /// <summary>Set by the scene for runs that play without a person at the screen.</summary>
+    public bool skip;
+
+    /// <summary>The control's handler.</summary>
+    public void pulsaBoton()
+    {
+        Time.TimeScale = 1f;
+        GameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (skip) pulsaBoton();
+    }
+}
