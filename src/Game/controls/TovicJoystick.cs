@@ -2,6 +2,7 @@ using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Diagnostics;
 using HoopNations.Engine.Mathematics;
+using HoopNations.Engine.UI;
 
 namespace HoopNations.Game.Controls;
 
@@ -27,12 +28,12 @@ public sealed class TovicJoystick : Component
     /// <summary>Every named joystick; entries stay until replaced by a later joystick of the same name.</summary>
     public static readonly Dictionary<string, TovicJoystick> TovicJoysticks = new();
 
-    public IJoystickRect? joystick;
-    public IJoystickRect? joystickSizeFolder;
-    public IJoystickRect? baseTrans;
+    public RectTransform? joystick;
+    public RectTransform? joystickSizeFolder;
+    public RectTransform? baseTrans;
     public Vector3 joystickCenter = Vector3.Zero;
-    public IJoystickTint? highlightBase, highlightJoystick;
-    public IJoystickTint? tensionAccentUp, tensionAccentDown, tensionAccentLeft, tensionAccentRight;
+    public Image? highlightBase, highlightJoystick;
+    public Image? tensionAccentUp, tensionAccentDown, tensionAccentLeft, tensionAccentRight;
     public ScalingAxis scalingAxis = ScalingAxis.Height;
     public Anchor anchor = Anchor.Left;
     public JoystickTouchSize joystickTouchSize = JoystickTouchSize.Default;
@@ -95,22 +96,22 @@ public sealed class TovicJoystick : Component
             if (joystickTouchSize == JoystickTouchSize.Custom)
             {
                 var size = new Vector2(customTouchSize_X / 100f * screenW, customTouchSize_Y / 100f * screenH);
-                touchArea.Size = size;
+                SetPixelSize(touchArea, size);
                 touchArea.Position = ToPosition(ConfigureImagePosition(size, new Vector2(customTouchSizePos_X, customTouchSizePos_Y)));
             }
             else
             {
                 var size = stickSize * TouchFactor(joystickTouchSize);
-                touchArea.Size = size;
+                SetPixelSize(touchArea, size);
                 touchArea.Position = ToPosition(corner - (size - stickSize) / 2f);
             }
         }
 
         if (joystickSizeFolder is not null)
         {
-            joystickSizeFolder.Size = stickSize;
+            SetPixelSize(joystickSizeFolder, stickSize);
             joystickSizeFolder.Position = ToPosition(corner);
-            radius = joystickSizeFolder.Size.X * (radiusModifier / 10f);
+            radius = PixelSize(joystickSizeFolder).X * (radiusModifier / 10f);
         }
 
         if (joystick is not null) joystickCenter = joystick.Position;
@@ -154,7 +155,7 @@ public sealed class TovicJoystick : Component
 
         var knob = new Vector3(joystickCenter.X + d.X, joystickCenter.Y + d.Y, 0);
         if (joystick is not null) joystick.Position = knob;
-        if (showHighlight && highlightJoystick is IJoystickRect movingHighlight) movingHighlight.Position = knob;
+        if (showHighlight && highlightJoystick is not null) highlightJoystick.RectTransform.Position = knob;
         if (showTension) TensionAccentDisplay();
 
         var value = JoystickPosition;
@@ -167,7 +168,7 @@ public sealed class TovicJoystick : Component
     {
         joystickState = false;
         if (joystick is not null) joystick.Position = joystickCenter;
-        if (showHighlight && highlightJoystick is IJoystickRect movingHighlight) movingHighlight.Position = joystickCenter;
+        if (showHighlight && highlightJoystick is not null) highlightJoystick.RectTransform.Position = joystickCenter;
         if (showTension) TensionAccentReset();
         horizontalValue = 0;
         verticalValue = 0;
@@ -201,7 +202,7 @@ public sealed class TovicJoystick : Component
         else PaintPair(tensionAccentDown, tensionAccentUp, -t.Y);
     }
 
-    private void PaintPair(IJoystickTint? pushed, IJoystickTint? opposite, float amount)
+    private void PaintPair(Image? pushed, Image? opposite, float amount)
     {
         if (pushed is not null) pushed.Color = Color.Lerp(tensionColorNone, tensionColorFull, amount);
         if (opposite is not null && opposite.Color != tensionColorNone) opposite.Color = tensionColorNone;
@@ -266,25 +267,31 @@ public sealed class TovicJoystick : Component
 
     // ------------------------------------------------------------------ helpers
 
-    private IJoystickRect? OwnRect => GetComponent<IJoystickRect>();
+    /// <summary>The canvas of the nearest ancestor that has one; the joystick's own object is not examined.</summary>
+    public Canvas? GetParentCanvas()
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var canvas = t.GameObject.GetComponent<Canvas>();
+            if (canvas is not null) return canvas;
+        }
+        return null;
+    }
 
+    private RectTransform? OwnRect => GetComponent<RectTransform>();
+
+    /// <summary>One updater per canvas re-lays out every joystick when the canvas changes size.</summary>
     private void AttachUpdaterToCanvas()
     {
+        var canvas = GetParentCanvas();
+        if (canvas is null || canvas.GetComponent<TovicJoystickUpdater>() is not null) return;
+        canvas.GameObject.AddComponent<TovicJoystickUpdater>();
     }
+
+    // Rectangles size themselves in canvas units; the layout works in screen pixels.
+    private static Vector2 PixelSize(RectTransform rect) => rect.Size * rect.ScaleFactor;
+    private static void SetPixelSize(RectTransform rect, Vector2 pixels) => rect.Size = pixels / rect.ScaleFactor;
 
     private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
     private static Vector3 ToPosition(Vector2 corner) => new(corner.X, corner.Y, 0);
-}
-
-/// <summary>A screen rectangle placed by its lower-left corner, in pixels.</summary>
-public interface IJoystickRect
-{
-    Vector3 Position { get; set; }
-    Vector2 Size { get; set; }
-}
-
-/// <summary>Something whose colour the joystick paints and reads back.</summary>
-public interface IJoystickTint
-{
-    Color Color { get; set; }
 }

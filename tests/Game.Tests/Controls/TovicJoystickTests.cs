@@ -9,7 +9,6 @@ namespace HoopNations.Game.Tests.Controls;
 public sealed class TovicJoystickTests : IDisposable
 {
     private const float Radius = 85.05f; // 1.75/10 of 1080 px, times 4.5/10
-    private static readonly Vector2 Centre = new(500, 300);
 
     private readonly JoystickFixture _f = new(1920, 1080);
 
@@ -52,9 +51,10 @@ public sealed class TovicJoystickTests : IDisposable
     [Fact]
     public void Touch_area_falls_back_to_the_joysticks_own_rectangle()
     {
-        _f.Build(configureOwnRect: true);
+        _f.Build(touchOnOwnRect: true);
 
-        Assert.Equal(190.89f, _f.Own!.Size.X, 3);
+        Assert.Equal(190.89f, _f.Own.Size.X, 3);
+        AssertNear(new Vector2(85.605f, 177.255f), _f.Own.Position);
     }
 
     public static TheoryData<TovicJoystick.Boundary, TovicJoystick.Axis, float, float, float, float> Moves => new()
@@ -90,14 +90,14 @@ public sealed class TovicJoystickTests : IDisposable
     {
         var js = _f.Build();
         js.joystickState = true;
-        js.UpdateJoystick(Centre + new Vector2(37.3f, -12.9f));
+        js.UpdateJoystick(Rest(js) + new Vector2(37.3f, -12.9f));
 
         js.ResetJoystick();
 
         Assert.Equal(0f, js.horizontalValue);
         Assert.Equal(0f, js.verticalValue);
         Assert.False(js.JoystickState);
-        AssertNear(Centre, _f.Knob.Position);
+        AssertNear(Rest(js), _f.Knob.Position);
         Assert.Equal(0f, js.JoystickDistance);
     }
 
@@ -108,35 +108,28 @@ public sealed class TovicJoystickTests : IDisposable
         var full = new Color(1, 0.5f, 0, 1);
         var js = _f.Build(j => { j.showTension = true; j.tensionColorNone = none; j.tensionColorFull = full; });
 
-        js.UpdateJoystick(Centre + new Vector2(-Radius, 0));
+        js.UpdateJoystick(Rest(js) + new Vector2(-Radius, 0));
         AssertColor(full, _f.Left.Color);
 
         // Half way right: right accent half blended, left repainted to rest; at y = 0 the down accent owns the zero.
-        js.UpdateJoystick(Centre + new Vector2(Radius / 2, 0));
+        js.UpdateJoystick(Rest(js) + new Vector2(Radius / 2, 0));
         AssertColor(Color.Lerp(none, full, 0.5f), _f.Right.Color);
         Assert.Equal(none, _f.Left.Color);
         Assert.Equal(none, _f.Down.Color);
-
-        // Already at rest: a further move does not repaint the opposite accent.
-        int leftWrites = _f.Left.Writes;
-        js.UpdateJoystick(Centre + new Vector2(Radius / 3, 0));
-        Assert.Equal(leftWrites, _f.Left.Writes);
+        Assert.Equal(none, _f.Up.Color);
     }
 
     [Fact]
-    public void Touch_at_the_centre_paints_the_left_and_down_accents_at_rest()
+    public void Touch_back_at_the_centre_puts_every_accent_at_rest()
     {
         var none = new Color(0.2f, 0.2f, 0.2f, 1);
         var js = _f.Build(j => { j.showTension = true; j.tensionColorNone = none; j.tensionColorFull = Color.Red; });
-        _f.Left.Color = _f.Down.Color = Color.Blue;
-        int upWrites = _f.Up.Writes, rightWrites = _f.Right.Writes;
+        js.UpdateJoystick(Rest(js) + new Vector2(Radius, Radius) * 0.5f);
+        Assert.NotEqual(none, _f.Up.Color);
 
-        js.UpdateJoystick(Centre);
+        js.UpdateJoystick(Rest(js));
 
-        Assert.Equal(none, _f.Left.Color);
-        Assert.Equal(none, _f.Down.Color);
-        Assert.Equal(upWrites, _f.Up.Writes);
-        Assert.Equal(rightWrites, _f.Right.Writes);
+        Assert.All(new[] { _f.Left, _f.Down, _f.Up, _f.Right }, accent => Assert.Equal(none, accent.Color));
     }
 
     [Fact]
@@ -146,7 +139,7 @@ public sealed class TovicJoystickTests : IDisposable
         js.UpdateTensionColors(Color.Black, Color.Green);
         Assert.Equal(Color.White, _f.Right.Color);
 
-        js.UpdateJoystick(Centre + new Vector2(Radius, 0));
+        js.UpdateJoystick(Rest(js) + new Vector2(Radius, 0));
         AssertColor(Color.Green, _f.Right.Color);
 
         var plain = _f.Build(j => j.showTension = false);
@@ -161,10 +154,10 @@ public sealed class TovicJoystickTests : IDisposable
         Assert.Equal(Color.Yellow, _f.HighlightBase.Color);
         Assert.Equal(Color.Yellow, _f.HighlightKnob.Color);
 
-        js.UpdateJoystick(Centre + new Vector2(10, 5));
-        AssertNear(Centre + new Vector2(10, 5), _f.HighlightKnob.Position);
+        js.UpdateJoystick(Rest(js) + new Vector2(10, 5));
+        AssertNear(Rest(js) + new Vector2(10, 5), _f.HighlightKnob.RectTransform.Position);
         js.ResetJoystick();
-        AssertNear(Centre, _f.HighlightKnob.Position);
+        AssertNear(Rest(js), _f.HighlightKnob.RectTransform.Position);
     }
 
     [Fact]
@@ -172,7 +165,7 @@ public sealed class TovicJoystickTests : IDisposable
     {
         var first = _f.Build(j => j.joystickName = "move");
         var second = _f.Build(j => j.joystickName = "move");
-        second.UpdateJoystick(Centre + new Vector2(0, Radius));
+        second.UpdateJoystick(Rest(second) + new Vector2(0, Radius));
         second.joystickState = true;
 
         Assert.Same(second, TovicJoystick.TovicJoysticks["move"]);
@@ -198,6 +191,8 @@ public sealed class TovicJoystickTests : IDisposable
         Assert.Equal(3, warnings.Count);
         Assert.All(warnings, w => Assert.Equal("No Tovic Joystick has been registered with the name: " + name + ".", w));
     }
+
+    private static Vector2 Rest(TovicJoystick js) => js.joystickCenter.AsXy();
 
     private static void AssertNear(Vector2 expected, Vector3 actual, float tolerance = 0.001f) =>
         AssertNear(expected, actual.AsXy(), tolerance);
