@@ -2,7 +2,6 @@ using HoopNations.Engine.Audio;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Platform;
 using HoopNations.Engine.Rendering;
-using HoopNations.Engine.UI;
 
 namespace HoopNations.Game.GameInfo;
 
@@ -28,7 +27,7 @@ public sealed class AguantaInfo : Component
 
     public string? paisPlayer;
     public Texture2D? uniformePlayer1, uniformePlayer2, uniformePlayer3, uniformePlayer4, uniformePlayer5;
-    public Sprite? escudoPlayer;
+    public Texture2D? escudoPlayer;
     public Texture2D? banderaPlayer;
 
     /// <summary>The user's tournament team number (1-based; 0 = none).</summary>
@@ -36,7 +35,7 @@ public sealed class AguantaInfo : Component
 
     public string? paisCPU;
     public Texture2D? uniformeCPU1, uniformeCPU2, uniformeCPU3, uniformeCPU4, uniformeCPU5;
-    public Sprite? escudoCPU;
+    public Texture2D? escudoCPU;
     public Texture2D? banderaCPU;
 
     /// <summary>Match clock speed: clock seconds per real second.</summary>

@@ -280,7 +280,7 @@ public static class BasketMatchScene
     {
         var go = Box(rt, name, centre, size, color: null);
         go.GetComponent<BoxCollider>()!.IsTrigger = true;
-        go.AddComponent<Side>(s => s.baseLine = baseLine);
+        go.AddComponent<Match.Side>(s => s.baseLine = baseLine);
     }
 
     private static void BuildKeyArea(Runtime rt, bool positiveZ)

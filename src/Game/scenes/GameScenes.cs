@@ -12,6 +12,7 @@ public static class GameScenes
     {
         // One line per scene; keep them in the order a player meets them.
         scenes.Register("AxisCheck", AxisCheckScene.Build);
+        scenes.Register("UiGallery", UiGalleryScene.Build);
         scenes.Register(PlaceholderScenes.MainMenu, PlaceholderScenes.BuildMainMenu);
         scenes.Register(PlaceholderScenes.Bracket, PlaceholderScenes.BuildBracket);
         scenes.Register(BasketMatchScene.Name, BasketMatchScene.Build);

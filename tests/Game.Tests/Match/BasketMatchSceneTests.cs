@@ -65,8 +65,8 @@ public class BasketMatchSceneTests
         });
         Assert.True(s.Hoop(Tags.OponentRing).Transform.Position.Z > 0f);
         Assert.Equal(CourtDimensions.RingHeight, s.Hoop(Tags.PlayerRing).Transform.Position.Y);
-        Assert.Equal(4, s.Rt.FindObjectsOfType<Side>().Count);
-        Assert.Equal(2, s.Rt.FindObjectsOfType<Side>().Count(x => x.baseLine));
+        Assert.Equal(4, s.Rt.FindObjectsOfType<Game.Match.Side>().Count);
+        Assert.Equal(2, s.Rt.FindObjectsOfType<Game.Match.Side>().Count(x => x.baseLine));
         Assert.Equal(2, s.Rt.FindObjectsOfType<Area>().Count);
         Assert.NotNull(s.Rt.FindWithTag(Tags.PlayerSelected));
         Assert.NotNull(s.Ball.joystick);

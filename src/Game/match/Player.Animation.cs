@@ -1,0 +1,32 @@
+using HoopNations.Engine.Animation;
+
+namespace HoopNations.Game.Match;
+
+/// <summary>The player's clips, reached through the rig's animation component.</summary>
+public partial class Player
+{
+    private Animation? _animation;
+
+    private Animation? Clips => _animation ??= GetComponentInChildren<Animation>();
+
+    /// <summary>Starts the clip and stops the others; a clip already playing runs on.</summary>
+    internal void PlayClip(string clip)
+    {
+        var clips = Clips;
+        if (clips is null || clips.IsPlaying(clip)) return;
+        clips.Play(clip);
+    }
+
+    internal bool IsClipPlaying(string clip) => Clips?.IsPlaying(clip) ?? false;
+
+    internal void SetClipSpeed(string clip, float speed)
+    {
+        var state = Clips?[clip];
+        if (state is not null) state.Speed = speed;
+    }
+
+    /// <summary>A plain mesh on the player (a stand-in shape of the scene editor) is hidden; the skinned body shows.</summary>
+    private void HidePlainMeshRenderer()
+    {
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using HoopNations.Engine.Mathematics;
+
+namespace HoopNations.Game.Match.Autoplay;
+
+/// <summary>
+/// How the driver plays: run at the ball, take it, carry it to the hoop the team attacks, pass past a
+/// defender in the way, shoot from close; at an own inbound, throw after a short look. It only reads the
+/// match and answers with stick and buttons.
+/// </summary>
+public sealed class AutoplayTactics
+{
+    /// <summary>Shoots from nearer than this (flat, feet to target): close shots reach the rim and count most often.</summary>
+    public float ShootDistance { get; set; } = 3.5f;
+
+    /// <summary>A defender this near and ahead of the carrier makes him look for a pass.</summary>
+    public float BlockDistance { get; set; } = 2f;
+
+    /// <summary>An own inbound is thrown after this long, as a person would look up first.</summary>
+    public float InboundDelay { get; set; } = 0.5f;
+
+    /// <summary>Shots are taken only while the target lies within this flat angle of the facing (the rule's gate is 45).</summary>
+    private const float ShotAimDegrees = 30f;
+
+    /// <summary>The pass rule's receiver window, so the driver only passes when someone can take it.</summary>
+    private const float ReceiverLength = 15f, ReceiverSide = 5f;
+
+    /// <summary>Defenders count as in the way within this half-angle of the carrier's facing.</summary>
+    private const float BlockHalfAngle = 40f;
+
+    private float _inboundWait;
+
+    public void Reset() => _inboundWait = 0f;
+
+    public AutoplayCommand Decide(Sphere ball, float dt)
+    {
+        var inGame = ball.inGame;
+        if (inGame is null) return default;
+
+        if (inGame.state == GameState.THROW_IN_CHASING && IsOwnInbound(ball))
+        {
+            _inboundWait += dt;
+            return new AutoplayCommand(0f, 0f, _inboundWait > InboundDelay, false);
+        }
+        _inboundWait = 0f;
+        if (inGame.state != GameState.PLAYING) return default;
+
+        var controlled = ball.inputPlayer?.GetComponent<Player>();
+        if (controlled is null) return default;
+
+        var me = controlled.Transform;
+        var owner = ball.owner;
+        if (ReferenceEquals(owner, controlled.GameObject)) return Attack(ball, controlled, inGame);
+        // A team-mate holds it: he is about to be chosen; do not run away from him.
+        if (owner is not null && owner.Tag == Tags.PlayerTeam) return default;
+        return Steer(inGame, ball.Transform.Position - me.Position);
+    }
+
+    private static bool IsOwnInbound(Sphere ball)
+    {
+        var owner = ball.owner;
+        if (owner is null || owner.Tag != Tags.PlayerTeam) return false;
+        return owner.GetComponent<Player>()?.state == Player_State.THROW_IN;
+    }
+
+    private AutoplayCommand Attack(Sphere ball, Player carrier, InGameState inGame)
+    {
+        if (carrier.dunkTransformation is null) return default;
+        var me = carrier.Transform;
+        var target = carrier.dunkTransformation.Position;
+        var toTarget = Flat(target - me.Position);
+        float distance = toTarget.Length();
+        var steer = Steer(inGame, toTarget);
+
+        bool aimed = MathX.Angle(Flat(me.Forward), toTarget) < ShotAimDegrees;
+        if (distance < ShootDistance && aimed) return steer with { Shoot = true };
+        if (distance > ShootDistance + 1f && DefenderInTheWay(carrier) && ReceiverAhead(carrier))
+            return steer with { Pass = true };
+        return steer;
+    }
+
+    private bool DefenderInTheWay(Player carrier)
+    {
+        var me = carrier.Transform;
+        foreach (var o in carrier.oponents)
+        {
+            var d = Flat(o.Transform.Position - me.Position);
+            if (d.Length() > BlockDistance) continue;
+            if (MathX.Angle(Flat(me.Forward), d) < BlockHalfAngle) return true;
+        }
+        return false;
+    }
+
+    private static bool ReceiverAhead(Player carrier)
+    {
+        var me = carrier.Transform;
+        foreach (var mate in carrier.players)
+        {
+            if (ReferenceEquals(mate, carrier.GameObject)) continue;
+            var p = me.InverseTransformPoint(mate.Transform.Position);
+            if (p.Z > 0f && p.Length() < ReceiverLength && MathF.Abs(p.X) < ReceiverSide) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The stick position that makes the controlled player run along <paramref name="worldDirection"/>:
+    /// the stick steers relative to the view, so the direction is solved in the camera's flat axes.
+    /// </summary>
+    public static AutoplayCommand Steer(InGameState inGame, Vector3 worldDirection)
+    {
+        var d = Flat(worldDirection);
+        if (d.LengthSquared() < 1e-6f) return default;
+        var view = inGame.Transform;
+        var r = Flat(view.Right);
+        var f = Flat(view.Forward);
+        // Solve h·r + v·f = d in the floor plane.
+        float det = r.X * f.Z - r.Z * f.X;
+        float h, v;
+        if (MathF.Abs(det) < 1e-4f)
+        {
+            h = d.X;
+            v = d.Z;
+        }
+        else
+        {
+            h = (d.X * f.Z - d.Z * f.X) / det;
+            v = (r.X * d.Z - r.Z * d.X) / det;
+        }
+        // Only the direction matters to the rules; keep the stick inside its travel.
+        float m = MathF.Max(MathF.Abs(h), MathF.Abs(v));
+        if (m > 1e-6f)
+        {
+            h /= m;
+            v /= m;
+        }
+        return new AutoplayCommand(h, v, false, false);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using HoopNations.Engine.Core;
+using HoopNations.Game.Content;
+
+namespace HoopNations.Game.Match.Simulation;
+
+/// <summary>
+/// Watches one match from outside after every frame and counts what happened: baskets by value, passes,
+/// steals, inbounds, the longest stretch of each non-open-play state and whether the ball got away.
+/// It reads the match components' fields and writes nothing.
+/// </summary>
+public sealed class MatchRecorder
+{
+    /// <summary>A ball this far beyond the court lines has left the arena (the out-of-bounds volumes should have caught it).</summary>
+    public const float EscapeMargin = 10f;
+
+    /// <summary>A ball this far below the floor has fallen through it.</summary>
+    public const float BelowFloor = -1f;
+
+    private static readonly GameState[] Watched = Enum.GetValues<GameState>().Where(s => s != GameState.PLAYING).ToArray();
+
+    private readonly InGameState _inGame;
+    private readonly Sphere _ball;
+    private readonly Player[] _players;
+    private readonly Player_State[] _lastStates;
+    private readonly float[] _longest = new float[Enum.GetValues<GameState>().Length];
+    private GameState _lastState;
+    private float _stateSeconds;
+    private GameObject? _lastOwner;
+    private int _lastLocal, _lastVisiting;
+
+    public MatchRecorder(InGameState inGame, Sphere ball, IEnumerable<Player> players)
+    {
+        _inGame = inGame;
+        _ball = ball;
+        _players = players.ToArray();
+        _lastStates = _players.Select(p => p.state).ToArray();
+        _lastState = inGame.state;
+        _lastOwner = ball.owner;
+        _lastLocal = inGame.score_local;
+        _lastVisiting = inGame.score_visiting;
+    }
+
+    public int LocalTwos { get; private set; }
+    public int LocalThrees { get; private set; }
+    public int VisitingTwos { get; private set; }
+    public int VisitingThrees { get; private set; }
+    public int Passes { get; private set; }
+    public int Steals { get; private set; }
+    public int Inbounds { get; private set; }
+    public bool BallEscaped { get; private set; }
+
+    /// <summary>The longest unbroken stretch of each state other than open play, in seconds of match time.</summary>
+    public IReadOnlyDictionary<GameState, float> LongestSeconds =>
+        Watched.ToDictionary(s => s, s => MathF.Max(_longest[(int)s], s == _lastState ? _stateSeconds : 0f));
+
+    /// <summary>Call once after each frame with that frame's scaled time.</summary>
+    public void Observe(float dt)
+    {
+        ObserveState(dt);
+        ObserveScore();
+        ObservePlayers();
+        ObserveOwner();
+        ObserveBall();
+    }
+
+    private void ObserveState(float dt)
+    {
+        var state = _inGame.state;
+        if (state != _lastState)
+        {
+            _longest[(int)_lastState] = MathF.Max(_longest[(int)_lastState], _stateSeconds);
+            _stateSeconds = 0f;
+            if (state == GameState.THROW_IN_CHASING) Inbounds++;
+            _lastState = state;
+        }
+        _stateSeconds += dt;
+    }
+
+    private void ObserveScore()
+    {
+        int local = _inGame.score_local - _lastLocal;
+        int visiting = _inGame.score_visiting - _lastVisiting;
+        if (local == 2) LocalTwos++;
+        else if (local == 3) LocalThrees++;
+        if (visiting == 2) VisitingTwos++;
+        else if (visiting == 3) VisitingThrees++;
+        _lastLocal = _inGame.score_local;
+        _lastVisiting = _inGame.score_visiting;
+    }
+
+    private void ObservePlayers()
+    {
+        for (int i = 0; i < _players.Length; i++)
+        {
+            var now = _players[i].state;
+            if (now == Player_State.PASSING && _lastStates[i] != Player_State.PASSING) Passes++;
+            _lastStates[i] = now;
+        }
+    }
+
+    /// <summary>A steal is the ball going straight from a holder of one team to a player of the other in open play.</summary>
+    private void ObserveOwner()
+    {
+        var owner = _ball.owner;
+        if (owner is not null && _lastOwner is not null && !ReferenceEquals(owner, _lastOwner)
+            && owner.Tag != _lastOwner.Tag && _inGame.state == GameState.PLAYING)
+            Steals++;
+        _lastOwner = owner;
+    }
+
+    private void ObserveBall()
+    {
+        if (BallEscaped) return;
+        var p = _ball.Transform.Position;
+        if (!IsFinite(p)) { BallEscaped = true; return; }
+        if (p.Y < BelowFloor) { BallEscaped = true; return; }
+        if (MathF.Abs(p.X) > CourtDimensions.HalfWidth + EscapeMargin || MathF.Abs(p.Z) > CourtDimensions.HalfLength + EscapeMargin)
+            BallEscaped = true;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

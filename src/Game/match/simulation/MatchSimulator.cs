@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Headless;
+using HoopNations.Game.GameInfo;
+using HoopNations.Game.Match.Autoplay;
+using HoopNations.Game.Scenes;
+
+namespace HoopNations.Game.Match.Simulation;
+
+/// <summary>What one simulated match produced.</summary>
+public sealed record MatchReport(
+    int Match, int Seed, long Frames, int ScoreLocal, int ScoreVisiting,
+    int LocalTwos, int LocalThrees, int VisitingTwos, int VisitingThrees,
+    int Passes, int Steals, int Inbounds, IReadOnlyDictionary<GameState, float> LongestSeconds,
+    int Exceptions, bool BallEscaped, bool Ended, double WallSeconds)
+{
+    /// <summary>One line of JSON with fixed field order.</summary>
+    public string ToJson()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append('{');
+        sb.Append(c, $"\"match\":{Match},\"seed\":{Seed},\"frames\":{Frames},");
+        sb.Append(c, $"\"score_local\":{ScoreLocal},\"score_visiting\":{ScoreVisiting},");
+        sb.Append(c, $"\"baskets2_local\":{LocalTwos},\"baskets3_local\":{LocalThrees},");
+        sb.Append(c, $"\"baskets2_visiting\":{VisitingTwos},\"baskets3_visiting\":{VisitingThrees},");
+        sb.Append(c, $"\"passes\":{Passes},\"steals\":{Steals},\"inbounds\":{Inbounds},");
+        sb.Append("\"max_seconds_in_state\":{");
+        sb.Append(string.Join(",", LongestSeconds.OrderBy(kv => (int)kv.Key)
+            .Select(kv => string.Create(c, $"\"{kv.Key}\":{kv.Value:0.00}"))));
+        sb.Append("},");
+        sb.Append(c, $"\"exceptions\":{Exceptions},\"ball_escaped\":{Bool(BallEscaped)},\"ended\":{Bool(Ended)}");
+        sb.Append('}');
+        return sb.ToString();
+    }
+
+    private static string Bool(bool b) => b ? "true" : "false";
+}
+
+/// <summary>
+/// Plays whole single matches headless, the user's team played by the autoplay driver, at fixed
+/// 1/60 s frames and as fast as the machine runs them.
+/// </summary>
+public static class MatchSimulator
+{
+    public const string MatchScene = AguantaInfo.MatchScene;
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Match seconds of a whole match.</summary>
+    private const float MatchSeconds = InGameState.MatchMinutes * 60f;
+
+    /// <summary>
+    /// A match that has not ended after this many times its open-play length (plus a minute) is cut off
+    /// and reported as not ended: the clock stops outside open play, so a match stuck there never ends.
+    /// </summary>
+    private const float FrameBudgetFactor = 4f;
+    private const float FrameBudgetSlackSeconds = 60f;
+
+    public static MatchReport Play(int match, int seed, float factor)
+    {
+        if (!(factor > 0f) || !float.IsFinite(factor))
+            throw new ArgumentOutOfRangeException(nameof(factor), factor, "The clock factor must be a positive number.");
+
+        var previous = LaunchOptions.Current;
+        LaunchOptions.Current = previous with { Autoplay = true, SkipTapToPlay = true, ClockFactor = factor };
+        var platform = new HeadlessPlatform(frameTime: FrameTime);
+        var runtime = new Runtime(platform, new RuntimeOptions { Seed = seed, LogToStandardError = false });
+        try
+        {
+            GameScenes.RegisterAll(runtime.Scenes);
+            AutoplayDriver.Install(runtime);
+            var clock = Stopwatch.StartNew();
+            runtime.LoadSceneNow(MatchScene);
+            // One frame runs every start, so the match components have found each other.
+            runtime.Frame();
+            long frames = 1;
+
+            var inGame = runtime.FindObjectOfType<InGameState>()
+                ?? throw new InvalidOperationException($"The scene '{MatchScene}' has no match state machine.");
+            var ball = runtime.FindObjectOfType<Sphere>()
+                ?? throw new InvalidOperationException($"The scene '{MatchScene}' has no ball.");
+            var recorder = new MatchRecorder(inGame, ball, runtime.FindObjectsOfType<Player>());
+
+            long budget = (long)((MatchSeconds / factor * FrameBudgetFactor + FrameBudgetSlackSeconds) / FrameTime);
+            while (!inGame.termino && frames < budget && !inGame.IsDestroyed)
+            {
+                runtime.Frame();
+                frames++;
+                recorder.Observe(runtime.Time.DeltaTime);
+            }
+            clock.Stop();
+
+            return new MatchReport(match, seed, frames, inGame.score_local, inGame.score_visiting,
+                recorder.LocalTwos, recorder.LocalThrees, recorder.VisitingTwos, recorder.VisitingThrees,
+                recorder.Passes, recorder.Steals, recorder.Inbounds, recorder.LongestSeconds,
+                runtime.ExceptionCount, recorder.BallEscaped, inGame.termino, clock.Elapsed.TotalSeconds);
+        }
+        finally
+        {
+            runtime.Dispose();
+            LaunchOptions.Current = previous;
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using HoopNations.Engine.Headless;
+using HoopNations.Engine.UI;
+using HoopNations.Game.Frontend;
+using HoopNations.Game.Hud;
+
+namespace HoopNations.Game.Tests.Hud;
+
+public sealed class CartelonesTests : IDisposable
+{
+    private readonly SceneHarness _h = new(width: 1280, height: 720);
+    private readonly Cartelones _banner;
+
+    public CartelonesTests()
+    {
+        _banner = _h.Create("camera", "MainCamera").AddComponent<Cartelones>(c =>
+        {
+            c.rectCartelon = new ScaledRect(10, 20, 30, 40);
+            c.imgTuGanas = BannerPictures.Win();
+            c.imgPierdes = BannerPictures.Loss();
+            c.imgEmpate = BannerPictures.Draw();
+        });
+        _h.Step();
+    }
+
+    public void Dispose() => _h.Dispose();
+
+    private IReadOnlyList<GuiCommand> Drawn => _h.Runtime.GetSystem<UiSystem>().Gui.Commands;
+
+    [Theory]
+    [InlineData(Cartelones.Win, "youwin")]
+    [InlineData(Cartelones.Loss, "youlose")]
+    [InlineData(Cartelones.Draw, "draw")]
+    public void Result_shows_its_picture_stretched_over_the_banners_rectangle(int cartel, string picture)
+    {
+        _banner.cartel = cartel;
+        _h.Step();
+
+        var cmd = Assert.Single(Drawn);
+        Assert.Equal(GuiCommandKind.Texture, cmd.Kind);
+        Assert.Equal(picture, cmd.Texture!.Name);
+        Assert.Equal(new Rect(128, 144, 384, 288), cmd.Rect);
+        Assert.Equal(ScaleMode.StretchToFill, cmd.ScaleMode);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void No_result_draws_nothing_even_while_enabled(int cartel)
+    {
+        _banner.cartel = cartel;
+        _h.Step();
+
+        Assert.Empty(Drawn);
+    }
+
+    [Fact]
+    public void Banner_follows_a_late_change_of_result_and_a_resized_window()
+    {
+        _banner.cartel = Cartelones.Draw;
+        _h.Step();
+        _banner.cartel = Cartelones.Win;
+        _h.Platform.Resize(800, 600);
+        _h.Step();
+
+        var cmd = Assert.Single(Drawn);
+        Assert.Equal("youwin", cmd.Texture!.Name);
+        Assert.Equal(new Rect(80, 120, 240, 240), cmd.Rect);
+    }
+}
