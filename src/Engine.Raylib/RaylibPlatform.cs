@@ -1,25 +1,218 @@
 using HoopNations.Engine.Core;
-using HoopNations.Engine.Headless;
+using HoopNations.Engine.Diagnostics;
 using HoopNations.Engine.Input;
 using HoopNations.Engine.Platform;
+using HoopNations.Engine.Raylib.Audio;
+using HoopNations.Engine.Raylib.Input;
+using HoopNations.Engine.Raylib.Rendering;
+using HoopNations.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace HoopNations.Engine.Raylib;
 
-/// <summary>Placeholder until the window backend lands: behaves like the headless backend.</summary>
+/// <summary>
+/// The desktop backend: a resizable window with GL drawing, keyboard, mouse and gamepad input, the clipboard,
+/// screenshots and sound. One frame is <see cref="NextFrame"/>, <see cref="PollInput"/>, then <see cref="Render"/>.
+/// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
-    private readonly HeadlessPlatform _inner;
+    /// <summary>Below this the interface cannot lay out; the window will not shrink further.</summary>
+    public const int MinWidth = 320;
+    public const int MinHeight = 240;
+    private const int MaxSize = 16384;
+    /// <summary>A frame longer than this (a stall, a dragged window) counts as this long, so the game does not leap.</summary>
+    private const float MaxFrameTime = 1f / 3f;
+    private const float FirstFrameTime = 1f / 60f;
 
-    public RaylibPlatform(RaylibPlatformOptions options) => _inner = new HeadlessPlatform(options.Width, options.Height);
+    private readonly RaylibInput _input = new();
+    private readonly RaylibAudio _audio;
+    private readonly RaylibRenderer _renderer = new();
+    private readonly List<(bool Warning, string Text)> _pendingLog = new();
+    private readonly List<string> _pendingScreenshots = new();
+    private Log? _log;
+    private Runtime? _lastRuntime;
+    private bool _inFrame;
+    private bool _disposed;
 
-    public int ScreenWidth => _inner.ScreenWidth;
-    public int ScreenHeight => _inner.ScreenHeight;
-    public bool CloseRequested => _inner.CloseRequested;
-    public IAudioOutput Audio => _inner.Audio;
-    public float NextFrame() => _inner.NextFrame();
-    public void PollInput(InputState input) => _inner.PollInput(input);
-    public void Render(Runtime runtime) => _inner.Render(runtime);
-    public bool SaveScreenshot(string path) => false;
-    public void SetClipboard(string text) { }
-    public void Dispose() { }
+    public RaylibPlatform(RaylibPlatformOptions options)
+    {
+        _log = options.Log;
+        int width = Math.Clamp(options.Width, MinWidth, MaxSize);
+        int height = Math.Clamp(options.Height, MinHeight, MaxSize);
+        if (width != options.Width || height != options.Height)
+            Note(true, $"Window size {options.Width}x{options.Height} is outside {MinWidth}x{MinHeight} to {MaxSize}x{MaxSize}; using {width}x{height}.");
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(width, height, options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("Cannot open a window: no display or no OpenGL 3.3 driver (is DISPLAY set? under CI run it with xvfb-run).");
+
+        // Escape is the game's back key, not a quit key.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(MinWidth, MinHeight);
+        RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+        if (options.Fullscreen) GoFullscreen();
+
+        _audio = new RaylibAudio(options.OpenAudio);
+        if (options.OpenAudio && !_audio.DeviceReady) Note(true, "No sound device could be opened; the game plays silently.");
+        _renderer.DebugDraw = options.DebugPhysics;
+    }
+
+    public int ScreenWidth => Math.Max(1, RL.GetScreenWidth());
+    public int ScreenHeight => Math.Max(1, RL.GetScreenHeight());
+    public bool CloseRequested => RL.WindowShouldClose();
+    public IAudioOutput Audio => _audio;
+    public RaylibRenderer Renderer => _renderer;
+
+    /// <summary>Draws collider outlines (through <see cref="RaylibRenderer.DebugDraw3D"/>) over the scene.</summary>
+    public bool DebugPhysics
+    {
+        get => _renderer.DebugDraw;
+        set => _renderer.DebugDraw = value;
+    }
+
+    /// <summary>Draws the interface after the scene: retained canvases and the immediate-mode passes.</summary>
+    public static Action<Runtime> DrawInterface { get; set; } = UI.UiRenderer.Draw;
+
+    public float NextFrame()
+    {
+        float dt = RL.GetFrameTime();
+        if (!(dt > 0f) || !float.IsFinite(dt)) return FirstFrameTime;
+        return Math.Min(dt, MaxFrameTime);
+    }
+
+    public void PollInput(InputState input)
+    {
+        _inFrame = true;
+        _input.Read(input, ScreenHeight);
+    }
+
+    public void Render(Runtime runtime)
+    {
+        _lastRuntime = runtime;
+        FlushLog(runtime.Log);
+        RL.BeginDrawing();
+        DrawFrame(runtime);
+        foreach (var path in _pendingScreenshots) Capture(path);
+        _pendingScreenshots.Clear();
+        RL.EndDrawing();
+        _inFrame = false;
+    }
+
+    private void DrawFrame(Runtime runtime)
+    {
+        var pipeline = runtime.GetSystem<RenderPipeline>();
+        pipeline.Backend = _renderer;
+        _renderer.BeginFrame(runtime);
+        // Whatever no camera covers (no camera at all, or only texture cameras) is plain dark, not last frame's.
+        RL.ClearBackground(new Color(16, 18, 24, 255));
+        pipeline.RenderFrame();
+        DrawInterface(runtime);
+    }
+
+    /// <summary>
+    /// Writes the screen as a PNG. Asked during a frame, it is written when that frame has been drawn; asked between
+    /// frames (at the end of a run), the last frame is drawn again, with no new input, and written at once.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return false;
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (folder is null || !Directory.Exists(folder))
+        {
+            Warn($"Cannot write the screenshot {full}: the folder does not exist.");
+            return false;
+        }
+        if (_inFrame)
+        {
+            _pendingScreenshots.Add(full);
+            return true;
+        }
+        if (_lastRuntime is not { } runtime) return false;
+        // Draw the same state again; the GUI pass sees no presses a second time.
+        runtime.Input.BeginFrame();
+        RL.BeginDrawing();
+        DrawFrame(runtime);
+        bool ok = Capture(full);
+        RL.EndDrawing();
+        return ok;
+    }
+
+    /// <summary>Reads the drawn frame and writes it as PNG, through a temporary file so no half picture is left.</summary>
+    private bool Capture(string full)
+    {
+        var temp = full + ".part.png";
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, temp))
+            {
+                Warn($"Cannot write the screenshot {full}.");
+                TryDelete(temp);
+                return false;
+            }
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Warn($"Cannot write the screenshot {full}: {ex.Message}");
+            TryDelete(temp);
+            return false;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    public void SetClipboard(string text) => RL.SetClipboardText(text ?? "");
+
+    private static void GoFullscreen()
+    {
+        int monitor = RL.GetCurrentMonitor();
+        RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        RL.ToggleFullscreen();
+    }
+
+    private void Note(bool warning, string text)
+    {
+        if (_log is { } log)
+        {
+            if (warning) log.Warning(text); else log.Info(text);
+            return;
+        }
+        _pendingLog.Add((warning, text));
+    }
+
+    private void Warn(string text) => Note(true, text);
+
+    /// <summary>Messages from before the runtime existed go to its log on the first frame.</summary>
+    private void FlushLog(Log log)
+    {
+        _log ??= log;
+        if (_pendingLog.Count == 0) return;
+        foreach (var (warning, text) in _pendingLog)
+            if (warning) log.Warning(text); else log.Info(text);
+        _pendingLog.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _audio.Dispose();
+        _renderer.Dispose();
+        RL.CloseWindow();
+    }
 }

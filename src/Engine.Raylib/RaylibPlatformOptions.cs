@@ -12,5 +12,7 @@ public sealed record RaylibPlatformOptions
     public bool Msaa { get; init; } = true;
     /// <summary>Draw the colliders over the scene.</summary>
     public bool DebugPhysics { get; init; }
+    /// <summary>Open the sound device (benchmarks leave it closed).</summary>
+    public bool OpenAudio { get; init; } = true;
     public Diagnostics.Log? Log { get; init; }
 }

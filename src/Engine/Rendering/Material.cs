@@ -27,6 +27,7 @@ public sealed class Material
     {
         Shader = source.Shader;
         Name = source.Name;
+        Transparent = source.Transparent;
         foreach (var (k, v) in source._textures) _textures[k] = v;
         foreach (var (k, v) in source._matrices) _matrices[k] = v;
         foreach (var (k, v) in source._floats) _floats[k] = v;
@@ -35,6 +36,9 @@ public sealed class Material
 
     public string Name { get; set; }
     public Shader Shader { get; set; }
+
+    /// <summary>Blended over what is behind it: drawn after every opaque surface, farthest first, without writing depth.</summary>
+    public bool Transparent { get; set; }
     public string ShaderName => Shader.Name;
 
     /// <summary>Bumped on every property change, so backends can skip re-binding unchanged materials.</summary>

@@ -1,0 +1,118 @@
+using System.Numerics;
+using HoopNations.Engine.Input;
+using Raylib_cs;
+using EngineKey = HoopNations.Engine.Input.Key;
+
+namespace HoopNations.Engine.Raylib.Input;
+
+/// <summary>
+/// Reads the keyboard, the first gamepad and the mouse into the engine's input each frame. The mouse acts as
+/// finger 0 (GLFW reports no touch points on the desktop; a touch screen drives the mouse there).
+/// </summary>
+internal sealed class RaylibInput
+{
+    /// <summary>Stick travel ignored around the centre, so a worn stick does not creep.</summary>
+    private const float StickDeadZone = 0.2f;
+    private const int Gamepad = 0;
+    private const int MouseFinger = 0;
+
+    private static readonly (KeyboardKey Physical, EngineKey Key)[] KeyMap =
+    [
+        (KeyboardKey.Z, EngineKey.Z), (KeyboardKey.X, EngineKey.X), (KeyboardKey.P, EngineKey.P),
+        (KeyboardKey.C, EngineKey.C), (KeyboardKey.A, EngineKey.A), (KeyboardKey.D, EngineKey.D),
+        (KeyboardKey.S, EngineKey.S), (KeyboardKey.W, EngineKey.W), (KeyboardKey.Q, EngineKey.Q),
+        (KeyboardKey.E, EngineKey.E), (KeyboardKey.R, EngineKey.R), (KeyboardKey.M, EngineKey.M),
+        (KeyboardKey.Up, EngineKey.Up), (KeyboardKey.Down, EngineKey.Down),
+        (KeyboardKey.Left, EngineKey.Left), (KeyboardKey.Right, EngineKey.Right),
+        (KeyboardKey.Space, EngineKey.Space), (KeyboardKey.Enter, EngineKey.Enter), (KeyboardKey.KpEnter, EngineKey.Enter),
+        (KeyboardKey.Backspace, EngineKey.Backspace), (KeyboardKey.Delete, EngineKey.Delete), (KeyboardKey.Tab, EngineKey.Tab),
+        (KeyboardKey.Home, EngineKey.Home), (KeyboardKey.End, EngineKey.End), (KeyboardKey.Escape, EngineKey.Escape),
+    ];
+
+    /// <summary>Gamepad buttons and the keys they also press: A passes like Z, B shoots like X.</summary>
+    private static readonly (GamepadButton Button, EngineKey Key, EngineKey Alias)[] PadMap =
+    [
+        (GamepadButton.RightFaceDown, EngineKey.GamepadA, EngineKey.Z),
+        (GamepadButton.RightFaceRight, EngineKey.GamepadB, EngineKey.X),
+        (GamepadButton.MiddleRight, EngineKey.GamepadStart, EngineKey.None),
+    ];
+
+    private readonly HashSet<EngineKey> _held = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private bool _mouseDown;
+    private Vector2 _lastMouse;
+
+    public void Read(InputState input, int screenHeight)
+    {
+        input.BeginFrame();
+        _held.Clear();
+        foreach (var (physical, key) in KeyMap)
+            // A press and release inside one frame still counts as held for that frame.
+            if (Raylib_cs.Raylib.IsKeyDown(physical) || Raylib_cs.Raylib.IsKeyPressed(physical)) _held.Add(key);
+
+        bool pad = Raylib_cs.Raylib.IsGamepadAvailable(Gamepad);
+        if (pad)
+            foreach (var (button, key, alias) in PadMap)
+                if (Raylib_cs.Raylib.IsGamepadButtonDown(Gamepad, button) || Raylib_cs.Raylib.IsGamepadButtonPressed(Gamepad, button))
+                {
+                    _held.Add(key);
+                    if (alias != EngineKey.None) _held.Add(alias);
+                }
+        input.SetHeldKeys(_held);
+
+        float h = Axis(_held, EngineKey.Right, EngineKey.D) - Axis(_held, EngineKey.Left, EngineKey.A);
+        float v = Axis(_held, EngineKey.Up, EngineKey.W) - Axis(_held, EngineKey.Down, EngineKey.S);
+        if (pad)
+        {
+            h += DeadZone(Raylib_cs.Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX));
+            // The stick reads positive downwards; the game's vertical axis is positive up (ahead).
+            v -= DeadZone(Raylib_cs.Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+        }
+        input.SetAxis(InputState.Horizontal, Math.Clamp(h, -1f, 1f));
+        input.SetAxis(InputState.Vertical, Math.Clamp(v, -1f, 1f));
+
+        _typed.Clear();
+        for (int c = Raylib_cs.Raylib.GetCharPressed(); c > 0; c = Raylib_cs.Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && !char.IsControl((char)Math.Min(c, 0xFFFF))) _typed.Append(char.ConvertFromUtf32(c));
+        if (_typed.Length > 0) input.Type(_typed.ToString());
+
+        ReadMouse(input, screenHeight);
+    }
+
+    private void ReadMouse(InputState input, int screenHeight)
+    {
+        var raw = Raylib_cs.Raylib.GetMousePosition();
+        // The window's origin is the top-left; the engine's is the lower-left with y up.
+        var pos = new Vector2(raw.X, screenHeight - raw.Y);
+        bool down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool pressed = Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left);
+
+        if ((pressed || down) && !_mouseDown)
+        {
+            _mouseDown = true;
+            input.AddPointer(new Pointer(MouseFinger, pos, PointerPhase.Began));
+            // A click shorter than a frame: begin and end in the same frame.
+            if (!down)
+            {
+                _mouseDown = false;
+                input.AddPointer(new Pointer(MouseFinger, pos, PointerPhase.Ended));
+            }
+        }
+        else if (_mouseDown && (!down || released))
+        {
+            _mouseDown = false;
+            input.AddPointer(new Pointer(MouseFinger, pos, PointerPhase.Ended));
+        }
+        else if (_mouseDown)
+        {
+            input.AddPointer(new Pointer(MouseFinger, pos, pos != _lastMouse ? PointerPhase.Moved : PointerPhase.Stationary));
+        }
+        input.SetMousePosition(pos);
+        _lastMouse = pos;
+    }
+
+    private static float Axis(HashSet<EngineKey> held, EngineKey a, EngineKey b) => held.Contains(a) || held.Contains(b) ? 1f : 0f;
+
+    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineMesh = HoopNations.Engine.Rendering.Mesh;
+
+namespace HoopNations.Engine.Raylib.Rendering;
+
+/// <summary>
+/// A mesh's buffers on the GPU. Indices are 16-bit in raylib, so a mesh with more vertices than that is drawn
+/// from unshared corners instead. Skinned meshes get one dynamic copy per renderer, refilled each frame.
+/// </summary>
+internal sealed unsafe class GpuMesh
+{
+    private const int MaxIndexedVertices = ushort.MaxValue + 1;
+
+    public Raylib_cs.Mesh Mesh;
+    public int Version;
+    public bool Dynamic;
+    /// <summary>For each GPU vertex the mesh vertex it copies, when the mesh is drawn without indices.</summary>
+    public int[]? Corners;
+    /// <summary>Bounds in the mesh's own frame (centre and radius), for culling.</summary>
+    public Vector3 Centre;
+    public float Radius;
+    public Vector3 Min, Max;
+    private Vector3[] _scratchPositions = [];
+    private Vector3[] _scratchNormals = [];
+
+    public bool Valid => Mesh.VaoId != 0 || Mesh.VboId != null;
+
+    /// <summary>The GPU copy of a shared mesh, (re)uploaded when its version changed.</summary>
+    public static GpuMesh? Shared(EngineMesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh g && g.Version == mesh.Version) return g;
+        if (mesh.BackendHandle is GpuMesh old) old.Unload();
+        var made = Upload(mesh, dynamic: false);
+        mesh.BackendHandle = made;
+        return made;
+    }
+
+    public static GpuMesh? Upload(EngineMesh mesh, bool dynamic)
+    {
+        int sourceCount = mesh.Vertices.Length;
+        var tris = mesh.Triangles;
+        if (sourceCount == 0 || tris.Length < 3) return null;
+        int triangleCount = tris.Length / 3;
+        bool indexed = sourceCount <= MaxIndexedVertices;
+        int gpuCount = indexed ? sourceCount : triangleCount * 3;
+        var g = new GpuMesh { Version = mesh.Version, Dynamic = dynamic };
+        if (!indexed)
+        {
+            g.Corners = new int[gpuCount];
+            for (int t = 0; t < triangleCount; t++)
+            {
+                var (a, b, c) = GlSpace.FrontFaceOrder(tris[3 * t], tris[3 * t + 1], tris[3 * t + 2]);
+                g.Corners[3 * t] = a;
+                g.Corners[3 * t + 1] = b;
+                g.Corners[3 * t + 2] = c;
+            }
+        }
+
+        var m = new Raylib_cs.Mesh(gpuCount, triangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        if (mesh.Colors.Length == sourceCount) m.AllocColors();
+        if (indexed) m.AllocIndices();
+
+        var pos = m.VerticesAs<Vector3>();
+        var nrm = m.NormalsAs<Vector3>();
+        var uv = m.TexCoordsAs<Vector2>();
+        for (int i = 0; i < gpuCount; i++)
+        {
+            int s = g.Corners?[i] ?? i;
+            if ((uint)s >= (uint)sourceCount) s = 0;
+            pos[i] = mesh.Vertices[s];
+            nrm[i] = s < mesh.Normals.Length ? mesh.Normals[s] : Vector3.UnitY;
+            // Texture coordinates have v = 0 at the bottom; pictures sit on the GPU with row 0 at the top.
+            var t = s < mesh.UV.Length ? mesh.UV[s] : Vector2.Zero;
+            uv[i] = new Vector2(t.X, 1f - t.Y);
+        }
+        if (mesh.Colors.Length == sourceCount)
+        {
+            var col = m.ColorsAs<byte>();
+            for (int i = 0; i < gpuCount; i++)
+            {
+                var c = mesh.Colors[g.Corners?[i] ?? i];
+                col[4 * i] = c.R8; col[4 * i + 1] = c.G8; col[4 * i + 2] = c.B8; col[4 * i + 3] = c.A8;
+            }
+        }
+        if (indexed)
+        {
+            var idx = m.IndicesAs<ushort>();
+            for (int t = 0; t < triangleCount; t++)
+            {
+                var (a, b, c) = GlSpace.FrontFaceOrder(tris[3 * t], tris[3 * t + 1], tris[3 * t + 2]);
+                idx[3 * t] = (ushort)Math.Clamp(a, 0, sourceCount - 1);
+                idx[3 * t + 1] = (ushort)Math.Clamp(b, 0, sourceCount - 1);
+                idx[3 * t + 2] = (ushort)Math.Clamp(c, 0, sourceCount - 1);
+            }
+        }
+        RL.UploadMesh(ref m, dynamic);
+        g.Mesh = m;
+        var (min, max) = mesh.Bounds();
+        g.Min = min;
+        g.Max = max;
+        g.Centre = (min + max) * 0.5f;
+        g.Radius = (max - min).Length() * 0.5f;
+        return g;
+    }
+
+    /// <summary>Refills positions and normals of a dynamic mesh from per-vertex arrays of the source mesh.</summary>
+    public void UpdateVertices(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals)
+    {
+        if (!Dynamic) return;
+        if (Corners is { } corners)
+        {
+            if (_scratchPositions.Length != corners.Length)
+            {
+                _scratchPositions = new Vector3[corners.Length];
+                _scratchNormals = new Vector3[corners.Length];
+            }
+            for (int i = 0; i < corners.Length; i++)
+            {
+                _scratchPositions[i] = positions[corners[i]];
+                _scratchNormals[i] = normals[corners[i]];
+            }
+            positions = _scratchPositions;
+            normals = _scratchNormals;
+        }
+        int count = Math.Min(Mesh.VertexCount, positions.Length);
+        fixed (Vector3* p = positions) RL.UpdateMeshBuffer(Mesh, 0, p, count * sizeof(Vector3), 0);
+        fixed (Vector3* n = normals) RL.UpdateMeshBuffer(Mesh, 2, n, count * sizeof(Vector3), 0);
+    }
+
+    public void Unload()
+    {
+        if (!Valid) return;
+        RL.UnloadMesh(Mesh);
+        Mesh = default;
+    }
+}

@@ -1,0 +1,394 @@
+using System.Numerics;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Diagnostics;
+using HoopNations.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineColor = HoopNations.Engine.Mathematics.Color;
+using EngineShader = HoopNations.Engine.Rendering.Shader;
+using EngineMaterial = HoopNations.Engine.Rendering.Material;
+
+namespace HoopNations.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws camera passes with raylib: opaque surfaces, then the soft round shadows, then transparent surfaces
+/// farthest first. One sun and the ambient light shade every lit surface; conversion to GL happens in
+/// <see cref="GlSpace"/> only.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    /// <summary>Shadows sit this far above the floor so they never fight it for depth.</summary>
+    private const float ShadowLift = 0.012f;
+    private const float DefaultReflectionStrength = 0.35f;
+    private const int ShadowTextureSize = 64;
+
+    private readonly Dictionary<EngineShader, ShaderProgram> _programs = new();
+    private readonly HashSet<EngineShader> _failedShaders = new();
+    private readonly Dictionary<SkinnedMeshRenderer, GpuMesh> _skins = new();
+    private readonly List<Draw> _opaque = new();
+    private readonly List<Draw> _transparent = new();
+    private readonly List<(Vector3 Centre, float Radius, float Opacity)> _shadowList = new();
+    private Vector3[] _skinPositions = [];
+    private Vector3[] _skinNormals = [];
+    private Raylib_cs.Material _material;
+    private GpuMesh? _disc;
+    private Raylib_cs.Texture2D _shadowTexture;
+    private Raylib_cs.Texture2D _white;
+    private bool _ready;
+    private Log? _log;
+
+    /// <summary>Drawn inside the main screen pass, after the scene, when debug drawing is on (collider outlines and the like).</summary>
+    public static Action<Runtime>? DebugDraw3D { get; set; }
+
+    /// <summary>Whether <see cref="DebugDraw3D"/> runs.</summary>
+    public bool DebugDraw { get; set; }
+
+    /// <summary>Draw calls in the last frame (benchmarks read it).</summary>
+    public int DrawCalls { get; private set; }
+
+    public bool SupportsRenderTextures => true;
+
+    internal void BeginFrame(Runtime runtime)
+    {
+        _log = runtime.Log;
+        DrawCalls = 0;
+        RaylibTextures.CollectReleased();
+        ForgetDestroyedSkins();
+    }
+
+    public void DrawView(in CameraView view, IReadOnlyList<Renderer> renderers, RenderPipeline pipeline)
+    {
+        EnsureReady();
+        bool toTexture = view.Target is not null;
+        if (toTexture)
+        {
+            var rt = RaylibTextures.Target(view.Target!);
+            if (rt.Id == 0) return;
+            RL.BeginTextureMode(rt);
+        }
+        Clear(view);
+        Begin3D(view);
+        Rlgl.SetCullFace(view.InvertCulling ? CullFront : CullBack);
+
+        var runtime = pipeline.Runtime;
+        var lighting = Lighting.From(pipeline, runtime);
+        var frustum = Frustum.From(view.WorldToCamera * view.Projection);
+        Collect(renderers, frustum, view.Position);
+        foreach (var d in _opaque) DrawOne(d, lighting);
+        DrawShadows(pipeline, lighting);
+        _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        foreach (var d in _transparent) DrawOne(d, lighting);
+        Rlgl.EnableDepthMask();
+
+        bool mainView = view.Camera is null || view.Camera.GameObject.Tag == RenderPipeline.MainCameraTag;
+        if (!toTexture && mainView && DebugDraw && DebugDraw3D is { } debug)
+        {
+            // Debug shapes come from raylib's own right-handed helpers: show both sides.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            debug(runtime);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        RL.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+        if (toTexture) RL.EndTextureMode();
+    }
+
+    private static void Clear(in CameraView view)
+    {
+        switch (view.ClearMode)
+        {
+            case CameraClear.SolidColor:
+                RL.ClearBackground(ToRaylib(view.ClearColor));
+                break;
+            case CameraClear.DepthOnly:
+                // glClear honours the colour mask: with it off only depth is cleared.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private static void Begin3D(in CameraView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(view.WorldToCamera));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void Collect(IReadOnlyList<Renderer> renderers, in Frustum frustum, Vector3 eye)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        foreach (var r in renderers)
+        {
+            var mesh = r.DrawnMesh;
+            if (mesh is null) continue;
+            GpuMesh? gpu;
+            Matrix4x4 model;
+            if (r is SkinnedMeshRenderer skin)
+            {
+                gpu = Skin(skin);
+                model = Matrix4x4.Identity;
+            }
+            else
+            {
+                gpu = GpuMesh.Shared(mesh);
+                model = r.DrawMatrix;
+            }
+            if (gpu is null || !gpu.Valid) continue;
+
+            var centre = Vector3.Transform(gpu.Centre, model);
+            float radius = gpu.Radius * MaxScale(model);
+            if (!frustum.Sees(centre, radius)) continue;
+            float distance = Vector3.DistanceSquared(centre, eye);
+            foreach (var material in r.DrawnMaterials)
+            {
+                var d = new Draw(gpu, material, model, distance, r);
+                (material.Transparent || material.Color.A < 0.999f ? _transparent : _opaque).Add(d);
+            }
+        }
+    }
+
+    private GpuMesh? Skin(SkinnedMeshRenderer skin)
+    {
+        var mesh = skin.Mesh!;
+        if (!_skins.TryGetValue(skin, out var gpu) || gpu.Version != mesh.Version)
+        {
+            gpu?.Unload();
+            gpu = GpuMesh.Upload(mesh, dynamic: true);
+            if (gpu is null) return null;
+            _skins[skin] = gpu;
+        }
+        int n = mesh.Vertices.Length;
+        if (_skinPositions.Length < n)
+        {
+            _skinPositions = new Vector3[n];
+            _skinNormals = new Vector3[n];
+        }
+        skin.Skin(_skinPositions.AsSpan(0, n), _skinNormals.AsSpan(0, n));
+        gpu.UpdateVertices(_skinPositions.AsSpan(0, n), _skinNormals.AsSpan(0, n));
+        // Culling: a sphere of the rest pose's size around the middle of the skinned pose (already in world space).
+        gpu.Centre = Average(_skinPositions.AsSpan(0, n));
+        return gpu;
+    }
+
+    private static Vector3 Average(ReadOnlySpan<Vector3> points)
+    {
+        var sum = Vector3.Zero;
+        // A sparse sample is plenty for a culling centre.
+        int step = Math.Max(1, points.Length / 64), count = 0;
+        for (int i = 0; i < points.Length; i += step, count++) sum += points[i];
+        return sum / Math.Max(1, count);
+    }
+
+    private void DrawOne(in Draw d, in Lighting lighting)
+    {
+        var program = Program(d.Material.Shader);
+        var shader = program.Shader;
+        program.Apply(lighting);
+
+        _material.Shader = shader;
+        var main = d.Material.MainTexture;
+        _material.Maps[0].Texture = RaylibTextures.TryGet(main, out var tex) ? tex : _white;
+        _material.Maps[0].Color = ToRaylib(d.Material.Color);
+        for (int i = 1; i < ShaderProgram.TextureSlots.Length; i++) _material.Maps[ShaderProgram.TextureSlots[i]].Texture = default;
+        program.BindProperties(d.Material, d.Renderer, ref _material, _white);
+        RL.DrawMesh(d.Gpu.Mesh, _material, GlSpace.ToRaylib(d.Model));
+        DrawCalls++;
+    }
+
+    private void DrawShadows(RenderPipeline pipeline, in Lighting lighting)
+    {
+        _shadowList.Clear();
+        foreach (var s in pipeline.Shadows)
+            if (s.IsActiveAndEnabled && s.Footprint() is { } f) _shadowList.Add(f);
+        foreach (var r in pipeline.Renderers)
+        {
+            if (!r.CastsShadow || !r.IsActiveAndEnabled || r.GameObject.GetComponent<BlobShadow>() is not null) continue;
+            if (r.DrawnMesh is not { } mesh) continue;
+            var (min, max) = mesh.Bounds();
+            var scale = r.Transform.LossyScale;
+            float radius = MathF.Max((max.X - min.X) * MathF.Abs(scale.X), (max.Z - min.Z) * MathF.Abs(scale.Z)) * 0.5f;
+            if (BlobShadow.FootprintAt(r.Transform.Position, radius, 0.45f, 0f, 6f) is { } f) _shadowList.Add(f);
+        }
+        if (_shadowList.Count == 0 || _disc is null) return;
+
+        var unlit = Program(EngineShader.Unlit);
+        unlit.Apply(lighting);
+        _material.Shader = unlit.Shader;
+        _material.Maps[0].Texture = _shadowTexture;
+        Rlgl.DisableDepthMask();
+        foreach (var (centre, radius, opacity) in _shadowList)
+        {
+            _material.Maps[0].Color = new Raylib_cs.Color(0, 0, 0, (int)(Math.Clamp(opacity, 0f, 1f) * 255f));
+            var model = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(centre + new Vector3(0, ShadowLift, 0));
+            RL.DrawMesh(_disc.Mesh, _material, GlSpace.ToRaylib(model));
+            DrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private ShaderProgram Program(EngineShader shader)
+    {
+        if (_programs.TryGetValue(shader, out var p)) return p;
+        string vs = shader.VertexSource ?? Shaders.LitVertex;
+        string? fs = shader.FragmentSource ?? (shader.Name switch
+        {
+            "Unlit" => Shaders.UnlitFragment,
+            "MirrorFloor" => Shaders.MirrorFragment,
+            "Standard" => Shaders.LitFragment,
+            _ => null,
+        });
+        if (fs is null)
+        {
+            Warn(shader, $"Shader '{shader.Name}' has no sources and is not built in; drawing it as Standard.");
+            return _programs[shader] = Program(EngineShader.Standard);
+        }
+        var loaded = RL.LoadShaderFromMemory(vs, fs);
+        if (!RL.IsShaderValid(loaded) || loaded.Id == Rlgl.GetShaderIdDefault())
+        {
+            Warn(shader, $"Shader '{shader.Name}' did not compile; drawing it as Standard.");
+            return _programs[shader] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard);
+        }
+        return _programs[shader] = new ShaderProgram(loaded, shader.Name == "MirrorFloor");
+    }
+
+    private void Warn(EngineShader shader, string message)
+    {
+        if (_failedShaders.Add(shader)) _log?.Warning(message);
+    }
+
+    private void EnsureReady()
+    {
+        if (_ready) return;
+        _ready = true;
+        _material = RL.LoadMaterialDefault();
+        var white = RL.GenImageColor(1, 1, Raylib_cs.Color.White);
+        _white = RL.LoadTextureFromImage(white);
+        RL.UnloadImage(white);
+        _shadowTexture = MakeShadowTexture();
+        _disc = GpuMesh.Upload(Primitives.Disc(1f, 32), dynamic: false);
+    }
+
+    /// <summary>A soft round spot: dark in the middle, fading smoothly to nothing at the rim.</summary>
+    private static Raylib_cs.Texture2D MakeShadowTexture()
+    {
+        var pixels = new byte[ShadowTextureSize * ShadowTextureSize * 4];
+        float half = (ShadowTextureSize - 1) * 0.5f;
+        for (int y = 0; y < ShadowTextureSize; y++)
+            for (int x = 0; x < ShadowTextureSize; x++)
+            {
+                float r = MathF.Sqrt((x - half) * (x - half) + (y - half) * (y - half)) / half;
+                float a = Math.Clamp(1f - r, 0f, 1f);
+                a = a * a * (3f - 2f * a); // smoothstep
+                int i = (y * ShadowTextureSize + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(a * 255f);
+            }
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = ShadowTextureSize, Height = ShadowTextureSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = RL.LoadTextureFromImage(image);
+            RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+            RL.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    private void ForgetDestroyedSkins()
+    {
+        if (_skins.Count == 0) return;
+        List<SkinnedMeshRenderer>? gone = null;
+        foreach (var (skin, gpu) in _skins)
+            if (skin.IsDestroyed)
+            {
+                gpu.Unload();
+                (gone ??= new()).Add(skin);
+            }
+        if (gone is null) return;
+        foreach (var s in gone) _skins.Remove(s);
+    }
+
+    private static float MaxScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        if (!_ready) return;
+        foreach (var gpu in _skins.Values) gpu.Unload();
+        _skins.Clear();
+        foreach (var p in _programs.Values.Distinct()) p.Unload();
+        _programs.Clear();
+        _disc?.Unload();
+        RL.UnloadTexture(_shadowTexture);
+        RL.UnloadTexture(_white);
+        _ready = false;
+    }
+
+    private readonly record struct Draw(GpuMesh Gpu, EngineMaterial Material, Matrix4x4 Model, float Distance, Renderer Renderer);
+
+    /// <summary>The sun and ambient light of a pass, in the shader's terms.</summary>
+    internal readonly record struct Lighting(Vector3 SunDirection, Vector3 SunColor, Vector3 Ambient, bool PerPixel)
+    {
+        public static Lighting From(RenderPipeline pipeline, Runtime runtime)
+        {
+            var sun = pipeline.Sun;
+            var dir = sun is not null ? Vector3.Normalize(sun.Transform.Forward) : RenderSettings.DefaultSunDirection;
+            var c = sun?.Color ?? EngineColor.White;
+            float k = sun?.Intensity ?? 0.9f;
+            var ambient = runtime.GetSystem<RenderSettings>().AmbientColor;
+            bool perPixel = runtime.GetSystem<QualitySettings>().PixelLightCount > 0;
+            return new Lighting(dir, new Vector3(c.R, c.G, c.B) * k, new Vector3(ambient.R, ambient.G, ambient.B), perPixel);
+        }
+    }
+
+    /// <summary>Six planes of a view, for dropping whatever is wholly outside it.</summary>
+    private readonly struct Frustum
+    {
+        private readonly Vector4 _l, _r, _b, _t, _n, _f;
+
+        private Frustum(Vector4 l, Vector4 r, Vector4 b, Vector4 t, Vector4 n, Vector4 f)
+        {
+            _l = Norm(l); _r = Norm(r); _b = Norm(b); _t = Norm(t); _n = Norm(n); _f = Norm(f);
+        }
+
+        /// <summary>Planes from a row-vector view-projection: clip = p * M, so the clip rows are M's columns.</summary>
+        public static Frustum From(in Matrix4x4 m)
+        {
+            var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+            var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+            return new Frustum(c4 + c1, c4 - c1, c4 + c2, c4 - c2, c4 + c3, c4 - c3);
+        }
+
+        public bool Sees(Vector3 c, float radius)
+        {
+            var p = new Vector4(c, 1f);
+            return Vector4.Dot(_l, p) >= -radius && Vector4.Dot(_r, p) >= -radius && Vector4.Dot(_b, p) >= -radius &&
+                   Vector4.Dot(_t, p) >= -radius && Vector4.Dot(_n, p) >= -radius && Vector4.Dot(_f, p) >= -radius;
+        }
+
+        private static Vector4 Norm(Vector4 p)
+        {
+            float len = new Vector3(p.X, p.Y, p.Z).Length();
+            return len > 1e-8f ? p / len : new Vector4(0, 0, 0, 1); // a degenerate plane culls nothing
+        }
+    }
+}

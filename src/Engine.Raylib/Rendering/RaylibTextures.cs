@@ -1,0 +1,110 @@
+using HoopNations.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineTexture = HoopNations.Engine.Rendering.Texture;
+using EngineTexture2D = HoopNations.Engine.Rendering.Texture2D;
+
+namespace HoopNations.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The GPU side of textures, shared by the 3D renderer and the interface: a picture uploads on first use and again
+/// whenever its <see cref="EngineTexture2D.Version"/> changes. Pictures keep row 0 at the top on the GPU (raylib's
+/// own convention, so the interface can draw them as they are); a render texture's GPU picture has row 0 at the
+/// bottom, as GL draws it, so draw it with a negative source height to show it upright.
+/// </summary>
+public static class RaylibTextures
+{
+    private static readonly List<RenderTarget> Targets = new();
+
+    /// <summary>The uploaded texture (uploading or refreshing it now); false when it cannot be made.</summary>
+    public static bool TryGet(EngineTexture? texture, out Raylib_cs.Texture2D gpu)
+    {
+        gpu = default;
+        switch (texture)
+        {
+            case EngineTexture2D picture:
+                gpu = Picture(picture);
+                return gpu.Id != 0;
+            case RenderTexture target when !target.IsReleased:
+                var rt = Target(target);
+                gpu = rt.Texture;
+                return rt.Id != 0;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The framebuffer behind a render texture, made on first use.</summary>
+    internal static RenderTexture2D Target(RenderTexture target)
+    {
+        if (target.BackendHandle is RenderTarget t) return t.Gpu;
+        var gpu = RL.LoadRenderTexture(target.Width, target.Height);
+        if (gpu.Id != 0)
+        {
+            RL.SetTextureFilter(gpu.Texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(gpu.Texture, TextureWrap.Clamp);
+        }
+        var handle = new RenderTarget(target, gpu);
+        target.BackendHandle = handle;
+        Targets.Add(handle);
+        return gpu;
+    }
+
+    /// <summary>Frees the framebuffers of render textures that were released.</summary>
+    internal static void CollectReleased()
+    {
+        for (int i = Targets.Count - 1; i >= 0; i--)
+        {
+            var t = Targets[i];
+            if (!t.Owner.IsReleased) continue;
+            if (t.Gpu.Id != 0) RL.UnloadRenderTexture(t.Gpu);
+            t.Owner.BackendHandle = null;
+            Targets.RemoveAt(i);
+        }
+    }
+
+    private static unsafe Raylib_cs.Texture2D Picture(EngineTexture2D picture)
+    {
+        if (picture.BackendHandle is PictureHandle h)
+        {
+            if (h.Version == picture.Version) return h.Gpu;
+            fixed (byte* data = picture.Pixels) RL.UpdateTexture(h.Gpu, data);
+            if (picture.Smooth) RL.GenTextureMipmaps(ref h.Gpu);
+            h.Version = picture.Version;
+            return h.Gpu;
+        }
+        Raylib_cs.Texture2D gpu;
+        fixed (byte* data = picture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = RL.LoadTextureFromImage(image); // copies to the GPU; the managed bytes stay ours
+        }
+        if (gpu.Id != 0)
+        {
+            if (picture.Smooth)
+            {
+                RL.GenTextureMipmaps(ref gpu);
+                RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            }
+            else RL.SetTextureFilter(gpu, TextureFilter.Point);
+            RL.SetTextureWrap(gpu, picture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        }
+        picture.BackendHandle = new PictureHandle { Gpu = gpu, Version = picture.Version };
+        return gpu;
+    }
+
+    private sealed class PictureHandle
+    {
+        public Raylib_cs.Texture2D Gpu;
+        public int Version;
+    }
+
+    private sealed record RenderTarget(RenderTexture Owner, RenderTexture2D Gpu);
+}

@@ -1,0 +1,97 @@
+namespace HoopNations.Engine.Raylib.Rendering;
+
+/// <summary>GLSL 330 sources of the built-in shaders. Attribute and uniform names are raylib's defaults plus our lighting.</summary>
+internal static class Shaders
+{
+    private const string LightFunction = """
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        vec3 lightAt(vec3 n)
+        {
+            float direct = max(dot(n, -sunDirection), 0.0);
+            // Surfaces facing the sky get a little more of the ambient light than those facing the floor.
+            float sky = 0.8 + 0.2 * n.y;
+            return ambientColor * sky + sunColor * direct;
+        }
+        """;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform mat4 _ProjMatrix;
+        uniform vec3 objectScale;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 vertexLight;
+        out vec4 reflectionCoord;
+        """ + "\n" + LightFunction + "\n" + """
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            fragNormal = n;
+            vertexLight = lightAt(n);
+            reflectionCoord = _ProjMatrix * vec4(vertexPosition * objectScale, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitFragmentHead = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 vertexLight;
+        in vec4 reflectionCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int perPixel;
+        out vec4 finalColor;
+        """;
+
+    public const string LitFragment = LitFragmentHead + "\n" + LightFunction + "\n" + """
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (albedo.a < 0.02) discard;
+            vec3 light = perPixel != 0 ? lightAt(normalize(fragNormal)) : vertexLight;
+            finalColor = vec4(albedo.rgb * light, albedo.a);
+        }
+        """;
+
+    public const string MirrorFragment = LitFragmentHead + "\n" + LightFunction + "\n" + """
+        uniform sampler2D _ReflectionTex;
+        uniform float _ReflectionStrength;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 light = perPixel != 0 ? lightAt(normalize(fragNormal)) : vertexLight;
+            vec3 lit = albedo.rgb * light;
+            vec3 reflection = textureProj(_ReflectionTex, reflectionCoord).rgb;
+            finalColor = vec4(mix(lit, reflection, _ReflectionStrength), albedo.a);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (c.a < 0.004) discard;
+            finalColor = c;
+        }
+        """;
+}
