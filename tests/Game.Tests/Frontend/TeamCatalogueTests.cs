@@ -31,7 +31,8 @@ public sealed class TeamCatalogueTests
         Assert.Equal(32, Catalogue.Escudos.Length);
         for (int slot = 1; slot <= TeamCatalogue.KitSlots; slot++) Assert.Equal(32, Catalogue.Uniformes(slot).Length);
 
-        Assert.Same(Catalogue.Escudos[5], Catalogue.Crest(5));
+        Assert.Same(Catalogue.Escudos[5], Catalogue.CrestSprite(5));
+        Assert.Same(Catalogue.Crest(5), Catalogue.Escudos[5].Texture);
         Assert.Same(Catalogue.Uniformes(3)[7], Catalogue.Kit(7, 3));
     }
 
@@ -68,7 +69,7 @@ public sealed class TeamCatalogueTests
     [Fact]
     public void Crests_of_different_teams_differ()
     {
-        var distinct = Catalogue.Escudos.Select(t => Convert.ToBase64String(t.Pixels)).Distinct().Count();
+        var distinct = Catalogue.Escudos.Select(s => Convert.ToBase64String(s.Texture.Pixels)).Distinct().Count();
         Assert.Equal(32, distinct);
     }
 
