@@ -21,10 +21,10 @@ public sealed class TeamCatalogue
     /// <summary>The tournament draws its teams from the first this many.</summary>
     public const int TournamentPoolSize = 12;
 
-    public const int KitSlots = 5;
+    public const int KitSlots = KitTextures.SlotsPerTeam;
 
     /// <summary>The shirt numbers of player slots 1 to 5.</summary>
-    public static readonly int[] ShirtNumbers = { 4, 7, 9, 11, 15 };
+    public static IReadOnlyList<int> ShirtNumbers => KitTextures.DefaultNumbers;
 
     private static TeamCatalogue? _shared;
 
@@ -78,7 +78,7 @@ public sealed class TeamCatalogue
     {
         if (slot is < 1 or > KitSlots) throw new ArgumentOutOfRangeException(nameof(slot), slot, "Kit slots are 1 to 5.");
         var team = Teams[index];
-        return _kits[index, slot - 1] ??= NameKit(TeamKitPainter.Create(team.Shirt, team.Trim, ShirtNumbers[slot - 1]), team, slot);
+        return _kits[index, slot - 1] ??= NameKit(KitTextures.Create(team.Shirt, team.Trim, ShirtNumbers[slot - 1]), team, slot);
     }
 
     private static Texture2D NameKit(Texture2D kit, Team team, int slot)

@@ -45,7 +45,8 @@ public sealed class TeamCatalogueTests
         for (int a = 0; a < kits.Length; a++)
             for (int b = a + 1; b < kits.Length; b++)
                 Assert.False(kits[a].Pixels.AsSpan().SequenceEqual(kits[b].Pixels), $"slots {a + 1} and {b + 1} look the same");
-        Assert.All(kits, k => Assert.Equal(shirt.R8, k.GetPixel(20, 20).R8));
+        // The shirt's colour covers more of the picture than any other.
+        Assert.All(kits, k => Assert.Equal((shirt.R8, shirt.G8, shirt.B8), MostCommonColour(k)));
     }
 
     [Fact]
@@ -82,5 +83,9 @@ public sealed class TeamCatalogueTests
         var ex = Assert.Throws<FormatException>(() => TeamCatalogue.Parse(json));
         Assert.Contains(expected, ex.Message);
     }
-}
 
+    private static (byte, byte, byte) MostCommonColour(HoopNations.Engine.Rendering.Texture2D t) =>
+        Enumerable.Range(0, t.Width * t.Height)
+            .Select(i => (t.Pixels[i * 4], t.Pixels[i * 4 + 1], t.Pixels[i * 4 + 2]))
+            .GroupBy(c => c).OrderByDescending(g => g.Count()).First().Key;
+}
