@@ -195,7 +195,7 @@ public static class MatchHud
             crest.RaycastTarget = false;
             crest.PreserveAspect = true;
             crest.RectTransform.SetAnchored(anchor, anchor, Vector2.Zero, new Vector2(CrestSize, CrestSize));
-            var label = UiFactory.Label(bar.Transform, name + " Name", "", 16);
+            var label = UiFactory.Label(bar.Transform, name + " Name", "", 20);
             label.RectTransform.SetAnchored(new Vector2(x, 0), new Vector2(x, 0), Vector2.Zero, new Vector2(CrestSize + 24, 24));
             return (crest, label);
         }
