@@ -75,11 +75,8 @@ public sealed class RaylibPlatform : IPlatform
         set => _renderer.DebugDraw = value;
     }
 
-    /// <summary>
-    /// Draws the interface after the scene: retained canvases and the immediate-mode passes. Until the interface
-    /// renderer takes it over this runs the immediate-mode pass only.
-    /// </summary>
-    public static Action<Runtime> DrawInterface { get; set; } = runtime => runtime.RunGuiPass();
+    /// <summary>Draws the interface after the scene: retained canvases and the immediate-mode passes.</summary>
+    public static Action<Runtime> DrawInterface { get; set; } = UI.UiRenderer.Draw;
 
     public float NextFrame()
     {

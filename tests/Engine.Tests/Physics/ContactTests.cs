@@ -218,6 +218,33 @@ public class ContactTests
         Assert.Equal(1, rim.GetComponent<ContactLog>()!.CollisionsWith(ball));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BallDroppedIntoTheRingOffCentre_FallsThroughIt_WhicheverWayTheTrianglesAreWound(bool reversed)
+    {
+        using var f = new PhysicsFixture();
+        var rim = f.Harness.Create("Rim", "OponentRing");
+        rim.Transform.Position = new Vector3(0, 3.05f, 0);
+        var (vertices, triangles) = RingMesh.Torus(0.23f, 0.01f, segments: 24, sides: 6);
+        if (reversed)
+            for (int i = 0; i < triangles.Length; i += 3) (triangles[i + 1], triangles[i + 2]) = (triangles[i + 2], triangles[i + 1]);
+        rim.AddComponent<MeshCollider>(c =>
+        {
+            c.Vertices = vertices;
+            c.Triangles = triangles;
+            c.Material = new PhysicsMaterial(0.5f);
+        });
+        rim.AddComponent<ContactLog>();
+        var ball = f.Ball(new Vector3(0, 3.6f, 0.13f), bounciness: 0.8f);
+        ball.GetComponent<RigidBody>()!.ContinuousCollision = true;
+
+        f.Step(120);
+
+        Assert.True(ball.Transform.Position.Y < 2f, $"caught at {ball.Transform.Position}");
+        Assert.Equal(1, rim.GetComponent<ContactLog>()!.CollisionsWith(ball));
+    }
+
     /// <summary>Distance from a point (relative to the ring's centre) to the ring's circle.</summary>
     private static float DistanceToRing(Vector3 p, float ringRadius)
     {
