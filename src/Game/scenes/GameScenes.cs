@@ -12,5 +12,6 @@ public static class GameScenes
     {
         // One line per scene; keep them in the order a player meets them.
         scenes.Register("AxisCheck", AxisCheckScene.Build);
+        scenes.Register(ModelViewerScene.Name, ModelViewerScene.Build);
     }
 }
