@@ -81,6 +81,7 @@ internal sealed class PhysicsBody
     public void ApplyMotion()
     {
         var motion = Motion;
+        bool becameDynamic = motion == MotionType.Dynamic && J.MotionType != MotionType.Dynamic;
         if (J.MotionType != motion)
         {
             J.MotionType = motion;
@@ -96,8 +97,12 @@ internal sealed class PhysicsBody
             J.AllowedMotion = Rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
             J.EnableCcd = Rb.ContinuousCollision;
             ApplyMass();
-            if (Rb.StoredVelocity != Vector3.Zero) J.Velocity = Rb.StoredVelocity.ToJ();
-            if (Rb.StoredAngularVelocity != Vector3.Zero) J.AngularVelocity = Rb.StoredAngularVelocity.ToJ();
+            // A body let go starts with what the game gave it while it was held (usually nothing).
+            if (becameDynamic)
+            {
+                J.Velocity = Rb.StoredVelocity.ToJ();
+                if (!Rb.FreezeRotation) J.AngularVelocity = Rb.StoredAngularVelocity.ToJ();
+            }
         }
         else
         {
@@ -124,7 +129,7 @@ internal sealed class PhysicsBody
         J.Friction = MathF.Max(0f, m.Friction);
     }
 
-    public void AddShapes(Collider c, List<RigidBodyShape> shapes)
+    public void AddShapes(List<RigidBodyShape> shapes)
     {
         if (shapes.Count == 0) return;
         J.AddShapes(shapes, MassInertiaUpdateMode.Preserve);

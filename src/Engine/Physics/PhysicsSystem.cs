@@ -43,6 +43,10 @@ public sealed class PhysicsSystem : EngineSystem
         };
         _contacts = new ContactBook(this);
         _world.BroadPhaseFilter = _contacts;
+        // Jitter2's default filter treats triangles as one-sided, their front given by the winding; a rim
+        // wound the other way then holds a ball fast inside its tube. Meshes here are small closed rings,
+        // not terrain, so they go without it and collide from either side.
+        _world.NarrowPhaseFilter = null;
     }
 
     /// <summary>Physics steps taken so far.</summary>
@@ -145,6 +149,8 @@ public sealed class PhysicsSystem : EngineSystem
     {
         var body = rb.Body;
         if (body is null) return;
+        // Back in the world later (its object made active again), it carries on with the motion it had.
+        if (body.IsDynamic) rb.Remember(body.J.Velocity.ToNumerics(), body.J.AngularVelocity.ToNumerics());
         body.Rb = null;
         rb.Body = null;
         body.ApplyMotion();
@@ -173,7 +179,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
         c.Shapes.AddRange(_scratchShapes);
         foreach (var s in c.Shapes) _shapeOwners[s.ShapeId] = c;
-        body.AddShapes(c, c.Shapes);
+        body.AddShapes(c.Shapes);
         c.ShapeDirty = false;
     }
 
@@ -214,6 +220,14 @@ public sealed class PhysicsSystem : EngineSystem
         _contacts.EndStep();
     }
 
-    /// <summary>Steps the Jitter2 world alone, without moving bodies to the game's objects and without callbacks (benchmarks).</summary>
-    public void StepWorldOnly(float dt) => _world.Step(dt, false);
+    /// <summary>
+    /// Steps the Jitter2 world alone (for benchmarks): no poses from or to the game's objects, no contact or
+    /// trigger bookkeeping, no callbacks. Only the broad-phase filter stays, which keeps trigger volumes out of
+    /// the solver as any Jitter2 world with triggers needs.
+    /// </summary>
+    public void StepWorldOnly(float dt)
+    {
+        _contacts.BeginStep();
+        _world.Step(dt, false);
+    }
 }

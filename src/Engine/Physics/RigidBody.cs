@@ -21,7 +21,10 @@ public class RigidBody : Component
     internal PhysicsSystem? System;
     internal PhysicsBody? Body;
 
-    /// <summary>Switchable at any time; the body stays where it is, at rest.</summary>
+    /// <summary>
+    /// Switchable at any time; the body stays where it is. Made kinematic it stops; made dynamic again it
+    /// starts with the velocity the game set while it was kinematic (none unless it set one).
+    /// </summary>
     public virtual bool IsKinematic
     {
         get => _isKinematic;
@@ -29,8 +32,11 @@ public class RigidBody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            _velocity = Vector3.Zero;
-            _angularVelocity = Vector3.Zero;
+            if (value)
+            {
+                _velocity = Vector3.Zero;
+                _angularVelocity = Vector3.Zero;
+            }
             Body?.ApplyMotion();
         }
     }
@@ -116,6 +122,12 @@ public class RigidBody : Component
     }
 
     internal Vector3 StoredVelocity => _velocity;
+
+    internal void Remember(Vector3 velocity, Vector3 angularVelocity)
+    {
+        _velocity = velocity;
+        _angularVelocity = angularVelocity;
+    }
     internal Vector3 StoredAngularVelocity => _angularVelocity;
 
     // A body on an inactive object leaves the world, as its colliders do.

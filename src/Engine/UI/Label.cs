@@ -27,9 +27,21 @@ public sealed class Label : Graphic
 
     public Font EffectiveFont => Font ?? UI.Font.Default;
 
-    /// <summary>The lines as drawn, in screen pixels, for a rectangle of the given pixel size.</summary>
-    public TextLayoutResult Layout(ITextMeasurer measurer, float pixelWidth, float pixelHeight, float scale = 1f) =>
-        TextLayout.Layout(Text, EffectiveFont, FontSize * scale, pixelWidth, pixelHeight, Wrap, ShrinkToFit, MinFontSize * scale, LineSpacing, measurer);
+    private LayoutKey _lastKey;
+    private TextLayoutResult? _lastLayout;
+
+    private readonly record struct LayoutKey(string Text, Font Font, float Size, float Width, float Height, bool Wrap, bool Shrink,
+        float MinSize, float LineSpacing, ITextMeasurer Measurer);
+
+    /// <summary>The lines as drawn, in screen pixels, for a rectangle of the given pixel size (kept while nothing changes).</summary>
+    public TextLayoutResult Layout(ITextMeasurer measurer, float pixelWidth, float pixelHeight, float scale = 1f)
+    {
+        var key = new LayoutKey(Text, EffectiveFont, FontSize * scale, pixelWidth, pixelHeight, Wrap, ShrinkToFit, MinFontSize * scale, LineSpacing, measurer);
+        if (_lastLayout is not null && key == _lastKey) return _lastLayout;
+        _lastKey = key;
+        _lastLayout = TextLayout.Layout(Text, key.Font, key.Size, pixelWidth, pixelHeight, Wrap, ShrinkToFit, key.MinSize, LineSpacing, measurer);
+        return _lastLayout;
+    }
 
     /// <summary>The lines as drawn now, measured with <paramref name="measurer"/> (the estimate when null).</summary>
     public TextLayoutResult Layout(ITextMeasurer? measurer = null)

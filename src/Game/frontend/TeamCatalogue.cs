@@ -1,6 +1,7 @@
 using System.Text.Json;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Rendering;
+using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
 
 namespace HoopNations.Game.Frontend;
@@ -20,14 +21,15 @@ public sealed class TeamCatalogue
     /// <summary>The tournament draws its teams from the first this many.</summary>
     public const int TournamentPoolSize = 12;
 
-    public const int KitSlots = 5;
+    public const int KitSlots = KitTextures.SlotsPerTeam;
 
     /// <summary>The shirt numbers of player slots 1 to 5.</summary>
-    public static readonly int[] ShirtNumbers = { 4, 7, 9, 11, 15 };
+    public static IReadOnlyList<int> ShirtNumbers => KitTextures.DefaultNumbers;
 
     private static TeamCatalogue? _shared;
 
     private readonly Texture2D?[] _crests;
+    private readonly Sprite?[] _crestSprites;
     private readonly Texture2D?[] _flags;
     private readonly Texture2D?[,] _kits;
 
@@ -36,6 +38,7 @@ public sealed class TeamCatalogue
         if (teams.Count == 0) throw new ArgumentException("The team catalogue is empty.", nameof(teams));
         Teams = teams;
         _crests = new Texture2D?[teams.Count];
+        _crestSprites = new Sprite?[teams.Count];
         _flags = new Texture2D?[teams.Count];
         _kits = new Texture2D?[teams.Count, KitSlots];
     }
@@ -50,7 +53,7 @@ public sealed class TeamCatalogue
     public string[] Paises => Teams.Select(t => t.Name).ToArray();
 
     /// <summary>Crests in catalogue order, the screens' <c>escudos</c>.</summary>
-    public Texture2D[] Escudos => Enumerable.Range(0, Count).Select(Crest).ToArray();
+    public Sprite[] Escudos => Enumerable.Range(0, Count).Select(CrestSprite).ToArray();
 
     /// <summary>The kit of player slot <paramref name="slot"/> (1 to 5) of every team, the screens' <c>uniformesp1</c> … <c>uniformesp5</c>.</summary>
     public Texture2D[] Uniformes(int slot) => Enumerable.Range(0, Count).Select(i => Kit(i, slot)).ToArray();
@@ -60,6 +63,9 @@ public sealed class TeamCatalogue
         var team = Teams[index];
         return _crests[index] ??= CrestPainter.PaintCrest(team.Flag, team.Shirt, team.Trim, $"crest {team.Key}");
     }
+
+    /// <summary>The crest as a picture for the interface; the same sprite every time.</summary>
+    public Sprite CrestSprite(int index) => _crestSprites[index] ??= new Sprite(Crest(index));
 
     public Texture2D Flag(int index)
     {
@@ -72,7 +78,7 @@ public sealed class TeamCatalogue
     {
         if (slot is < 1 or > KitSlots) throw new ArgumentOutOfRangeException(nameof(slot), slot, "Kit slots are 1 to 5.");
         var team = Teams[index];
-        return _kits[index, slot - 1] ??= NameKit(TeamKitPainter.Create(team.Shirt, team.Trim, ShirtNumbers[slot - 1]), team, slot);
+        return _kits[index, slot - 1] ??= NameKit(KitTextures.Create(team.Shirt, team.Trim, ShirtNumbers[slot - 1]), team, slot);
     }
 
     private static Texture2D NameKit(Texture2D kit, Team team, int slot)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using HoopNations.Engine.Core;
+using HoopNations.Engine.UI;
 using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Hud;
@@ -12,16 +13,19 @@ public sealed class ScoreHUD : Component
     /// <summary>What the scoreboard shows.</summary>
     public string text = "0 - 0";
 
-    /// <summary>Where the text goes on screen, when the match screen gives it a label.</summary>
-    public Action<string>? showText;
+    private Label? _label;
 
-    protected override void Start() => inGame = Runtime.FindObjectOfType<InGameState>(includeInactive: true);
+    protected override void Start()
+    {
+        inGame = Runtime.FindObjectOfType<InGameState>(includeInactive: true);
+        _label = GetComponentInChildren<Label>();
+    }
 
     protected override void LateUpdate()
     {
         if (inGame is null) return;
         text = inGame.score_local.ToString(CultureInfo.InvariantCulture) + " - "
              + inGame.score_visiting.ToString(CultureInfo.InvariantCulture);
-        showText?.Invoke(text);
+        if (_label is not null) _label.Text = text;
     }
 }

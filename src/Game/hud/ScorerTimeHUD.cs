@@ -1,5 +1,6 @@
 using System.Globalization;
 using HoopNations.Engine.Core;
+using HoopNations.Engine.UI;
 using HoopNations.Game.GameInfo;
 using HoopNations.Game.Match;
 
@@ -26,14 +27,18 @@ public sealed class ScorerTimeHUD : Component
     /// <summary>What the clock shows, as "mm:ss".</summary>
     public string text = "00:00";
 
-    /// <summary>Where the text goes on screen, when the match screen gives it a label.</summary>
-    public Action<string>? showText;
+    /// <summary>A clock speed asked for on the command line, in place of the stored one.</summary>
+    public float? factorOverride;
+
+    private Label? _label;
 
     protected override void Start()
     {
         infoScript = AguantaInfo.Find(Runtime);
         if (infoScript is not null) TRANSFORM_TIME = infoScript.factorTiempo;
+        if (factorOverride is { } factor) TRANSFORM_TIME = factor;
         inGame = Runtime.FindObjectOfType<InGameState>(includeInactive: true);
+        _label = GetComponent<Label>();
     }
 
     protected override void Update()
@@ -44,7 +49,7 @@ public sealed class ScorerTimeHUD : Component
         minutes = hundredths / 6000;
         seconds = hundredths % 6000 / 100;
         text = Format(minutes, seconds);
-        showText?.Invoke(text);
+        if (_label is not null) _label.Text = text;
     }
 
     public static string Format(int minutes, int seconds) =>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using HoopNations.Engine.Animation;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Physics;
 using HoopNations.Game.GameInfo;
@@ -70,10 +71,6 @@ public sealed class InGameState : Component
     public Cartelones? carteles;
     public bool termino;
     public AguantaInfo? infoScript;
-
-    /// <summary>Plays a named clip on a player at a speed. The scene wires it to the animation system;
-    /// without it the thrower simply holds still.</summary>
-    public Action<GameObject, string, float>? playClip;
 
     private RigidBody? BallBody => sphere?.GetComponent<RigidBody>();
 
@@ -191,7 +188,7 @@ public sealed class InGameState : Component
         HoldBallInHand(throwerPlayer);
 
         target_throw_in = thrower.Position + thrower.Forward;
-        playClip?.Invoke(candidateToThrowIn, ThrowInClip, 0f);
+        PlayThrowInClip(candidateToThrowIn, 0f);
         state = GameState.THROW_IN_CHASING;
     }
 
@@ -226,14 +223,14 @@ public sealed class InGameState : Component
         }
 
         if (BallBody is { } body) body.IsKinematic = true;
-        playClip?.Invoke(candidateToThrowIn, ThrowInClip, 0f);
+        PlayThrowInClip(candidateToThrowIn, 0f);
         state = GameState.THROW_IN_DOING;
     }
 
     private void ThrowInDoing()
     {
         if (candidateToThrowIn is null) return;
-        playClip?.Invoke(candidateToThrowIn, ThrowInClip, ThrowInClipSpeed);
+        PlayThrowInClip(candidateToThrowIn, ThrowInClipSpeed);
 
         var d = candidateToGetPass is null
             ? Vector3.Zero
@@ -259,6 +256,14 @@ public sealed class InGameState : Component
     {
         if (candidateToThrowIn?.GetComponent<Player>() is { } thrower) thrower.state = Player_State.MOVE_AUTOMATIC;
         state = GameState.PLAYING;
+    }
+
+    /// <summary>The thrower's throw-in clip at a speed; 0 holds its first pose while he aims.</summary>
+    private static void PlayThrowInClip(GameObject thrower, float speed)
+    {
+        var animation = thrower.GetComponentInChildren<Animation>();
+        if (animation is null || !animation.Play(ThrowInClip)) return;
+        if (animation[ThrowInClip] is { } clip) clip.Speed = speed;
     }
 
     private void HoldBallInHand(Player? thrower)

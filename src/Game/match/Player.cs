@@ -84,8 +84,8 @@ public partial class Player : Component
     public float timeToResume;
     public float periodTimeToResume = 2f;
 
-    /// <summary>His own capsule; typed as the base collider until the capsule shape lands.</summary>
-    public Collider? capsuleCollider;
+    /// <summary>His own capsule.</summary>
+    public CapsuleCollider? capsuleCollider;
 
     public float radiusCapsule;
 

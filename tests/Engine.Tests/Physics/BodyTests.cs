@@ -97,6 +97,28 @@ public class BodyTests
         f.Step(10);
         Assert.True(ball.Transform.Position.Y < held.Y - 0.1f);
         Assert.True(Quaternion.Dot(ball.Transform.Rotation, Quaternion.Identity) > 0.999f);
+
+        // A velocity given while held is the one it leaves with.
+        body.IsKinematic = true;
+        body.Velocity = new Vector3(6, 0, 0);
+        f.Step(5);
+        Assert.Equal(held.X, ball.Transform.Position.X, 3);
+        body.IsKinematic = false;
+        f.Step(10);
+        Assert.InRange(ball.Transform.Position.X - held.X, 0.9f, 1.1f);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.12f)]
+    [InlineData(0.24f, 0.5f)]
+    public void ColliderSizes_FollowTheObjectsScale(float scale, float radius)
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var ball = f.Ball(new Vector3(0, 1, 0), radius);
+        ball.Transform.LocalScale = new Vector3(scale);
+        f.Step(120);
+        Assert.InRange(ball.Transform.Position.Y, scale * radius - 0.01f, scale * radius + 0.01f);
     }
 
     [Fact]

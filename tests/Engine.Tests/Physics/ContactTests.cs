@@ -102,8 +102,17 @@ public class ContactTests
         Assert.True(forPlayer.Contacts[0].Normal.X < -0.9f, "from the ball (at +x) towards the player");
         Assert.True(forBall.Contacts[0].Normal.X > 0.9f, "from the player towards the ball");
 
-        f.Step(10); // still inside: no new contact
+        f.Step(10); // held still inside, then moved within: the same touch, no new contact
+        ball.Transform.Position += new Vector3(0, 0.05f, 0.02f);
+        f.Step(3);
         Assert.Single(player.GetComponent<ContactLog>()!.Collisions);
+        Assert.Single(ball.GetComponent<ContactLog>()!.Collisions);
+
+        ball.Transform.Position = new Vector3(3, 1, 0); // out, and back in: a new touch
+        f.Step(2);
+        ball.Transform.Position = new Vector3(-0.45f, 1.2f, 0);
+        f.Step(2);
+        Assert.Equal(2, player.GetComponent<ContactLog>()!.Collisions.Count);
     }
 
     [Fact]
@@ -215,6 +224,33 @@ public class ContactTests
         }
 
         Assert.True(closest > touching - tolerance, $"the ball sank {touching - closest} m into the rim");
+        Assert.Equal(1, rim.GetComponent<ContactLog>()!.CollisionsWith(ball));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BallDroppedIntoTheRingOffCentre_FallsThroughIt_WhicheverWayTheTrianglesAreWound(bool reversed)
+    {
+        using var f = new PhysicsFixture();
+        var rim = f.Harness.Create("Rim", "OponentRing");
+        rim.Transform.Position = new Vector3(0, 3.05f, 0);
+        var (vertices, triangles) = RingMesh.Torus(0.23f, 0.01f, segments: 24, sides: 6);
+        if (reversed)
+            for (int i = 0; i < triangles.Length; i += 3) (triangles[i + 1], triangles[i + 2]) = (triangles[i + 2], triangles[i + 1]);
+        rim.AddComponent<MeshCollider>(c =>
+        {
+            c.Vertices = vertices;
+            c.Triangles = triangles;
+            c.Material = new PhysicsMaterial(0.5f);
+        });
+        rim.AddComponent<ContactLog>();
+        var ball = f.Ball(new Vector3(0, 3.6f, 0.13f), bounciness: 0.8f);
+        ball.GetComponent<RigidBody>()!.ContinuousCollision = true;
+
+        f.Step(120);
+
+        Assert.True(ball.Transform.Position.Y < 2f, $"caught at {ball.Transform.Position}");
         Assert.Equal(1, rim.GetComponent<ContactLog>()!.CollisionsWith(ball));
     }
 

@@ -31,7 +31,8 @@ public sealed class TeamCatalogueTests
         Assert.Equal(32, Catalogue.Escudos.Length);
         for (int slot = 1; slot <= TeamCatalogue.KitSlots; slot++) Assert.Equal(32, Catalogue.Uniformes(slot).Length);
 
-        Assert.Same(Catalogue.Escudos[5], Catalogue.Crest(5));
+        Assert.Same(Catalogue.Escudos[5], Catalogue.CrestSprite(5));
+        Assert.Same(Catalogue.Crest(5), Catalogue.Escudos[5].Texture);
         Assert.Same(Catalogue.Uniformes(3)[7], Catalogue.Kit(7, 3));
     }
 
@@ -44,7 +45,8 @@ public sealed class TeamCatalogueTests
         for (int a = 0; a < kits.Length; a++)
             for (int b = a + 1; b < kits.Length; b++)
                 Assert.False(kits[a].Pixels.AsSpan().SequenceEqual(kits[b].Pixels), $"slots {a + 1} and {b + 1} look the same");
-        Assert.All(kits, k => Assert.Equal(shirt.R8, k.GetPixel(20, 20).R8));
+        // The shirt's colour covers more of the picture than any other.
+        Assert.All(kits, k => Assert.Equal((shirt.R8, shirt.G8, shirt.B8), MostCommonColour(k)));
     }
 
     [Fact]
@@ -68,7 +70,7 @@ public sealed class TeamCatalogueTests
     [Fact]
     public void Crests_of_different_teams_differ()
     {
-        var distinct = Catalogue.Escudos.Select(t => Convert.ToBase64String(t.Pixels)).Distinct().Count();
+        var distinct = Catalogue.Escudos.Select(s => Convert.ToBase64String(s.Texture.Pixels)).Distinct().Count();
         Assert.Equal(32, distinct);
     }
 
@@ -81,5 +83,9 @@ public sealed class TeamCatalogueTests
         var ex = Assert.Throws<FormatException>(() => TeamCatalogue.Parse(json));
         Assert.Contains(expected, ex.Message);
     }
-}
 
+    private static (byte, byte, byte) MostCommonColour(HoopNations.Engine.Rendering.Texture2D t) =>
+        Enumerable.Range(0, t.Width * t.Height)
+            .Select(i => (t.Pixels[i * 4], t.Pixels[i * 4 + 1], t.Pixels[i * 4 + 2]))
+            .GroupBy(c => c).OrderByDescending(g => g.Count()).First().Key;
+}

@@ -1,0 +1,73 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace HoopNations.Engine.Raylib.UI;
+
+/// <summary>A font file that fontconfig chose: its path, its face index inside a collection, the languages it covers.</summary>
+internal sealed record FontMatch(string File, int Index, IReadOnlySet<string> Languages);
+
+/// <summary>Asks fontconfig (<c>fc-match</c>) for the font file that best matches a pattern.</summary>
+internal static class Fontconfig
+{
+    /// <summary>fc-match answers in milliseconds; a hung one must not hold up the first frame for long.</summary>
+    private const int TimeoutMilliseconds = 3000;
+
+    /// <summary>The best match for the pattern, or null (with the reason) when fontconfig is missing or answers nothing usable.</summary>
+    public static FontMatch? Match(string pattern, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            // An argument list, never a shell: the pattern reaches fc-match as one argument.
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}\\n%{index}\\n%{lang}\\n");
+            psi.ArgumentList.Add("--");
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi);
+            if (p is null)
+            {
+                problem = "fc-match did not start";
+                return null;
+            }
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(TimeoutMilliseconds))
+            {
+                p.Kill();
+                problem = "fc-match did not answer";
+                return null;
+            }
+            return Parse(output.Result, out problem);
+        }
+        catch (Win32Exception ex)
+        {
+            problem = $"fc-match is not available ({ex.Message})";
+            return null;
+        }
+        catch (InvalidOperationException ex)
+        {
+            problem = $"fc-match failed ({ex.Message})";
+            return null;
+        }
+    }
+
+    internal static FontMatch? Parse(string output, out string? problem)
+    {
+        problem = null;
+        var lines = output.Split('\n');
+        var file = lines.Length > 0 ? lines[0].Trim() : "";
+        if (file.Length == 0 || !File.Exists(file))
+        {
+            problem = file.Length == 0 ? "fc-match found no font" : $"fc-match named a missing file {file}";
+            return null;
+        }
+        int index = lines.Length > 1 && int.TryParse(lines[1].Trim(), out var i) ? i : 0;
+        var langs = lines.Length > 2 ? lines[2].Trim().Split('|', StringSplitOptions.RemoveEmptyEntries).ToHashSet() : new HashSet<string>();
+        return new FontMatch(file, index, langs);
+    }
+}

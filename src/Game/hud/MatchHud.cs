@@ -1,0 +1,237 @@
+using System.Numerics;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Mathematics;
+using HoopNations.Engine.UI;
+using HoopNations.Game.Controls;
+using HoopNations.Game.Match;
+
+namespace HoopNations.Game.Hud;
+
+/// <summary>The match screen's interface objects, for the scene builder and tests.</summary>
+public sealed record MatchHudParts(
+    Canvas ControlsCanvas,
+    Canvas HudCanvas,
+    ReposicionaJoystick Surface,
+    TovicJoystick Joystick,
+    NewHUDControls ActionButtons,
+    Button PassButton,
+    Button ShootButton,
+    GUITimeGoals Menu,
+    Button CameraButton,
+    Button PauseButton,
+    GameObject PausePanel,
+    Button ResumeButton,
+    Button QuitButton,
+    Image LocalCrest,
+    Image CpuCrest,
+    Label LocalName,
+    Label CpuName,
+    Label Clock,
+    Label Score,
+    Taptoplay TapToPlay,
+    Button TapToPlayButton);
+
+/// <summary>
+/// Builds the match screen's interface: the clock and score at the top centre between the two crests, the
+/// camera and pause buttons in the top corners, the joystick under the left thumb (anywhere on the left half),
+/// pass and shoot under the right thumb, the pause panel, and the tap-to-play control over a dimmed view.
+/// Everything hangs on anchors, so a resized window keeps the layout; the joystick lays itself out again.
+/// </summary>
+public static class MatchHud
+{
+    /// <summary>The interface is designed on this screen and scaled to the window, blending width and height.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1280, 720);
+
+    // Sizes in reference units.
+    private const float ActionButtonSize = 150;
+    private const float MenuButtonSize = 72;
+    private const float Margin = 24;
+    private const float CrestSize = 84;
+    private const float BoardWidth = 220;
+    private const float BoardHeight = 96;
+
+    /// <summary>The joystick surface covers this share of the screen's width, from the left edge.</summary>
+    private const float SurfaceWidth = 0.5f;
+
+    private static readonly Color PassColor = new(0.15f, 0.5f, 0.9f, 0.85f);
+    private static readonly Color ShootColor = new(0.95f, 0.45f, 0.1f, 0.9f);
+    private static readonly Color MenuColor = new(0.1f, 0.12f, 0.16f, 0.75f);
+    private static readonly Color Dim = new(0, 0, 0, 0.55f);
+    private static readonly Color StickColor = new(1, 1, 1, 0.35f);
+    private static readonly Color KnobColor = new(1, 1, 1, 0.85f);
+
+    public static MatchHudParts Build(Runtime runtime, Sphere sphere, Camera_Game camera, bool skipTapToPlay = false)
+    {
+        // The joystick lays itself out in screen pixels, so it lives on an unscaled canvas of its own.
+        var controls = UiFactory.Canvas(runtime, "Controls Canvas", sortOrder: 10);
+        var (surface, joystick) = BuildJoystick(controls);
+        sphere.joystick = joystick;
+
+        var hud = UiFactory.Canvas(runtime, "HUD Canvas", sortOrder: 20, referenceResolution: ReferenceResolution);
+        var actions = hud.GameObject.AddComponent<NewHUDControls>(c => c.sphereScript = sphere);
+        var pass = RoundButton(hud.Transform, "Pass Button", "PASS", PassColor,
+            new Vector2(1, 0), new Vector2(-Margin - ActionButtonSize * 1.05f, Margin + ActionButtonSize * 0.55f), ActionButtonSize * 0.8f);
+        pass.OnPress.Bind(actions, nameof(NewHUDControls.PassButtonPressed));
+        pass.OnRelease.Bind(actions, nameof(NewHUDControls.PassButtonEndPress));
+        var shoot = RoundButton(hud.Transform, "Shoot Button", "SHOOT", ShootColor,
+            new Vector2(1, 0), new Vector2(-Margin, Margin), ActionButtonSize);
+        shoot.OnPress.Bind(actions, nameof(NewHUDControls.ShootButtonPressed));
+        shoot.OnRelease.Bind(actions, nameof(NewHUDControls.ShootButtonEndPress));
+
+        var board = BuildScoreboard(hud);
+
+        var menu = hud.GameObject.AddComponent<GUITimeGoals>(g => g.camScript = camera);
+        var cameraButton = MenuButton(hud.Transform, "Camera Button", "VIEW", new Vector2(0, 1), new Vector2(Margin, -Margin));
+        cameraButton.OnClick.Bind(menu, nameof(GUITimeGoals.ChangeCam));
+        var pauseButton = MenuButton(hud.Transform, "Pause Button", "II", new Vector2(1, 1), new Vector2(-Margin, -Margin));
+        pauseButton.OnClick.Bind(menu, nameof(GUITimeGoals.PulsaPausa));
+
+        // Built last on its canvas, so it covers the buttons while the match is paused.
+        var pausePanel = BuildPausePanel(hud, out var resume, out var quit);
+        menu.panelPausa = pausePanel;
+        resume.OnClick.Bind(menu, nameof(GUITimeGoals.PulsaPausa));
+        quit.OnClick.Bind(menu, nameof(GUITimeGoals.Exit));
+
+        var (tap, tapButton) = BuildTapToPlay(runtime, skipTapToPlay);
+
+        return new MatchHudParts(controls, hud, surface, joystick, actions, pass, shoot, menu, cameraButton, pauseButton,
+            pausePanel, resume, quit, board.LocalCrest, board.CpuCrest, board.LocalName, board.CpuName, board.Clock, board.Score,
+            tap, tapButton);
+    }
+
+    // ------------------------------------------------------------------ joystick
+
+    private static (ReposicionaJoystick, TovicJoystick) BuildJoystick(Canvas canvas)
+    {
+        var surfaceRect = UiFactory.Rect(canvas.Transform, "Joystick Surface")
+            .SetAnchorsAndOffsets(Vector2.Zero, new Vector2(SurfaceWidth, 1), Vector2.Zero, Vector2.Zero);
+
+        var group = UiFactory.Rect(surfaceRect.Transform, "Joystick").SetFixed(0, 0, 10, 10);
+        var fade = group.GameObject.AddComponent<CanvasGroup>(g => { g.Alpha = 1; g.BlocksRaycasts = false; });
+        var folder = UiFactory.Rect(group.Transform, "Stick").SetFixed(0, 0, 10, 10);
+        var ring = UiFactory.Image(folder.Transform, "Stick Ring", StickColor, new Sprite(Pictures.Circle(256, Color.White, 14)));
+        ring.RaycastTarget = false;
+
+        Image Accent(string name, ArrowDirection direction, Vector2 anchor)
+        {
+            var arrow = UiFactory.Image(folder.Transform, name, Color.White, new Sprite(Pictures.Arrow(64, Color.White, direction)));
+            arrow.RaycastTarget = false;
+            arrow.RectTransform.SetAnchorsAndOffsets(anchor - new Vector2(0.09f), anchor + new Vector2(0.09f), Vector2.Zero, Vector2.Zero);
+            return arrow;
+        }
+        var up = Accent("Accent Up", ArrowDirection.Up, new Vector2(0.5f, 0.88f));
+        var down = Accent("Accent Down", ArrowDirection.Down, new Vector2(0.5f, 0.12f));
+        var left = Accent("Accent Left", ArrowDirection.Left, new Vector2(0.12f, 0.5f));
+        var right = Accent("Accent Right", ArrowDirection.Right, new Vector2(0.88f, 0.5f));
+
+        // The knob is a point at the stick's centre; its picture hangs centred on it.
+        var knob = UiFactory.Rect(folder.Transform, "Knob").SetAnchored(new Vector2(0.5f), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var knobPicture = UiFactory.Image(knob.Transform, "Knob Picture", KnobColor, new Sprite(Pictures.Circle(128, Color.White)));
+        knobPicture.RaycastTarget = false;
+        folder.GameObject.AddComponent<JoystickKnobFit>(f => { f.folder = folder; f.pictures.Add(knobPicture.RectTransform); });
+
+        var joystick = group.GameObject.AddComponent<TovicJoystick>(j =>
+        {
+            j.joystick = knob;
+            j.joystickSizeFolder = folder;
+            j.tensionAccentUp = up;
+            j.tensionAccentDown = down;
+            j.tensionAccentLeft = left;
+            j.tensionAccentRight = right;
+            j.showTension = true;
+            j.tensionColorNone = new Color(1, 1, 1, 0.3f);
+            j.tensionColorFull = new Color(1, 0.6f, 0.1f, 1);
+            j.joystickName = "Move";
+        });
+        var surface = surfaceRect.GameObject.AddComponent<ReposicionaJoystick>(r =>
+        {
+            r.joy = group;
+            r.js = joystick;
+            r.aparecedor = fade;
+        });
+        return (surface, joystick);
+    }
+
+    // ------------------------------------------------------------------ buttons
+
+    private static Button RoundButton(Transform parent, string name, string caption, Color color, Vector2 corner, Vector2 offset, float size)
+    {
+        var face = UiFactory.Image(parent, name, color, new Sprite(Pictures.Circle(256, Color.White)));
+        face.RectTransform.SetAnchored(corner, corner, offset, new Vector2(size, size));
+        var label = UiFactory.Label(face.Transform, "Text", caption, size * 0.2f);
+        label.RectTransform.Stretch(10, 10, 10, 10);
+        return face.GameObject.AddComponent<Button>();
+    }
+
+    private static Button MenuButton(Transform parent, string name, string caption, Vector2 corner, Vector2 offset)
+    {
+        var button = UiFactory.Button(parent, name, caption, 26, MenuColor);
+        button.RectTransform.SetAnchored(corner, corner, offset, new Vector2(MenuButtonSize * 1.4f, MenuButtonSize));
+        return button;
+    }
+
+    // ------------------------------------------------------------------ scoreboard
+
+    private sealed record Scoreboard(Image LocalCrest, Image CpuCrest, Label LocalName, Label CpuName, Label Clock, Label Score);
+
+    private static Scoreboard BuildScoreboard(Canvas hud)
+    {
+        var top = new Vector2(0.5f, 1);
+        var bar = UiFactory.Rect(hud.Transform, "Scoreboard");
+        bar.SetAnchored(top, top, new Vector2(0, -12), new Vector2(BoardWidth + 2 * (CrestSize + 16), BoardHeight + 26));
+
+        var panel = UiFactory.Panel(bar.Transform, "Board");
+        panel.RaycastTarget = false;
+        panel.RectTransform.SetAnchored(top, top, Vector2.Zero, new Vector2(BoardWidth, BoardHeight));
+        var clock = UiFactory.Label(panel.Transform, "Clock", "00:00", 34, TextAnchor.MiddleCenter, new Color(1, 0.85f, 0.3f));
+        clock.RectTransform.SetAnchorsAndOffsets(new Vector2(0, 0.5f), Vector2.One, new Vector2(8, 0), new Vector2(-8, -4));
+        var score = UiFactory.Label(panel.Transform, "Score", "0 - 0", 38);
+        score.RectTransform.SetAnchorsAndOffsets(Vector2.Zero, new Vector2(1, 0.55f), new Vector2(8, 4), new Vector2(-8, 0));
+
+        (Image, Label) Side(string name, float x)
+        {
+            var anchor = new Vector2(x, 1);
+            var crest = UiFactory.Image(bar.Transform, name + " Crest", Color.White);
+            crest.RaycastTarget = false;
+            crest.PreserveAspect = true;
+            crest.RectTransform.SetAnchored(anchor, anchor, Vector2.Zero, new Vector2(CrestSize, CrestSize));
+            var label = UiFactory.Label(bar.Transform, name + " Name", "", 20);
+            label.RectTransform.SetAnchored(new Vector2(x, 0), new Vector2(x, 0), Vector2.Zero, new Vector2(CrestSize + 24, 24));
+            return (crest, label);
+        }
+        var (localCrest, localName) = Side("Local", 0);
+        var (cpuCrest, cpuName) = Side("Oponent", 1);
+        return new Scoreboard(localCrest, cpuCrest, localName, cpuName, clock, score);
+    }
+
+    // ------------------------------------------------------------------ pause and tap to play
+
+    private static GameObject BuildPausePanel(Canvas hud, out Button resume, out Button quit)
+    {
+        var shade = UiFactory.Image(hud.Transform, "Pause Panel", Dim);
+        var centre = new Vector2(0.5f);
+        var box = UiFactory.Panel(shade.Transform, "Pause Box");
+        box.RectTransform.SetAnchored(centre, centre, Vector2.Zero, new Vector2(420, 300));
+        var title = UiFactory.Label(box.Transform, "Title", "PAUSE", 44);
+        title.RectTransform.SetAnchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(380, 60));
+        resume = UiFactory.Button(box.Transform, "Resume Button", "RESUME", 28);
+        resume.RectTransform.SetAnchored(centre, centre, new Vector2(0, -10), new Vector2(300, 70));
+        quit = UiFactory.Button(box.Transform, "Quit Button", "QUIT", 28, new Color(0.7f, 0.18f, 0.18f));
+        quit.RectTransform.SetAnchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(300, 70));
+        shade.GameObject.SetActive(false);
+        return shade.GameObject;
+    }
+
+    private static (Taptoplay, Button) BuildTapToPlay(Runtime runtime, bool skip)
+    {
+        // Above everything, so the first tap anywhere starts the match.
+        var canvas = UiFactory.Canvas(runtime, "Tap To Play Canvas", sortOrder: 30, referenceResolution: ReferenceResolution);
+        var shade = UiFactory.Image(canvas.Transform, "Tap To Play", Dim);
+        var label = UiFactory.Label(shade.Transform, "Text", "TAP TO PLAY", 64);
+        label.RectTransform.Stretch(40, 40, 40, 40);
+        var button = shade.GameObject.AddComponent<Button>(b => b.PressedColor = Color.White);
+        var tap = shade.GameObject.AddComponent<Taptoplay>(t => t.skip = skip);
+        button.OnClick.Bind(tap, nameof(Taptoplay.pulsaBoton));
+        return (tap, button);
+    }
+}

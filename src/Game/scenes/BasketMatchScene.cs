@@ -1,0 +1,370 @@
+using System.Numerics;
+using HoopNations.Engine.Audio;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Mathematics;
+using HoopNations.Engine.Physics;
+using HoopNations.Engine.Rendering;
+using HoopNations.Game.Content;
+using HoopNations.Game.Controls;
+using HoopNations.Game.GameInfo;
+using HoopNations.Game.Hud;
+using HoopNations.Game.Match;
+
+namespace HoopNations.Game.Scenes;
+
+/// <summary>
+/// The match: the court with its hoops, out-of-bounds volumes and key areas, the spots the inbounds use,
+/// the ball, ten players, the marker under the controlled player, and the main camera carrying the state
+/// machine. It opens frozen behind tap-to-play, in the pause after a basket with the opponents as the last
+/// scorers, so the user's team inbounds from its own baseline one second after the tap.
+/// </summary>
+public static class BasketMatchScene
+{
+    public const string Name = "Basket_Match";
+
+    /// <summary>
+    /// The shot speeds are fixed per distance band; with them a shot reaches the rim from above from any
+    /// distance only if the ball falls this fast. The court keeps its real size in metres, so the match's
+    /// gravity is the one figure tuned to the shots.
+    /// </summary>
+    public static readonly Vector3 MatchGravity = new(0f, -14f, 0f);
+
+    /// <summary>The shot target sits this far beyond the ring's centre, towards the backboard.</summary>
+    public const float ShotTargetBeyondRing = 0.2f;
+
+    /// <summary>A size-7 ball on a wooden floor keeps about three quarters of its speed at each bounce.</summary>
+    public const float BallBounciness = 0.75f;
+
+    public const float RimBounciness = 0.55f;
+    public const float BoardBounciness = 0.6f;
+
+    /// <summary>How far behind each line the out-of-bounds volumes reach, and how high.</summary>
+    public const float OutOfBoundsDepth = 3f;
+    public const float OutOfBoundsHeight = 10f;
+
+    /// <summary>Height of the key-area volumes: a standing player's capsule is inside.</summary>
+    public const float KeyAreaHeight = 2.5f;
+
+    /// <summary>Inbound spots: half a metre behind each baseline, to the left of the basket as the thrower faces the court.</summary>
+    public const float InboundBehindBaseline = 0.5f;
+    public const float InboundSideOffset = 2f;
+
+    /// <summary>Radius of a player's capsule: his shoulders.</summary>
+    public const float PlayerRadius = 0.35f;
+
+    public static readonly Vector3 CameraStart = new(-14f, 6.5f, 0f);
+    public static readonly Vector3 BallStart = new(0f, CourtDimensions.BallRadius, 0f);
+
+    public static void Build(Runtime rt)
+    {
+        // Frozen from the first frame on; the state machine freezes it again when it starts, the tap lets go.
+        rt.Time.TimeScale = 0f;
+        rt.GetSystem<PhysicsSystem>().Gravity = MatchGravity;
+
+        GameInfoObject.Add(rt);
+
+        var sun = rt.CreateObject("Sun");
+        sun.Transform.Rotation = MathX.LookRotation(RenderSettings.DefaultSunDirection);
+        sun.AddComponent<Light>();
+
+        var camera = rt.CreateObject("Main Camera", Tags.MainCamera);
+        camera.Transform.Position = CameraStart;
+        camera.Transform.LookAt(Vector3.Zero);
+        camera.AddComponent<Engine.Rendering.Camera>(c => c.FieldOfView = 50f);
+        var banner = camera.AddComponent<Cartelones>(c => c.Enabled = false);
+        var game = camera.AddComponent<InGameState>(g =>
+        {
+            g.state = GameState.SCORED;
+            g.scoredbyOponent = true;
+            g.scoredbyPlayer = false;
+            g.carteles = banner;
+        });
+
+        BuildCourt(rt);
+        var ball = BuildBall(rt, game);
+        camera.AddComponent<Camera_Game>(c =>
+        {
+            c.sphere = ball;
+            c.targetOffsetPos = CameraStart;
+        });
+        BuildHoop(rt, attackedByUser: true, ball, game);
+        BuildHoop(rt, attackedByUser: false, ball, game);
+        BuildOutOfBounds(rt);
+        BuildKeyArea(rt, positiveZ: true);
+        BuildKeyArea(rt, positiveZ: false);
+
+        game.sphere = ball;
+        game.throwPlayer = Spot(rt, "throwPlayer", InboundSpot(positiveZ: false));
+        game.throwOponent = Spot(rt, "throwOponent", InboundSpot(positiveZ: true));
+        game.center = Spot(rt, "center", Vector3.Zero);
+
+        var homeTarget = Spot(rt, "Dunk target PlayerTeam", ShotTarget(positiveZ: true));
+        var awayTarget = Spot(rt, "Dunk target OponentTeam", ShotTarget(positiveZ: false));
+        var homeKits = KitMaterials(Tags.PlayerTeam, HomeColours);
+        var awayKits = KitMaterials(Tags.OponentTeam, AwayColours);
+        for (int i = 0; i < MatchLineup.Slots.Length; i++)
+        {
+            var slot = MatchLineup.Slots[i];
+            BuildPlayer(rt, Tags.PlayerTeam, i, slot, slot.HomeSpot, facing: Vector3.UnitZ, ball, game, homeTarget, homeKits[i % homeKits.Length]);
+        }
+        for (int i = 0; i < MatchLineup.Slots.Length; i++)
+        {
+            var slot = MatchLineup.Slots[i];
+            BuildPlayer(rt, Tags.OponentTeam, i, slot, MatchLineup.AwaySpot(slot), facing: -Vector3.UnitZ, ball, game, awayTarget, awayKits[i % awayKits.Length]);
+        }
+
+        var marker = rt.CreateObject("PlayerSelected", Tags.PlayerSelected);
+        marker.Transform.Position = new Vector3(0f, 0.1f, -2.5f);
+        marker.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Disc(0.55f);
+            r.SharedMaterial = Flat("marker", new Color(1f, 0.85f, 0.1f, 0.8f));
+        });
+
+        var screen = MatchScreenBuilder.Build(rt, game, ball);
+        ball.joystick = screen.Joystick;
+        game.scorerTime = screen.Clock;
+    }
+
+    public static Vector3 InboundSpot(bool positiveZ)
+    {
+        float sign = positiveZ ? 1f : -1f;
+        return new Vector3(sign * InboundSideOffset, 0f, sign * (CourtDimensions.HalfLength + InboundBehindBaseline));
+    }
+
+    /// <summary>Where a team's shots aim: just beyond the centre of the ring it attacks.</summary>
+    public static Vector3 ShotTarget(bool positiveZ) =>
+        CourtDimensions.RingCentre(positiveZ) + new Vector3(0f, 0f, (positiveZ ? 1f : -1f) * ShotTargetBeyondRing);
+
+    private static Material Flat(string name, Color color) => new(name: name) { Color = color };
+
+    private static GameObject Box(Runtime rt, string name, Vector3 centre, Vector3 size, Color? color, string? tag = null)
+    {
+        var go = tag is null ? rt.CreateObject(name) : rt.CreateObject(name, tag);
+        go.Transform.Position = centre;
+        if (color is { } c)
+            go.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = Primitives.Cube(size);
+                r.SharedMaterial = Flat(name, c);
+            });
+        go.AddComponent<BoxCollider>(b => b.Size = size);
+        return go;
+    }
+
+    private static void BuildCourt(Runtime rt)
+    {
+        const float apron = 6f; // the floor runs on under the stands' first rows
+        var floorSize = new Vector3(CourtDimensions.Width + 2 * apron, 1f, CourtDimensions.Length + 2 * apron);
+        var floor = Box(rt, "Floor", new Vector3(0f, -0.5f, 0f), floorSize, color: null);
+        floor.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial(Bounciness: BallBounciness, Friction: 0.6f);
+        var surface = rt.CreateObject("Court surface");
+        surface.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Plane(floorSize.X, floorSize.Z);
+            r.SharedMaterial = Flat("wood", new Color(0.78f, 0.56f, 0.33f));
+        });
+        var playing = rt.CreateObject("Playing court");
+        playing.Transform.Position = new Vector3(0f, 0.005f, 0f);
+        playing.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Plane(CourtDimensions.Width, CourtDimensions.Length);
+            r.SharedMaterial = Flat("court", new Color(0.86f, 0.66f, 0.42f));
+        });
+    }
+
+    private static void BuildHoop(Runtime rt, bool attackedByUser, Sphere ball, InGameState game)
+    {
+        float sign = attackedByUser ? 1f : -1f;
+        string side = attackedByUser ? "OponentRing" : "PlayerRing";
+
+        // The ring's object sits at the ring's centre with y up: "above the hoop" is a positive local y.
+        var ring = rt.CreateObject(side + " hoop", attackedByUser ? Tags.OponentRing : Tags.PlayerRing);
+        ring.Transform.Position = CourtDimensions.RingCentre(attackedByUser);
+        var rim = RimMesh(CourtDimensions.RingRadius + CourtDimensions.RingTubeRadius, CourtDimensions.RingTubeRadius * 2f);
+        ring.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = rim;
+            r.SharedMaterial = Flat("rim", new Color(0.95f, 0.35f, 0.1f));
+        });
+        ring.AddComponent<MeshCollider>(m =>
+        {
+            m.Vertices = rim.Vertices;
+            m.Triangles = rim.Triangles;
+            m.Material = new PhysicsMaterial(Bounciness: RimBounciness, Friction: 0.4f);
+        });
+        ring.AddComponent<Ring>(r =>
+        {
+            r.sphere = ball;
+            r.inGame = game;
+        });
+
+        var net = rt.CreateObject(side + " net", ring.Transform);
+        net.Transform.LocalPosition = new Vector3(0f, -CourtDimensions.NetDepth / 2f, 0f);
+        net.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Cylinder(CourtDimensions.RingRadius * 0.85f, CourtDimensions.NetDepth);
+            r.SharedMaterial = Flat("net", new Color(1f, 1f, 1f, 0.45f));
+        });
+
+        float boardZ = sign * (CourtDimensions.HalfLength - CourtDimensions.BackboardInsetFromBaseline + CourtDimensions.BackboardThickness / 2f);
+        var board = Box(rt, side + " backboard",
+            new Vector3(0f, CourtDimensions.BackboardBottom + CourtDimensions.BackboardHeight / 2f, boardZ),
+            new Vector3(CourtDimensions.BackboardWidth, CourtDimensions.BackboardHeight, CourtDimensions.BackboardThickness),
+            new Color(0.92f, 0.95f, 1f, 0.85f));
+        board.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial(Bounciness: BoardBounciness, Friction: 0.3f);
+
+        // The post stands behind the baseline, its arm reaching forward to the board.
+        const float postBehind = 1.0f, postSize = 0.3f;
+        float postZ = sign * (CourtDimensions.HalfLength + postBehind);
+        float postHeight = CourtDimensions.BackboardBottom + CourtDimensions.BackboardHeight * 0.6f;
+        Box(rt, side + " post", new Vector3(0f, postHeight / 2f, postZ), new Vector3(postSize, postHeight, postSize), new Color(0.2f, 0.22f, 0.26f));
+        float armLength = MathF.Abs(postZ - boardZ);
+        Box(rt, side + " arm", new Vector3(0f, postHeight - postSize / 2f, (postZ + boardZ) / 2f), new Vector3(postSize * 0.6f, postSize * 0.6f, armLength),
+            new Color(0.2f, 0.22f, 0.26f));
+    }
+
+    /// <summary>A ring of triangles: a thin tube around a circle in the x-z plane.</summary>
+    public static Mesh RimMesh(float radius, float thickness, int segments = 32, int sides = 6)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        float tube = thickness / 2f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            for (int j = 0; j < sides; j++)
+            {
+                float b = j * MathF.Tau / sides;
+                var n = outward * MathF.Cos(b) + Vector3.UnitY * MathF.Sin(b);
+                vertices.Add(outward * radius + n * tube);
+                normals.Add(n);
+            }
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int i1 = (i + 1) % segments;
+            for (int j = 0; j < sides; j++)
+            {
+                int j1 = (j + 1) % sides;
+                int a = i * sides + j, b = i1 * sides + j, c = i1 * sides + j1, d = i * sides + j1;
+                triangles.AddRange([a, c, b, a, d, c]);
+            }
+        }
+        return new Mesh { Name = "Rim", Vertices = vertices.ToArray(), Normals = normals.ToArray(), UV = new Vector2[vertices.Count], Triangles = triangles.ToArray() };
+    }
+
+    private static void BuildOutOfBounds(Runtime rt)
+    {
+        float spanZ = CourtDimensions.Length + 2 * OutOfBoundsDepth;
+        float x = CourtDimensions.HalfWidth + OutOfBoundsDepth / 2f;
+        float z = CourtDimensions.HalfLength + OutOfBoundsDepth / 2f;
+        float y = OutOfBoundsHeight / 2f;
+        Trigger(rt, "Out right sideline", new Vector3(x, y, 0f), new Vector3(OutOfBoundsDepth, OutOfBoundsHeight, spanZ), baseLine: false);
+        Trigger(rt, "Out left sideline", new Vector3(-x, y, 0f), new Vector3(OutOfBoundsDepth, OutOfBoundsHeight, spanZ), baseLine: false);
+        Trigger(rt, "Out far baseline", new Vector3(0f, y, z), new Vector3(CourtDimensions.Width, OutOfBoundsHeight, OutOfBoundsDepth), baseLine: true);
+        Trigger(rt, "Out near baseline", new Vector3(0f, y, -z), new Vector3(CourtDimensions.Width, OutOfBoundsHeight, OutOfBoundsDepth), baseLine: true);
+    }
+
+    private static void Trigger(Runtime rt, string name, Vector3 centre, Vector3 size, bool baseLine)
+    {
+        var go = Box(rt, name, centre, size, color: null);
+        go.GetComponent<BoxCollider>()!.IsTrigger = true;
+        go.AddComponent<Match.Side>(s => s.baseLine = baseLine);
+    }
+
+    private static void BuildKeyArea(Runtime rt, bool positiveZ)
+    {
+        float sign = positiveZ ? 1f : -1f;
+        var centre = new Vector3(0f, KeyAreaHeight / 2f, sign * (CourtDimensions.HalfLength - CourtDimensions.KeyLength / 2f));
+        var go = Box(rt, positiveZ ? "Key far" : "Key near", centre, new Vector3(CourtDimensions.KeyWidth, KeyAreaHeight, CourtDimensions.KeyLength), color: null);
+        go.GetComponent<BoxCollider>()!.IsTrigger = true;
+        go.AddComponent<Area>();
+    }
+
+    private static Transform Spot(Runtime rt, string name, Vector3 position)
+    {
+        var go = rt.CreateObject(name);
+        go.Transform.Position = position;
+        return go.Transform;
+    }
+
+    private static Sphere BuildBall(Runtime rt, InGameState game)
+    {
+        var go = rt.CreateObject("Ball", Tags.Ball);
+        go.Transform.Position = BallStart;
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Sphere(CourtDimensions.BallRadius);
+            r.SharedMaterial = Flat("ball", new Color(0.9f, 0.42f, 0.12f));
+        });
+        go.AddComponent<BlobShadow>(s => s.Radius = CourtDimensions.BallRadius * 1.5f);
+        go.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = CourtDimensions.BallRadius;
+            c.Material = new PhysicsMaterial(Bounciness: BallBounciness, Friction: 0.6f);
+        });
+        go.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = CourtDimensions.BallMass;
+            b.ContinuousCollision = true;
+        });
+        go.AddComponent<AudioSource>();
+        go.AddComponent<SonidosBola>(b =>
+        {
+            b.bote = Sounds.Bounce();
+            b.tiro = Sounds.Shot();
+        });
+        return go.AddComponent<Sphere>(s => s.inGame = game);
+    }
+
+    /// <summary>The kits a match wears until the team choice dresses it: home in blue, visitors in red.</summary>
+    public static readonly (Color Primary, Color Secondary) HomeColours = (new Color(0.12f, 0.3f, 0.8f), Color.White);
+    public static readonly (Color Primary, Color Secondary) AwayColours = (new Color(0.8f, 0.12f, 0.14f), Color.White);
+
+    /// <summary>One shared body material per player slot, so a kit put on the material dresses that slot.</summary>
+    public static Material[] KitMaterials(string tag, (Color Primary, Color Secondary) colours) =>
+        KitTextures.CreateTeam(colours.Primary, colours.Secondary)
+            .Select((kit, i) => new Material(Shader.Standard, $"Kit {tag} {i + 1}") { MainTexture = kit })
+            .ToArray();
+
+    private static void BuildPlayer(Runtime rt, string tag, int index, MatchLineup.Slot slot, Vector3 spot, Vector3 facing,
+        Sphere ball, InGameState game, Transform target, Material kit)
+    {
+        float height = PlayerRig.Heights[index % PlayerRig.Heights.Length];
+        var skin = PlayerRig.SkinTones[(index * 2 + (tag == Tags.PlayerTeam ? 0 : 1)) % PlayerRig.SkinTones.Length];
+        var go = PlayerRig.Build(rt, null, kit, skin, height, $"{tag} {index + 1}");
+        go.Tag = tag;
+        go.Transform.Position = spot;
+        go.Transform.LookAt(spot + facing);
+        go.AddComponent<BlobShadow>();
+
+        go.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = PlayerRadius;
+            c.Height = height;
+            c.Center = new Vector3(0f, height / 2f, 0f);
+        });
+        go.AddComponent<RigidBody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+            b.FreezeRotation = true;
+        });
+        go.AddComponent<Player>(p =>
+        {
+            p.Name = slot.Name;
+            p.type = slot.Type;
+            p.Speed = slot.Speed;
+            p.Strong = slot.Strong;
+            p.Control = slot.Control;
+            p.sphere = ball;
+            p.inGame = game;
+            p.dunkTransformation = target;
+            p.nodeAnimationBall = PlayerRig.FindBallNode(go);
+            p.currentPosition = spot;
+        });
+    }
+}
