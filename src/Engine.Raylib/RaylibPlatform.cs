@@ -226,6 +226,8 @@ public sealed class RaylibPlatform : IPlatform
         if (_disposed) return;
         _disposed = true;
         _audio.Dispose();
+        // GPU resources go before the context that owns them.
+        UI.UiRenderer.Unload();
         _renderer.Dispose();
         RL.CloseWindow();
     }
