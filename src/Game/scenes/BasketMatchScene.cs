@@ -141,7 +141,7 @@ public static class BasketMatchScene
     {
         var info = rt.CreateObject(AguantaInfo.ObjectName);
         info.AddComponent<AudioSource>(a => a.Loop = true);
-        info.AddComponent<AguantaInfo>();
+        info.AddComponent<AguantaInfo>(MatchScreenBuilder.DirectStartTeams);
     }
 
     private static Material Flat(string name, Color color) => new(name: name) { Color = color };
