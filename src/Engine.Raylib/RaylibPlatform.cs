@@ -109,9 +109,23 @@ public sealed class RaylibPlatform : IPlatform
         pipeline.Backend = _renderer;
         _renderer.BeginFrame(runtime);
         // Whatever no camera covers (no camera at all, or only texture cameras) is plain dark, not last frame's.
-        RL.ClearBackground(new Color(16, 18, 24, 255));
+        if (!ScreenClearedByCamera(pipeline, runtime)) RL.ClearBackground(new Color(16, 18, 24, 255));
         pipeline.RenderFrame();
         DrawInterface(runtime);
+    }
+
+    /// <summary>A full-screen clear costs real time in software GL: skip ours when a screen camera clears anyway.</summary>
+    private static bool ScreenClearedByCamera(RenderPipeline pipeline, Runtime runtime)
+    {
+        bool anyScreenCamera = false;
+        foreach (var c in pipeline.Cameras)
+        {
+            if (!c.IsActiveAndEnabled || c.TargetTexture is not null) continue;
+            anyScreenCamera = true;
+            if (c.ClearMode == CameraClear.SolidColor) return true;
+        }
+        // With no screen camera, a tagged object without one gives the view and clears as a camera would.
+        return !anyScreenCamera && runtime.FindWithTag(RenderPipeline.MainCameraTag) is { } main && main.GetComponent<Camera>() is null;
     }
 
     /// <summary>
@@ -212,6 +226,8 @@ public sealed class RaylibPlatform : IPlatform
         if (_disposed) return;
         _disposed = true;
         _audio.Dispose();
+        // GPU resources go before the context that owns them.
+        UI.UiRenderer.Unload();
         _renderer.Dispose();
         RL.CloseWindow();
     }

@@ -1,11 +1,146 @@
+using System.Diagnostics;
+using System.Numerics;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Mathematics;
+using HoopNations.Engine.Raylib;
+using HoopNations.Engine.Rendering;
+using HoopNations.Game;
+using HoopNations.Game.Scenes;
+
 namespace HoopNations.App.Benchmarks;
 
-/// <summary>Draws frames of a court unpaced and prints their times (filled in with the renderer).</summary>
+/// <summary>
+/// Draws frames of a court with ten moving players and the ball at 1280 x 720 without pacing, and prints the
+/// median and 95th-percentile frame times next to the median of an empty frame from the same run.
+/// The game's match scene is used once it exists; until then a court of plain shapes stands in.
+/// </summary>
 public static class RenderBench
 {
+    private const int Width = 1280;
+    private const int Height = 720;
+    /// <summary>Frames drawn before timing starts: uploads, shader compiles and the first layout happen here.</summary>
+    private const int WarmUpFrames = 20;
+    private const string EmptyScene = "bench:empty";
+    private const string StandInCourt = "bench:court";
+    private static readonly string[] PreferredScenes = ["Basket_Match", "ModelViewer"];
+
     public static int Run(int frames, TextWriter output)
     {
-        output.WriteLine($"render: frames={frames} median_ms=0 p95_ms=0 empty_median_ms=0");
-        return 1;
+        if (frames <= 0)
+        {
+            Console.Error.WriteLine("hoopnations: --bench-render needs a positive number of frames.");
+            return CommandLine.UsageError;
+        }
+        RaylibPlatform platform;
+        try
+        {
+            platform = new RaylibPlatform(new RaylibPlatformOptions { Width = Width, Height = Height, TargetFps = 0, OpenAudio = false, Msaa = Environment.GetEnvironmentVariable("HN_MSAA") != "0" });
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine($"hoopnations: {ex.Message}");
+            return 1;
+        }
+        using (platform)
+        {
+            LaunchOptions.Current = new LaunchOptions { Autoplay = true, SkipTapToPlay = true };
+            using var runtime = new Runtime(platform, new RuntimeOptions { Seed = 1, LogToStandardError = false });
+            GameScenes.RegisterAll(runtime.Scenes);
+            runtime.Scenes.Register(EmptyScene, BuildEmpty);
+            runtime.Scenes.Register(StandInCourt, BuildStandInCourt);
+
+            runtime.LoadSceneNow(EmptyScene);
+            var empty = Measure(runtime, Math.Min(frames, 200));
+
+            var court = PreferredScenes.FirstOrDefault(runtime.Scenes.Exists) ?? StandInCourt;
+            runtime.LoadSceneNow(court);
+            var drawn = Measure(runtime, frames);
+
+            output.WriteLine(FormattableString.Invariant(
+                $"render: frames={frames} median_ms={Percentile(drawn, 0.5):F2} p95_ms={Percentile(drawn, 0.95):F2} empty_median_ms={Percentile(empty, 0.5):F2}"));
+            Console.Error.WriteLine($"render: scene {court}, {platform.Renderer.DrawCalls} draw calls a frame");
+        }
+        return 0;
+    }
+
+    private static double[] Measure(Runtime runtime, int frames)
+    {
+        for (int i = 0; i < WarmUpFrames; i++) runtime.Frame();
+        var times = new double[frames];
+        var clock = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            clock.Restart();
+            runtime.Frame();
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        return times;
+    }
+
+    private static double Percentile(double[] values, double p)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        int index = (int)Math.Clamp(Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
+        return sorted[index];
+    }
+
+    private static void BuildEmpty(Runtime runtime) =>
+        runtime.CreateObject("Main Camera", "MainCamera").AddComponent<Camera>();
+
+    /// <summary>A 28 x 15 m floor, two hoops, stands, ten capsule players running laps and a bouncing ball.</summary>
+    private static void BuildStandInCourt(Runtime runtime)
+    {
+        var camera = runtime.CreateObject("Main Camera", "MainCamera");
+        camera.Transform.Position = new Vector3(-14f, 7f, 0f);
+        camera.Transform.LookAt(new Vector3(0f, 0.5f, 0f));
+        camera.AddComponent<Camera>(c => c.FieldOfView = 55f);
+        runtime.CreateObject("Sun").AddComponent<Light>().Transform.Rotation = MathX.Euler(55f, 35f, 0f);
+
+        Solid(runtime, "Floor", Primitives.Plane(32f, 19f, 8), Vector3.Zero, new Color(0.78f, 0.58f, 0.36f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Solid(runtime, "Post", Primitives.Cylinder(0.12f, 3.4f), new Vector3(0f, 1.7f, side * 14.6f), Color.Gray);
+            Solid(runtime, "Board", Primitives.Cube(new Vector3(1.8f, 1.05f, 0.05f)), new Vector3(0f, 3.4f, side * 13.2f), Color.White);
+            Solid(runtime, "Ring", Primitives.Cylinder(0.23f, 0.04f), new Vector3(0f, 3.05f, side * 12.4f), new Color(1f, 0.4f, 0.1f));
+            Solid(runtime, "Stand", Primitives.Cube(new Vector3(30f, 3f, 4f)), new Vector3(0f, 1.5f, 0f) + new Vector3(side * 11f, 0, 0), new Color(0.3f, 0.32f, 0.4f))
+                .Transform.LocalRotation = MathX.Euler(0, 90, 0);
+        }
+        var shirt = new Color[] { new(0.85f, 0.1f, 0.15f), new(0.1f, 0.3f, 0.85f) };
+        for (int i = 0; i < 10; i++)
+        {
+            var player = Solid(runtime, $"Player {i}", Primitives.Capsule(0.3f, 1.9f), Vector3.Zero, shirt[i % 2]);
+            player.AddComponent<BlobShadow>(s => s.Radius = 0.45f);
+            player.AddComponent<RunLaps>(r => { r.Phase = i * 0.63f; r.Radius = 3f + i * 0.9f; r.Height = 0.95f; });
+            Solid(runtime, "Head", Primitives.Sphere(0.13f), new Vector3(0, 1.05f, 0), new Color(0.85f, 0.65f, 0.5f), player.Transform);
+        }
+        var ball = Solid(runtime, "Ball", Primitives.Sphere(0.12f), Vector3.Zero, new Color(0.95f, 0.45f, 0.1f));
+        ball.AddComponent<BlobShadow>(s => s.Radius = 0.15f);
+        ball.AddComponent<RunLaps>(r => { r.Phase = 1f; r.Radius = 2f; r.Height = 0.12f; r.Bounce = 1.2f; });
+    }
+
+    private static GameObject Solid(Runtime runtime, string name, Mesh mesh, Vector3 position, Color colour, Transform? parent = null)
+    {
+        var go = runtime.CreateObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = new Material { Color = colour }; });
+        return go;
+    }
+
+    /// <summary>Moves its object round an ellipse over the court (and bounces it, for the ball).</summary>
+    private sealed class RunLaps : Component
+    {
+        public float Phase;
+        public float Radius = 4f;
+        public float Height;
+        public float Bounce;
+
+        protected override void Update()
+        {
+            float t = Time.UnscaledTimeSinceStart * 0.8f + Phase;
+            float y = Height + (Bounce > 0 ? MathF.Abs(MathF.Sin(t * 4f)) * Bounce : 0f);
+            Transform.Position = new Vector3(MathF.Cos(t) * Radius * 0.5f, y, MathF.Sin(t) * Radius);
+            Transform.LocalRotation = MathX.Euler(0, -t * MathX.Rad2Deg, 0);
+        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using HoopNations.Engine.Animation;
 using HoopNations.Engine.Audio;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
@@ -50,9 +49,8 @@ public static class BasketMatchScene
     public const float InboundBehindBaseline = 0.5f;
     public const float InboundSideOffset = 2f;
 
-    /// <summary>The player's capsule: a tall player's body.</summary>
+    /// <summary>Radius of a player's capsule: his shoulders.</summary>
     public const float PlayerRadius = 0.35f;
-    public const float PlayerHeight = 1.95f;
 
     public static readonly Vector3 CameraStart = new(-14f, 6.5f, 0f);
     public static readonly Vector3 BallStart = new(0f, CourtDimensions.BallRadius, 0f);
@@ -63,8 +61,7 @@ public static class BasketMatchScene
         rt.Time.TimeScale = 0f;
         rt.GetSystem<PhysicsSystem>().Gravity = MatchGravity;
 
-        // First, so that the settings are read before anything copies them at start.
-        BuildInfo(rt);
+        GameInfoObject.Add(rt);
 
         var sun = rt.CreateObject("Sun");
         sun.Transform.Rotation = MathX.LookRotation(RenderSettings.DefaultSunDirection);
@@ -103,15 +100,17 @@ public static class BasketMatchScene
 
         var homeTarget = Spot(rt, "Dunk target PlayerTeam", ShotTarget(positiveZ: true));
         var awayTarget = Spot(rt, "Dunk target OponentTeam", ShotTarget(positiveZ: false));
+        var homeKits = KitMaterials(Tags.PlayerTeam, HomeColours);
+        var awayKits = KitMaterials(Tags.OponentTeam, AwayColours);
         for (int i = 0; i < MatchLineup.Slots.Length; i++)
         {
             var slot = MatchLineup.Slots[i];
-            BuildPlayer(rt, Tags.PlayerTeam, i, slot, slot.HomeSpot, facing: Vector3.UnitZ, ball, game, homeTarget);
+            BuildPlayer(rt, Tags.PlayerTeam, i, slot, slot.HomeSpot, facing: Vector3.UnitZ, ball, game, homeTarget, homeKits[i % homeKits.Length]);
         }
         for (int i = 0; i < MatchLineup.Slots.Length; i++)
         {
             var slot = MatchLineup.Slots[i];
-            BuildPlayer(rt, Tags.OponentTeam, i, slot, MatchLineup.AwaySpot(slot), facing: -Vector3.UnitZ, ball, game, awayTarget);
+            BuildPlayer(rt, Tags.OponentTeam, i, slot, MatchLineup.AwaySpot(slot), facing: -Vector3.UnitZ, ball, game, awayTarget, awayKits[i % awayKits.Length]);
         }
 
         var marker = rt.CreateObject("PlayerSelected", Tags.PlayerSelected);
@@ -136,13 +135,6 @@ public static class BasketMatchScene
     /// <summary>Where a team's shots aim: just beyond the centre of the ring it attacks.</summary>
     public static Vector3 ShotTarget(bool positiveZ) =>
         CourtDimensions.RingCentre(positiveZ) + new Vector3(0f, 0f, (positiveZ ? 1f : -1f) * ShotTargetBeyondRing);
-
-    private static void BuildInfo(Runtime rt)
-    {
-        var info = rt.CreateObject(AguantaInfo.ObjectName);
-        info.AddComponent<AudioSource>(a => a.Loop = true);
-        info.AddComponent<AguantaInfo>(MatchScreenBuilder.DirectStartTeams);
-    }
 
     private static Material Flat(string name, Color color) => new(name: name) { Color = color };
 
@@ -320,34 +312,40 @@ public static class BasketMatchScene
             b.ContinuousCollision = true;
         });
         go.AddComponent<AudioSource>();
-        go.AddComponent<SonidosBola>();
+        go.AddComponent<SonidosBola>(b =>
+        {
+            b.bote = Sounds.Bounce();
+            b.tiro = Sounds.Shot();
+        });
         return go.AddComponent<Sphere>(s => s.inGame = game);
     }
 
+    /// <summary>The kits a match wears until the team choice dresses it: home in blue, visitors in red.</summary>
+    public static readonly (Color Primary, Color Secondary) HomeColours = (new Color(0.12f, 0.3f, 0.8f), Color.White);
+    public static readonly (Color Primary, Color Secondary) AwayColours = (new Color(0.8f, 0.12f, 0.14f), Color.White);
+
+    /// <summary>One shared body material per player slot, so a kit put on the material dresses that slot.</summary>
+    public static Material[] KitMaterials(string tag, (Color Primary, Color Secondary) colours) =>
+        KitTextures.CreateTeam(colours.Primary, colours.Secondary)
+            .Select((kit, i) => new Material(Shader.Standard, $"Kit {tag} {i + 1}") { MainTexture = kit })
+            .ToArray();
+
     private static void BuildPlayer(Runtime rt, string tag, int index, MatchLineup.Slot slot, Vector3 spot, Vector3 facing,
-        Sphere ball, InGameState game, Transform target)
+        Sphere ball, InGameState game, Transform target, Material kit)
     {
-        var go = rt.CreateObject($"{tag} {index + 1}", tag);
+        float height = PlayerRig.Heights[index % PlayerRig.Heights.Length];
+        var skin = PlayerRig.SkinTones[(index * 2 + (tag == Tags.PlayerTeam ? 0 : 1)) % PlayerRig.SkinTones.Length];
+        var go = PlayerRig.Build(rt, null, kit, skin, height, $"{tag} {index + 1}");
+        go.Tag = tag;
         go.Transform.Position = spot;
         go.Transform.LookAt(spot + facing);
-
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Primitives.Capsule(PlayerRadius, PlayerHeight);
-            r.SharedMaterial = Flat("player", tag == Tags.PlayerTeam ? new Color(0.15f, 0.3f, 0.85f) : new Color(0.85f, 0.15f, 0.15f));
-        });
-        var head = rt.CreateObject("Player01:Head_M", go.Transform);
-        head.Transform.LocalPosition = new Vector3(0f, PlayerHeight - 0.15f, 0f);
-        var ballNode = rt.CreateObject("BallNode", go.Transform);
-        ballNode.Transform.LocalPosition = new Vector3(0f, 1f, 0.5f);
-        go.AddComponent<Animation>();
         go.AddComponent<BlobShadow>();
 
         go.AddComponent<CapsuleCollider>(c =>
         {
             c.Radius = PlayerRadius;
-            c.Height = PlayerHeight;
-            c.Center = new Vector3(0f, PlayerHeight / 2f, 0f);
+            c.Height = height;
+            c.Center = new Vector3(0f, height / 2f, 0f);
         });
         go.AddComponent<RigidBody>(b =>
         {
@@ -365,7 +363,7 @@ public static class BasketMatchScene
             p.sphere = ball;
             p.inGame = game;
             p.dunkTransformation = target;
-            p.nodeAnimationBall = ballNode.Transform;
+            p.nodeAnimationBall = PlayerRig.FindBallNode(go);
             p.currentPosition = spot;
         });
     }

@@ -5,7 +5,6 @@ using HoopNations.Engine.Rendering;
 using HoopNations.Game.Content;
 using HoopNations.Game.Controls;
 using HoopNations.Game.Frontend;
-using HoopNations.Game.GameInfo;
 using HoopNations.Game.Hud;
 using HoopNations.Game.Match;
 
@@ -20,10 +19,6 @@ public static class MatchScreenBuilder
 {
     public sealed record Screen(ScorerTimeHUD Clock, ScoreHUD Score, TovicJoystick Joystick, Taptoplay TapToPlay,
         MatchHudParts Hud, VisteJugadores Dresser);
-
-    /// <summary>Catalogue indices of the teams a match opened directly (without the selection screen) is played by.</summary>
-    public const int DirectStartUserTeam = 0;
-    public const int DirectStartCpuTeam = 1;
 
     /// <summary>The flags stand beyond the sideline opposite the camera, this far out and up, at these distances from the centre line.</summary>
     private const float FlagBeyondSideline = 1.6f;
@@ -56,32 +51,6 @@ public static class MatchScreenBuilder
         var dresser = DressPlayers(rt, hud);
         BuildFlags(rt);
         return new Screen(clock, score, hud.Joystick, hud.TapToPlay, hud, dresser);
-    }
-
-    /// <summary>
-    /// Scene data of the match's own game-info object: the first two catalogue teams, so a match opened
-    /// directly has kits, crests and flags. A game-info object that came from the menus keeps the user's choice.
-    /// </summary>
-    public static void DirectStartTeams(AguantaInfo info)
-    {
-        var teams = TeamCatalogue.Shared;
-        int user = DirectStartUserTeam, cpu = DirectStartCpuTeam;
-        info.paisPlayer = teams.Teams[user].Name;
-        info.uniformePlayer1 = teams.Kit(user, 1);
-        info.uniformePlayer2 = teams.Kit(user, 2);
-        info.uniformePlayer3 = teams.Kit(user, 3);
-        info.uniformePlayer4 = teams.Kit(user, 4);
-        info.uniformePlayer5 = teams.Kit(user, 5);
-        info.escudoPlayer = teams.Crest(user);
-        info.banderaPlayer = teams.Flag(user);
-        info.paisCPU = teams.Teams[cpu].Name;
-        info.uniformeCPU1 = teams.Kit(cpu, 1);
-        info.uniformeCPU2 = teams.Kit(cpu, 2);
-        info.uniformeCPU3 = teams.Kit(cpu, 3);
-        info.uniformeCPU4 = teams.Kit(cpu, 4);
-        info.uniformeCPU5 = teams.Kit(cpu, 5);
-        info.escudoCPU = teams.Crest(cpu);
-        info.banderaCPU = teams.Flag(cpu);
     }
 
     /// <summary>One shared body material per player slot and side; the players of the scene take them in their order.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.UI;
-using HoopNations.Game.GameInfo;
 
 namespace HoopNations.Game.Scenes;
 
@@ -21,9 +20,7 @@ public static class PlaceholderScenes
 
     private static void Build(Runtime rt, string title)
     {
-        var info = rt.CreateObject(AguantaInfo.ObjectName);
-        info.AddComponent<Engine.Audio.AudioSource>(a => a.Loop = true);
-        info.AddComponent<AguantaInfo>();
+        GameInfoObject.Add(rt);
 
         rt.CreateObject("Main Camera", "MainCamera").AddComponent<Engine.Rendering.Camera>();
         var canvas = UiFactory.Canvas(rt, "Canvas", referenceResolution: new Vector2(1280, 720));

@@ -1,0 +1,26 @@
+using HoopNations.Engine.Audio;
+using HoopNations.Engine.Core;
+using HoopNations.Game.Content;
+using HoopNations.Game.Frontend;
+using HoopNations.Game.GameInfo;
+
+namespace HoopNations.Game.Scenes;
+
+/// <summary>
+/// The "ObjetoInfo" object every scene holds, with the menu music on its audio source. Build it first in a
+/// scene, so that the stored settings are read before anything copies them at start. In every scene but the
+/// first the copy removes itself and the run's first one carries on.
+/// </summary>
+public static class GameInfoObject
+{
+    public static void Add(Runtime rt)
+    {
+        var info = rt.CreateObject(AguantaInfo.ObjectName);
+        info.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = Sounds.MenuMusic();
+            a.Loop = true;
+        });
+        info.AddComponent<AguantaInfo>(i => TeamCatalogue.Shared.FillGameInfo(i));
+    }
+}
