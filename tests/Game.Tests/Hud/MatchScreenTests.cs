@@ -70,6 +70,53 @@ public sealed class MatchScreenTests : IDisposable
         Assert.Equal(0f, ball.joystick.verticalValue);
     }
 
+    [Fact]
+    public void Pause_button_stops_clock_players_and_camera_and_quit_loads_the_menu_at_full_speed()
+    {
+        var rt = _h.Runtime;
+        _h.PointerDown(1, 640, 360);
+        _h.Step();
+        _h.PointerUp(1);
+        _h.Step();
+        var clock = rt.FindObjectOfType<ScorerTimeHUD>()!;
+        // Straight to open play, where the clock runs, without waiting for the inbound.
+        rt.FindObjectOfType<InGameState>()!.state = GameState.PLAYING;
+        _h.Step(10);
+        Assert.True(clock.timeMatch > 0);
+        var menu = rt.FindObjectOfType<GUITimeGoals>()!;
+        var camera = rt.FindWithTag(Tags.MainCamera)!.Transform;
+        var players = rt.FindGameObjectsWithTag(Tags.PlayerTeam).Concat(rt.FindGameObjectsWithTag(Tags.OponentTeam)).ToList();
+
+        Tap(rt.Find("Pause Button")!);
+        float clockAt = clock.timeMatch;
+        var cameraAt = camera.Position;
+        var playersAt = players.Select(p => p.Transform.Position).ToList();
+        _h.Step(90);
+
+        Assert.True(menu.pause);
+        Assert.Equal(clockAt, clock.timeMatch);
+        Assert.Equal(cameraAt, camera.Position);
+        Assert.Equal(playersAt, players.Select(p => p.Transform.Position));
+
+        Tap(rt.Find("Resume Button")!);
+        _h.Step(30);
+        Assert.True(clock.timeMatch > clockAt);
+
+        Tap(rt.Find("Pause Button")!);
+        Tap(rt.Find("Quit Button")!);
+        Assert.Equal(GUITimeGoals.MenuScene, rt.Scenes.ActiveScene);
+        Assert.Equal(1f, rt.Time.TimeScale);
+    }
+
+    private void Tap(Engine.Core.GameObject control)
+    {
+        var at = Engine.UI.RectTransformExtensions.RectTransform(control).Rect.Center;
+        _h.PointerDown(2, at.X, at.Y);
+        _h.Step();
+        _h.PointerUp(2);
+        _h.Step();
+    }
+
     private static Texture? BodyTexture(Engine.Core.GameObject player) =>
         ((Renderer?)HoopNations.Game.Content.PlayerRig.Body(player) ?? player.GetComponent<MeshRenderer>())!.SharedMaterial.MainTexture;
 }
