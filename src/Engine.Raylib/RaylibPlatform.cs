@@ -91,8 +91,12 @@ public sealed class RaylibPlatform : IPlatform
         _input.Read(input, ScreenHeight);
     }
 
+    /// <summary>How long the last <see cref="Render"/> took, swap included (benchmarks split frames with it).</summary>
+    public TimeSpan LastRenderTime { get; private set; }
+
     public void Render(Runtime runtime)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _lastRuntime = runtime;
         FlushLog(runtime.Log);
         RL.BeginDrawing();
@@ -101,6 +105,7 @@ public sealed class RaylibPlatform : IPlatform
         _pendingScreenshots.Clear();
         RL.EndDrawing();
         _inFrame = false;
+        LastRenderTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
     }
 
     private void DrawFrame(Runtime runtime)
@@ -226,6 +231,8 @@ public sealed class RaylibPlatform : IPlatform
         if (_disposed) return;
         _disposed = true;
         _audio.Dispose();
+        // GPU resources go before the context that owns them.
+        UI.UiRenderer.Unload();
         _renderer.Dispose();
         RL.CloseWindow();
     }

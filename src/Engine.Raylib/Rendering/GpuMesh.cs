@@ -16,6 +16,10 @@ internal sealed unsafe class GpuMesh
     public Raylib_cs.Mesh Mesh;
     public int Version;
     public bool Dynamic;
+    /// <summary>The renderer frame whose pose a dynamic mesh holds.</summary>
+    public long SkinnedFrame = -1;
+    /// <summary>The lowest world height of the last skinned pose.</summary>
+    public float SkinnedMinY;
     /// <summary>For each GPU vertex the mesh vertex it copies, when the mesh is drawn without indices.</summary>
     public int[]? Corners;
     /// <summary>Bounds in the mesh's own frame (centre and radius), for culling.</summary>

@@ -23,6 +23,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private const float ShadowLift = 0.012f;
     private const float DefaultReflectionStrength = 0.35f;
     private const int ShadowTextureSize = 64;
+    /// <summary>Shadows of renderers flagged to cast one match <see cref="BlobShadow"/>'s defaults.</summary>
+    private const float DefaultShadowOpacity = 0.45f;
+    private const float DefaultShadowFade = 6f;
 
     private readonly Dictionary<EngineShader, ShaderProgram> _programs = new();
     private readonly HashSet<EngineShader> _failedShaders = new();
@@ -38,6 +41,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private Raylib_cs.Texture2D _white;
     private bool _ready;
     private Log? _log;
+    private long _frame;
+    private readonly HashSet<RenderTexture> _failedTargets = new();
 
     /// <summary>Drawn inside the main screen pass, after the scene, when debug drawing is on (collider outlines and the like).</summary>
     public static Action<Runtime>? DebugDraw3D { get; set; } = PhysicsDebugDraw.Draw;
@@ -53,6 +58,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     internal void BeginFrame(Runtime runtime)
     {
         _log = runtime.Log;
+        _frame++;
         DrawCalls = 0;
         RaylibTextures.CollectReleased();
         ForgetDestroyedSkins();
@@ -65,7 +71,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (toTexture)
         {
             var rt = RaylibTextures.Target(view.Target!);
-            if (rt.Id == 0) return;
+            if (rt.Id == 0)
+            {
+                if (_failedTargets.Add(view.Target!)) _log?.Warning($"Render texture '{view.Target!.Name}' could not be made; its camera draws nothing.");
+                return;
+            }
             RL.BeginTextureMode(rt);
         }
         Clear(view);
@@ -172,6 +182,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (gpu is null) return null;
             _skins[skin] = gpu;
         }
+        // A second pass in the same frame (a reflection) draws the pose already skinned.
+        if (gpu.SkinnedFrame == _frame) return gpu;
+        gpu.SkinnedFrame = _frame;
         int n = mesh.Vertices.Length;
         if (_skinPositions.Length < n)
         {
@@ -181,17 +194,22 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         skin.Skin(_skinPositions.AsSpan(0, n), _skinNormals.AsSpan(0, n));
         gpu.UpdateVertices(_skinPositions.AsSpan(0, n), _skinNormals.AsSpan(0, n));
         // Culling: a sphere of the rest pose's size around the middle of the skinned pose (already in world space).
-        gpu.Centre = Average(_skinPositions.AsSpan(0, n));
+        (gpu.Centre, gpu.SkinnedMinY) = Sample(_skinPositions.AsSpan(0, n));
         return gpu;
     }
 
-    private static Vector3 Average(ReadOnlySpan<Vector3> points)
+    /// <summary>The middle and the lowest height of a pose, from a sparse sample (plenty for culling and shadows).</summary>
+    private static (Vector3 Centre, float MinY) Sample(ReadOnlySpan<Vector3> points)
     {
         var sum = Vector3.Zero;
-        // A sparse sample is plenty for a culling centre.
-        int step = Math.Max(1, points.Length / 64), count = 0;
-        for (int i = 0; i < points.Length; i += step, count++) sum += points[i];
-        return sum / Math.Max(1, count);
+        float minY = float.MaxValue;
+        int step = Math.Max(1, points.Length / 128), count = 0;
+        for (int i = 0; i < points.Length; i += step, count++)
+        {
+            sum += points[i];
+            minY = MathF.Min(minY, points[i].Y);
+        }
+        return (sum / Math.Max(1, count), count == 0 ? 0f : minY);
     }
 
     private void DrawOne(in Draw d, in Lighting lighting)
@@ -218,11 +236,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var r in pipeline.Renderers)
         {
             if (!r.CastsShadow || !r.IsActiveAndEnabled || r.GameObject.GetComponent<BlobShadow>() is not null) continue;
-            if (r.DrawnMesh is not { } mesh) continue;
-            var (min, max) = mesh.Bounds();
-            var scale = r.Transform.LossyScale;
-            float radius = MathF.Max((max.X - min.X) * MathF.Abs(scale.X), (max.Z - min.Z) * MathF.Abs(scale.Z)) * 0.5f;
-            if (BlobShadow.FootprintAt(r.Transform.Position, radius, 0.45f, 0f, 6f) is { } f) _shadowList.Add(f);
+            if (RendererFootprint(r) is { } f) _shadowList.Add(f);
         }
         if (_shadowList.Count == 0 || _disc is null) return;
 
@@ -239,6 +253,30 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             DrawCalls++;
         }
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// A round shadow sized from the renderer's bounds, under its lowest point: a skinned body's shadow follows the
+    /// pose (a jump lifts it off the floor), a plain mesh's follows its transform.
+    /// </summary>
+    private (Vector3 Centre, float Radius, float Opacity)? RendererFootprint(Renderer r)
+    {
+        if (r.DrawnMesh is not { } mesh) return null;
+        if (r is SkinnedMeshRenderer skin)
+        {
+            if (!_skins.TryGetValue(skin, out var g) || g.SkinnedFrame < 0) return null;
+            float width = MathF.Max(g.Max.X - g.Min.X, g.Max.Z - g.Min.Z) * MaxScale(skin.Transform.LocalToWorld);
+            // Bodies are taller than wide; a shadow as wide as the shoulders reads best.
+            var bottom = new Vector3(g.Centre.X, g.SkinnedMinY, g.Centre.Z);
+            return BlobShadow.FootprintAt(bottom, width * 0.35f, DefaultShadowOpacity, 0f, DefaultShadowFade);
+        }
+        var gpu = GpuMesh.Shared(mesh);
+        if (gpu is null) return null;
+        var model = r.DrawMatrix;
+        var scale = r.Transform.LossyScale;
+        float radius = MathF.Max((gpu.Max.X - gpu.Min.X) * MathF.Abs(scale.X), (gpu.Max.Z - gpu.Min.Z) * MathF.Abs(scale.Z)) * 0.5f;
+        var position = Vector3.Transform(new Vector3(gpu.Centre.X, gpu.Min.Y, gpu.Centre.Z), model);
+        return BlobShadow.FootprintAt(position, radius, DefaultShadowOpacity, 0f, DefaultShadowFade);
     }
 
     private ShaderProgram Program(EngineShader shader)

@@ -129,7 +129,7 @@ internal sealed class PhysicsBody
         J.Friction = MathF.Max(0f, m.Friction);
     }
 
-    public void AddShapes(Collider c, List<RigidBodyShape> shapes)
+    public void AddShapes(List<RigidBodyShape> shapes)
     {
         if (shapes.Count == 0) return;
         J.AddShapes(shapes, MassInertiaUpdateMode.Preserve);

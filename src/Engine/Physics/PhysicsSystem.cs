@@ -179,7 +179,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
         c.Shapes.AddRange(_scratchShapes);
         foreach (var s in c.Shapes) _shapeOwners[s.ShapeId] = c;
-        body.AddShapes(c, c.Shapes);
+        body.AddShapes(c.Shapes);
         c.ShapeDirty = false;
     }
 

@@ -1,4 +1,5 @@
 using HoopNations.Engine.Animation;
+using HoopNations.Engine.Rendering;
 
 namespace HoopNations.Game.Match;
 
@@ -28,5 +29,7 @@ public partial class Player
     /// <summary>A plain mesh on the player (a stand-in shape of the scene editor) is hidden; the skinned body shows.</summary>
     private void HidePlainMeshRenderer()
     {
+        var plain = GetComponentInChildren<MeshRenderer>();
+        if (plain is not null) plain.Enabled = false;
     }
 }

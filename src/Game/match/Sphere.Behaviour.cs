@@ -2,6 +2,7 @@ using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Input;
 using HoopNations.Engine.Physics;
+using HoopNations.Game.Match.Autoplay;
 
 namespace HoopNations.Game.Match;
 
@@ -36,6 +37,8 @@ public partial class Sphere
         inGame = Runtime.FindWithTag(Tags.MainCamera)?.GetComponent<InGameState>();
         blobPlayerSelected = Runtime.FindWithTag(Tags.PlayerSelected)?.Transform;
         _body = GetComponent<RigidBody>();
+        // The computer plays the user's team through the same inputs (a demo or a simulation).
+        if (LaunchOptions.Current.Autoplay) AutoplayDriver.Install(Runtime);
     }
 
     protected override void Update()

@@ -102,8 +102,17 @@ public class ContactTests
         Assert.True(forPlayer.Contacts[0].Normal.X < -0.9f, "from the ball (at +x) towards the player");
         Assert.True(forBall.Contacts[0].Normal.X > 0.9f, "from the player towards the ball");
 
-        f.Step(10); // still inside: no new contact
+        f.Step(10); // held still inside, then moved within: the same touch, no new contact
+        ball.Transform.Position += new Vector3(0, 0.05f, 0.02f);
+        f.Step(3);
         Assert.Single(player.GetComponent<ContactLog>()!.Collisions);
+        Assert.Single(ball.GetComponent<ContactLog>()!.Collisions);
+
+        ball.Transform.Position = new Vector3(3, 1, 0); // out, and back in: a new touch
+        f.Step(2);
+        ball.Transform.Position = new Vector3(-0.45f, 1.2f, 0);
+        f.Step(2);
+        Assert.Equal(2, player.GetComponent<ContactLog>()!.Collisions.Count);
     }
 
     [Fact]

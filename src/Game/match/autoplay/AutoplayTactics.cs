@@ -37,7 +37,7 @@ public sealed class AutoplayTactics
         var inGame = ball.inGame;
         if (inGame is null) return default;
 
-        if (inGame.state == GameState.THROW_IN_CHASING && IsOwnInbound(ball))
+        if (inGame.state == GameState.THROW_IN_CHASING && IsOwnInbound(inGame))
         {
             _inboundWait += dt;
             return new AutoplayCommand(0f, 0f, _inboundWait > InboundDelay, false);
@@ -56,12 +56,9 @@ public sealed class AutoplayTactics
         return Steer(inGame, ball.Transform.Position - me.Position);
     }
 
-    private static bool IsOwnInbound(Sphere ball)
-    {
-        var owner = ball.owner;
-        if (owner is null || owner.Tag != Tags.PlayerTeam) return false;
-        return owner.GetComponent<Player>()?.state == Player_State.THROW_IN;
-    }
+    /// <summary>The user's team inbounds (the thrower's hold on the ball is let go and retaken every frame, so ask the state machine).</summary>
+    private static bool IsOwnInbound(InGameState inGame) =>
+        inGame.candidateToThrowIn is { } thrower && thrower.Tag == Tags.PlayerTeam;
 
     private AutoplayCommand Attack(Sphere ball, Player carrier, InGameState inGame)
     {

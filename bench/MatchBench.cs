@@ -1,0 +1,37 @@
+using System.Globalization;
+using HoopNations.Game.Match.Simulation;
+
+namespace HoopNations.Bench;
+
+/// <summary>
+/// The headless cost of whole matches with both teams played by the computer: frames per second of each
+/// match (median and slowest) and the memory allocated per frame. `bench -- match [matches] [seed]`.
+/// </summary>
+public sealed class MatchBench : IBenchmark
+{
+    public string Name => "match";
+
+    public void Run(string[] args)
+    {
+        int matches = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 5;
+        int seed = args.Length > 1 && int.TryParse(args[1], out var s) ? s : 1;
+        const float factor = 30f;
+
+        // One warm-up match so the JIT does not count.
+        MatchSimulator.Play(0, seed, factor);
+
+        var fps = new List<double>();
+        long frames = 0, bytes = 0;
+        for (int i = 1; i <= matches; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var report = MatchSimulator.Play(i, seed + i - 1, factor);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames += report.Frames;
+            fps.Add(report.Frames / report.WallSeconds);
+        }
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c,
+            $"match: matches={matches} frames={frames} fps_median={Stats.Median(fps):0} fps_slowest={fps.Min():0} bytes_per_frame={bytes / (double)frames:0}"));
+    }
+}

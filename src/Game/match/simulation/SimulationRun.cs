@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace HoopNations.Game.Match.Simulation;
+
+/// <summary>What a run of simulated matches adds up to.</summary>
+public sealed record SimulationSummary(
+    int Matches, int Ended, int Exceptions, int ScorelessTeams, int EscapedBalls, double MeanPoints, double FramesPerSecond)
+{
+    /// <summary>Every match ended cleanly: no exception and no ball lost from the court.</summary>
+    public bool Clean => Ended == Matches && Exceptions == 0 && EscapedBalls == 0;
+
+    public string ToLine() => string.Create(CultureInfo.InvariantCulture,
+        $"simulate: matches={Matches} ended={Ended} exceptions={Exceptions} scoreless_teams={ScorelessTeams} mean_points={MeanPoints:0.0} frames_per_second={FramesPerSecond:0}");
+}
+
+/// <summary>
+/// Plays a series of whole matches one after the other and writes one JSON line per match, then the summary
+/// line. Match i (from 1) plays with seed S + i − 1, so any of them can be replayed alone with its seed.
+/// </summary>
+public static class SimulationRun
+{
+    public static SimulationSummary Run(int matches, int seed, float factor, TextWriter output)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(matches, 1);
+        int ended = 0, exceptions = 0, scoreless = 0, escaped = 0;
+        long frames = 0, points = 0;
+        double wall = 0;
+        for (int i = 1; i <= matches; i++)
+        {
+            var report = MatchSimulator.Play(i, unchecked(seed + i - 1), factor);
+            output.WriteLine(report.ToJson());
+            output.Flush();
+            if (report.Ended) ended++;
+            exceptions += report.Exceptions;
+            if (report.ScoreLocal == 0) scoreless++;
+            if (report.ScoreVisiting == 0) scoreless++;
+            if (report.BallEscaped) escaped++;
+            points += report.ScoreLocal + report.ScoreVisiting;
+            frames += report.Frames;
+            wall += report.WallSeconds;
+        }
+        var summary = new SimulationSummary(matches, ended, exceptions, scoreless, escaped,
+            points / (2.0 * matches), wall > 0 ? frames / wall : 0);
+        output.WriteLine(summary.ToLine());
+        output.Flush();
+        return summary;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Text.Json;
+using HoopNations.Game.Match;
+using HoopNations.Game.Match.Simulation;
+
+namespace HoopNations.Game.Tests.Simulation;
+
+public class SimulationOutputTests
+{
+    [Fact]
+    public void A_match_report_is_one_line_of_json_with_every_field_and_invariant_numbers()
+    {
+        var longest = Enum.GetValues<GameState>().Where(s => s != GameState.PLAYING).ToDictionary(s => s, s => (float)s + 0.25f);
+        var report = new MatchReport(3, 42, 4800, 14, 9, 4, 2, 3, 1, 17, 5, 12, longest, 0, false, true, 0.4);
+
+        var line = report.ToJson();
+
+        Assert.DoesNotContain('\n', line);
+        using var doc = JsonDocument.Parse(line);
+        var root = doc.RootElement;
+        Assert.Equal(3, root.GetProperty("match").GetInt32());
+        Assert.Equal(42, root.GetProperty("seed").GetInt32());
+        Assert.Equal(4800, root.GetProperty("frames").GetInt64());
+        Assert.Equal(14, root.GetProperty("score_local").GetInt32());
+        Assert.Equal(9, root.GetProperty("score_visiting").GetInt32());
+        Assert.Equal(4, root.GetProperty("baskets2_local").GetInt32());
+        Assert.Equal(2, root.GetProperty("baskets3_local").GetInt32());
+        Assert.Equal(3, root.GetProperty("baskets2_visiting").GetInt32());
+        Assert.Equal(1, root.GetProperty("baskets3_visiting").GetInt32());
+        Assert.Equal(17, root.GetProperty("passes").GetInt32());
+        Assert.Equal(5, root.GetProperty("steals").GetInt32());
+        Assert.Equal(12, root.GetProperty("inbounds").GetInt32());
+        var states = root.GetProperty("max_seconds_in_state");
+        Assert.Equal(6, states.EnumerateObject().Count());
+        Assert.False(states.TryGetProperty("PLAYING", out _));
+        Assert.Equal(2.25, states.GetProperty("SCORED").GetDouble(), 3);
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        Assert.False(root.GetProperty("ball_escaped").GetBoolean());
+        Assert.True(root.GetProperty("ended").GetBoolean());
+    }
+
+    [Fact]
+    public void The_summary_line_names_every_figure()
+    {
+        var s = new SimulationSummary(20, 19, 1, 2, 0, 9.46, 12345.6);
+        Assert.Equal("simulate: matches=20 ended=19 exceptions=1 scoreless_teams=2 mean_points=9.5 frames_per_second=12346", s.ToLine());
+        Assert.False(s.Clean);
+        Assert.True((s with { Ended = 20, Exceptions = 0 }).Clean);
+    }
+}
