@@ -53,14 +53,14 @@ public static class MatchScreenBuilder
         return new Screen(clock, score, hud.Joystick, hud.TapToPlay, hud, dresser);
     }
 
-    /// <summary>One shared body material per player slot and side; the players of the scene take them in their order.</summary>
+    /// <summary>
+    /// The kits go on the shared body materials of the players' slots: each team's players in their order hold
+    /// slots 1 to 5. A player whose body has no material of its own yet gets a fresh one for its slot.
+    /// </summary>
     private static VisteJugadores DressPlayers(Runtime rt, MatchHudParts hud)
     {
-        Material[] Slots(string side) => Enumerable.Range(1, TeamCatalogue.KitSlots).Select(i => new Material(name: $"{side} kit {i}")).ToArray();
-        var home = Slots("home");
-        var away = Slots("away");
-        WearSlots(rt.FindGameObjectsWithTag(Tags.PlayerTeam), home);
-        WearSlots(rt.FindGameObjectsWithTag(Tags.OponentTeam), away);
+        var home = SlotMaterials(rt.FindGameObjectsWithTag(Tags.PlayerTeam), "home");
+        var away = SlotMaterials(rt.FindGameObjectsWithTag(Tags.OponentTeam), "away");
 
         return hud.HudCanvas.GameObject.AddComponent<VisteJugadores>(v =>
         {
@@ -71,14 +71,16 @@ public static class MatchScreenBuilder
         });
     }
 
-    private static void WearSlots(List<GameObject> players, Material[] slots)
+    private static Material[] SlotMaterials(List<GameObject> players, string side)
     {
-        for (int i = 0; i < players.Count; i++)
+        var slots = new Material[TeamCatalogue.KitSlots];
+        for (int i = 0; i < slots.Length; i++)
         {
-            Renderer? body = PlayerRig.Body(players[i]);
-            body ??= players[i].GetComponent<MeshRenderer>();
-            if (body is not null) body.SharedMaterial = slots[i % slots.Length];
+            Renderer? body = i < players.Count ? (Renderer?)PlayerRig.Body(players[i]) ?? players[i].GetComponent<MeshRenderer>() : null;
+            slots[i] = body?.SharedMaterial ?? new Material(name: $"{side} kit {i + 1}");
+            if (body is not null) body.SharedMaterial = slots[i];
         }
+        return slots;
     }
 
     /// <summary>Two flag boards sharing one material; each shows its own side's flag on a private copy.</summary>

@@ -108,6 +108,24 @@ public sealed class MatchScreenTests : IDisposable
         Assert.Equal(1f, rt.Time.TimeScale);
     }
 
+    [Fact]
+    public void Banner_shows_the_draw_picture_when_the_clock_reaches_forty_minutes_at_nil_all()
+    {
+        var rt = _h.Runtime;
+        _h.PointerDown(1, 640, 360);
+        _h.Step();
+        _h.PointerUp(1);
+        _h.Step();
+        rt.FindObjectOfType<InGameState>()!.state = GameState.PLAYING;
+        rt.FindObjectOfType<ScorerTimeHUD>()!.timeMatch = 40 * 60 - 1;
+
+        Assert.True(_h.StepUntil(() => rt.FindObjectOfType<Cartelones>() is { cartel: Cartelones.Draw }, 600));
+        _h.Step();
+
+        var drawn = rt.GetSystem<Engine.UI.UiSystem>().Gui.Commands;
+        Assert.Contains(drawn, c => c.Texture?.Name == "draw");
+    }
+
     private void Tap(Engine.Core.GameObject control)
     {
         var at = Engine.UI.RectTransformExtensions.RectTransform(control).Rect.Center;
