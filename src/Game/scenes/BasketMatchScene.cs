@@ -23,14 +23,15 @@ public static class BasketMatchScene
     public const string Name = "Basket_Match";
 
     /// <summary>
-    /// The shot speeds are fixed per distance band; with them a shot reaches the rim from above from any
-    /// distance only if the ball falls this fast. The court keeps its real size in metres, so the match's
-    /// gravity is the one figure tuned to the shots.
+    /// A shot leaves with a fixed lift per distance band and reaches the point above its target after 1/k
+    /// seconds whatever the distance; it comes down onto the rim across the bands only if the ball falls
+    /// this fast. The court keeps its real size in metres, so the match's gravity is the figure tuned to
+    /// the shots (with the shot aimed at the ring's centre and released at about 2.7 m).
     /// </summary>
-    public static readonly Vector3 MatchGravity = new(0f, -14f, 0f);
+    public static readonly Vector3 MatchGravity = new(0f, -16f, 0f);
 
-    /// <summary>The shot target sits this far beyond the ring's centre, towards the backboard.</summary>
-    public const float ShotTargetBeyondRing = 0.2f;
+    /// <summary>Shots aim this far beyond the ring's centre, at its back edge.</summary>
+    public const float ShotTargetBeyondRing = 0.3f;
 
     /// <summary>A size-7 ball on a wooden floor keeps about three quarters of its speed at each bounce.</summary>
     public const float BallBounciness = 0.75f;
@@ -41,6 +42,13 @@ public static class BasketMatchScene
     /// <summary>How far behind each line the out-of-bounds volumes reach, and how high.</summary>
     public const float OutOfBoundsDepth = 3f;
     public const float OutOfBoundsHeight = 10f;
+
+    /// <summary>
+    /// The key-area volume, where a player goes up for the close jump shot: the restricted half-circle under
+    /// the basket (1.25 m around the point under the ring) as a box from the baseline. The jump shot's lower
+    /// lift carries the ball onto the rim only from about this close.
+    /// </summary>
+    public const float KeyAreaReach = 1.25f;
 
     /// <summary>Height of the key-area volumes: a standing player's capsule is inside.</summary>
     public const float KeyAreaHeight = 2.5f;
@@ -132,7 +140,7 @@ public static class BasketMatchScene
         return new Vector3(sign * InboundSideOffset, 0f, sign * (CourtDimensions.HalfLength + InboundBehindBaseline));
     }
 
-    /// <summary>Where a team's shots aim: just beyond the centre of the ring it attacks.</summary>
+    /// <summary>Where a team's shots aim: over the back of the ring it attacks.</summary>
     public static Vector3 ShotTarget(bool positiveZ) =>
         CourtDimensions.RingCentre(positiveZ) + new Vector3(0f, 0f, (positiveZ ? 1f : -1f) * ShotTargetBeyondRing);
 
@@ -278,8 +286,9 @@ public static class BasketMatchScene
     private static void BuildKeyArea(Runtime rt, bool positiveZ)
     {
         float sign = positiveZ ? 1f : -1f;
-        var centre = new Vector3(0f, KeyAreaHeight / 2f, sign * (CourtDimensions.HalfLength - CourtDimensions.KeyLength / 2f));
-        var go = Box(rt, positiveZ ? "Key far" : "Key near", centre, new Vector3(CourtDimensions.KeyWidth, KeyAreaHeight, CourtDimensions.KeyLength), color: null);
+        float depth = CourtDimensions.RingInsetFromBaseline + KeyAreaReach;
+        var centre = new Vector3(0f, KeyAreaHeight / 2f, sign * (CourtDimensions.HalfLength - depth / 2f));
+        var go = Box(rt, positiveZ ? "Key far" : "Key near", centre, new Vector3(2f * KeyAreaReach, KeyAreaHeight, depth), color: null);
         go.GetComponent<BoxCollider>()!.IsTrigger = true;
         go.AddComponent<Area>();
     }
