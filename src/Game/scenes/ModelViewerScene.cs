@@ -36,8 +36,8 @@ public static class ModelViewerScene
 
         var camera = runtime.CreateObject("Main Camera", "MainCamera");
         // From the −x side like the match camera, a little ahead of the player so his face and the hoop both show.
-        camera.Transform.Position = PlayerSpot + new Vector3(-5.6f, 2.0f, 3.0f);
-        camera.Transform.LookAt(PlayerSpot + new Vector3(0, 1.45f, 1.9f));
+        camera.Transform.Position = PlayerSpot + new Vector3(-4.6f, 1.9f, 2.9f);
+        camera.Transform.LookAt(PlayerSpot + new Vector3(0, 1.4f, 1.7f));
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 50f;
