@@ -45,7 +45,10 @@ public sealed class RaylibPlatform : IPlatform
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Msaa && !SoftwareRenderingOnly())
+            flags |= ConfigFlags.Msaa4xHint;
+        else if (options.Msaa)
+            Note(false, "No GPU found (software GL): drawing without multisampling, which would halve the frame rate there.");
         RL.SetConfigFlags(flags);
         RL.InitWindow(width, height, options.Title);
         if (!RL.IsWindowReady())
@@ -196,6 +199,25 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     public void SetClipboard(string text) => RL.SetClipboardText(text ?? "");
+
+    /// <summary>
+    /// True when GL can only run in software: Mesa told so, or a Linux machine without a GPU device node. Software
+    /// GL emulates multisampling at several times the cost of a frame, so it is only worth asking for on a GPU.
+    /// </summary>
+    private static bool SoftwareRenderingOnly()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } v && v != "0") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        const string DriDevices = "/dev/dri";
+        try
+        {
+            return !Directory.Exists(DriDevices) || Directory.GetFiles(DriDevices).Length == 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     private static void GoFullscreen()
     {

@@ -27,7 +27,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private const float DefaultShadowOpacity = 0.45f;
     private const float DefaultShadowFade = 6f;
 
-    private readonly Dictionary<EngineShader, ShaderProgram> _programs = new();
+    private readonly Dictionary<(EngineShader Shader, bool Blended), ShaderProgram> _programs = new();
     private readonly HashSet<EngineShader> _failedShaders = new();
     private readonly Dictionary<SkinnedMeshRenderer, GpuMesh> _skins = new();
     private readonly List<Draw> _opaque = new();
@@ -53,6 +53,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draw calls in the last frame (benchmarks read it).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Time spent bending skinned meshes on the CPU in the last frame.</summary>
+    public TimeSpan SkinningTime { get; private set; }
+
     public bool SupportsRenderTextures => true;
 
     internal void BeginFrame(Runtime runtime)
@@ -60,6 +63,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _log = runtime.Log;
         _frame++;
         DrawCalls = 0;
+        SkinningTime = TimeSpan.Zero;
         RaylibTextures.CollectReleased();
         ForgetDestroyedSkins();
     }
@@ -86,11 +90,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var lighting = Lighting.From(pipeline, runtime);
         var frustum = Frustum.From(view.WorldToCamera * view.Projection);
         Collect(renderers, frustum, view.Position);
-        foreach (var d in _opaque) DrawOne(d, lighting);
+        // Nearest first, so hidden pixels fail the depth test before they are shaded.
+        _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var d in _opaque) DrawOne(d, lighting, blended: false);
         DrawShadows(pipeline, lighting);
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
-        foreach (var d in _transparent) DrawOne(d, lighting);
+        foreach (var d in _transparent) DrawOne(d, lighting, blended: true);
         Rlgl.EnableDepthMask();
 
         bool mainView = view.Camera is null || view.Camera.GameObject.Tag == RenderPipeline.MainCameraTag;
@@ -191,8 +197,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             _skinPositions = new Vector3[n];
             _skinNormals = new Vector3[n];
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         skin.Skin(_skinPositions.AsSpan(0, n), _skinNormals.AsSpan(0, n));
         gpu.UpdateVertices(_skinPositions.AsSpan(0, n), _skinNormals.AsSpan(0, n));
+        SkinningTime += System.Diagnostics.Stopwatch.GetElapsedTime(started);
         // Culling: a sphere of the rest pose's size around the middle of the skinned pose (already in world space).
         (gpu.Centre, gpu.SkinnedMinY) = Sample(_skinPositions.AsSpan(0, n));
         return gpu;
@@ -212,9 +220,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return (sum / Math.Max(1, count), count == 0 ? 0f : minY);
     }
 
-    private void DrawOne(in Draw d, in Lighting lighting)
+    private void DrawOne(in Draw d, in Lighting lighting, bool blended)
     {
-        var program = Program(d.Material.Shader);
+        var program = Program(d.Material.Shader, blended);
         var shader = program.Shader;
         program.Apply(lighting);
 
@@ -240,7 +248,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         if (_shadowList.Count == 0 || _disc is null) return;
 
-        var unlit = Program(EngineShader.Unlit);
+        var unlit = Program(EngineShader.Unlit, blended: true);
         unlit.Apply(lighting);
         _material.Shader = unlit.Shader;
         _material.Maps[0].Texture = _shadowTexture;
@@ -279,29 +287,33 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return BlobShadow.FootprintAt(position, radius, DefaultShadowOpacity, 0f, DefaultShadowFade);
     }
 
-    private ShaderProgram Program(EngineShader shader)
+    private ShaderProgram Program(EngineShader shader, bool blended)
     {
-        if (_programs.TryGetValue(shader, out var p)) return p;
+        var key = (shader, blended);
+        if (_programs.TryGetValue(key, out var p)) return p;
         string vs = shader.VertexSource ?? Shaders.LitVertex;
         string? fs = shader.FragmentSource ?? (shader.Name switch
         {
             "Unlit" => Shaders.UnlitFragment,
             "MirrorFloor" => Shaders.MirrorFragment,
-            "Standard" => Shaders.LitFragment,
+            "Standard" => blended ? Shaders.LitCutoutFragment : Shaders.LitFragment,
             _ => null,
         });
         if (fs is null)
         {
             Warn(shader, $"Shader '{shader.Name}' has no sources and is not built in; drawing it as Standard.");
-            return _programs[shader] = Program(EngineShader.Standard);
+            return _programs[key] = Program(EngineShader.Standard, blended);
         }
+        // A custom or single-variant shader is compiled once for both uses.
+        if (blended && (shader.FragmentSource is not null || shader.Name != "Standard") && _programs.TryGetValue((shader, false), out var same))
+            return _programs[key] = same;
         var loaded = RL.LoadShaderFromMemory(vs, fs);
         if (!RL.IsShaderValid(loaded) || loaded.Id == Rlgl.GetShaderIdDefault())
         {
             Warn(shader, $"Shader '{shader.Name}' did not compile; drawing it as Standard.");
-            return _programs[shader] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard);
+            return _programs[key] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard, blended);
         }
-        return _programs[shader] = new ShaderProgram(loaded, shader.Name == "MirrorFloor");
+        return _programs[key] = new ShaderProgram(loaded, shader.Name == "MirrorFloor");
     }
 
     private void Warn(EngineShader shader, string message)
