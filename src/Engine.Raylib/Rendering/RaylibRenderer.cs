@@ -65,6 +65,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         DrawCalls = 0;
         SkinningTime = TimeSpan.Zero;
         RaylibTextures.CollectReleased();
+        if (_frame % 60 == 0)
+        {
+            GpuMesh.EvictUnused(_frame);
+            RaylibTextures.EvictUnused(_frame);
+        }
+        RaylibTextures.Frame = _frame;
         ForgetDestroyedSkins();
     }
 
@@ -161,7 +167,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
             else
             {
-                gpu = GpuMesh.Shared(mesh);
+                gpu = GpuMesh.Shared(mesh, _frame);
                 model = r.DrawMatrix;
             }
             if (gpu is null || !gpu.Valid) continue;
@@ -278,7 +284,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             var bottom = new Vector3(g.Centre.X, g.SkinnedMinY, g.Centre.Z);
             return BlobShadow.FootprintAt(bottom, width * 0.35f, DefaultShadowOpacity, 0f, DefaultShadowFade);
         }
-        var gpu = GpuMesh.Shared(mesh);
+        var gpu = GpuMesh.Shared(mesh, _frame);
         if (gpu is null) return null;
         var model = r.DrawMatrix;
         var scale = r.Transform.LossyScale;
@@ -386,6 +392,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var p in _programs.Values.Distinct()) p.Unload();
         _programs.Clear();
         _disc?.Unload();
+        GpuMesh.UnloadAll();
+        RaylibTextures.UnloadAll();
         RL.UnloadTexture(_shadowTexture);
         RL.UnloadTexture(_white);
         _ready = false;

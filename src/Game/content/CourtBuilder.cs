@@ -30,7 +30,7 @@ public static class CourtBuilder
     private static readonly Color Padding = new(0.1f, 0.2f, 0.45f);
     private static readonly Color SeatColour = new(0.55f, 0.12f, 0.12f);
     private static readonly Color StepColour = new(0.22f, 0.22f, 0.25f);
-    private static readonly Color HallColour = new(0.1f, 0.11f, 0.14f);
+    private static readonly Color HallColour = new(0.07f, 0.075f, 0.1f);
 
     /// <summary>The first row of the side stand starts this far from the centre line along x; end stands along z.</summary>
     private const float SideStandStart = HalfWidth + CourtTextures.Apron + 1f;
@@ -232,14 +232,22 @@ public static class CourtBuilder
         var root = runtime.CreateObject("Hall", parent);
         var b = new MeshBuilder();
         const float halfX = 32f, halfZ = 36f, height = 18f;
-        // Dark ground round the floor, the walls and the roof, all seen from inside.
-        b.Quad(new(-halfX, -0.01f, -halfZ), new(-halfX, -0.01f, halfZ), new(halfX, -0.01f, halfZ), new(halfX, -0.01f, -halfZ), Vector3.UnitY, new Color(0.16f, 0.16f, 0.18f));
+        // Dark ground round the floor (not under it, so nothing is drawn twice), the walls and the roof, all seen
+        // from inside. Unlit: they are dark backdrop, and the hall fills much of the screen.
+        float fx = CourtTextures.FloorWidth / 2, fz = CourtTextures.FloorLength / 2;
+        var ground = new Color(0.1f, 0.1f, 0.12f);
+        void Ground(float x0, float z0, float x1, float z1) =>
+            b.Quad(new(x0, -0.01f, z0), new(x0, -0.01f, z1), new(x1, -0.01f, z1), new(x1, -0.01f, z0), Vector3.UnitY, ground);
+        Ground(-halfX, fz, halfX, halfZ);
+        Ground(-halfX, -halfZ, halfX, -fz);
+        Ground(fx, -fz, halfX, fz);
+        Ground(-halfX, -fz, -fx, fz);
         b.Quad(new(halfX, 0, -halfZ), new(halfX, height, -halfZ), new(halfX, height, halfZ), new(halfX, 0, halfZ), -Vector3.UnitX, HallColour);
         b.Quad(new(-halfX, 0, -halfZ), new(-halfX, height, -halfZ), new(-halfX, height, halfZ), new(-halfX, 0, halfZ), Vector3.UnitX, HallColour);
         b.Quad(new(-halfX, 0, halfZ), new(-halfX, height, halfZ), new(halfX, height, halfZ), new(halfX, 0, halfZ), -Vector3.UnitZ, HallColour);
         b.Quad(new(-halfX, 0, -halfZ), new(-halfX, height, -halfZ), new(halfX, height, -halfZ), new(halfX, 0, -halfZ), Vector3.UnitZ, HallColour);
-        b.Quad(new(-halfX, height, -halfZ), new(-halfX, height, halfZ), new(halfX, height, halfZ), new(halfX, height, -halfZ), -Vector3.UnitY, new Color(0.06f, 0.06f, 0.08f));
-        AddRenderer(runtime, root.Transform, "Walls", b.Build("Hall"), new Material(Shader.Standard, "Hall"));
+        b.Quad(new(-halfX, height, -halfZ), new(-halfX, height, halfZ), new(halfX, height, halfZ), new(halfX, height, -halfZ), -Vector3.UnitY, new Color(0.05f, 0.05f, 0.07f));
+        AddRenderer(runtime, root.Transform, "Walls", b.Build("Hall"), new Material(Shader.Unlit, "Hall"));
 
         // Banks of floodlights under the roof, drawn unlit so they glow.
         var lamps = new MeshBuilder();
