@@ -73,6 +73,8 @@ public class BasketMatchSceneTests
         Assert.NotNull(s.Game.scorerTime);
         Assert.NotNull(s.Game.carteles);
         Assert.NotNull(AguantaInfo.Find(s.Rt));
+        // The settings are read before anything copies them.
+        Assert.Equal(30f, s.Game.scorerTime!.TRANSFORM_TIME);
     }
 
     [Fact]
