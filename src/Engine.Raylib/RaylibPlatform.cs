@@ -15,7 +15,7 @@ namespace HoopNations.Engine.Raylib;
 /// The desktop backend: a resizable window with GL drawing, keyboard, mouse and gamepad input, the clipboard,
 /// screenshots and sound. One frame is <see cref="NextFrame"/>, <see cref="PollInput"/>, then <see cref="Render"/>.
 /// </summary>
-public sealed class RaylibPlatform : IPlatform
+public sealed partial class RaylibPlatform : IPlatform
 {
     /// <summary>Below this the interface cannot lay out; the window will not shrink further.</summary>
     public const int MinWidth = 320;
@@ -43,13 +43,18 @@ public sealed class RaylibPlatform : IPlatform
         if (width != options.Width || height != options.Height)
             Note(true, $"Window size {options.Width}x{options.Height} is outside {MinWidth}x{MinHeight} to {MaxSize}x{MaxSize}; using {width}x{height}.");
 
+        // raylib crashes inside InitWindow when there is no display, so look first.
+        if (DisplayProblem() is { } problem) throw new WindowUnavailableException($"Cannot open a window: {problem}.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Msaa && !SoftwareRenderingOnly())
+            flags |= ConfigFlags.Msaa4xHint;
+        else if (options.Msaa)
+            Note(false, "No GPU found (software GL): drawing without multisampling, which would halve the frame rate there.");
         RL.SetConfigFlags(flags);
         RL.InitWindow(width, height, options.Title);
         if (!RL.IsWindowReady())
-            throw new InvalidOperationException("Cannot open a window: no display or no OpenGL 3.3 driver (is DISPLAY set? under CI run it with xvfb-run).");
+            throw new WindowUnavailableException("Cannot open a window: no display or no OpenGL 3.3 driver (is DISPLAY set? under CI run it with xvfb-run).");
 
         // Escape is the game's back key, not a quit key.
         RL.SetExitKey(KeyboardKey.Null);
@@ -91,8 +96,12 @@ public sealed class RaylibPlatform : IPlatform
         _input.Read(input, ScreenHeight);
     }
 
+    /// <summary>How long the last <see cref="Render"/> took, swap included (benchmarks split frames with it).</summary>
+    public TimeSpan LastRenderTime { get; private set; }
+
     public void Render(Runtime runtime)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _lastRuntime = runtime;
         FlushLog(runtime.Log);
         RL.BeginDrawing();
@@ -101,6 +110,7 @@ public sealed class RaylibPlatform : IPlatform
         _pendingScreenshots.Clear();
         RL.EndDrawing();
         _inFrame = false;
+        LastRenderTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
     }
 
     private void DrawFrame(Runtime runtime)
@@ -192,6 +202,54 @@ public sealed class RaylibPlatform : IPlatform
 
     public void SetClipboard(string text) => RL.SetClipboardText(text ?? "");
 
+    /// <summary>Why no window can open on this Linux desktop (no X display to talk to), or null when one can.</summary>
+    private static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "DISPLAY is not set (run it on a desktop, or under xvfb-run on a server)";
+        try
+        {
+            var handle = X11.XOpenDisplay(null);
+            if (handle == IntPtr.Zero) return $"the X display '{display}' cannot be reached";
+            X11.XCloseDisplay(handle);
+            return null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null; // no libX11 to ask: let the window library try
+        }
+    }
+
+    private static partial class X11
+    {
+        [System.Runtime.InteropServices.LibraryImport("libX11.so.6", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+        public static partial IntPtr XOpenDisplay(string? name);
+
+        [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+        public static partial int XCloseDisplay(IntPtr display);
+    }
+
+    /// <summary>
+    /// True when GL can only run in software: Mesa told so, or a Linux machine without a GPU device node. Software
+    /// GL emulates multisampling at several times the cost of a frame, so it is only worth asking for on a GPU.
+    /// </summary>
+    private static bool SoftwareRenderingOnly()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } v && v != "0") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        const string DriDevices = "/dev/dri";
+        try
+        {
+            return !Directory.Exists(DriDevices) || Directory.GetFiles(DriDevices).Length == 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static void GoFullscreen()
     {
         int monitor = RL.GetCurrentMonitor();
@@ -232,3 +290,6 @@ public sealed class RaylibPlatform : IPlatform
         RL.CloseWindow();
     }
 }
+
+/// <summary>The window could not be opened (no display, no GL 3.3); the message says what to check.</summary>
+public sealed class WindowUnavailableException(string message) : InvalidOperationException(message);

@@ -34,7 +34,7 @@ public static class RenderBench
         RaylibPlatform platform;
         try
         {
-            platform = new RaylibPlatform(new RaylibPlatformOptions { Width = Width, Height = Height, TargetFps = 0, OpenAudio = false, Msaa = Environment.GetEnvironmentVariable("HN_MSAA") != "0" });
+            platform = new RaylibPlatform(new RaylibPlatformOptions { Width = Width, Height = Height, TargetFps = 0, OpenAudio = false });
         }
         catch (InvalidOperationException ex)
         {
@@ -50,31 +50,35 @@ public static class RenderBench
             runtime.Scenes.Register(StandInCourt, BuildStandInCourt);
 
             runtime.LoadSceneNow(EmptyScene);
-            var empty = Measure(runtime, Math.Min(frames, 200));
+            var (empty, _) = Measure(runtime, platform, Math.Min(frames, 200));
 
             var court = PreferredScenes.FirstOrDefault(runtime.Scenes.Exists) ?? StandInCourt;
             runtime.LoadSceneNow(court);
-            var drawn = Measure(runtime, frames);
+            var (drawn, drawing) = Measure(runtime, platform, frames);
 
             output.WriteLine(FormattableString.Invariant(
                 $"render: frames={frames} median_ms={Percentile(drawn, 0.5):F2} p95_ms={Percentile(drawn, 0.95):F2} empty_median_ms={Percentile(empty, 0.5):F2}"));
-            Console.Error.WriteLine($"render: scene {court}, {platform.Renderer.DrawCalls} draw calls a frame");
+            Console.Error.WriteLine(FormattableString.Invariant(
+                $"render: scene {court}, {platform.Renderer.DrawCalls} draw calls a frame, drawing and swap median {Percentile(drawing, 0.5):F2} ms of the frame, skinning {platform.Renderer.SkinningTime.TotalMilliseconds:F2} ms in the last frame"));
         }
         return 0;
     }
 
-    private static double[] Measure(Runtime runtime, int frames)
+    /// <summary>Whole frames, and the drawing part of each.</summary>
+    private static (double[] Frames, double[] Drawing) Measure(Runtime runtime, RaylibPlatform platform, int frames)
     {
         for (int i = 0; i < WarmUpFrames; i++) runtime.Frame();
         var times = new double[frames];
+        var drawing = new double[frames];
         var clock = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
             clock.Restart();
             runtime.Frame();
             times[i] = clock.Elapsed.TotalMilliseconds;
+            drawing[i] = platform.LastRenderTime.TotalMilliseconds;
         }
-        return times;
+        return (times, drawing);
     }
 
     private static double Percentile(double[] values, double p)

@@ -16,6 +16,10 @@ internal sealed unsafe class GpuMesh
     public Raylib_cs.Mesh Mesh;
     public int Version;
     public bool Dynamic;
+    /// <summary>The renderer frame whose pose a dynamic mesh holds.</summary>
+    public long SkinnedFrame = -1;
+    /// <summary>The lowest world height of the last skinned pose.</summary>
+    public float SkinnedMinY;
     /// <summary>For each GPU vertex the mesh vertex it copies, when the mesh is drawn without indices.</summary>
     public int[]? Corners;
     /// <summary>Bounds in the mesh's own frame (centre and radius), for culling.</summary>
@@ -27,15 +31,52 @@ internal sealed unsafe class GpuMesh
 
     public bool Valid => Mesh.VaoId != 0 || Mesh.VboId != null;
 
+    /// <summary>Frames a shared mesh may go undrawn before its buffers are freed (about ten seconds at 60 fps).</summary>
+    private const long UnusedFrames = 600;
+    private static readonly List<GpuMesh> SharedMeshes = new();
+    private EngineMesh? _owner;
+    private long _lastUsed;
+
     /// <summary>The GPU copy of a shared mesh, (re)uploaded when its version changed.</summary>
-    public static GpuMesh? Shared(EngineMesh mesh)
+    public static GpuMesh? Shared(EngineMesh mesh, long frame)
     {
-        if (mesh.BackendHandle is GpuMesh g && g.Version == mesh.Version) return g;
-        if (mesh.BackendHandle is GpuMesh old) old.Unload();
+        if (mesh.BackendHandle is GpuMesh g && g.Version == mesh.Version)
+        {
+            g._lastUsed = frame;
+            return g;
+        }
+        if (mesh.BackendHandle is GpuMesh old)
+        {
+            old.Unload();
+            SharedMeshes.Remove(old);
+        }
         var made = Upload(mesh, dynamic: false);
         mesh.BackendHandle = made;
+        if (made is null) return null;
+        made._owner = mesh;
+        made._lastUsed = frame;
+        SharedMeshes.Add(made);
         return made;
     }
+
+    /// <summary>
+    /// Frees meshes nothing has drawn for a while: scenes build their meshes anew on each load, and the old ones
+    /// would otherwise keep their buffers for the rest of the run. A mesh drawn again simply uploads again.
+    /// </summary>
+    public static void EvictUnused(long frame)
+    {
+        for (int i = SharedMeshes.Count - 1; i >= 0; i--)
+        {
+            var g = SharedMeshes[i];
+            if (frame - g._lastUsed < UnusedFrames) continue;
+            g.Unload();
+            if (g._owner is { } owner && ReferenceEquals(owner.BackendHandle, g)) owner.BackendHandle = null;
+            SharedMeshes.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Frees every shared mesh (the window is closing).</summary>
+    public static void UnloadAll() => EvictUnused(long.MaxValue);
 
     public static GpuMesh? Upload(EngineMesh mesh, bool dynamic)
     {

@@ -23,8 +23,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private const float ShadowLift = 0.012f;
     private const float DefaultReflectionStrength = 0.35f;
     private const int ShadowTextureSize = 64;
+    /// <summary>Shadows of renderers flagged to cast one match <see cref="BlobShadow"/>'s defaults.</summary>
+    private const float DefaultShadowOpacity = 0.45f;
+    private const float DefaultShadowFade = 6f;
 
-    private readonly Dictionary<EngineShader, ShaderProgram> _programs = new();
+    private readonly Dictionary<(EngineShader Shader, bool Blended), ShaderProgram> _programs = new();
     private readonly HashSet<EngineShader> _failedShaders = new();
     private readonly Dictionary<SkinnedMeshRenderer, GpuMesh> _skins = new();
     private readonly List<Draw> _opaque = new();
@@ -38,6 +41,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private Raylib_cs.Texture2D _white;
     private bool _ready;
     private Log? _log;
+    private long _frame;
+    private readonly HashSet<RenderTexture> _failedTargets = new();
 
     /// <summary>Drawn inside the main screen pass, after the scene, when debug drawing is on (collider outlines and the like).</summary>
     public static Action<Runtime>? DebugDraw3D { get; set; } = PhysicsDebugDraw.Draw;
@@ -48,13 +53,24 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draw calls in the last frame (benchmarks read it).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Time spent bending skinned meshes on the CPU in the last frame.</summary>
+    public TimeSpan SkinningTime { get; private set; }
+
     public bool SupportsRenderTextures => true;
 
     internal void BeginFrame(Runtime runtime)
     {
         _log = runtime.Log;
+        _frame++;
         DrawCalls = 0;
+        SkinningTime = TimeSpan.Zero;
         RaylibTextures.CollectReleased();
+        if (_frame % 60 == 0)
+        {
+            GpuMesh.EvictUnused(_frame);
+            RaylibTextures.EvictUnused(_frame);
+        }
+        RaylibTextures.Frame = _frame;
         ForgetDestroyedSkins();
     }
 
@@ -65,7 +81,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (toTexture)
         {
             var rt = RaylibTextures.Target(view.Target!);
-            if (rt.Id == 0) return;
+            if (rt.Id == 0)
+            {
+                if (_failedTargets.Add(view.Target!)) _log?.Warning($"Render texture '{view.Target!.Name}' could not be made; its camera draws nothing.");
+                return;
+            }
             RL.BeginTextureMode(rt);
         }
         Clear(view);
@@ -76,11 +96,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var lighting = Lighting.From(pipeline, runtime);
         var frustum = Frustum.From(view.WorldToCamera * view.Projection);
         Collect(renderers, frustum, view.Position);
-        foreach (var d in _opaque) DrawOne(d, lighting);
+        // Nearest first, so hidden pixels fail the depth test before they are shaded.
+        _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var d in _opaque) DrawOne(d, lighting, blended: false);
         DrawShadows(pipeline, lighting);
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
-        foreach (var d in _transparent) DrawOne(d, lighting);
+        foreach (var d in _transparent) DrawOne(d, lighting, blended: true);
         Rlgl.EnableDepthMask();
 
         bool mainView = view.Camera is null || view.Camera.GameObject.Tag == RenderPipeline.MainCameraTag;
@@ -145,7 +167,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
             else
             {
-                gpu = GpuMesh.Shared(mesh);
+                gpu = GpuMesh.Shared(mesh, _frame);
                 model = r.DrawMatrix;
             }
             if (gpu is null || !gpu.Valid) continue;
@@ -172,31 +194,41 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (gpu is null) return null;
             _skins[skin] = gpu;
         }
+        // A second pass in the same frame (a reflection) draws the pose already skinned.
+        if (gpu.SkinnedFrame == _frame) return gpu;
+        gpu.SkinnedFrame = _frame;
         int n = mesh.Vertices.Length;
         if (_skinPositions.Length < n)
         {
             _skinPositions = new Vector3[n];
             _skinNormals = new Vector3[n];
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         skin.Skin(_skinPositions.AsSpan(0, n), _skinNormals.AsSpan(0, n));
         gpu.UpdateVertices(_skinPositions.AsSpan(0, n), _skinNormals.AsSpan(0, n));
+        SkinningTime += System.Diagnostics.Stopwatch.GetElapsedTime(started);
         // Culling: a sphere of the rest pose's size around the middle of the skinned pose (already in world space).
-        gpu.Centre = Average(_skinPositions.AsSpan(0, n));
+        (gpu.Centre, gpu.SkinnedMinY) = Sample(_skinPositions.AsSpan(0, n));
         return gpu;
     }
 
-    private static Vector3 Average(ReadOnlySpan<Vector3> points)
+    /// <summary>The middle and the lowest height of a pose, from a sparse sample (plenty for culling and shadows).</summary>
+    private static (Vector3 Centre, float MinY) Sample(ReadOnlySpan<Vector3> points)
     {
         var sum = Vector3.Zero;
-        // A sparse sample is plenty for a culling centre.
-        int step = Math.Max(1, points.Length / 64), count = 0;
-        for (int i = 0; i < points.Length; i += step, count++) sum += points[i];
-        return sum / Math.Max(1, count);
+        float minY = float.MaxValue;
+        int step = Math.Max(1, points.Length / 128), count = 0;
+        for (int i = 0; i < points.Length; i += step, count++)
+        {
+            sum += points[i];
+            minY = MathF.Min(minY, points[i].Y);
+        }
+        return (sum / Math.Max(1, count), count == 0 ? 0f : minY);
     }
 
-    private void DrawOne(in Draw d, in Lighting lighting)
+    private void DrawOne(in Draw d, in Lighting lighting, bool blended)
     {
-        var program = Program(d.Material.Shader);
+        var program = Program(d.Material.Shader, blended);
         var shader = program.Shader;
         program.Apply(lighting);
 
@@ -218,15 +250,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var r in pipeline.Renderers)
         {
             if (!r.CastsShadow || !r.IsActiveAndEnabled || r.GameObject.GetComponent<BlobShadow>() is not null) continue;
-            if (r.DrawnMesh is not { } mesh) continue;
-            var (min, max) = mesh.Bounds();
-            var scale = r.Transform.LossyScale;
-            float radius = MathF.Max((max.X - min.X) * MathF.Abs(scale.X), (max.Z - min.Z) * MathF.Abs(scale.Z)) * 0.5f;
-            if (BlobShadow.FootprintAt(r.Transform.Position, radius, 0.45f, 0f, 6f) is { } f) _shadowList.Add(f);
+            if (RendererFootprint(r) is { } f) _shadowList.Add(f);
         }
         if (_shadowList.Count == 0 || _disc is null) return;
 
-        var unlit = Program(EngineShader.Unlit);
+        var unlit = Program(EngineShader.Unlit, blended: true);
         unlit.Apply(lighting);
         _material.Shader = unlit.Shader;
         _material.Maps[0].Texture = _shadowTexture;
@@ -241,29 +269,57 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private ShaderProgram Program(EngineShader shader)
+    /// <summary>
+    /// A round shadow sized from the renderer's bounds, under its lowest point: a skinned body's shadow follows the
+    /// pose (a jump lifts it off the floor), a plain mesh's follows its transform.
+    /// </summary>
+    private (Vector3 Centre, float Radius, float Opacity)? RendererFootprint(Renderer r)
     {
-        if (_programs.TryGetValue(shader, out var p)) return p;
+        if (r.DrawnMesh is not { } mesh) return null;
+        if (r is SkinnedMeshRenderer skin)
+        {
+            if (!_skins.TryGetValue(skin, out var g) || g.SkinnedFrame < 0) return null;
+            float width = MathF.Max(g.Max.X - g.Min.X, g.Max.Z - g.Min.Z) * MaxScale(skin.Transform.LocalToWorld);
+            // Bodies are taller than wide; a shadow as wide as the shoulders reads best.
+            var bottom = new Vector3(g.Centre.X, g.SkinnedMinY, g.Centre.Z);
+            return BlobShadow.FootprintAt(bottom, width * 0.35f, DefaultShadowOpacity, 0f, DefaultShadowFade);
+        }
+        var gpu = GpuMesh.Shared(mesh, _frame);
+        if (gpu is null) return null;
+        var model = r.DrawMatrix;
+        var scale = r.Transform.LossyScale;
+        float radius = MathF.Max((gpu.Max.X - gpu.Min.X) * MathF.Abs(scale.X), (gpu.Max.Z - gpu.Min.Z) * MathF.Abs(scale.Z)) * 0.5f;
+        var position = Vector3.Transform(new Vector3(gpu.Centre.X, gpu.Min.Y, gpu.Centre.Z), model);
+        return BlobShadow.FootprintAt(position, radius, DefaultShadowOpacity, 0f, DefaultShadowFade);
+    }
+
+    private ShaderProgram Program(EngineShader shader, bool blended)
+    {
+        var key = (shader, blended);
+        if (_programs.TryGetValue(key, out var p)) return p;
         string vs = shader.VertexSource ?? Shaders.LitVertex;
         string? fs = shader.FragmentSource ?? (shader.Name switch
         {
             "Unlit" => Shaders.UnlitFragment,
             "MirrorFloor" => Shaders.MirrorFragment,
-            "Standard" => Shaders.LitFragment,
+            "Standard" => blended ? Shaders.LitCutoutFragment : Shaders.LitFragment,
             _ => null,
         });
         if (fs is null)
         {
             Warn(shader, $"Shader '{shader.Name}' has no sources and is not built in; drawing it as Standard.");
-            return _programs[shader] = Program(EngineShader.Standard);
+            return _programs[key] = Program(EngineShader.Standard, blended);
         }
+        // A custom or single-variant shader is compiled once for both uses.
+        if (blended && (shader.FragmentSource is not null || shader.Name != "Standard") && _programs.TryGetValue((shader, false), out var same))
+            return _programs[key] = same;
         var loaded = RL.LoadShaderFromMemory(vs, fs);
         if (!RL.IsShaderValid(loaded) || loaded.Id == Rlgl.GetShaderIdDefault())
         {
             Warn(shader, $"Shader '{shader.Name}' did not compile; drawing it as Standard.");
-            return _programs[shader] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard);
+            return _programs[key] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard, blended);
         }
-        return _programs[shader] = new ShaderProgram(loaded, shader.Name == "MirrorFloor");
+        return _programs[key] = new ShaderProgram(loaded, shader.Name == "MirrorFloor");
     }
 
     private void Warn(EngineShader shader, string message)
@@ -336,6 +392,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var p in _programs.Values.Distinct()) p.Unload();
         _programs.Clear();
         _disc?.Unload();
+        GpuMesh.UnloadAll();
+        RaylibTextures.UnloadAll();
         RL.UnloadTexture(_shadowTexture);
         RL.UnloadTexture(_white);
         _ready = false;

@@ -14,7 +14,13 @@ namespace HoopNations.Engine.Raylib.Rendering;
 /// </summary>
 public static class RaylibTextures
 {
+    /// <summary>Frames a picture may go undrawn before it is freed (about ten seconds at 60 fps); drawn again, it uploads again.</summary>
+    private const long UnusedFrames = 600;
     private static readonly List<RenderTarget> Targets = new();
+    private static readonly List<PictureHandle> Pictures = new();
+
+    /// <summary>The renderer's frame counter, for telling which pictures are still in use.</summary>
+    internal static long Frame { get; set; }
 
     /// <summary>The uploaded texture (uploading or refreshing it now); false when it cannot be made.</summary>
     public static bool TryGet(EngineTexture? texture, out Raylib_cs.Texture2D gpu)
@@ -63,10 +69,36 @@ public static class RaylibTextures
         }
     }
 
+    /// <summary>Frees pictures nothing has drawn for a while (old scenes' textures).</summary>
+    internal static void EvictUnused(long frame)
+    {
+        for (int i = Pictures.Count - 1; i >= 0; i--)
+        {
+            var p = Pictures[i];
+            if (frame - p.LastUsed < UnusedFrames) continue;
+            if (p.Gpu.Id != 0) RL.UnloadTexture(p.Gpu);
+            if (ReferenceEquals(p.Owner.BackendHandle, p)) p.Owner.BackendHandle = null;
+            Pictures.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Frees every picture and render target (the window is closing).</summary>
+    internal static void UnloadAll()
+    {
+        EvictUnused(long.MaxValue);
+        foreach (var t in Targets)
+        {
+            if (t.Gpu.Id != 0) RL.UnloadRenderTexture(t.Gpu);
+            t.Owner.BackendHandle = null;
+        }
+        Targets.Clear();
+    }
+
     private static unsafe Raylib_cs.Texture2D Picture(EngineTexture2D picture)
     {
         if (picture.BackendHandle is PictureHandle h)
         {
+            h.LastUsed = Frame;
             if (h.Version == picture.Version) return h.Gpu;
             fixed (byte* data = picture.Pixels) RL.UpdateTexture(h.Gpu, data);
             if (picture.Smooth) RL.GenTextureMipmaps(ref h.Gpu);
@@ -96,14 +128,18 @@ public static class RaylibTextures
             else RL.SetTextureFilter(gpu, TextureFilter.Point);
             RL.SetTextureWrap(gpu, picture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         }
-        picture.BackendHandle = new PictureHandle { Gpu = gpu, Version = picture.Version };
+        var handle = new PictureHandle(picture) { Gpu = gpu, Version = picture.Version, LastUsed = Frame };
+        picture.BackendHandle = handle;
+        Pictures.Add(handle);
         return gpu;
     }
 
-    private sealed class PictureHandle
+    private sealed class PictureHandle(EngineTexture2D owner)
     {
+        public EngineTexture2D Owner { get; } = owner;
         public Raylib_cs.Texture2D Gpu;
         public int Version;
+        public long LastUsed;
     }
 
     private sealed record RenderTarget(RenderTexture Owner, RenderTexture2D Gpu);

@@ -57,7 +57,18 @@ internal static class Shaders
         out vec4 finalColor;
         """;
 
+    /// <summary>Opaque surfaces: no discard, so the depth test can run before shading (software GL gains most).</summary>
     public const string LitFragment = LitFragmentHead + "\n" + LightFunction + "\n" + """
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 light = perPixel != 0 ? lightAt(normalize(fragNormal)) : vertexLight;
+            finalColor = vec4(albedo.rgb * light, albedo.a);
+        }
+        """;
+
+    /// <summary>Transparent surfaces: fully clear texels are dropped, so they write no depth (nets, decals).</summary>
+    public const string LitCutoutFragment = LitFragmentHead + "\n" + LightFunction + "\n" + """
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;

@@ -46,7 +46,7 @@ internal static class Fontconfig
         }
         catch (Win32Exception ex)
         {
-            problem = $"fc-match is not available ({ex.Message})";
+            problem = $"fc-match could not be run: {ex.Message}";
             return null;
         }
         catch (InvalidOperationException ex)

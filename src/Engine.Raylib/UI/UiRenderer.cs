@@ -32,6 +32,8 @@ public static class UiRenderer
         foreach (var item in ui.BuildDrawList())
         {
             var r = item.ScreenRect;
+            // Anchors squeezed by a tiny window can leave a rectangle with no area: nothing to draw.
+            if (!(r.Width > 0 && r.Height > 0)) continue;
             // Retained rectangles are lower-left based; raylib draws from the top-left.
             var dest = new Rect(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
             switch (item.Graphic)
@@ -129,6 +131,7 @@ public static class UiRenderer
 
     private static void DrawCommand(GuiCommand c)
     {
+        if (!(c.Rect.Width > 0 && c.Rect.Height > 0)) return;
         var style = c.Style;
         if (c.Kind == GuiCommandKind.Texture)
         {
@@ -170,6 +173,7 @@ public static class UiRenderer
     /// <summary>A sprite stretched into a top-left rectangle; with borders, the corners keep their size (times the canvas scale).</summary>
     private static void DrawSprite(Sprite sprite, Rect dest, Color color, float scale)
     {
+        if (!(dest.Width > 0 && dest.Height > 0)) return;
         var gpu = _textures!.Get(sprite.Texture);
         var src = sprite.Source;
         var tint = ToRl(color);

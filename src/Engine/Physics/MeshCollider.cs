@@ -49,6 +49,10 @@ public sealed class MeshCollider : Collider
     internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into)
     {
         var tris = ValidTriangles(scale);
+        int given = _triangles.Length / 3;
+        if (tris.Count < given || _triangles.Length % 3 != 0)
+            Runtime.Log.Warning($"MeshCollider on '{GameObject.Name}': {given - tris.Count} of {given} triangles left out " +
+                                "(a vertex index out of range, or no area)" + (_triangles.Length % 3 != 0 ? "; the index list is not a multiple of three" : "") + ".");
         if (tris.Count == 0) return;
         var soup = new Jitter2.LinearMath.JTriangle[tris.Count];
         for (int i = 0; i < tris.Count; i++)

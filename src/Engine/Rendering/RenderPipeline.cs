@@ -87,21 +87,17 @@ public sealed class RenderPipeline : EngineSystem, IHeadlessDrawn
     /// </summary>
     public bool RenderFrame()
     {
+        // A copy, as passes may enable or disable cameras; insertion sort keeps equal depths in enabling order.
         _frameCameras.Clear();
-        _frameCameras.AddRange(_cameras);
-        // Stable sort: List.Sort is not, so order by depth then by position in the list.
-        var order = new int[_frameCameras.Count];
-        for (int i = 0; i < order.Length; i++) order[i] = i;
-        var cams = _frameCameras;
-        Array.Sort(order, (a, b) =>
+        foreach (var c in _cameras)
         {
-            int byDepth = cams[a].Depth.CompareTo(cams[b].Depth);
-            return byDepth != 0 ? byDepth : a.CompareTo(b);
-        });
+            int at = _frameCameras.Count;
+            while (at > 0 && _frameCameras[at - 1].Depth > c.Depth) at--;
+            _frameCameras.Insert(at, c);
+        }
         bool screen = false;
-        foreach (int i in order)
+        foreach (var cam in _frameCameras)
         {
-            var cam = cams[i];
             if (!cam.IsActiveAndEnabled) continue;
             if (cam.TargetTexture is { IsReleased: true }) continue;
             Render(cam);

@@ -5,7 +5,14 @@ public sealed class Label : Graphic
 {
     public Label() => RaycastTarget = false;
 
-    public string Text { get; set; } = "";
+    private string _text = "";
+
+    /// <summary>The caption; null reads back as empty.</summary>
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
 
     /// <summary>Null draws with <see cref="UI.Font.Default"/>.</summary>
     public Font? Font { get; set; }

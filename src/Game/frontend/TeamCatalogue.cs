@@ -3,6 +3,7 @@ using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
+using HoopNations.Game.GameInfo;
 
 namespace HoopNations.Game.Frontend;
 
@@ -85,6 +86,35 @@ public sealed class TeamCatalogue
     {
         kit.Name = $"kit {team.Key} {slot}";
         return kit;
+    }
+
+    /// <summary>Catalogue indices of the teams a match opened without the selection screen is played by.</summary>
+    public const int DefaultUserTeam = 0;
+    public const int DefaultCpuTeam = 1;
+
+    /// <summary>
+    /// Writes two teams' names, kits, crests and flags into a game-info object. Every scene's own game-info object
+    /// starts with the first two teams, so a match opened directly is dressed; the run's live one keeps what the
+    /// selection screens wrote.
+    /// </summary>
+    public void FillGameInfo(AguantaInfo info, int user = DefaultUserTeam, int cpu = DefaultCpuTeam)
+    {
+        info.paisPlayer = Teams[user].Name;
+        info.uniformePlayer1 = Kit(user, 1);
+        info.uniformePlayer2 = Kit(user, 2);
+        info.uniformePlayer3 = Kit(user, 3);
+        info.uniformePlayer4 = Kit(user, 4);
+        info.uniformePlayer5 = Kit(user, 5);
+        info.escudoPlayer = Crest(user);
+        info.banderaPlayer = Flag(user);
+        info.paisCPU = Teams[cpu].Name;
+        info.uniformeCPU1 = Kit(cpu, 1);
+        info.uniformeCPU2 = Kit(cpu, 2);
+        info.uniformeCPU3 = Kit(cpu, 3);
+        info.uniformeCPU4 = Kit(cpu, 4);
+        info.uniformeCPU5 = Kit(cpu, 5);
+        info.escudoCPU = Crest(cpu);
+        info.banderaCPU = Flag(cpu);
     }
 
     public static TeamCatalogue LoadEmbedded()

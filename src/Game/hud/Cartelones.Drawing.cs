@@ -7,7 +7,7 @@ namespace HoopNations.Game.Hud;
 public partial class Cartelones
 {
     /// <summary>Where the picture goes, in percent of the screen.</summary>
-    public ScaledRect rectCartelon = new(20, 19, 60, 22);
+    public ScaledRect rectCartelon = new();
 
     public Texture2D? imgTuGanas;
     public Texture2D? imgPierdes;

@@ -24,8 +24,6 @@ public sealed record MatchHudParts(
     Button QuitButton,
     Image LocalCrest,
     Image CpuCrest,
-    Label LocalName,
-    Label CpuName,
     Label Clock,
     Label Score,
     Taptoplay TapToPlay,
@@ -95,7 +93,7 @@ public static class MatchHud
         var (tap, tapButton) = BuildTapToPlay(runtime, skipTapToPlay);
 
         return new MatchHudParts(controls, hud, surface, joystick, actions, pass, shoot, menu, cameraButton, pauseButton,
-            pausePanel, resume, quit, board.LocalCrest, board.CpuCrest, board.LocalName, board.CpuName, board.Clock, board.Score,
+            pausePanel, resume, quit, board.LocalCrest, board.CpuCrest, board.Clock, board.Score,
             tap, tapButton);
     }
 
@@ -172,13 +170,13 @@ public static class MatchHud
 
     // ------------------------------------------------------------------ scoreboard
 
-    private sealed record Scoreboard(Image LocalCrest, Image CpuCrest, Label LocalName, Label CpuName, Label Clock, Label Score);
+    private sealed record Scoreboard(Image LocalCrest, Image CpuCrest, Label Clock, Label Score);
 
     private static Scoreboard BuildScoreboard(Canvas hud)
     {
         var top = new Vector2(0.5f, 1);
         var bar = UiFactory.Rect(hud.Transform, "Scoreboard");
-        bar.SetAnchored(top, top, new Vector2(0, -12), new Vector2(BoardWidth + 2 * (CrestSize + 16), BoardHeight + 26));
+        bar.SetAnchored(top, top, new Vector2(0, -12), new Vector2(BoardWidth + 2 * (CrestSize + 16), BoardHeight));
 
         var panel = UiFactory.Panel(bar.Transform, "Board");
         panel.RaycastTarget = false;
@@ -188,20 +186,16 @@ public static class MatchHud
         var score = UiFactory.Label(panel.Transform, "Score", "0 - 0", 38);
         score.RectTransform.SetAnchorsAndOffsets(Vector2.Zero, new Vector2(1, 0.55f), new Vector2(8, 4), new Vector2(-8, 0));
 
-        (Image, Label) Side(string name, float x)
+        Image Side(string name, float x)
         {
             var anchor = new Vector2(x, 1);
             var crest = UiFactory.Image(bar.Transform, name + " Crest", Color.White);
             crest.RaycastTarget = false;
             crest.PreserveAspect = true;
             crest.RectTransform.SetAnchored(anchor, anchor, Vector2.Zero, new Vector2(CrestSize, CrestSize));
-            var label = UiFactory.Label(bar.Transform, name + " Name", "", 20);
-            label.RectTransform.SetAnchored(new Vector2(x, 0), new Vector2(x, 0), Vector2.Zero, new Vector2(CrestSize + 24, 24));
-            return (crest, label);
+            return crest;
         }
-        var (localCrest, localName) = Side("Local", 0);
-        var (cpuCrest, cpuName) = Side("Oponent", 1);
-        return new Scoreboard(localCrest, cpuCrest, localName, cpuName, clock, score);
+        return new Scoreboard(Side("Local", 0), Side("Oponent", 1), clock, score);
     }
 
     // ------------------------------------------------------------------ pause and tap to play
@@ -226,7 +220,7 @@ public static class MatchHud
     {
         // Above everything, so the first tap anywhere starts the match.
         var canvas = UiFactory.Canvas(runtime, "Tap To Play Canvas", sortOrder: 30, referenceResolution: ReferenceResolution);
-        var shade = UiFactory.Image(canvas.Transform, "Tap To Play", Dim);
+        var shade = UiFactory.Image(canvas.Transform, "Taptoplay", Dim);
         var label = UiFactory.Label(shade.Transform, "Text", "TAP TO PLAY", 64);
         label.RectTransform.Stretch(40, 40, 40, 40);
         var button = shade.GameObject.AddComponent<Button>(b => b.PressedColor = Color.White);

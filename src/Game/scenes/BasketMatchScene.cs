@@ -23,14 +23,15 @@ public static class BasketMatchScene
     public const string Name = "Basket_Match";
 
     /// <summary>
-    /// The shot speeds are fixed per distance band; with them a shot reaches the rim from above from any
-    /// distance only if the ball falls this fast. The court keeps its real size in metres, so the match's
-    /// gravity is the one figure tuned to the shots.
+    /// A shot leaves with a fixed lift per distance band and reaches the point above its target after 1/k
+    /// seconds whatever the distance; it comes down onto the rim across the bands only if the ball falls
+    /// this fast. The court keeps its real size in metres, so the match's gravity is the figure tuned to
+    /// the shots (with the shot aimed at the ring's centre and released at about 2.7 m).
     /// </summary>
-    public static readonly Vector3 MatchGravity = new(0f, -14f, 0f);
+    public static readonly Vector3 MatchGravity = new(0f, -16f, 0f);
 
-    /// <summary>The shot target sits this far beyond the ring's centre, towards the backboard.</summary>
-    public const float ShotTargetBeyondRing = 0.2f;
+    /// <summary>Shots aim this far beyond the ring's centre, at its back edge.</summary>
+    public const float ShotTargetBeyondRing = 0.3f;
 
     /// <summary>A size-7 ball on a wooden floor keeps about three quarters of its speed at each bounce.</summary>
     public const float BallBounciness = 0.75f;
@@ -44,6 +45,13 @@ public static class BasketMatchScene
     /// <summary>How far behind each line the out-of-bounds volumes reach, and how high.</summary>
     public const float OutOfBoundsDepth = 3f;
     public const float OutOfBoundsHeight = 10f;
+
+    /// <summary>
+    /// The key-area volume, where a player goes up for the close jump shot: the restricted half-circle under
+    /// the basket (1.25 m around the point under the ring) as a box from the baseline. The jump shot's lower
+    /// lift carries the ball onto the rim only from about this close.
+    /// </summary>
+    public const float KeyAreaReach = 1.25f;
 
     /// <summary>Height of the key-area volumes: a standing player's capsule is inside.</summary>
     public const float KeyAreaHeight = 2.5f;
@@ -66,9 +74,8 @@ public static class BasketMatchScene
 
         GameInfoObject.Add(rt);
 
-        var sun = rt.CreateObject("Sun");
-        sun.Transform.Rotation = MathX.LookRotation(RenderSettings.DefaultSunDirection);
-        sun.AddComponent<Light>();
+        // The arena as it is drawn; the bodies and volumes of play are added below from the same measures.
+        CourtBuilder.Build(rt);
 
         var camera = rt.CreateObject("Main Camera", Tags.MainCamera);
         camera.Transform.Position = CameraStart;
@@ -135,45 +142,27 @@ public static class BasketMatchScene
         return new Vector3(sign * InboundSideOffset, 0f, sign * (CourtDimensions.HalfLength + InboundBehindBaseline));
     }
 
-    /// <summary>Where a team's shots aim: just beyond the centre of the ring it attacks.</summary>
+    /// <summary>Where a team's shots aim: over the back of the ring it attacks.</summary>
     public static Vector3 ShotTarget(bool positiveZ) =>
         CourtDimensions.RingCentre(positiveZ) + new Vector3(0f, 0f, (positiveZ ? 1f : -1f) * ShotTargetBeyondRing);
 
     private static Material Flat(string name, Color color) => new(name: name) { Color = color };
 
-    private static GameObject Box(Runtime rt, string name, Vector3 centre, Vector3 size, Color? color, string? tag = null)
+    /// <summary>A box-shaped body of the court (drawn, if at all, by the arena).</summary>
+    private static GameObject Box(Runtime rt, string name, Vector3 centre, Vector3 size)
     {
-        var go = tag is null ? rt.CreateObject(name) : rt.CreateObject(name, tag);
+        var go = rt.CreateObject(name);
         go.Transform.Position = centre;
-        if (color is { } c)
-            go.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = Primitives.Cube(size);
-                r.SharedMaterial = Flat(name, c);
-            });
         go.AddComponent<BoxCollider>(b => b.Size = size);
         return go;
     }
 
     private static void BuildCourt(Runtime rt)
     {
-        const float apron = 6f; // the floor runs on under the stands' first rows
+        const float apron = 8f; // the floor runs on under the stands' first rows
         var floorSize = new Vector3(CourtDimensions.Width + 2 * apron, 1f, CourtDimensions.Length + 2 * apron);
-        var floor = Box(rt, "Floor", new Vector3(0f, -0.5f, 0f), floorSize, color: null);
+        var floor = Box(rt, "Floor body", new Vector3(0f, -0.5f, 0f), floorSize);
         floor.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial(Bounciness: BallBounciness, Friction: 0.6f);
-        var surface = rt.CreateObject("Court surface");
-        surface.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Primitives.Plane(floorSize.X, floorSize.Z);
-            r.SharedMaterial = Flat("wood", new Color(0.78f, 0.56f, 0.33f));
-        });
-        var playing = rt.CreateObject("Playing court");
-        playing.Transform.Position = new Vector3(0f, 0.005f, 0f);
-        playing.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Primitives.Plane(CourtDimensions.Width, CourtDimensions.Length);
-            r.SharedMaterial = Flat("court", new Color(0.86f, 0.66f, 0.42f));
-        });
     }
 
     private static void BuildHoop(Runtime rt, bool attackedByUser, Sphere ball, InGameState game)
@@ -184,13 +173,7 @@ public static class BasketMatchScene
         // The ring's object sits at the ring's centre with y up: "above the hoop" is a positive local y.
         var ring = rt.CreateObject(side + " hoop", attackedByUser ? Tags.OponentRing : Tags.PlayerRing);
         ring.Transform.Position = CourtDimensions.RingCentre(attackedByUser);
-        var rim = RimMesh(CourtDimensions.RingRadius + CourtDimensions.RingTubeRadius, CourtDimensions.RingTubeRadius * 2f);
-        ring.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = rim;
-            r.SharedMaterial = Flat("rim", new Color(0.95f, 0.35f, 0.1f));
-        });
-        // The solid rim is coarser than the drawn one: the physics checks every one of its triangles each step.
+        // A coarse solid rim: the physics checks every one of its triangles each step (the drawn rim is finer).
         var rimShape = RimMesh(CourtDimensions.RingRadius + CourtDimensions.RingTubeRadius, CourtDimensions.RingTubeRadius * 2f, RimColliderSegments, RimColliderSides);
         ring.AddComponent<MeshCollider>(m =>
         {
@@ -204,29 +187,15 @@ public static class BasketMatchScene
             r.inGame = game;
         });
 
-        var net = rt.CreateObject(side + " net", ring.Transform);
-        net.Transform.LocalPosition = new Vector3(0f, -CourtDimensions.NetDepth / 2f, 0f);
-        net.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Primitives.Cylinder(CourtDimensions.RingRadius * 0.85f, CourtDimensions.NetDepth);
-            r.SharedMaterial = Flat("net", new Color(1f, 1f, 1f, 0.45f));
-        });
-
         float boardZ = sign * (CourtDimensions.HalfLength - CourtDimensions.BackboardInsetFromBaseline + CourtDimensions.BackboardThickness / 2f);
         var board = Box(rt, side + " backboard",
             new Vector3(0f, CourtDimensions.BackboardBottom + CourtDimensions.BackboardHeight / 2f, boardZ),
-            new Vector3(CourtDimensions.BackboardWidth, CourtDimensions.BackboardHeight, CourtDimensions.BackboardThickness),
-            new Color(0.92f, 0.95f, 1f, 0.85f));
+            new Vector3(CourtDimensions.BackboardWidth, CourtDimensions.BackboardHeight, CourtDimensions.BackboardThickness));
         board.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial(Bounciness: BoardBounciness, Friction: 0.3f);
 
-        // The post stands behind the baseline, its arm reaching forward to the board.
-        const float postBehind = 1.0f, postSize = 0.3f;
-        float postZ = sign * (CourtDimensions.HalfLength + postBehind);
-        float postHeight = CourtDimensions.BackboardBottom + CourtDimensions.BackboardHeight * 0.6f;
-        Box(rt, side + " post", new Vector3(0f, postHeight / 2f, postZ), new Vector3(postSize, postHeight, postSize), new Color(0.2f, 0.22f, 0.26f));
-        float armLength = MathF.Abs(postZ - boardZ);
-        Box(rt, side + " arm", new Vector3(0f, postHeight - postSize / 2f, (postZ + boardZ) / 2f), new Vector3(postSize * 0.6f, postSize * 0.6f, armLength),
-            new Color(0.2f, 0.22f, 0.26f));
+        // The padded post behind the baseline.
+        const float postBehind = 1.0f, postSize = 0.3f, postHeight = 3.6f;
+        Box(rt, side + " post", new Vector3(0f, postHeight / 2f, sign * (CourtDimensions.HalfLength + postBehind)), new Vector3(postSize, postHeight, postSize));
     }
 
     /// <summary>A ring of triangles: a thin tube around a circle in the x-z plane.</summary>
@@ -275,7 +244,7 @@ public static class BasketMatchScene
 
     private static void Trigger(Runtime rt, string name, Vector3 centre, Vector3 size, bool baseLine)
     {
-        var go = Box(rt, name, centre, size, color: null);
+        var go = Box(rt, name, centre, size);
         go.GetComponent<BoxCollider>()!.IsTrigger = true;
         go.AddComponent<Match.Side>(s => s.baseLine = baseLine);
     }
@@ -283,8 +252,9 @@ public static class BasketMatchScene
     private static void BuildKeyArea(Runtime rt, bool positiveZ)
     {
         float sign = positiveZ ? 1f : -1f;
-        var centre = new Vector3(0f, KeyAreaHeight / 2f, sign * (CourtDimensions.HalfLength - CourtDimensions.KeyLength / 2f));
-        var go = Box(rt, positiveZ ? "Key far" : "Key near", centre, new Vector3(CourtDimensions.KeyWidth, KeyAreaHeight, CourtDimensions.KeyLength), color: null);
+        float depth = CourtDimensions.RingInsetFromBaseline + KeyAreaReach;
+        var centre = new Vector3(0f, KeyAreaHeight / 2f, sign * (CourtDimensions.HalfLength - depth / 2f));
+        var go = Box(rt, positiveZ ? "Key far" : "Key near", centre, new Vector3(2f * KeyAreaReach, KeyAreaHeight, depth));
         go.GetComponent<BoxCollider>()!.IsTrigger = true;
         go.AddComponent<Area>();
     }
@@ -298,14 +268,9 @@ public static class BasketMatchScene
 
     private static Sphere BuildBall(Runtime rt, InGameState game)
     {
-        var go = rt.CreateObject("Ball", Tags.Ball);
+        var go = BallBuilder.Build(rt);
+        go.Tag = Tags.Ball;
         go.Transform.Position = BallStart;
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Primitives.Sphere(CourtDimensions.BallRadius);
-            r.SharedMaterial = Flat("ball", new Color(0.9f, 0.42f, 0.12f));
-        });
-        go.AddComponent<BlobShadow>(s => s.Radius = CourtDimensions.BallRadius * 1.5f);
         go.AddComponent<SphereCollider>(c =>
         {
             c.Radius = CourtDimensions.BallRadius;
@@ -344,7 +309,6 @@ public static class BasketMatchScene
         go.Tag = tag;
         go.Transform.Position = spot;
         go.Transform.LookAt(spot + facing);
-        go.AddComponent<BlobShadow>();
 
         go.AddComponent<CapsuleCollider>(c =>
         {

@@ -1,6 +1,7 @@
 using HoopNations.Engine.Audio;
 using HoopNations.Engine.Core;
 using HoopNations.Game.Content;
+using HoopNations.Game.Frontend;
 using HoopNations.Game.GameInfo;
 
 namespace HoopNations.Game.Scenes;
@@ -20,6 +21,6 @@ public static class GameInfoObject
             a.Clip = Sounds.MenuMusic();
             a.Loop = true;
         });
-        info.AddComponent<AguantaInfo>();
+        info.AddComponent<AguantaInfo>(i => TeamCatalogue.Shared.FillGameInfo(i));
     }
 }

@@ -16,5 +16,6 @@ public static class GameScenes
         scenes.Register(PlaceholderScenes.MainMenu, PlaceholderScenes.BuildMainMenu);
         scenes.Register(PlaceholderScenes.Bracket, PlaceholderScenes.BuildBracket);
         scenes.Register(BasketMatchScene.Name, BasketMatchScene.Build);
+        scenes.Register(ModelViewerScene.Name, ModelViewerScene.Build);
     }
 }

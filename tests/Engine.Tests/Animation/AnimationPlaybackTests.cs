@@ -228,4 +228,21 @@ public class AnimationPlaybackTests
         h.Step(20);
         Assert.Equal(4, rec.Calls.Count);
     }
+
+    [Fact]
+    public void Cross_fade_blends_from_the_current_pose_into_the_new_clip_and_then_follows_it()
+    {
+        var stand = new AnimationClip("stand", 1f).SetPositionKeys(BoneName, (0f, Vector3.Zero), (1f, Vector3.Zero));
+        var raise = new AnimationClip("raise", 1f).SetPositionKeys(BoneName, (0f, new Vector3(0, 2, 0)), (1f, new Vector3(0, 2, 0)));
+        var (h, anim, _, bone) = Rig(0.1f, stand, raise);
+        anim.Play("stand");
+        h.Step();
+
+        anim.CrossFade("raise", 0.4f);
+        h.Step(2);
+        Assert.InRange(bone.LocalPosition.Y, 0.5f, 1.5f);
+        Assert.False(anim.IsPlaying("stand"));
+        h.Step(3);
+        Assert.Equal(2f, bone.LocalPosition.Y, 4);
+    }
 }

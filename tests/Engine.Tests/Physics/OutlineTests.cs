@@ -45,6 +45,23 @@ public class OutlineTests
     }
 
     [Fact]
+    public void MeshWithBrokenTriangles_KeepsTheGoodOnes_AndSaysHowManyItLeftOut()
+    {
+        using var f = new PhysicsFixture();
+        var rim = f.Harness.Create("Rim");
+        rim.AddComponent<MeshCollider>(c =>
+        {
+            c.Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, 2 * Vector3.UnitX };
+            c.Triangles = new[] { 0, 1, 2, 0, 1, 9, 0, 1, 3 }; // good, index out of range, no area
+        });
+        f.Step();
+
+        var outline = f.Physics.ColliderOutlines().Single();
+        Assert.Equal(3, outline.Triangles!.Length);
+        Assert.Contains(f.Runtime.Log.Lines, l => l.Text.Contains("MeshCollider on 'Rim': 2 of 3 triangles left out"));
+    }
+
+    [Fact]
     public void KinematicBodyTurnedByTheGame_IsTurnedInTheWorldToo()
     {
         using var f = new PhysicsFixture();

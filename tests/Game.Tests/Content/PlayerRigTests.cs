@@ -98,4 +98,20 @@ public class PlayerRigTests
             }
         }
     }
+
+    [Fact]
+    public void Head_stays_upright_when_the_match_turns_it_with_a_roll_of_minus_ninety()
+    {
+        // The match's head turn writes Euler angles (pitch, yaw, -90) onto the head bone.
+        var (_, player) = BuildPlayer();
+        var head = player.Transform.FindDeep(PlayerSkeleton.Head)!;
+        var rest = Skinned(player);
+        int top = Array.IndexOf(rest, rest.MaxBy(v => v.Y));
+
+        head.EulerAngles = new Vector3(0, 40, -90);
+        var turned = Skinned(player);
+
+        var fromNeck = turned[top] - head.Position;
+        Assert.True(fromNeck.Y > 0.2f && MathF.Abs(fromNeck.X) < 0.05f, $"top of the head at {fromNeck} from the head bone");
+    }
 }

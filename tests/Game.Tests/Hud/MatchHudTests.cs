@@ -164,6 +164,25 @@ public sealed class MatchHudTests : IDisposable
         Assert.Equal(105f, _hud.Joystick.joystickSizeFolder!.Rect.Width, 2); // 1.75/10 of 600
     }
 
+    [Fact]
+    public void Window_shrunk_to_a_sliver_keeps_running_and_the_joystick_publishes_finite_values()
+    {
+        StartMatch();
+        _h.Platform.Resize(1, 1);
+        _h.Step(2);
+        _h.PointerDown(1, 0.5f, 0.5f);
+        _h.Step();
+        _h.PointerMove(1, 0.9f, 0.2f);
+        _h.Step();
+
+        Assert.True(float.IsFinite(_hud.Joystick.horizontalValue) && float.IsFinite(_hud.Joystick.verticalValue));
+        Assert.InRange(_hud.Joystick.horizontalValue, -1f, 1f);
+
+        _h.Platform.Resize(1280, 720);
+        _h.Step(2);
+        Assert.Equal(126f, _hud.Joystick.joystickSizeFolder!.Rect.Width, 2);
+    }
+
     private static float ScaleAt(int w, int h) =>
         MathF.Pow(2, (MathF.Log2(w / 1280f) + MathF.Log2(h / 720f)) / 2);
 

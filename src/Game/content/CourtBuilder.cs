@@ -1,0 +1,289 @@
+using System.Numerics;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Mathematics;
+using HoopNations.Engine.Rendering;
+using static HoopNations.Game.Content.CourtDimensions;
+
+namespace HoopNations.Game.Content;
+
+/// <summary>The objects of one hoop. <see cref="Root"/> sits at the ring's centre with its forward axis towards the court.</summary>
+public sealed record Hoop(GameObject Root, Transform Ring, Transform Net, Transform Backboard, Transform Support);
+
+/// <summary>What <see cref="CourtBuilder.Build"/> made.</summary>
+public sealed record CourtObjects(
+    GameObject Root,
+    MeshRenderer Floor,
+    Hoop HoopPositiveZ,
+    Hoop HoopNegativeZ,
+    GameObject Stands,
+    GameObject Arena,
+    Light Sun);
+
+/// <summary>
+/// Builds the arena: the floor with its lines, two hoops, stands with a crowd, the hall around them and the
+/// lights. Everything is drawn only; the match adds colliders and triggers from <see cref="CourtDimensions"/>.
+/// </summary>
+public static class CourtBuilder
+{
+    private static readonly Color RingOrange = new(0.95f, 0.36f, 0.06f);
+    private static readonly Color Steel = new(0.25f, 0.27f, 0.3f);
+    private static readonly Color Padding = new(0.1f, 0.2f, 0.45f);
+    private static readonly Color SeatColour = new(0.55f, 0.12f, 0.12f);
+    private static readonly Color StepColour = new(0.22f, 0.22f, 0.25f);
+    private static readonly Color HallColour = new(0.07f, 0.075f, 0.1f);
+
+    /// <summary>The first row of the side stand starts this far from the centre line along x; end stands along z.</summary>
+    private const float SideStandStart = HalfWidth + CourtTextures.Apron + 1f;
+    private const float EndStandStart = HalfLength + CourtTextures.Apron + 1.2f;
+    private const int StandRows = 10;
+    private const float RowDepth = 0.85f, RowRise = 0.45f, FirstRowHeight = 0.5f;
+    private const float SeatPitch = 0.6f;
+
+    /// <summary>Post and padding stand this far behind the baseline.</summary>
+    private const float PostBehindBaseline = 1.0f;
+
+    /// <summary>The floor's picture takes a moment to paint and never changes, so every court shares one.</summary>
+    private static readonly Lazy<Texture2D> FloorTexture = new(CourtTextures.Floor);
+
+    public static CourtObjects Build(Runtime runtime, int seed = 2026)
+    {
+        var root = runtime.CreateObject("Court");
+        var floor = BuildFloor(runtime, root.Transform);
+        var hoopMeshes = HoopMeshes.Create();
+        var plusZ = BuildHoop(runtime, root.Transform, positiveZ: true, hoopMeshes);
+        var minusZ = BuildHoop(runtime, root.Transform, positiveZ: false, hoopMeshes);
+        var stands = BuildStands(runtime, root.Transform, new Random(seed));
+        var arena = BuildHall(runtime, root.Transform);
+        var sun = BuildLights(runtime, root.Transform);
+        return new CourtObjects(root, floor, plusZ, minusZ, stands, arena, sun);
+    }
+
+    private static MeshRenderer BuildFloor(Runtime runtime, Transform parent)
+    {
+        var go = runtime.CreateObject("Floor", parent);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Plane(CourtTextures.FloorWidth, CourtTextures.FloorLength, 8);
+        r.SharedMaterial = new Material(Shader.Standard, "Floor") { MainTexture = FloorTexture.Value };
+        return r;
+    }
+
+    // ------------------------------------------------------------------ hoops
+
+    private sealed record HoopMeshes(Mesh Ring, Mesh Net, Mesh Board, Mesh Support, Material RingMat, Material NetMat, Material BoardMat, Material SupportMat)
+    {
+        public static HoopMeshes Create()
+        {
+            // Everything in the hoop's frame: origin at the ring's centre, +z towards the court.
+            // The board's face lies behind the ring, between it and the baseline.
+            float face = -((HalfLength - BackboardInsetFromBaseline) - RingZ);
+
+            var ring = new MeshBuilder();
+            ring.Torus(Vector3.Zero, RingRadius + RingTubeRadius, RingTubeRadius, 36, 8, Color.White);
+            ring.Box(new Vector3(0, -0.03f, (face - RingRadius) / 2f), new Vector3(0.1f, 0.04f, -face - RingRadius + 0.01f), Color.White);
+
+            var net = NetMesh();
+
+            var board = new MeshBuilder();
+            float bw = BackboardWidth / 2, bottom = BackboardBottom - RingHeight, top = bottom + BackboardHeight;
+            // Front face with the markings, the rest plain.
+            board.Quad(new(-bw, bottom, face), new(-bw, top, face), new(bw, top, face), new(bw, bottom, face), Vector3.UnitZ, Color.White,
+                new(1, 0), new(1, 1), new(0, 1), new(0, 0));
+            board.Box(new Vector3(0, (bottom + top) / 2, face - BackboardThickness / 2 - 0.001f), new Vector3(BackboardWidth, BackboardHeight, BackboardThickness), Color.White);
+
+            var support = new MeshBuilder();
+            float postZ = -(HalfLength + PostBehindBaseline - RingZ);
+            float floorY = -RingHeight;
+            support.Box(new Vector3(0, floorY + 0.45f, postZ - 0.3f), new Vector3(1.1f, 0.9f, 1.6f), Padding, skipBottom: true);
+            support.Box(new Vector3(0, floorY + 0.9f + 1.35f, postZ), new Vector3(0.3f, 2.7f, 0.3f), Padding, skipBottom: true);
+            float armY = (bottom + top) / 2f;
+            float armBack = postZ, armFront = face - BackboardThickness;
+            support.Box(new Vector3(0, armY, (armBack + armFront) / 2), new Vector3(0.14f, 0.14f, armFront - armBack), Steel);
+            support.Box(new Vector3(0, armY - 0.5f, (armBack + armFront) / 2 - 0.2f), new Vector3(0.08f, 0.08f, armFront - armBack - 0.4f), Steel);
+            support.Box(new Vector3(0, armY - 0.25f, armFront - 0.05f), new Vector3(0.6f, 0.6f, 0.08f), Steel);
+
+            return new HoopMeshes(ring.Build("Ring"), net, board.Build("Backboard"), support.Build("HoopSupport"),
+                new Material(Shader.Standard, "Ring") { Color = RingOrange },
+                new Material(Shader.Standard, "Net") { MainTexture = CourtTextures.Net() },
+                new Material(Shader.Standard, "Backboard") { MainTexture = CourtTextures.Backboard() },
+                new Material(Shader.Standard, "HoopSupport"));
+        }
+
+        /// <summary>The net: a tapering tube hanging from the ring, its cords on both faces so it shows from inside too.</summary>
+        private static Mesh NetMesh()
+        {
+            var b = new MeshBuilder();
+            const int segments = 16, rows = 4;
+            const float bottomRadius = 0.14f, repeats = 6f;
+            for (int side = 0; side < 2; side++)
+            {
+                int first = b.VertexCount;
+                for (int r = 0; r <= rows; r++)
+                {
+                    float t = r / (float)rows;
+                    float radius = RingRadius + (bottomRadius - RingRadius) * t;
+                    float y = -NetDepth * t;
+                    for (int i = 0; i <= segments; i++)
+                    {
+                        float a = MathF.Tau * i / segments;
+                        var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                        var n = side == 0 ? dir : -dir;
+                        b.Vertex(dir * radius + new Vector3(0, y, 0), n, new Vector2(i / (float)segments * repeats, 1 - t * 2f), Color.White);
+                    }
+                }
+                int row = segments + 1;
+                for (int r = 0; r < rows; r++)
+                    for (int i = 0; i < segments; i++)
+                    {
+                        int a = first + r * row + i, c = a + row;
+                        float mid = MathF.Tau * (i + 0.5f) / segments;
+                        var facing = new Vector3(MathF.Cos(mid), 0, MathF.Sin(mid)) * (side == 0 ? 1 : -1);
+                        b.Triangle(a, c, c + 1, facing);
+                        b.Triangle(a, c + 1, a + 1, facing);
+                    }
+            }
+            return b.Build("Net");
+        }
+    }
+
+    private static Hoop BuildHoop(Runtime runtime, Transform parent, bool positiveZ, HoopMeshes m)
+    {
+        var root = runtime.CreateObject(positiveZ ? "HoopPositiveZ" : "HoopNegativeZ", parent);
+        root.Transform.LocalPosition = RingCentre(positiveZ);
+        // Forward towards the court: the +z hoop looks down −z.
+        root.Transform.LocalRotation = MathX.Euler(0, positiveZ ? 180f : 0f, 0);
+        Transform Part(string name, Mesh mesh, Material mat)
+        {
+            var go = runtime.CreateObject(name, root.Transform);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.SharedMaterial = mat;
+            return go.Transform;
+        }
+        return new Hoop(root,
+            Part("Ring", m.Ring, m.RingMat),
+            Part("Net", m.Net, m.NetMat),
+            Part("Backboard", m.Board, m.BoardMat),
+            Part("Support", m.Support, m.SupportMat));
+    }
+
+    // ------------------------------------------------------------------ stands and crowd
+
+    private static GameObject BuildStands(Runtime runtime, Transform parent, Random random)
+    {
+        var root = runtime.CreateObject("Stands", parent);
+        var steps = new MeshBuilder();
+        var crowd = new MeshBuilder();
+
+        // The long stand on the +x side, facing the match camera across the court.
+        float sideLength = Length + 2 * CourtTextures.Apron;
+        for (int r = 0; r < StandRows; r++)
+        {
+            float front = SideStandStart + r * RowDepth, top = FirstRowHeight + r * RowRise;
+            steps.Box(new Vector3(front + RowDepth / 2, top / 2, 0), new Vector3(RowDepth, top, sideLength), r % 2 == 0 ? StepColour : SeatColour, skipBottom: true);
+            for (float z = -sideLength / 2 + SeatPitch / 2; z < sideLength / 2; z += SeatPitch)
+                Spectator(crowd, random, new Vector3(front + RowDepth * 0.55f, top, z), -Vector3.UnitX);
+        }
+        // End stands behind both baselines.
+        float endWidth = Width + 2 * CourtTextures.Apron;
+        foreach (float sign in new[] { 1f, -1f })
+            for (int r = 0; r < StandRows; r++)
+            {
+                float front = EndStandStart + r * RowDepth, top = FirstRowHeight + r * RowRise;
+                steps.Box(new Vector3(0, top / 2, sign * (front + RowDepth / 2)), new Vector3(endWidth, top, RowDepth), r % 2 == 0 ? StepColour : SeatColour, skipBottom: true);
+                for (float x = -endWidth / 2 + SeatPitch / 2; x < endWidth / 2; x += SeatPitch)
+                    Spectator(crowd, random, new Vector3(x, top, sign * (front + RowDepth * 0.55f)), new Vector3(0, 0, -sign));
+            }
+
+        AddRenderer(runtime, root.Transform, "Steps", steps.Build("Stands"), new Material(Shader.Standard, "Stands"));
+        AddRenderer(runtime, root.Transform, "Crowd", crowd.Build("Crowd"), new Material(Shader.Standard, "Crowd") { MainTexture = CourtTextures.Crowd() });
+        return root;
+    }
+
+    private static readonly Color[] ShirtColours =
+    [
+        new(0.85f, 0.15f, 0.15f), new(0.15f, 0.3f, 0.8f), new(0.95f, 0.8f, 0.2f), new(0.95f, 0.95f, 0.95f),
+        new(0.2f, 0.6f, 0.25f), new(0.1f, 0.1f, 0.12f), new(0.9f, 0.5f, 0.15f), new(0.55f, 0.2f, 0.6f),
+    ];
+
+    /// <summary>One seated fan: a body and a head, flat figures facing the court. Some seats stay empty.</summary>
+    private static void Spectator(MeshBuilder b, Random random, Vector3 seat, Vector3 facing)
+    {
+        const float emptySeats = 0.12f;
+        if (random.NextSingle() < emptySeats) return;
+        var across = Vector3.Cross(Vector3.UnitY, facing);
+        var at = seat + across * (random.NextSingle() - 0.5f) * 0.15f + facing * (random.NextSingle() * 0.1f);
+        var shirt = ShirtColours[random.Next(ShirtColours.Length)];
+        var skin = PlayerRig.SkinTones[random.Next(PlayerRig.SkinTones.Length)];
+        float scale = 0.9f + random.NextSingle() * 0.2f;
+        float bodyW = 0.5f * scale, bodyH = 0.62f * scale, head = 0.26f * scale;
+        Figure(b, at, across, facing, bodyW, bodyH, shirt, 0f);
+        Figure(b, at + Vector3.UnitY * (bodyH - 0.04f) + facing * 0.01f, across, facing, head, head, skin, 0.5f);
+    }
+
+    private static void Figure(MeshBuilder b, Vector3 bottomCentre, Vector3 across, Vector3 facing, float width, float height, Color colour, float u0)
+    {
+        var r = across * (width / 2);
+        var up = Vector3.UnitY * height;
+        b.Quad(bottomCentre - r, bottomCentre - r + up, bottomCentre + r + up, bottomCentre + r, facing, colour,
+            new(u0 + 0.5f, 0), new(u0 + 0.5f, 1), new(u0, 1), new(u0, 0));
+    }
+
+    // ------------------------------------------------------------------ hall and lights
+
+    private static GameObject BuildHall(Runtime runtime, Transform parent)
+    {
+        var root = runtime.CreateObject("Hall", parent);
+        var b = new MeshBuilder();
+        const float halfX = 32f, halfZ = 36f, height = 18f;
+        // Dark ground round the floor (not under it, so nothing is drawn twice), the walls and the roof, all seen
+        // from inside. Unlit: they are dark backdrop, and the hall fills much of the screen.
+        float fx = CourtTextures.FloorWidth / 2, fz = CourtTextures.FloorLength / 2;
+        var ground = new Color(0.1f, 0.1f, 0.12f);
+        void Ground(float x0, float z0, float x1, float z1) =>
+            b.Quad(new(x0, -0.01f, z0), new(x0, -0.01f, z1), new(x1, -0.01f, z1), new(x1, -0.01f, z0), Vector3.UnitY, ground);
+        Ground(-halfX, fz, halfX, halfZ);
+        Ground(-halfX, -halfZ, halfX, -fz);
+        Ground(fx, -fz, halfX, fz);
+        Ground(-halfX, -fz, -fx, fz);
+        b.Quad(new(halfX, 0, -halfZ), new(halfX, height, -halfZ), new(halfX, height, halfZ), new(halfX, 0, halfZ), -Vector3.UnitX, HallColour);
+        b.Quad(new(-halfX, 0, -halfZ), new(-halfX, height, -halfZ), new(-halfX, height, halfZ), new(-halfX, 0, halfZ), Vector3.UnitX, HallColour);
+        b.Quad(new(-halfX, 0, halfZ), new(-halfX, height, halfZ), new(halfX, height, halfZ), new(halfX, 0, halfZ), -Vector3.UnitZ, HallColour);
+        b.Quad(new(-halfX, 0, -halfZ), new(-halfX, height, -halfZ), new(halfX, height, -halfZ), new(halfX, 0, -halfZ), Vector3.UnitZ, HallColour);
+        b.Quad(new(-halfX, height, -halfZ), new(-halfX, height, halfZ), new(halfX, height, halfZ), new(halfX, height, -halfZ), -Vector3.UnitY, new Color(0.05f, 0.05f, 0.07f));
+        AddRenderer(runtime, root.Transform, "Walls", b.Build("Hall"), new Material(Shader.Unlit, "Hall"));
+
+        // Banks of floodlights under the roof, drawn unlit so they glow.
+        var lamps = new MeshBuilder();
+        for (int i = -2; i <= 2; i++)
+            foreach (float x in new[] { -5f, 5f })
+            {
+                var c = new Vector3(x, height - 6f, i * 6f);
+                lamps.Quad(c + new Vector3(-1.2f, 0, -0.5f), c + new Vector3(-1.2f, 0, 0.5f), c + new Vector3(1.2f, 0, 0.5f), c + new Vector3(1.2f, 0, -0.5f),
+                    -Vector3.UnitY, new Color(1f, 0.97f, 0.88f));
+            }
+        AddRenderer(runtime, root.Transform, "Floodlights", lamps.Build("Floodlights"), new Material(Shader.Unlit, "Floodlights"));
+        return root;
+    }
+
+    private static Light BuildLights(Runtime runtime, Transform parent)
+    {
+        var sun = runtime.CreateObject("Sun", parent);
+        // Mostly from above, a little from the +x stand and the +z end, so players read against the floor.
+        sun.Transform.LocalRotation = MathX.LookRotation(Vector3.Normalize(new Vector3(-0.35f, -1f, -0.25f)));
+        var light = sun.AddComponent<Light>(l =>
+        {
+            l.Color = new Color(1f, 0.97f, 0.92f);
+            l.Intensity = 1f;
+        });
+        runtime.GetSystem<RenderSettings>().AmbientColor = new Color(0.42f, 0.42f, 0.46f);
+        return light;
+    }
+
+    private static void AddRenderer(Runtime runtime, Transform parent, string name, Mesh mesh, Material material)
+    {
+        var go = runtime.CreateObject(name, parent);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using HoopNations.Engine.Mathematics;
+using HoopNations.Engine.Rendering;
+using static HoopNations.Game.Content.CourtDimensions;
+
+namespace HoopNations.Game.Content;
+
+/// <summary>The court's pictures, painted in code: the wooden floor with its lines, the backboard, the net and the ball.</summary>
+public static class CourtTextures
+{
+    /// <summary>The floor runs this far past the lines on every side.</summary>
+    public const float Apron = 2f;
+
+    public const float FloorWidth = Width + 2 * Apron;   // along x
+    public const float FloorLength = Length + 2 * Apron; // along z
+
+    /// <summary>Two centimetres a pixel: a 5 cm line covers two and a half.</summary>
+    public const float FloorMetresPerPixel = 0.02f;
+
+    /// <summary>Straight part of the three-point line ends where it meets the arc, this far in from the baseline.</summary>
+    public static readonly float ThreePointCornerDepth =
+        RingInsetFromBaseline + MathF.Sqrt(ThreePointRadius * ThreePointRadius - (HalfWidth - ThreePointSideInset) * (HalfWidth - ThreePointSideInset));
+
+    private static readonly Color Maple = new(0.84f, 0.64f, 0.42f);
+    private static readonly Color LineWhite = new(0.97f, 0.97f, 0.95f);
+    private static readonly Color ApronColour = new(0.12f, 0.22f, 0.42f);
+    private static readonly Color KeyPaint = new(0.55f, 0.2f, 0.16f);
+    private static readonly Color CentrePaint = new(0.7f, 0.5f, 0.32f);
+
+    /// <summary>
+    /// The floor picture: u runs along x (−x at the left edge), v along z (+z at the top row), covering
+    /// <see cref="FloorWidth"/> by <see cref="FloorLength"/> metres centred on the court.
+    /// </summary>
+    public static Texture2D Floor()
+    {
+        int w = (int)MathF.Round(FloorWidth / FloorMetresPerPixel), h = (int)MathF.Round(FloorLength / FloorMetresPerPixel);
+        var t = new Texture2D(w, h, "CourtFloor") { Smooth = true };
+        var px = t.Pixels;
+        float pixel = FloorMetresPerPixel;
+        // Every pixel depends on its own position only, so rows paint in parallel and the result is the same.
+        Parallel.For(0, h, row =>
+        {
+            float z = FloorLength / 2 - (row + 0.5f) * pixel;
+            for (int col = 0; col < w; col++)
+            {
+                float x = -FloorWidth / 2 + (col + 0.5f) * pixel;
+                var c = FloorColour(x, z, pixel);
+                int i = (row * w + col) * 4;
+                px[i] = c.R8; px[i + 1] = c.G8; px[i + 2] = c.B8; px[i + 3] = 255;
+            }
+        });
+        t.MarkChanged();
+        return t;
+    }
+
+    /// <summary>The colour of the floor at a point: wood or apron, the painted areas, then the lines over them.</summary>
+    public static Color FloorColour(float x, float z, float pixel)
+    {
+        bool inside = MathF.Abs(x) <= HalfWidth && MathF.Abs(z) <= HalfLength;
+        var c = inside ? Wood(x, z) : Color.Lerp(ApronColour, Wood(x, z), 0.12f);
+        if (inside)
+        {
+            float ez = HalfLength - MathF.Abs(z); // distance in from the nearer baseline
+            if (MathF.Abs(x) <= KeyWidth / 2 && ez <= KeyLength) c = Color.Lerp(c, KeyPaint, 0.65f);
+            if (x * x + z * z <= CentreCircleRadius * CentreCircleRadius) c = Color.Lerp(c, CentrePaint, 0.55f);
+        }
+        float coverage = Coverage(LineDistance(x, z), pixel);
+        return coverage > 0 ? Color.Lerp(c, LineWhite, coverage) : c;
+    }
+
+    /// <summary>Distance from a floor point to the centre of the nearest painted line.</summary>
+    public static float LineDistance(float x, float z)
+    {
+        float ax = MathF.Abs(x), az = MathF.Abs(z);
+        // Lines lie just inside the court's edges, so the full court is 28 by 15 to their outer edges.
+        float edgeX = HalfWidth - LineWidth / 2, edgeZ = HalfLength - LineWidth / 2;
+        float d = float.MaxValue;
+        d = MathF.Min(d, Segment(ax, az, edgeX, 0, edgeX, edgeZ));                     // sidelines
+        d = MathF.Min(d, Segment(ax, az, 0, edgeZ, edgeX, edgeZ));                     // baselines
+        d = MathF.Min(d, Segment(ax, z, 0, 0, edgeX, 0));                              // centre line
+        d = MathF.Min(d, MathF.Abs(MathF.Sqrt(x * x + z * z) - (CentreCircleRadius - LineWidth / 2)));
+
+        // The key: its sides and the free-throw line, and the free-throw circle's outer half.
+        float keyX = KeyWidth / 2 - LineWidth / 2, freeThrowZ = HalfLength - KeyLength + LineWidth / 2;
+        d = MathF.Min(d, Segment(ax, az, keyX, freeThrowZ, keyX, edgeZ));
+        d = MathF.Min(d, Segment(ax, az, 0, freeThrowZ, keyX, freeThrowZ));
+        if (az <= freeThrowZ)
+            d = MathF.Min(d, MathF.Abs(MathF.Sqrt(x * x + (az - freeThrowZ) * (az - freeThrowZ)) - (CentreCircleRadius - LineWidth / 2)));
+
+        // Three-point line: the arc round the basket, and the straight parts down to the baseline.
+        float basketZ = RingZ, sideX = HalfWidth - ThreePointSideInset;
+        float cornerZ = HalfLength - ThreePointCornerDepth;
+        d = MathF.Min(d, Segment(ax, az, sideX, cornerZ, sideX, edgeZ));
+        if (az <= cornerZ + 0.01f)
+            d = MathF.Min(d, MathF.Abs(MathF.Sqrt(x * x + (az - basketZ) * (az - basketZ)) - ThreePointRadius));
+        return d;
+    }
+
+    private static float Coverage(float distance, float pixel) => Math.Clamp(0.5f + (LineWidth / 2 - distance) / pixel, 0f, 1f);
+
+    private static float Segment(float px, float pz, float ax, float az, float bx, float bz)
+    {
+        var p = new Vector2(px, pz);
+        var a = new Vector2(ax, az);
+        var ab = new Vector2(bx, bz) - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-9f), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    /// <summary>Maple boards along z, staggered, each with its own tone and a faint grain.</summary>
+    private static Color Wood(float x, float z)
+    {
+        const float board = 0.1f, boardLength = 2.4f;
+        int strip = (int)MathF.Floor(x / board);
+        float offset = Hash(strip, 7) * boardLength;
+        int piece = (int)MathF.Floor((z + offset) / boardLength);
+        float tone = 0.9f + 0.16f * Hash(strip, piece);
+        float grain = 0.03f * MathF.Sin(z * 23f + Hash(strip, piece + 11) * 40f) + 0.02f * MathF.Sin(z * 71f + x * 9f);
+        float seam = MathF.Abs(x / board - MathF.Round(x / board)) < 0.06f ? 0.88f : 1f;
+        float k = (tone + grain) * seam;
+        return new Color(Maple.R * k, Maple.G * k, Maple.B * k);
+    }
+
+    private static float Hash(int a, int b)
+    {
+        uint h = (uint)(a * 374761393 + b * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        h ^= h >> 16;
+        return (h & 0xFFFF) / 65535f;
+    }
+
+    /// <summary>The backboard's face: white with a black border and the shooter's square above the ring.</summary>
+    public static Texture2D Backboard()
+    {
+        const int w = 360, h = 210; // half a centimetre a pixel over 1.8 × 1.05 m
+        var t = new Texture2D(w, h, "Backboard");
+        float ppm = w / BackboardWidth;
+        int border = (int)(0.05f * ppm);
+        // Inner square 0.59 × 0.45 m, its lower edge level with the ring (0.15 m above the board's lower edge).
+        int sqW = (int)(0.59f * ppm), sqH = (int)(0.45f * ppm), sqLeft = (w - sqW) / 2, sqBottom = h - (int)((RingHeight - BackboardBottom) * ppm);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                bool edge = x < border || y < border || x >= w - border || y >= h - border;
+                bool square = x >= sqLeft && x < sqLeft + sqW && y <= sqBottom && y > sqBottom - sqH &&
+                              (x < sqLeft + border || x >= sqLeft + sqW - border || y > sqBottom - border || y <= sqBottom - sqH + border);
+                t.SetPixel(x, y, edge || square ? new Color(0.08f, 0.08f, 0.1f) : new Color(0.96f, 0.97f, 0.98f));
+            }
+        t.MarkChanged();
+        return t;
+    }
+
+    /// <summary>Net mesh: white cords crossing diagonally; the holes are transparent (cut out when drawn).</summary>
+    public static Texture2D Net()
+    {
+        const int size = 64;
+        var t = new Texture2D(size, size, "Net") { Repeat = true };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                int a = (x + y) % size, b = (x - y + size) % size;
+                bool cord = a < 5 || b < 5;
+                t.SetPixel(x, y, cord ? new Color(0.98f, 0.98f, 0.98f) : Color.Clear);
+            }
+        t.MarkChanged();
+        return t;
+    }
+
+    /// <summary>
+    /// The ball's skin for a sphere whose u runs round from +x towards +z and v from the bottom pole to the top:
+    /// pebbled orange with the black seams of a basketball (two great circles and two curved seams).
+    /// </summary>
+    public static Texture2D Ball()
+    {
+        const int w = 256, h = 128;
+        var t = new Texture2D(w, h, "Ball");
+        var orange = new Color(0.9f, 0.42f, 0.1f);
+        var seam = new Color(0.06f, 0.04f, 0.03f);
+        for (int y = 0; y < h; y++)
+        {
+            float lat = ((h - 1 - y) + 0.5f) / h * MathF.PI - MathF.PI / 2;
+            for (int x = 0; x < w; x++)
+            {
+                float lon = (x + 0.5f) / w * MathF.Tau;
+                var d = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
+                // Angular distances to each seam (in radians of the ball's surface).
+                float s1 = MathF.Abs(MathF.Asin(Math.Clamp(d.Y, -1, 1)));               // the equator
+                float s2 = MathF.Abs(MathF.Asin(Math.Clamp(d.X, -1, 1)));               // a meridian across it
+                float s3 = MathF.Abs(MathF.Acos(Math.Clamp(MathF.Abs(d.Z), 0, 1)) - 0.87f); // two curved seams round ±z
+                float near = MathF.Min(s1, MathF.Min(s2, s3));
+                float pebble = 0.94f + 0.06f * Hash(x * 3 + y, y * 5 - x);
+                var c = orange * pebble;
+                t.SetPixel(x, y, near < 0.022f ? seam : c.WithAlpha(1f));
+            }
+        }
+        t.MarkChanged();
+        return t;
+    }
+
+    /// <summary>
+    /// Spectators as cut-out figures: a body on the left half (tinted by the shirt colour of the vertex) and a head on
+    /// the right (tinted by skin), both white where drawn and transparent around.
+    /// </summary>
+    public static Texture2D Crowd()
+    {
+        const int size = 64;
+        var t = new Texture2D(size * 2, size, "Crowd");
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // Body: rounded shoulders narrowing into the seat.
+                float u = (x + 0.5f) / size - 0.5f, v = (y + 0.5f) / size;
+                float halfWidth = 0.42f - 0.12f * MathF.Max(0, v - 0.25f) - (v < 0.22f ? (0.22f - v) * 1.6f : 0);
+                bool body = MathF.Abs(u) < halfWidth;
+                t.SetPixel(x, y, body ? Color.White : Color.Clear);
+                // Head: a disc.
+                bool head = u * u + (v - 0.5f) * (v - 0.5f) < 0.16f;
+                t.SetPixel(x + size, y, head ? Color.White : Color.Clear);
+            }
+        t.MarkChanged();
+        return t;
+    }
+}
