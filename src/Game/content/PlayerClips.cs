@@ -217,7 +217,7 @@ public static class PlayerClips
     {
         var rotations = handAtTop.LocalRotations();
         var (pos, rot) = Solve(rotations, handAtTop.HipsPosition());
-        var top = handAtTop.BallAtRightHand(new Vector3(0, -(BallOnFloor + PalmToBall), 0)).BallPosition(pos, rot)!.Value;
+        var top = PlayerPose.Palm(pos, rot, WristR) - new Vector3(0, BallOnFloor + PalmToBall, 0);
         var floor = top with { Y = BallOnFloor, Z = top.Z + forwardDrift };
         clip.SetPositionKeys(BallNode, Interpolation.Linear,
             (0f, top),
