@@ -38,8 +38,8 @@ public sealed class PhysicsSystem : EngineSystem
         _world = new World
         {
             Gravity = new JVector(0f, StandardGravity, 0f),
-            // Bodies never sleep: the world is small, and a sleeping pair would stop telling its contacts.
-            AllowDeactivation = false,
+            // Only scenery sleeps: every body that can move is kept awake (see PhysicsBody).
+            AllowDeactivation = true,
         };
         _contacts = new ContactBook(this);
         _world.BroadPhaseFilter = _contacts;

@@ -42,6 +42,9 @@ public static class CourtBuilder
     /// <summary>Post and padding stand this far behind the baseline.</summary>
     private const float PostBehindBaseline = 1.0f;
 
+    /// <summary>The floor's picture takes a moment to paint and never changes, so every court shares one.</summary>
+    private static readonly Lazy<Texture2D> FloorTexture = new(CourtTextures.Floor);
+
     public static CourtObjects Build(Runtime runtime, int seed = 2026)
     {
         var root = runtime.CreateObject("Court");
@@ -60,7 +63,7 @@ public static class CourtBuilder
         var go = runtime.CreateObject("Floor", parent);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = Primitives.Plane(CourtTextures.FloorWidth, CourtTextures.FloorLength, 8);
-        r.SharedMaterial = new Material(Shader.Standard, "Floor") { MainTexture = CourtTextures.Floor() };
+        r.SharedMaterial = new Material(Shader.Standard, "Floor") { MainTexture = FloorTexture.Value };
         return r;
     }
 

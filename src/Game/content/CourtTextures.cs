@@ -37,7 +37,8 @@ public static class CourtTextures
         var t = new Texture2D(w, h, "CourtFloor") { Smooth = true };
         var px = t.Pixels;
         float pixel = FloorMetresPerPixel;
-        for (int row = 0; row < h; row++)
+        // Every pixel depends on its own position only, so rows paint in parallel and the result is the same.
+        Parallel.For(0, h, row =>
         {
             float z = FloorLength / 2 - (row + 0.5f) * pixel;
             for (int col = 0; col < w; col++)
@@ -47,7 +48,7 @@ public static class CourtTextures
                 int i = (row * w + col) * 4;
                 px[i] = c.R8; px[i + 1] = c.G8; px[i + 2] = c.B8; px[i + 3] = 255;
             }
-        }
+        });
         t.MarkChanged();
         return t;
     }

@@ -58,26 +58,6 @@ internal sealed class MeshBuilder
         }
     }
 
-    /// <summary>An upright tube round the y axis from <paramref name="bottom"/>, with a lid on top.</summary>
-    public void Cylinder(Vector3 bottom, float radius, float height, int segments, Color colour)
-    {
-        for (int i = 0; i < segments; i++)
-        {
-            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
-            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-            var mid = Vector3.Normalize(d0 + d1);
-            int p0 = Vertex(bottom + d0 * radius, d0, default, colour), p1 = Vertex(bottom + d1 * radius, d1, default, colour);
-            int q0 = Vertex(bottom + d0 * radius + Vector3.UnitY * height, d0, default, colour), q1 = Vertex(bottom + d1 * radius + Vector3.UnitY * height, d1, default, colour);
-            Triangle(p0, q0, q1, mid);
-            Triangle(p0, q1, p1, mid);
-            int top = Vertex(bottom + Vector3.UnitY * height, Vector3.UnitY, default, colour);
-            int t0 = Vertex(bottom + d0 * radius + Vector3.UnitY * height, Vector3.UnitY, default, colour);
-            int t1 = Vertex(bottom + d1 * radius + Vector3.UnitY * height, Vector3.UnitY, default, colour);
-            Triangle(top, t0, t1, Vector3.UnitY);
-        }
-    }
-
     /// <summary>A ring lying flat (round the y axis) of tube radius <paramref name="tube"/>.</summary>
     public void Torus(Vector3 centre, float radius, float tube, int segments, int sides, Color colour)
     {

@@ -53,6 +53,9 @@ public static class PlayerClips
     /// <summary>Centre of the ball on the floor (its radius).</summary>
     private const float BallOnFloor = CourtDimensions.BallRadius;
 
+    /// <summary>Gap between the centre of the hand and the top of a dribbled ball under it.</summary>
+    private const float PalmToBall = 0.02f;
+
     // Event times, at speed 1.
     public const float PassReleaseTime = 0.32f;
     public const float PassLength = 0.8f;
@@ -87,23 +90,25 @@ public static class PlayerClips
     public static AnimationClip IdleBall()
     {
         const float c = DribbleCycle, hit = DribbleFloorTime;
+        var top = Crouch(P(0f)).Arm(Side.Right, 38, 12, 55).Arm(Side.Left, 45, 30, 70, 5);
         var clip = Build(ClipNames.IdleBall, c, WrapMode.Loop,
-            Crouch(P(0f)).Arm(Side.Right, 38, 12, 55).Arm(Side.Left, 45, 30, 70, 5),
+            top,
             Crouch(P(hit)).Arm(Side.Right, 22, 14, 18).Arm(Side.Left, 45, 32, 68, 5),
             Crouch(P(c * 0.75f)).Arm(Side.Right, 32, 13, 40).Arm(Side.Left, 45, 31, 69, 5));
-        return Dribble(clip, c, hit, 0f, new Vector3(0.3f, 0f, 0.42f));
+        return Dribble(clip, c, hit, 0f, top);
     }
 
     /// <summary>Running while dribbling: one bounce every two strides, sounded as it touches the floor.</summary>
     public static AnimationClip WalkControlBall()
     {
         const float c = RunCycle;
+        var top = RunLegs(P(0f), Side.Right).Trunk(14, 4, -5).Look(-12).Arm(Side.Left, 40, 14, 80).Arm(Side.Right, 42, 12, 55);
         var clip = Build(ClipNames.WalkControlBall, c, WrapMode.Loop,
-            RunLegs(P(0f), Side.Right).Trunk(14, 4, -5).Look(-12).Arm(Side.Left, 40, 14, 80).Arm(Side.Right, 42, 12, 55),
+            top,
             RunPassing(P(c * 0.25f), Side.Right).Trunk(15, 0, 0).Look(-12).Arm(Side.Left, 10, 14, 80).Arm(Side.Right, 28, 13, 25),
             RunLegs(P(c * 0.5f), Side.Left).Trunk(14, -4, 5).Look(-12).Arm(Side.Left, -20, 14, 70).Arm(Side.Right, 24, 14, 20),
             RunPassing(P(c * 0.75f), Side.Left).Trunk(15, 0, 0).Look(-12).Arm(Side.Left, 10, 14, 80).Arm(Side.Right, 36, 13, 45));
-        return Dribble(clip, c, c * 0.42f, 0.06f, new Vector3(0.3f, 0f, 0.62f));
+        return Dribble(clip, c, c * 0.42f, 0.06f, top);
     }
 
     /// <summary>A two-handed chest pass with a step: release, follow-through, then back to standing.</summary>
@@ -205,17 +210,18 @@ public static class PlayerClips
     }
 
     /// <summary>
-    /// Adds a dribble to a clip: the ball leaves the hand at the cycle's start, touches the floor at floorTime
-    /// (the bounce event) and is back in the hand at the end. Straight segments, so the bounce is sharp.
+    /// Adds a dribble to a clip: the ball leaves the right hand of the cycle's first pose, touches the floor at
+    /// floorTime (the bounce event) and is back under the hand at the end. Straight segments, so the bounce is sharp.
     /// </summary>
-    private static AnimationClip Dribble(AnimationClip clip, float cycle, float floorTime, float forwardDrift, Vector3 spot)
+    private static AnimationClip Dribble(AnimationClip clip, float cycle, float floorTime, float forwardDrift, PlayerPose handAtTop)
     {
-        float handHeight = 0.88f;
-        var top = spot with { Y = handHeight };
-        var floor = spot with { Y = BallOnFloor, Z = spot.Z + forwardDrift };
+        var rotations = handAtTop.LocalRotations();
+        var (pos, rot) = Solve(rotations, handAtTop.HipsPosition());
+        var top = PlayerPose.Palm(pos, rot, WristR) - new Vector3(0, BallOnFloor + PalmToBall, 0);
+        var floor = top with { Y = BallOnFloor, Z = top.Z + forwardDrift };
         clip.SetPositionKeys(BallNode, Interpolation.Linear,
             (0f, top),
-            (floorTime * 0.35f, top with { Y = handHeight - 0.1f }),
+            (floorTime * 0.35f, Vector3.Lerp(top, floor, 0.15f)),
             (floorTime, floor),
             (cycle, top));
         return clip.AddEvent(floorTime, ClipEvents.BallBounce);

@@ -25,7 +25,7 @@ public static class PlayerMeshBuilder
     public static readonly Color DefaultHair = new(0.09f, 0.07f, 0.06f);
     public static readonly Color DefaultShoes = new(0.12f, 0.12f, 0.14f);
 
-    private enum Part { Shirt, ShortsHips, ShortsLegs, Socks, Skin, Shoe }
+    private enum Part { Shirt, ShortsHips, ShortsLegs, Socks, Skin, Face, Eye, Shoe }
 
     private readonly record struct Ring(Vector3 Centre, Vector3 U, Vector3 V, float RadiusU, float RadiusV, float Down, Weights Weights);
 
@@ -40,6 +40,7 @@ public static class PlayerMeshBuilder
         var w = new Writer(skin, hair ?? DefaultHair, shoes ?? DefaultShoes);
         var rest = RestPositions();
         Trunk(w);
+        Face(w);
         Arm(w, rest, Side.Left);
         Arm(w, rest, Side.Right);
         Leg(w, rest, Side.Left);
@@ -76,9 +77,31 @@ public static class PlayerMeshBuilder
             R(1.3f, 0.178f, 0.128f, 0.015f, 0.44f), R(1.4f, 0.19f, 0.135f, 0.015f, 0.27f), R(1.48f, 0.19f, 0.128f, 0.01f, 0.13f),
             R(1.54f, 0.16f, 0.11f, 0f, 0.05f), R(1.575f, 0.075f, 0.07f, 0f, 0f));
         w.Strip(Part.Skin, TrunkSegments,
-            R(1.575f, 0.075f, 0.07f, 0f, 0), R(1.62f, 0.056f, 0.058f, 0f, 0), R(1.67f, 0.056f, 0.062f, 0.005f, 0),
+            R(1.575f, 0.075f, 0.07f, 0f, 0), R(1.62f, 0.062f, 0.064f, 0f, 0), R(1.67f, 0.062f, 0.066f, 0.005f, 0),
             R(1.7f, 0.082f, 0.095f, 0.015f, 0), R(1.75f, 0.098f, 0.112f, 0.02f, 0), R(1.81f, 0.1f, 0.112f, 0.015f, 0),
             R(1.87f, 0.088f, 0.1f, 0.01f, 0), R(1.915f, 0.06f, 0.07f, 0.005f, 0), R(1.94f, 0.025f, 0.03f, 0f, 0), R(1.948f, Tip, Tip, 0f, 0));
+    }
+
+    /// <summary>Eyes, nose and ears: small closed tubes on the head, so a face reads from the stands.</summary>
+    private static void Face(Writer w)
+    {
+        var head = Weights.One(IndexOf(Head));
+        Ring Along(Vector3 centre, Vector3 u, Vector3 v, float ru, float rv) => new(centre, u, v, ru, rv, 0, head);
+        void Bump(Part part, Vector3 from, Vector3 to, float ru, float rv, Vector3 u, Vector3 v, int segments)
+        {
+            var mid = (from + to) / 2;
+            w.Strip(part, segments,
+                Along(from, u, v, Tip, Tip), Along(Vector3.Lerp(from, mid, 0.4f), u, v, ru, rv),
+                Along(Vector3.Lerp(mid, to, 0.6f), u, v, ru, rv), Along(to, u, v, Tip, Tip));
+        }
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // Eyes sit just proud of the face; brows above them in the hair's colour.
+            Bump(Part.Eye, new Vector3(side * 0.036f, 1.8f, 0.108f), new Vector3(side * 0.036f, 1.8f, 0.126f), 0.011f, 0.007f, Vector3.UnitX, Vector3.UnitY, 8);
+            Bump(Part.Eye, new Vector3(side * 0.038f, 1.816f, 0.104f), new Vector3(side * 0.038f, 1.816f, 0.124f), 0.017f, 0.004f, Vector3.UnitX, Vector3.UnitY, 8);
+            Bump(Part.Face, new Vector3(side * 0.09f, 1.785f, 0.005f), new Vector3(side * 0.118f, 1.785f, 0.0f), 0.014f, 0.03f, Vector3.UnitZ, Vector3.UnitY, 8);
+        }
+        Bump(Part.Face, new Vector3(0, 1.774f, 0.11f), new Vector3(0, 1.768f, 0.148f), 0.012f, 0.016f, Vector3.UnitX, Vector3.UnitY, 8);
     }
 
     private static void Arm(Writer w, Vector3[] rest, Side side)
@@ -215,7 +238,8 @@ public static class PlayerMeshBuilder
         private Color ColourAt(Part part, Vector3 p, float theta) => part switch
         {
             Part.Skin when IsHair(p, theta) => hair,
-            Part.Skin => skin,
+            Part.Skin or Part.Face => skin,
+            Part.Eye => Color.Lerp(hair, Color.Black, 0.5f),
             Part.Shoe => p.Y < 0.012f ? Color.White : shoes, // a white sole
             _ => Color.White,
         };

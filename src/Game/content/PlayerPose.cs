@@ -175,7 +175,7 @@ public sealed class PlayerPose
     }
 
     /// <summary>Centre of a hand: a little past the wrist along the hand.</summary>
-    private static Vector3 Palm(Vector3[] p, Quaternion[] r, string wrist)
+    internal static Vector3 Palm(Vector3[] p, Quaternion[] r, string wrist)
     {
         int i = IndexOf(wrist);
         return p[i] + Vector3.Transform(new Vector3(0, -PlayerMeshBuilder.PalmReach, 0), r[i]);

@@ -92,8 +92,20 @@ public sealed class AguantaInfo : Component
         if (IsSounded && Runtime.Scenes.ActiveScene != MatchScene) PlayMusic();
         else StopMusic();
 
-        factorTiempo = Runtime.Prefs.GetInt(PreferenceKeys.FactorTiempo, PreferenceKeys.FactorTiempoDefault);
+        factorTiempo = StoredFactor();
         Runtime.Device.SleepTimeout = Device.SleepNever;
+    }
+
+    /// <summary>
+    /// The stored clock speed. A speed that is not above zero would stop the clock (or run it backwards)
+    /// and the match would never end, so it plays at the default instead; the stored value is left as it is.
+    /// </summary>
+    private float StoredFactor()
+    {
+        int stored = Runtime.Prefs.GetInt(PreferenceKeys.FactorTiempo, PreferenceKeys.FactorTiempoDefault);
+        if (stored > 0) return stored;
+        Runtime.Log.Warning($"Stored match clock speed {stored} cannot run a match; using {PreferenceKeys.FactorTiempoDefault}.");
+        return PreferenceKeys.FactorTiempoDefault;
     }
 
     /// <summary>Sound on (the options screen's switch).</summary>

@@ -165,6 +165,19 @@ public sealed class AguantaInfoTests : IDisposable
         Assert.Equal(1, h.Runtime.Log.Count(Engine.Diagnostics.LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-30)]
+    public void Stored_clock_speed_that_cannot_run_a_match_plays_at_the_default_with_a_warning_and_stays_stored(int stored)
+    {
+        using var h = Run(p => p.SetInt(PreferenceKeys.FactorTiempo, stored));
+        h.Runtime.LoadSceneNow("Menu");
+        h.Step();
+        Assert.Equal(30f, Info(h).factorTiempo);
+        Assert.Single(h.Runtime.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Warning && l.Text.Contains("clock speed"));
+        Assert.Equal(stored, h.Runtime.Prefs.GetInt(PreferenceKeys.FactorTiempo));
+    }
+
     [Fact]
     public void Tournament_keys_are_spelled_with_their_number()
     {

@@ -73,6 +73,8 @@ public class BasketMatchSceneTests
         Assert.NotNull(s.Game.scorerTime);
         Assert.NotNull(s.Game.carteles);
         Assert.NotNull(AguantaInfo.Find(s.Rt));
+        // The settings are read before anything copies them.
+        Assert.Equal(30f, s.Game.scorerTime!.TRANSFORM_TIME);
     }
 
     [Fact]
@@ -138,5 +140,21 @@ public class BasketMatchSceneTests
         Assert.Equal(0f, s.Rt.Time.TimeScale);
         Assert.Equal(GameState.SCORED, s.Game.state);
         Assert.Equal(0, s.Rt.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(0, false)]
+    public void Ball_bounces_sound_only_when_the_stored_sound_switch_is_1(int? stored, bool heard)
+    {
+        using var s = new MatchScene(stored: p => { if (stored is { } v) p.SetInt(PreferenceKeys.IsSounded, v); });
+        s.TapToPlay();
+        var ball = s.Ball;
+        ball.Transform.Position = new Vector3(3f, 1.5f, 1f);
+        s.H.StepSeconds(0.6f);
+        Assert.Equal(heard, s.Rt.PlayedSounds.Any(p => p.ObjectName == ball.Name && p.ClipName == Sounds.Bounce().Name));
+        Assert.Equal(heard, AguantaInfo.Find(s.Rt)!.IsSounded);
     }
 }

@@ -133,10 +133,14 @@ public class InGameStateTests
         m.Game.positionSide = new Vector3(-7.6f, 0f, -2f);
         m.Game.baseLine = false;
         m.Game.state = GameState.THROW_IN;
+        m.Ball.fHorizontal = 1f; // held as the thrower is placed: he turns 10 degrees clockwise from the centre
         m.H.Step();
+        var thrower = m.Game.candidateToThrowIn!.Transform;
+        var toCentre = Vector3.Normalize(-thrower.Position with { Y = 0f });
+        Assert.Equal(10f, MathX.Angle(toCentre, thrower.Forward), 2);
+        Assert.True(Vector3.Dot(thrower.Forward, Vector3.Cross(Vector3.UnitY, toCentre)) > 0f, "turned towards his right");
         var start = m.Game.target_throw_in;
 
-        m.Ball.fHorizontal = 1f;
         m.H.Step(10);
         var moved = m.Game.target_throw_in - start;
         Assert.Equal(0f, moved.X, 4);
