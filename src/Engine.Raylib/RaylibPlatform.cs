@@ -115,7 +115,7 @@ public sealed partial class RaylibPlatform : IPlatform
 
     private void DrawFrame(Runtime runtime)
     {
-        var pipeline = runtime.GetSystem<RenderPipeline>();
+        var pipeline = RenderPipeline.Of(runtime);
         pipeline.Backend = _renderer;
         _renderer.BeginFrame(runtime);
         // Whatever no camera covers (no camera at all, or only texture cameras) is plain dark, not last frame's.

@@ -78,6 +78,25 @@ internal sealed class PhysicsBody
 
     // ------------------------------------------------------------------ set-up
 
+    /// <summary>
+    /// Bodies that move never sleep (a sleeping pair would stop telling its contacts), but scenery does: an
+    /// awake static body has every shape's bounds refreshed each step, which for two rims of triangles was
+    /// most of a match's physics time.
+    /// </summary>
+    private void KeepAwakeUnlessStatic(MotionType motion)
+    {
+        if (motion == MotionType.Static)
+        {
+            J.DeactivationTime = SceneryRestTime;
+            return;
+        }
+        J.DeactivationTime = TimeSpan.MaxValue;
+        if (!J.IsActive) J.SetActivationState(true);
+    }
+
+    /// <summary>Scenery rests from its first step.</summary>
+    private static readonly TimeSpan SceneryRestTime = TimeSpan.Zero;
+
     public void ApplyMotion()
     {
         var motion = Motion;
@@ -91,6 +110,7 @@ internal sealed class PhysicsBody
                 J.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
             }
         }
+        KeepAwakeUnlessStatic(motion);
         if (motion == MotionType.Dynamic && Rb is not null)
         {
             J.AffectedByGravity = Rb.UseGravity;

@@ -20,7 +20,7 @@ namespace HoopNations.Engine.Physics;
 /// (with or without a body) entering and leaving them, as long as one of the two moves.
 /// </para>
 /// </summary>
-public sealed class PhysicsSystem : EngineSystem
+public sealed class PhysicsSystem : EngineSystem, IDisposable
 {
     public const float StandardGravity = -9.81f;
 
@@ -38,8 +38,8 @@ public sealed class PhysicsSystem : EngineSystem
         _world = new World
         {
             Gravity = new JVector(0f, StandardGravity, 0f),
-            // Bodies never sleep: the world is small, and a sleeping pair would stop telling its contacts.
-            AllowDeactivation = false,
+            // Only scenery sleeps: every body that can move is kept awake (see PhysicsBody).
+            AllowDeactivation = true,
         };
         _contacts = new ContactBook(this);
         _world.BroadPhaseFilter = _contacts;
@@ -229,5 +229,11 @@ public sealed class PhysicsSystem : EngineSystem
     {
         _contacts.BeginStep();
         _world.Step(dt, false);
+    }
+
+    /// <summary>Frees the Jitter2 world's unmanaged buffers; the runtime calls it when it shuts down.</summary>
+    public void Dispose()
+    {
+        if (!_world.IsDisposed) _world.Dispose();
     }
 }

@@ -35,6 +35,6 @@ public sealed class BlobShadow : Component
         return (new Vector3(position.X, floorHeight, position.Z), r, a);
     }
 
-    protected internal override void OnEnable() => Runtime.GetSystem<RenderPipeline>().Add(this);
-    protected internal override void OnDisable() => Runtime.GetSystem<RenderPipeline>().Remove(this);
+    protected internal override void OnEnable() => RenderPipeline.Of(Runtime).Add(this);
+    protected internal override void OnDisable() => RenderPipeline.Of(Runtime).Remove(this);
 }

@@ -131,8 +131,8 @@ public sealed class Camera : Component
     public static Camera? Main(Runtime runtime) => runtime.FindWithTag(RenderPipeline.MainCameraTag)?.GetComponent<Camera>();
 
     /// <summary>Draws this camera's view now (into its target texture, or the screen), enabled or not.</summary>
-    public void Render() => Runtime.GetSystem<RenderPipeline>().Render(this);
+    public void Render() => RenderPipeline.Of(Runtime).Render(this);
 
-    protected internal override void OnEnable() => Runtime.GetSystem<RenderPipeline>().Add(this);
-    protected internal override void OnDisable() => Runtime.GetSystem<RenderPipeline>().Remove(this);
+    protected internal override void OnEnable() => RenderPipeline.Of(Runtime).Add(this);
+    protected internal override void OnDisable() => RenderPipeline.Of(Runtime).Remove(this);
 }

@@ -9,6 +9,6 @@ public sealed class Light : Component
     public Color Color { get; set; } = new(1f, 0.96f, 0.9f);
     public float Intensity { get; set; } = 1f;
 
-    protected internal override void OnEnable() => Runtime.GetSystem<RenderPipeline>().Add(this);
-    protected internal override void OnDisable() => Runtime.GetSystem<RenderPipeline>().Remove(this);
+    protected internal override void OnEnable() => RenderPipeline.Of(Runtime).Add(this);
+    protected internal override void OnDisable() => RenderPipeline.Of(Runtime).Remove(this);
 }

@@ -48,6 +48,22 @@ public sealed class RenderPipeline : EngineSystem, IHeadlessDrawn
     private readonly List<HashSet<GameObject>> _notifiedPool = new();
     private int _nesting;
 
+    /// <summary>
+    /// The pipeline of <paramref name="runtime"/>, with the lighting and quality settings made alongside it: drawing
+    /// hooks read those settings while systems are being walked, when a new system must not appear.
+    /// </summary>
+    public static RenderPipeline Of(Runtime runtime)
+    {
+        var pipeline = runtime.GetSystem<RenderPipeline>();
+        if (pipeline._settingsMade) return pipeline;
+        runtime.GetSystem<RenderSettings>();
+        runtime.GetSystem<QualitySettings>();
+        pipeline._settingsMade = true;
+        return pipeline;
+    }
+
+    private bool _settingsMade;
+
     public IRenderBackend? Backend { get; set; }
 
     /// <summary>False where the backend cannot draw into textures; headless runs say true so render logic runs.</summary>

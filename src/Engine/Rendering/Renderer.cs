@@ -91,6 +91,6 @@ public abstract class Renderer : Component
         return copy;
     }
 
-    protected internal override void OnEnable() => Runtime.GetSystem<RenderPipeline>().Add(this);
-    protected internal override void OnDisable() => Runtime.GetSystem<RenderPipeline>().Remove(this);
+    protected internal override void OnEnable() => RenderPipeline.Of(Runtime).Add(this);
+    protected internal override void OnDisable() => RenderPipeline.Of(Runtime).Remove(this);
 }

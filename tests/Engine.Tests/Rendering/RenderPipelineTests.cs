@@ -35,9 +35,14 @@ public class RenderPipelineTests
             if (_inside || Hidden is null) return;
             _inside = true;
             var pipeline = Runtime.GetSystem<RenderPipeline>();
+            // A mirror turns per-pixel lights off while it draws its reflection.
+            var quality = Runtime.GetSystem<QualitySettings>();
+            int lights = quality.PixelLightCount;
+            quality.PixelLightCount = 0;
             pipeline.InvertCulling = true;
             Hidden.Render();
             pipeline.InvertCulling = false;
+            quality.PixelLightCount = lights;
             CurrentAfter = Camera.Current(Runtime);
             _inside = false;
         }
