@@ -19,7 +19,7 @@ public sealed class AutoplayTactics
     public const float LaneHalfWidth = 0.8f;
 
     /// <summary>A ball held by an opponent is gone after only when it comes this near.</summary>
-    public float ContestDistance { get; set; } = 1.5f;
+    public float ContestDistance { get; set; } = 2f;
 
     /// <summary>Opponents nearer than this bend the carrier's run.</summary>
     private const float AvoidRadius = 2.5f, AvoidStrength = 1.5f;

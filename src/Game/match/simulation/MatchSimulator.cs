@@ -58,6 +58,32 @@ public static class MatchSimulator
     private const float FrameBudgetFactor = 4f;
     private const float FrameBudgetSlackSeconds = 60f;
 
+    /// <summary>
+    /// Builds the match once and plays a few seconds of it, untimed: the first build of a run pays for the
+    /// JIT and for the content the game makes once per run (court, music), which no later match pays again.
+    /// </summary>
+    public static void WarmUp(int seed, float factor, int frames = WarmUpFrames)
+    {
+        var previous = LaunchOptions.Current;
+        LaunchOptions.Current = previous with { Autoplay = true, SkipTapToPlay = true, ClockFactor = factor };
+        var runtime = new Runtime(new HeadlessPlatform(frameTime: FrameTime), new RuntimeOptions { Seed = seed, LogToStandardError = false });
+        try
+        {
+            GameScenes.RegisterAll(runtime.Scenes);
+            AutoplayDriver.Install(runtime);
+            runtime.LoadSceneNow(MatchScene);
+            for (int i = 0; i < frames; i++) runtime.Frame();
+        }
+        finally
+        {
+            runtime.Dispose();
+            LaunchOptions.Current = previous;
+        }
+    }
+
+    /// <summary>Long enough for the hot paths to reach their optimised code.</summary>
+    public const int WarmUpFrames = 1200;
+
     public static MatchReport Play(int match, int seed, float factor)
     {
         if (!(factor > 0f) || !float.IsFinite(factor))

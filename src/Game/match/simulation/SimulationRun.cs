@@ -16,12 +16,15 @@ public sealed record SimulationSummary(
 /// <summary>
 /// Plays a series of whole matches one after the other and writes one JSON line per match, then the summary
 /// line. Match i (from 1) plays with seed S + i − 1, so any of them can be replayed alone with its seed.
+/// The frame rate counts every match from its scene build to its end, after one untimed warm-up that pays
+/// the run's start-up (JIT, content made once per run).
 /// </summary>
 public static class SimulationRun
 {
     public static SimulationSummary Run(int matches, int seed, float factor, TextWriter output)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(matches, 1);
+        MatchSimulator.WarmUp(seed, factor);
         int ended = 0, exceptions = 0, scoreless = 0, escaped = 0;
         long frames = 0, points = 0;
         double wall = 0;
