@@ -482,8 +482,11 @@ public sealed class Runtime : IDisposable
         while (_sounds.Count > KeptSounds) _sounds.Dequeue();
     }
 
+    /// <summary>Releases what the systems hold outside managed memory (the physics world), then the log.</summary>
     public void Dispose()
     {
+        foreach (var s in _systems)
+            if (s is IDisposable d) d.Dispose();
         Log.Dispose();
     }
 }

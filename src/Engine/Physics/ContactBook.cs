@@ -94,10 +94,24 @@ internal sealed class ContactBook : IBroadPhaseFilter
         (_touching, _touchingNext) = (_touchingNext, _touching);
         (_overlaps, _overlapsNext) = (_overlapsNext, _overlaps);
 
+        // Jitter2 hands a body's contacts over in hash-set order, which changes from run to run; callbacks go
+        // out in collider order instead, so a seeded match plays the same every time.
+        _exits.Sort(ByColliders);
+        _enters.Sort(ByColliders);
+        _begins.Sort((x, y) => ByColliders(x.Pair, y.Pair));
+
         // Everything is known before the first callback, which may switch colliders off or destroy objects.
         foreach (var p in _exits) SendTrigger(p, enter: false);
         foreach (var p in _enters) SendTrigger(p, enter: true);
         foreach (var b in _begins) SendCollision(b);
+    }
+
+    private static int ByColliders(Pair x, Pair y)
+    {
+        var a = PairKey.Of(x.A, x.B);
+        var b = PairKey.Of(y.A, y.B);
+        int c = a.Low.CompareTo(b.Low);
+        return c != 0 ? c : a.High.CompareTo(b.High);
     }
 
     /// <summary>Pairs Jitter2 solved: the arbiters of the dynamic bodies.</summary>

@@ -20,7 +20,7 @@ namespace HoopNations.Engine.Physics;
 /// (with or without a body) entering and leaving them, as long as one of the two moves.
 /// </para>
 /// </summary>
-public sealed class PhysicsSystem : EngineSystem
+public sealed class PhysicsSystem : EngineSystem, IDisposable
 {
     public const float StandardGravity = -9.81f;
 
@@ -229,5 +229,11 @@ public sealed class PhysicsSystem : EngineSystem
     {
         _contacts.BeginStep();
         _world.Step(dt, false);
+    }
+
+    /// <summary>Frees the Jitter2 world's unmanaged buffers; the runtime calls it when it shuts down.</summary>
+    public void Dispose()
+    {
+        if (!_world.IsDisposed) _world.Dispose();
     }
 }

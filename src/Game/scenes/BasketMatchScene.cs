@@ -37,6 +37,9 @@ public static class BasketMatchScene
     public const float BallBounciness = 0.75f;
 
     public const float RimBounciness = 0.55f;
+
+    /// <summary>Segments around the ring and sides around the tube of the rim's collider.</summary>
+    public const int RimColliderSegments = 16, RimColliderSides = 4;
     public const float BoardBounciness = 0.6f;
 
     /// <summary>How far behind each line the out-of-bounds volumes reach, and how high.</summary>
@@ -170,11 +173,12 @@ public static class BasketMatchScene
         // The ring's object sits at the ring's centre with y up: "above the hoop" is a positive local y.
         var ring = rt.CreateObject(side + " hoop", attackedByUser ? Tags.OponentRing : Tags.PlayerRing);
         ring.Transform.Position = CourtDimensions.RingCentre(attackedByUser);
-        var rim = RimMesh(CourtDimensions.RingRadius + CourtDimensions.RingTubeRadius, CourtDimensions.RingTubeRadius * 2f);
+        // A coarse solid rim: the physics checks every one of its triangles each step (the drawn rim is finer).
+        var rimShape = RimMesh(CourtDimensions.RingRadius + CourtDimensions.RingTubeRadius, CourtDimensions.RingTubeRadius * 2f, RimColliderSegments, RimColliderSides);
         ring.AddComponent<MeshCollider>(m =>
         {
-            m.Vertices = rim.Vertices;
-            m.Triangles = rim.Triangles;
+            m.Vertices = rimShape.Vertices;
+            m.Triangles = rimShape.Triangles;
             m.Material = new PhysicsMaterial(Bounciness: RimBounciness, Friction: 0.4f);
         });
         ring.AddComponent<Ring>(r =>
@@ -325,6 +329,7 @@ public static class BasketMatchScene
             p.Speed = slot.Speed;
             p.Strong = slot.Strong;
             p.Control = slot.Control;
+            p.maxDistanceFromPosition = slot.MaxDistance;
             p.sphere = ball;
             p.inGame = game;
             p.dunkTransformation = target;

@@ -55,9 +55,11 @@ public class ShotReachTests
         shooter.GetComponent<Animation>()!.Play(shooter.inArea ? ClipNames.JumpWithBall : ClipNames.Shoot);
 
         Assert.True(s.H.StepUntil(() => ball.owner is null, 200), "the shot clip releases the ball");
+        // Where he stood at the release: after the shot he walks back towards his spot.
+        bool inArea = shooter.inArea;
         s.H.StepUntil(() => probe.FirstBallContact is not null, 180);
         Assert.Equal(0, s.Rt.ExceptionCount);
-        return new Shot(ball.distThrowed, probe.FirstBallContact, shooter.inArea);
+        return new Shot(ball.distThrowed, probe.FirstBallContact, inArea);
     }
 
     [Theory]

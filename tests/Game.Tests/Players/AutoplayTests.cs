@@ -33,7 +33,7 @@ public class AutoplayTests
     }
 
     [Fact]
-    public void The_driver_carries_the_ball_to_the_hoop_and_shoots_through_the_keys_the_ball_reads()
+    public void The_driver_carries_the_ball_to_a_shooting_spot_and_shoots_through_the_keys_the_ball_reads()
     {
         using var m = new MiniMatch();
         m.Add(Tags.PlayerTeam, new Vector3(3f, 0f, 0f), -90f);
@@ -47,8 +47,12 @@ public class AutoplayTests
         bool shot = m.H.StepUntil(() => p.state == Player_State.SHOOTING, 60 * 5);
 
         Assert.True(shot);
+        // From straight out in front of the basket beyond the arc, or from under it.
         var flat = new Vector3(p.Transform.Position.X, 0f, p.Transform.Position.Z);
-        Assert.True(Vector3.Distance(flat, new Vector3(0f, 0f, m.UserTarget.Position.Z)) < 3.5f);
+        float distance = Vector3.Distance(flat, new Vector3(0f, 0f, m.UserTarget.Position.Z));
+        bool fromLane = MathF.Abs(flat.X) < AutoplayTactics.LaneHalfWidth
+            && distance > AutoplayTactics.LongShotMin && distance < AutoplayTactics.LongShotMax;
+        Assert.True(fromLane || distance < AutoplayTactics.CloseShotDistance, $"shot from {flat}");
         Assert.True(m.Runtime.Input.GetKey(Key.X)); // pressed like a person would
         m.H.StepUntil(() => m.Ball.owner is null, 60);
         Assert.True(m.BallBody.Velocity.Z > 0f); // thrown at the hoop it attacks

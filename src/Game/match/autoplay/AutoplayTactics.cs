@@ -4,14 +4,25 @@ using HoopNations.Engine.Mathematics;
 namespace HoopNations.Game.Match.Autoplay;
 
 /// <summary>
-/// How the driver plays: run at the ball, take it, carry it to the hoop the team attacks, pass past a
-/// defender in the way, shoot from close; at an own inbound, throw after a short look. It only reads the
+/// How the driver plays: run at the ball, take it, carry it round the opponents to the hoop the team attacks,
+/// pass past a defender in the way, shoot from straight out beyond the arc or from under the basket; at an own
+/// inbound, throw after a short look. It only reads the
 /// match and answers with stick and buttons.
 /// </summary>
 public sealed class AutoplayTactics
 {
-    /// <summary>Shoots from nearer than this (flat, feet to target): close shots reach the rim and count most often.</summary>
-    public float ShootDistance { get; set; } = 3.5f;
+    /// <summary>Nearer than this (flat, feet to target) a shot from the key drops in.</summary>
+    public const float CloseShotDistance = 1.8f;
+
+    /// <summary>The long shot is taken from straight out in front of the basket, beyond the three-point distance.</summary>
+    public const float LongShotMin = 6.9f, LongShotMax = 7.6f, LongShotSpot = 7.25f;
+    public const float LaneHalfWidth = 0.8f;
+
+    /// <summary>A ball held by an opponent is gone after only when it comes this near.</summary>
+    public float ContestDistance { get; set; } = 1.5f;
+
+    /// <summary>Opponents nearer than this bend the carrier's run.</summary>
+    private const float AvoidRadius = 2.5f, AvoidStrength = 1.5f;
 
     /// <summary>A defender this near and ahead of the carrier makes him look for a pass.</summary>
     public float BlockDistance { get; set; } = 2f;
@@ -19,8 +30,6 @@ public sealed class AutoplayTactics
     /// <summary>An own inbound is thrown after this long, as a person would look up first.</summary>
     public float InboundDelay { get; set; } = 0.5f;
 
-    /// <summary>Shots are taken only while the target lies within this flat angle of the facing (the rule's gate is 45).</summary>
-    private const float ShotAimDegrees = 30f;
 
     /// <summary>The pass rule's receiver window, so the driver only passes when someone can take it.</summary>
     private const float ReceiverLength = 15f, ReceiverSide = 5f;
@@ -53,6 +62,8 @@ public sealed class AutoplayTactics
         if (ReferenceEquals(owner, controlled.GameObject)) return Attack(ball, controlled, inGame);
         // A team-mate holds it: he is about to be chosen; do not run away from him.
         if (owner is not null && owner.Tag == Tags.PlayerTeam) return default;
+        // An opponent holds it: hang back, unless he comes within reach.
+        if (owner is not null && Flat(ball.Transform.Position - me.Position).Length() > ContestDistance) return default;
         return Steer(inGame, ball.Transform.Position - me.Position);
     }
 
@@ -64,16 +75,51 @@ public sealed class AutoplayTactics
     {
         if (carrier.dunkTransformation is null) return default;
         var me = carrier.Transform;
-        var target = carrier.dunkTransformation.Position;
-        var toTarget = Flat(target - me.Position);
+        var position = Flat(me.Position);
+        var target = Flat(carrier.dunkTransformation.Position);
+        var toTarget = target - position;
         float distance = toTarget.Length();
-        var steer = Steer(inGame, toTarget);
+        bool inLane = MathF.Abs(position.X - target.X) < LaneHalfWidth;
 
-        bool aimed = MathX.Angle(Flat(me.Forward), toTarget) < ShotAimDegrees;
-        if (distance < ShootDistance && aimed) return steer with { Shoot = true };
-        if (distance > ShootDistance + 1f && DefenderInTheWay(carrier) && ReceiverAhead(carrier))
-            return steer with { Pass = true };
-        return steer;
+        // Close to the basket, or standing in the long-shot lane: shoot, facing the target.
+        bool close = distance < CloseShotDistance;
+        bool longShot = inLane && distance > LongShotMin && distance < LongShotMax;
+        if (close || longShot)
+        {
+            var aim = Steer(inGame, toTarget);
+            return aim with { Shoot = true };
+        }
+
+        if (DefenderInTheWay(carrier) && ReceiverAhead(carrier)) return Steer(inGame, toTarget) with { Pass = true };
+
+        // Far out: run to the lane's shooting spot; nearer in than the lane: drive to the basket.
+        Vector3 goal = target;
+        if (distance >= LongShotMax)
+        {
+            float towardsCourt = target.Z > 0f ? -1f : 1f;
+            goal = target + new Vector3(0f, 0f, towardsCourt * LongShotSpot);
+        }
+        return Steer(inGame, AroundOpponents(carrier, goal - position));
+    }
+
+    /// <summary>Bends the run away from opponents close ahead, since any of them touching the ball takes it.</summary>
+    private static Vector3 AroundOpponents(Player carrier, Vector3 run)
+    {
+        var dir = MathX.SafeNormalize(run);
+        var me = Flat(carrier.Transform.Position);
+        var result = dir;
+        foreach (var o in carrier.oponents)
+        {
+            var away = me - Flat(o.Transform.Position);
+            float d = away.Length();
+            if (d > AvoidRadius || d < 1e-4f) continue;
+            if (Vector3.Dot(-away, dir) <= 0f) continue; // behind: outrun him
+            // Sidestep: the part of "away" across the run, so the carrier keeps going forward.
+            var across = away - Vector3.Dot(away, dir) * dir;
+            if (across.LengthSquared() < 1e-6f) across = new Vector3(dir.Z, 0f, -dir.X);
+            result += MathX.SafeNormalize(across) * (AvoidStrength * (1f - d / AvoidRadius));
+        }
+        return result;
     }
 
     private bool DefenderInTheWay(Player carrier)
