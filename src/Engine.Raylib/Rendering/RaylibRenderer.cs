@@ -53,6 +53,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draw calls in the last frame (benchmarks read it).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent in the last frame, shadows left out (software GL's cost follows this most).</summary>
+    public int TrianglesDrawn { get; private set; }
+
     /// <summary>Bend skinned meshes in the vertex shader (built-in shaders, rigs of up to 64 bones); else on the CPU.</summary>
     public bool GpuSkinning { get; set; } = true;
 
@@ -66,6 +69,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _log = runtime.Log;
         _frame++;
         DrawCalls = 0;
+        TrianglesDrawn = 0;
         SkinningTime = TimeSpan.Zero;
         RaylibTextures.CollectReleased();
         if (_frame % 60 == 0)
@@ -263,6 +267,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         program.BindProperties(d.Material, d.Renderer, ref _material, _white);
         RL.DrawMesh(d.Gpu.Mesh, _material, GlSpace.ToRaylib(d.Model));
         DrawCalls++;
+        TrianglesDrawn += d.Gpu.Mesh.TriangleCount;
     }
 
     private void DrawShadows(RenderPipeline pipeline, in Lighting lighting)
