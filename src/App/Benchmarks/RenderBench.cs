@@ -59,7 +59,7 @@ public static class RenderBench
             output.WriteLine(FormattableString.Invariant(
                 $"render: frames={frames} median_ms={Percentile(drawn, 0.5):F2} p95_ms={Percentile(drawn, 0.95):F2} empty_median_ms={Percentile(empty, 0.5):F2}"));
             Console.Error.WriteLine(FormattableString.Invariant(
-                $"render: scene {court}, {platform.Renderer.DrawCalls} draw calls a frame, drawing and swap median {Percentile(drawing, 0.5):F2} ms of the frame, skinning {platform.Renderer.SkinningTime.TotalMilliseconds:F2} ms in the last frame"));
+                $"render: scene {court}, {platform.Renderer.DrawCalls} draw calls and {platform.Renderer.TrianglesDrawn} triangles a frame, drawing and swap median {Percentile(drawing, 0.5):F2} ms of the frame, CPU skinning {platform.Renderer.SkinningTime.TotalMilliseconds:F2} ms in the last frame"));
         }
         return 0;
     }

@@ -78,7 +78,17 @@ internal sealed unsafe class GpuMesh
     /// <summary>Frees every shared mesh (the window is closing).</summary>
     public static void UnloadAll() => EvictUnused(long.MaxValue);
 
-    public static GpuMesh? Upload(EngineMesh mesh, bool dynamic)
+    /// <summary>True when the mesh carries what bending on the GPU needs: weights for every vertex, few enough bones.</summary>
+    public static bool CanSkinOnGpu(EngineMesh mesh) =>
+        mesh.BindPoses.Length is > 0 and <= Shaders.MaxGpuBones &&
+        mesh.BoneIndices.Length == mesh.Vertices.Length && mesh.BoneWeights.Length == mesh.Vertices.Length;
+
+    /// <summary>Set when the mesh is bent on the GPU: bone matrices are written per draw, the vertices never change.</summary>
+    public bool GpuSkinned;
+    /// <summary>How far the lowest vertex lies below the lowest bone at rest, to place a shadow from bones alone.</summary>
+    public float RestFootDrop;
+
+    public static GpuMesh? Upload(EngineMesh mesh, bool dynamic, bool gpuSkin = false)
     {
         int sourceCount = mesh.Vertices.Length;
         var tris = mesh.Triangles;
@@ -139,6 +149,34 @@ internal sealed unsafe class GpuMesh
                 idx[3 * t + 2] = (ushort)Math.Clamp(c, 0, sourceCount - 1);
             }
         }
+        if (gpuSkin)
+        {
+            // raylib uploads bone indices (bytes) and weights with the mesh and sets the matrices at each draw.
+            m.BoneIds = (byte*)RL.MemAlloc((uint)(gpuCount * 4));
+            m.BoneWeights = (float*)RL.MemAlloc((uint)(gpuCount * 4 * sizeof(float)));
+            m.BoneCount = mesh.BindPoses.Length;
+            m.BoneMatrices = (Matrix4x4*)RL.MemAlloc((uint)(m.BoneCount * sizeof(Matrix4x4)));
+            for (int b = 0; b < m.BoneCount; b++) m.BoneMatrices[b] = Matrix4x4.Identity;
+            for (int i = 0; i < gpuCount; i++)
+            {
+                int s = g.Corners?[i] ?? i;
+                var ids = mesh.BoneIndices[s];
+                var w = mesh.BoneWeights[s];
+                m.BoneIds[4 * i] = BoneByte(ids.X, m.BoneCount);
+                m.BoneIds[4 * i + 1] = BoneByte(ids.Y, m.BoneCount);
+                m.BoneIds[4 * i + 2] = BoneByte(ids.Z, m.BoneCount);
+                m.BoneIds[4 * i + 3] = BoneByte(ids.W, m.BoneCount);
+                m.BoneWeights[4 * i] = w.X;
+                m.BoneWeights[4 * i + 1] = w.Y;
+                m.BoneWeights[4 * i + 2] = w.Z;
+                m.BoneWeights[4 * i + 3] = w.W;
+            }
+            g.GpuSkinned = true;
+            float lowestBone = float.MaxValue;
+            foreach (var bind in mesh.BindPoses)
+                if (Matrix4x4.Invert(bind, out var rest)) lowestBone = MathF.Min(lowestBone, rest.Translation.Y);
+            g.RestFootDrop = lowestBone == float.MaxValue ? 0f : lowestBone - mesh.Bounds().Min.Y;
+        }
         RL.UploadMesh(ref m, dynamic);
         g.Mesh = m;
         var (min, max) = mesh.Bounds();
@@ -147,6 +185,17 @@ internal sealed unsafe class GpuMesh
         g.Centre = (min + max) * 0.5f;
         g.Radius = (max - min).Length() * 0.5f;
         return g;
+    }
+
+    /// <summary>A bone index as the byte the GPU reads; an index out of range falls back to bone 0.</summary>
+    private static byte BoneByte(int index, int count) => (byte)((uint)index < (uint)count ? index : 0);
+
+    /// <summary>Writes the bone matrices the next draw of a GPU-skinned mesh bends its vertices with.</summary>
+    public void SetBoneMatrices(ReadOnlySpan<Matrix4x4> bones)
+    {
+        if (!GpuSkinned) return;
+        int n = Math.Min(bones.Length, Mesh.BoneCount);
+        for (int i = 0; i < n; i++) Mesh.BoneMatrices[i] = GlSpace.ToRaylib(bones[i]);
     }
 
     /// <summary>Refills positions and normals of a dynamic mesh from per-vertex arrays of the source mesh.</summary>

@@ -27,7 +27,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private const float DefaultShadowOpacity = 0.45f;
     private const float DefaultShadowFade = 6f;
 
-    private readonly Dictionary<(EngineShader Shader, bool Blended), ShaderProgram> _programs = new();
+    private readonly Dictionary<(EngineShader Shader, bool Blended, bool Skinned), ShaderProgram> _programs = new();
     private readonly HashSet<EngineShader> _failedShaders = new();
     private readonly Dictionary<SkinnedMeshRenderer, GpuMesh> _skins = new();
     private readonly List<Draw> _opaque = new();
@@ -53,6 +53,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draw calls in the last frame (benchmarks read it).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent in the last frame, shadows left out (software GL's cost follows this most).</summary>
+    public int TrianglesDrawn { get; private set; }
+
+    /// <summary>Bend skinned meshes in the vertex shader (built-in shaders, rigs of up to 64 bones); else on the CPU.</summary>
+    public bool GpuSkinning { get; set; } = true;
+
     /// <summary>Time spent bending skinned meshes on the CPU in the last frame.</summary>
     public TimeSpan SkinningTime { get; private set; }
 
@@ -63,6 +69,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _log = runtime.Log;
         _frame++;
         DrawCalls = 0;
+        TrianglesDrawn = 0;
         SkinningTime = TimeSpan.Zero;
         RaylibTextures.CollectReleased();
         if (_frame % 60 == 0)
@@ -187,16 +194,36 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private GpuMesh? Skin(SkinnedMeshRenderer skin)
     {
         var mesh = skin.Mesh!;
-        if (!_skins.TryGetValue(skin, out var gpu) || gpu.Version != mesh.Version)
+        bool onGpu = GpuSkinning && GpuMesh.CanSkinOnGpu(mesh) && skin.DrawnMaterials.All(m => m.Shader.IsBuiltIn);
+        if (!_skins.TryGetValue(skin, out var gpu) || gpu.Version != mesh.Version || gpu.GpuSkinned != onGpu)
         {
             gpu?.Unload();
-            gpu = GpuMesh.Upload(mesh, dynamic: true);
+            gpu = GpuMesh.Upload(mesh, dynamic: !onGpu, gpuSkin: onGpu);
             if (gpu is null) return null;
             _skins[skin] = gpu;
         }
         // A second pass in the same frame (a reflection) draws the pose already skinned.
         if (gpu.SkinnedFrame == _frame) return gpu;
         gpu.SkinnedFrame = _frame;
+        if (gpu.GpuSkinned)
+        {
+            gpu.SetBoneMatrices(skin.ComputeBoneMatrices());
+            // Culling and the shadow go by the bones: their middle, and the lowest one less the foot below it.
+            var centre = Vector3.Zero;
+            float lowest = float.MaxValue;
+            int count = 0;
+            foreach (var bone in skin.Bones)
+            {
+                if (bone is null) continue;
+                var p = bone.Position;
+                centre += p;
+                lowest = MathF.Min(lowest, p.Y);
+                count++;
+            }
+            gpu.Centre = count > 0 ? centre / count : skin.Transform.Position;
+            gpu.SkinnedMinY = count > 0 ? lowest - gpu.RestFootDrop : skin.Transform.Position.Y;
+            return gpu;
+        }
         int n = mesh.Vertices.Length;
         if (_skinPositions.Length < n)
         {
@@ -228,7 +255,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawOne(in Draw d, in Lighting lighting, bool blended)
     {
-        var program = Program(d.Material.Shader, blended);
+        var program = Program(d.Material.Shader, blended, d.Gpu.GpuSkinned);
         var shader = program.Shader;
         program.Apply(lighting);
 
@@ -240,6 +267,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         program.BindProperties(d.Material, d.Renderer, ref _material, _white);
         RL.DrawMesh(d.Gpu.Mesh, _material, GlSpace.ToRaylib(d.Model));
         DrawCalls++;
+        TrianglesDrawn += d.Gpu.Mesh.TriangleCount;
     }
 
     private void DrawShadows(RenderPipeline pipeline, in Lighting lighting)
@@ -254,7 +282,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         if (_shadowList.Count == 0 || _disc is null) return;
 
-        var unlit = Program(EngineShader.Unlit, blended: true);
+        var unlit = Program(EngineShader.Unlit, blended: true, skinned: false);
         unlit.Apply(lighting);
         _material.Shader = unlit.Shader;
         _material.Maps[0].Texture = _shadowTexture;
@@ -293,11 +321,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return BlobShadow.FootprintAt(position, radius, DefaultShadowOpacity, 0f, DefaultShadowFade);
     }
 
-    private ShaderProgram Program(EngineShader shader, bool blended)
+    private ShaderProgram Program(EngineShader shader, bool blended, bool skinned)
     {
-        var key = (shader, blended);
+        var key = (shader, blended, skinned);
         if (_programs.TryGetValue(key, out var p)) return p;
-        string vs = shader.VertexSource ?? Shaders.LitVertex;
+        string vs = shader.VertexSource ?? (skinned ? Shaders.SkinnedLitVertex : Shaders.LitVertex);
         string? fs = shader.FragmentSource ?? (shader.Name switch
         {
             "Unlit" => Shaders.UnlitFragment,
@@ -308,16 +336,23 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (fs is null)
         {
             Warn(shader, $"Shader '{shader.Name}' has no sources and is not built in; drawing it as Standard.");
-            return _programs[key] = Program(EngineShader.Standard, blended);
+            return _programs[key] = Program(EngineShader.Standard, blended, skinned);
         }
         // A custom or single-variant shader is compiled once for both uses.
-        if (blended && (shader.FragmentSource is not null || shader.Name != "Standard") && _programs.TryGetValue((shader, false), out var same))
+        if (blended && (shader.FragmentSource is not null || shader.Name != "Standard") && _programs.TryGetValue((shader, false, skinned), out var same))
             return _programs[key] = same;
         var loaded = RL.LoadShaderFromMemory(vs, fs);
+        if ((!RL.IsShaderValid(loaded) || loaded.Id == Rlgl.GetShaderIdDefault()) && skinned && shader.VertexSource is null)
+        {
+            // Bend on the CPU from the next frame on; this one draws with the plain program.
+            _log?.Warning("The skinning shader did not compile; skinned meshes are bent on the CPU.");
+            GpuSkinning = false;
+            return _programs[key] = Program(shader, blended, skinned: false);
+        }
         if (!RL.IsShaderValid(loaded) || loaded.Id == Rlgl.GetShaderIdDefault())
         {
             Warn(shader, $"Shader '{shader.Name}' did not compile; drawing it as Standard.");
-            return _programs[key] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard, blended);
+            return _programs[key] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard, blended, skinned);
         }
         return _programs[key] = new ShaderProgram(loaded, shader.Name == "MirrorFloor");
     }

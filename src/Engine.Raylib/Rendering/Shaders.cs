@@ -44,6 +44,46 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>Most bones a mesh may have to be bent on the GPU; bigger rigs are bent on the CPU.</summary>
+    public const int MaxGpuBones = 64;
+
+    /// <summary>The lit vertex stage for skinned meshes: each vertex blends up to four bone matrices (world space).</summary>
+    public const string SkinnedLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
+        uniform mat4 mvp;
+        uniform mat4 boneMatrices[64];
+        uniform mat4 _ProjMatrix;
+        uniform vec3 objectScale;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 vertexLight;
+        out vec4 reflectionCoord;
+        """ + "\n" + LightFunction + "\n" + """
+        void main()
+        {
+            vec4 w = vertexBoneWeights;
+            float total = w.x + w.y + w.z + w.w;
+            w = total > 0.0 ? w / total : vec4(1.0, 0.0, 0.0, 0.0);
+            mat4 skin = boneMatrices[int(vertexBoneIds.x)] * w.x + boneMatrices[int(vertexBoneIds.y)] * w.y
+                      + boneMatrices[int(vertexBoneIds.z)] * w.z + boneMatrices[int(vertexBoneIds.w)] * w.w;
+            vec4 world = skin * vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            vec3 n = normalize(mat3(skin) * vertexNormal);
+            fragNormal = n;
+            vertexLight = lightAt(n);
+            reflectionCoord = _ProjMatrix * vec4(world.xyz * objectScale, 1.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string LitFragmentHead = """
         #version 330
         in vec2 fragTexCoord;
