@@ -1,3 +1,4 @@
+using HoopNations.Engine.Rendering;
 using System.Diagnostics;
 using System.Numerics;
 using HoopNations.Engine.Core;
@@ -61,11 +62,11 @@ public sealed class PhysicsBench : IBenchmark
         {
             var rim = h.Create(side > 0 ? "OponentRing" : "PlayerRing");
             rim.Transform.Position = new Vector3(0, RimHeight, side * RimZ);
-            var (vertices, triangles) = Torus(RingRadius, TubeRadius, 24, 6);
+            var torus = Primitives.Torus(RingRadius, TubeRadius, 24, 6);
             rim.AddComponent<MeshCollider>(c =>
             {
-                c.Vertices = vertices;
-                c.Triangles = triangles;
+                c.Vertices = torus.Vertices;
+                c.Triangles = torus.Triangles;
                 c.Material = new PhysicsMaterial(0.5f);
             });
 
@@ -151,31 +152,6 @@ public sealed class PhysicsBench : IBenchmark
         var v = (target - from) / flight - 0.5f * new Vector3(0, PhysicsSystem.StandardGravity, 0) * flight;
         body.Position = from;
         body.Velocity = v;
-    }
-
-    private static (Vector3[] Vertices, int[] Triangles) Torus(float ringRadius, float tubeRadius, int segments, int sides)
-    {
-        var vertices = new Vector3[segments * sides];
-        for (int i = 0; i < segments; i++)
-        {
-            float a = MathF.Tau * i / segments;
-            var centre = new Vector3(MathF.Cos(a) * ringRadius, 0, MathF.Sin(a) * ringRadius);
-            var outward = Vector3.Normalize(centre);
-            for (int j = 0; j < sides; j++)
-            {
-                float b = MathF.Tau * j / sides;
-                vertices[i * sides + j] = centre + outward * (MathF.Cos(b) * tubeRadius) + Vector3.UnitY * (MathF.Sin(b) * tubeRadius);
-            }
-        }
-        var triangles = new List<int>();
-        for (int i = 0; i < segments; i++)
-        for (int j = 0; j < sides; j++)
-        {
-            int i2 = (i + 1) % segments, j2 = (j + 1) % sides;
-            int p = i * sides + j, q = i2 * sides + j, r = i2 * sides + j2, s = i * sides + j2;
-            triangles.AddRange(new[] { p, q, r, p, r, s });
-        }
-        return (vertices, triangles.ToArray());
     }
 
     /// <summary>A listener on the players and volumes, so that callbacks are raised and delivered as in a match.</summary>

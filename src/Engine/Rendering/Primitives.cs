@@ -123,6 +123,38 @@ public static class Primitives
         return b.Build();
     }
 
+    /// <summary>
+    /// A ring lying flat on y (a hoop's rim): a tube of <paramref name="tubeRadius"/> around a circle of
+    /// <paramref name="ringRadius"/>; u runs round the ring, v round the tube.
+    /// </summary>
+    public static Mesh Torus(float ringRadius = 0.45f, float tubeRadius = 0.01f, int segments = DefaultSegments, int sides = 8)
+    {
+        segments = Math.Max(3, segments);
+        sides = Math.Max(3, sides);
+        var b = new Builder("Torus");
+        int row = sides + 1; // seams doubled so u and v run 0 to 1
+        for (int i = 0; i <= segments; i++)
+        {
+            float u = i / (float)segments;
+            var outward = new Vector3(MathF.Cos(u * MathF.Tau), 0, MathF.Sin(u * MathF.Tau));
+            for (int j = 0; j <= sides; j++)
+            {
+                float v = j / (float)sides;
+                var n = outward * MathF.Cos(v * MathF.Tau) + Vector3.UnitY * MathF.Sin(v * MathF.Tau);
+                b.Vertex(outward * ringRadius + n * tubeRadius, n, new Vector2(u, v));
+            }
+        }
+        for (int i = 0; i < segments; i++)
+            for (int j = 0; j < sides; j++)
+            {
+                int a = i * row + j, next = a + row;
+                // Seen from outside the tube: here, one step round the tube, then one step round the ring.
+                b.Triangle(a, a + 1, next + 1);
+                b.Triangle(a, next + 1, next);
+            }
+        return b.Build();
+    }
+
     private readonly record struct ProfilePoint(float Radius, float Y, float NormalRadial, float NormalY, float V);
 
     /// <summary>A surface of revolution about y from a profile listed top to bottom.</summary>

@@ -174,7 +174,7 @@ public static class BasketMatchScene
         var ring = rt.CreateObject(side + " hoop", attackedByUser ? Tags.OponentRing : Tags.PlayerRing);
         ring.Transform.Position = CourtDimensions.RingCentre(attackedByUser);
         // A coarse solid rim: the physics checks every one of its triangles each step (the drawn rim is finer).
-        var rimShape = RimMesh(CourtDimensions.RingRadius + CourtDimensions.RingTubeRadius, CourtDimensions.RingTubeRadius * 2f, RimColliderSegments, RimColliderSides);
+        var rimShape = Primitives.Torus(CourtDimensions.RingRadius + CourtDimensions.RingTubeRadius, CourtDimensions.RingTubeRadius, RimColliderSegments, RimColliderSides);
         ring.AddComponent<MeshCollider>(m =>
         {
             m.Vertices = rimShape.Vertices;
@@ -196,38 +196,6 @@ public static class BasketMatchScene
         // The padded post behind the baseline.
         const float postBehind = 1.0f, postSize = 0.3f, postHeight = 3.6f;
         Box(rt, side + " post", new Vector3(0f, postHeight / 2f, sign * (CourtDimensions.HalfLength + postBehind)), new Vector3(postSize, postHeight, postSize));
-    }
-
-    /// <summary>A ring of triangles: a thin tube around a circle in the x-z plane.</summary>
-    public static Mesh RimMesh(float radius, float thickness, int segments = 32, int sides = 6)
-    {
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var triangles = new List<int>();
-        float tube = thickness / 2f;
-        for (int i = 0; i < segments; i++)
-        {
-            float a = i * MathF.Tau / segments;
-            var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            for (int j = 0; j < sides; j++)
-            {
-                float b = j * MathF.Tau / sides;
-                var n = outward * MathF.Cos(b) + Vector3.UnitY * MathF.Sin(b);
-                vertices.Add(outward * radius + n * tube);
-                normals.Add(n);
-            }
-        }
-        for (int i = 0; i < segments; i++)
-        {
-            int i1 = (i + 1) % segments;
-            for (int j = 0; j < sides; j++)
-            {
-                int j1 = (j + 1) % sides;
-                int a = i * sides + j, b = i1 * sides + j, c = i1 * sides + j1, d = i * sides + j1;
-                triangles.AddRange([a, c, b, a, d, c]);
-            }
-        }
-        return new Mesh { Name = "Rim", Vertices = vertices.ToArray(), Normals = normals.ToArray(), UV = new Vector2[vertices.Count], Triangles = triangles.ToArray() };
     }
 
     private static void BuildOutOfBounds(Runtime rt)

@@ -1,3 +1,4 @@
+using HoopNations.Engine.Rendering;
 using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Physics;
@@ -189,7 +190,7 @@ public class ContactTests
         using var f = new PhysicsFixture();
         var rim = f.Harness.Create("Rim", "OponentRing");
         rim.Transform.Position = rimCentre;
-        var (vertices, triangles) = RingMesh.Torus(ringRadius, tubeRadius, segments: 24, sides: 6);
+        var (vertices, triangles) = Rim(ringRadius, tubeRadius);
         rim.AddComponent<MeshCollider>(c =>
         {
             c.Vertices = vertices;
@@ -235,7 +236,7 @@ public class ContactTests
         using var f = new PhysicsFixture();
         var rim = f.Harness.Create("Rim", "OponentRing");
         rim.Transform.Position = new Vector3(0, 3.05f, 0);
-        var (vertices, triangles) = RingMesh.Torus(0.23f, 0.01f, segments: 24, sides: 6);
+        var (vertices, triangles) = Rim(0.23f, 0.01f);
         if (reversed)
             for (int i = 0; i < triangles.Length; i += 3) (triangles[i + 1], triangles[i + 2]) = (triangles[i + 2], triangles[i + 1]);
         rim.AddComponent<MeshCollider>(c =>
@@ -254,6 +255,13 @@ public class ContactTests
         Assert.Equal(1, rim.GetComponent<ContactLog>()!.CollisionsWith(ball));
     }
 
+    /// <summary>A hoop's rim as a thin ring of triangles lying flat.</summary>
+    private static (Vector3[] Vertices, int[] Triangles) Rim(float ringRadius, float tubeRadius)
+    {
+        var torus = Primitives.Torus(ringRadius, tubeRadius, segments: 24, sides: 6);
+        return (torus.Vertices, torus.Triangles);
+    }
+
     /// <summary>Distance from a point (relative to the ring's centre) to the ring's circle.</summary>
     private static float DistanceToRing(Vector3 p, float ringRadius)
     {
@@ -263,31 +271,3 @@ public class ContactTests
     }
 }
 
-/// <summary>A torus of triangles lying flat (axis y), like a hoop's rim.</summary>
-internal static class RingMesh
-{
-    public static (Vector3[] Vertices, int[] Triangles) Torus(float ringRadius, float tubeRadius, int segments, int sides)
-    {
-        var vertices = new Vector3[segments * sides];
-        for (int i = 0; i < segments; i++)
-        {
-            float a = MathF.Tau * i / segments;
-            var centre = new Vector3(MathF.Cos(a) * ringRadius, 0, MathF.Sin(a) * ringRadius);
-            var outward = Vector3.Normalize(centre);
-            for (int j = 0; j < sides; j++)
-            {
-                float b = MathF.Tau * j / sides;
-                vertices[i * sides + j] = centre + outward * (MathF.Cos(b) * tubeRadius) + Vector3.UnitY * (MathF.Sin(b) * tubeRadius);
-            }
-        }
-        var triangles = new List<int>();
-        for (int i = 0; i < segments; i++)
-        for (int j = 0; j < sides; j++)
-        {
-            int i2 = (i + 1) % segments, j2 = (j + 1) % sides;
-            int p = i * sides + j, q = i2 * sides + j, r = i2 * sides + j2, s = i * sides + j2;
-            triangles.AddRange(new[] { p, q, r, p, r, s });
-        }
-        return (vertices, triangles.ToArray());
-    }
-}

@@ -8,7 +8,7 @@ public class PrimitiveTests
     public static TheoryData<string, bool> Shapes => new()
     {
         { "cube", true }, { "sphere", true }, { "cylinder", true }, { "capsule", true },
-        { "plane", false }, { "quad", false }, { "disc", false },
+        { "plane", false }, { "quad", false }, { "disc", false }, { "torus", false },
     };
 
     private static Mesh Make(string name) => name switch
@@ -20,6 +20,7 @@ public class PrimitiveTests
         "plane" => Primitives.Plane(4, 2, 3),
         "quad" => Primitives.Quad(),
         "disc" => Primitives.Disc(),
+        "torus" => Primitives.Torus(0.45f, 0.02f, 16, 6),
         _ => throw new ArgumentException(name),
     };
 
