@@ -10,6 +10,9 @@ namespace HoopNations.App;
 /// <summary>The composition root: opens the window, builds the runtime with the game's scenes and runs the loop.</summary>
 public static class GameHost
 {
+    /// <summary>Exit code when no window can be opened (no display, no OpenGL 3.3).</summary>
+    public const int WindowUnavailable = 1;
+
     public static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
         var scenes = new SceneManager();
@@ -24,13 +27,23 @@ public static class GameHost
         var dataFolder = ResolveDataFolder(options.DataDir, error);
         LaunchOptions.Current = new LaunchOptions { Autoplay = options.Autoplay };
 
-        using var platform = new RaylibPlatform(new RaylibPlatformOptions
+        RaylibPlatform platform;
+        try
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            DebugPhysics = options.DebugPhysics,
-        });
+            platform = new RaylibPlatform(new RaylibPlatformOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                DebugPhysics = options.DebugPhysics,
+            });
+        }
+        catch (WindowUnavailableException ex)
+        {
+            error.WriteLine($"hoopnations: {ex.Message}");
+            return WindowUnavailable;
+        }
+        using var window = platform;
         using var runtime = new Runtime(platform, new RuntimeOptions
         {
             Seed = options.Seed ?? Environment.TickCount,

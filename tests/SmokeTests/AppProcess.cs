@@ -13,10 +13,15 @@ public static class AppProcess
 
     public static bool CanOpenWindow => HasDisplay || FindOnPath("xvfb-run") is not null;
 
-    public static (int ExitCode, string Output, string Error) Run(params string[] args)
+    public static (int ExitCode, string Output, string Error) Run(params string[] args) => Run(withDisplay: true, args);
+
+    /// <summary>Runs the app; without a display it gets none (no Xvfb either), to check how it says so.</summary>
+    public static (int ExitCode, string Output, string Error) Run(bool withDisplay, params string[] args)
     {
-        var psi = HasDisplay ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(FindOnPath("xvfb-run")!);
-        if (!HasDisplay)
+        bool wrap = withDisplay && !HasDisplay;
+        var psi = wrap ? new ProcessStartInfo(FindOnPath("xvfb-run")!) : new ProcessStartInfo("dotnet");
+        if (!withDisplay) psi.Environment.Remove("DISPLAY");
+        if (wrap)
         {
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");

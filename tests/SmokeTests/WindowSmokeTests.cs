@@ -32,6 +32,14 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_display_the_app_says_why_and_exits_with_code_1()
+    {
+        var (code, _, err) = AppProcess.Run(withDisplay: false, "--frames", "5", "--data-dir", _dir);
+        Assert.Equal(1, code);
+        Assert.Contains("Cannot open a window", err);
+    }
+
+    [Fact]
     public void An_unknown_scene_exits_with_code_2_and_lists_the_scenes()
     {
         var (code, _, err) = RunHeadlessly("--scene", "nosuch", "--data-dir", _dir);

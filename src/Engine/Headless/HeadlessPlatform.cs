@@ -65,8 +65,10 @@ public sealed class HeadlessPlatform : IPlatform
     public void Render(Runtime runtime)
     {
         RenderCount++;
-        foreach (var s in runtime.Systems)
-            if (s is IHeadlessDrawn d) d.DrawHeadless();
+        // By index: drawing may bring a system into use, which adds it to the list.
+        var systems = runtime.Systems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is IHeadlessDrawn d) d.DrawHeadless();
         runtime.RunGuiPass();
         OnRender?.Invoke(runtime);
     }
