@@ -14,6 +14,10 @@ public sealed class AutoplayDriver : EngineSystem
     private Sphere? _ball;
     private readonly AutoplayTactics _tactics = new();
     private bool _pressedPass, _pressedShoot;
+    private bool _fingerDown;
+
+    /// <summary>The finger the driver taps the screen with, apart from any real one.</summary>
+    private const int FingerId = 97;
 
     /// <summary>Runs the driver on this runtime (once is enough; it follows scene loads).</summary>
     public static AutoplayDriver Install(Runtime runtime) => runtime.GetSystem<AutoplayDriver>();
@@ -27,6 +31,25 @@ public sealed class AutoplayDriver : EngineSystem
         _tactics.Reset();
     }
 
+    /// <summary>Presses a finger in the middle of the screen while the tap-to-play control shows, and lifts it the next frame.</summary>
+    private bool TapToPlay(InputState input)
+    {
+        var centre = new Vector2(Runtime.Device.ScreenWidth / 2f, Runtime.Device.ScreenHeight / 2f);
+        if (_fingerDown)
+        {
+            input.AddPointer(new Pointer(FingerId, centre, Engine.Input.PointerPhase.Ended));
+            _fingerDown = false;
+            return true;
+        }
+        // Only a frozen match can be waiting for the tap; the search is skipped the rest of the time.
+        if (Runtime.Time.TimeScale != 0f) return false;
+        var tap = Runtime.FindObjectOfType<Taptoplay>();
+        if (tap is null) return false;
+        input.AddPointer(new Pointer(FingerId, centre, Engine.Input.PointerPhase.Began));
+        _fingerDown = true;
+        return true;
+    }
+
     public override void PointerPhase()
     {
         var input = Runtime.Input;
@@ -34,6 +57,9 @@ public sealed class AutoplayDriver : EngineSystem
         if (_pressedPass) input.Release(Key.Z);
         if (_pressedShoot) input.Release(Key.X);
         _pressedPass = _pressedShoot = false;
+
+        // The match opens frozen behind tap-to-play: tap it, as a person would.
+        if (TapToPlay(input)) return;
 
         _ball ??= Runtime.FindObjectOfType<Sphere>();
         if (_ball is null || _ball.IsDestroyed)
