@@ -6,11 +6,13 @@ namespace HoopNations.Game.Match.Autoplay;
 /// <summary>
 /// How the driver plays: run at the ball, take it, carry it round the opponents to the hoop the team attacks,
 /// pass past a defender in the way, shoot from straight out beyond the arc or from under the basket; at an own
-/// inbound, throw after a short look. It only reads the
-/// match and answers with stick and buttons.
+/// inbound, throw after a short look. It only reads the match and answers with stick and buttons.
 /// </summary>
 public sealed class AutoplayTactics
 {
+    // Where shots go in on this court, found by shooting from a grid of spots: from under the basket from any
+    // side, and from beyond the arc only straight out in front of it (angled long shots come off the board).
+
     /// <summary>Nearer than this (flat, feet to target) a shot from the key drops in.</summary>
     public const float CloseShotDistance = 1.8f;
 
@@ -18,7 +20,10 @@ public sealed class AutoplayTactics
     public const float LongShotMin = 6.9f, LongShotMax = 7.6f, LongShotSpot = 7.25f;
     public const float LaneHalfWidth = 0.8f;
 
-    /// <summary>A ball held by an opponent is gone after only when it comes this near.</summary>
+    /// <summary>
+    /// A ball held by an opponent is gone after only when it comes this near: any touch takes it, and a
+    /// driver that always chased would leave the computer's team hardly a basket.
+    /// </summary>
     public float ContestDistance { get; set; } = 2f;
 
     /// <summary>Opponents nearer than this bend the carrier's run.</summary>
@@ -29,7 +34,6 @@ public sealed class AutoplayTactics
 
     /// <summary>An own inbound is thrown after this long, as a person would look up first.</summary>
     public float InboundDelay { get; set; } = 0.5f;
-
 
     /// <summary>The pass rule's receiver window, so the driver only passes when someone can take it.</summary>
     private const float ReceiverLength = 15f, ReceiverSide = 5f;
