@@ -47,7 +47,25 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         // wound the other way then holds a ball fast inside its tube. Meshes here are small closed rings,
         // not terrain, so they go without it and collide from either side.
         _world.NarrowPhaseFilter = null;
+        SeedTheTree(_world.DynamicTree);
     }
+
+    /// <summary>
+    /// Jitter2's bounding-volume tree draws from a generator of its own, unseeded, when it inserts proxies and
+    /// when it rebalances itself, and the tree's shape decides the order in which contacts are solved; so the
+    /// same seed played different matches. Its upkeep is switched off (a world this small does not need it)
+    /// and its generator replaced by a seeded one. The field is private: if a later Jitter2 renames it, the
+    /// lookup finds nothing and the tree keeps its own generator.
+    /// </summary>
+    private static void SeedTheTree(Jitter2.Collision.DynamicTree tree)
+    {
+        tree.EnableAutomaticOptimization = false;
+        var field = typeof(Jitter2.Collision.DynamicTree).GetField("random",
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+        if (field?.FieldType == typeof(Random)) field.SetValue(tree, new Random(TreeSeed));
+    }
+
+    private const int TreeSeed = 1;
 
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
