@@ -15,9 +15,9 @@ public static class PlayerMeshBuilder
     /// <summary>From the wrist to the centre of the hand.</summary>
     public const float PalmReach = 0.08f;
 
-    private const int TrunkSegments = 20;
-    private const int LimbSegments = 12;
-    private const int FootSegments = 10;
+    private const int TrunkSegments = 14;
+    private const int LimbSegments = 8;
+    private const int FootSegments = 8;
 
     /// <summary>Near-zero radius that closes a tube's end in a point.</summary>
     private const float Tip = 0.002f;
