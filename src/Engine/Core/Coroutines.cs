@@ -150,8 +150,9 @@ public sealed class CoroutineScheduler
             }
             catch (Exception ex)
             {
-                _runtime.Log.Error($"Routine on {co.Owner} failed: {ex}");
                 co.IsDone = true;
+                _runtime.ReportFailure(co.Owner, "Routine " + (co.Name ?? "(unnamed)"), ex);
+                if (_runtime.ThrowComponentExceptions) throw;
                 return;
             }
             if (!more)

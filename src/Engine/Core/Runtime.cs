@@ -33,6 +33,10 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> _deferredAwake = new();
     private readonly List<GameObject> _destroyAtEnd = new();
     private readonly List<EngineSystem> _systems = new();
+    /// <summary>The systems in phase order; replaced, never changed, so a system brought into use mid-phase waits for the next phase.</summary>
+    private EngineSystem[] _phaseOrder = [];
+    private readonly HashSet<(Component, string)> _reportedFailures = new();
+    private bool _inFrame;
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private readonly Queue<PlayedSound> _sounds = new();
     private static readonly Dictionary<Type, HookMask> HookCache = new();
@@ -204,13 +208,14 @@ public sealed class Runtime : IDisposable
         _systemsByType[typeof(T)] = sys;
         _systems.Add(sys);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _phaseOrder = _systems.ToArray();
         return sys;
     }
 
     public T? FindSystem<T>() where T : EngineSystem =>
         _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    public IReadOnlyList<EngineSystem> Systems => _systems;
+    public IReadOnlyList<EngineSystem> Systems => _phaseOrder;
 
     // ------------------------------------------------------------------ component lifecycle
 
@@ -312,13 +317,23 @@ public sealed class Runtime : IDisposable
         }
         catch (Exception ex)
         {
-            ExceptionCount++;
-            Log.Error($"{hook} of {c} failed: {ex}");
+            ReportFailure(c, hook, ex);
             if (ThrowComponentExceptions) throw;
         }
     }
 
-    /// <summary>Exceptions thrown by component hooks so far.</summary>
+    /// <summary>
+    /// Counts a failure of a component's hook or routine; the first of each component and hook is logged with
+    /// its trace, later ones only counted, so a step that fails every frame does not flood the log.
+    /// </summary>
+    internal void ReportFailure(Component c, string hook, Exception ex)
+    {
+        ExceptionCount++;
+        if (_reportedFailures.Add((c, hook)))
+            Log.Error($"{hook} of {c} failed (further failures of it are counted, not logged): {ex}");
+    }
+
+    /// <summary>Exceptions thrown by component hooks and routines so far.</summary>
     public int ExceptionCount { get; private set; }
 
     /// <summary>Tests set this to see a component's exception at its source.</summary>
@@ -326,16 +341,30 @@ public sealed class Runtime : IDisposable
 
     // ------------------------------------------------------------------ scenes
 
-    /// <summary>Builds a scene now, replacing the current one (start-up and tests; in play use <see cref="SceneManager.LoadScene"/>).</summary>
+    /// <summary>
+    /// Builds a scene now, replacing the current one (start-up and tests). Asked from inside a frame, the load
+    /// waits for the end of that frame, as <see cref="SceneManager.LoadScene"/> does, so no step runs on a
+    /// half-replaced scene.
+    /// </summary>
     public void LoadSceneNow(string name)
     {
         if (!Scenes.Exists(name)) throw new ArgumentException($"Unknown scene '{name}'. Known scenes: {string.Join(", ", Scenes.Names)}", nameof(name));
+        if (_inFrame)
+        {
+            Scenes.LoadScene(name);
+            return;
+        }
+        ReplaceScene(name);
+    }
+
+    private void ReplaceScene(string name)
+    {
         foreach (var go in _objects.ToArray())
             if (!go.SurvivesLoads && go.Transform.Parent is null) DestroyImmediate(go);
         Compact();
         Scenes.ActiveScene = name;
         Build(() => Scenes.Builder(name)(this));
-        foreach (var s in _systems) s.OnSceneLoaded(name);
+        foreach (var s in _phaseOrder) s.OnSceneLoaded(name);
         Scenes.RaiseLoaded(name);
     }
 
@@ -363,6 +392,19 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one whole frame.</summary>
     public void Frame()
     {
+        _inFrame = true;
+        try
+        {
+            RunFrame();
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunFrame()
+    {
         float dt = Platform.NextFrame();
         Time.Advance(dt);
 
@@ -373,7 +415,7 @@ public sealed class Runtime : IDisposable
         RunPendingStarts();
 
         // 2. Pointer events to the retained interface.
-        foreach (var s in _systems) s.PointerPhase();
+        foreach (var s in _phaseOrder) s.PointerPhase();
 
         // 3. Physics for the accumulated scaled time.
         _fixedAccumulator += Time.DeltaTime;
@@ -384,7 +426,7 @@ public sealed class Runtime : IDisposable
             steps++;
             Time.FixedTime += Time.FixedDeltaTime;
             CallHook(HookMask.FixedUpdate);
-            foreach (var s in _systems) s.FixedStep(Time.FixedDeltaTime);
+            foreach (var s in _phaseOrder) s.FixedStep(Time.FixedDeltaTime);
         }
         if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
 
@@ -396,9 +438,9 @@ public sealed class Runtime : IDisposable
         Coroutines.RunFrameRoutines();
 
         // 6. Clips, then the after-frame steps, then layout.
-        foreach (var s in _systems) s.AnimationPhase(Time.DeltaTime);
+        foreach (var s in _phaseOrder) s.AnimationPhase(Time.DeltaTime);
         CallHook(HookMask.LateUpdate);
-        foreach (var s in _systems) s.LatePhase();
+        foreach (var s in _phaseOrder) s.LatePhase();
 
         // 7. Drawing with the interface passes.
         Audio.Update();
@@ -408,7 +450,7 @@ public sealed class Runtime : IDisposable
         Coroutines.RunEndOfFrameRoutines();
         FlushEndOfFrameDestroys();
         var next = Scenes.TakePending();
-        if (next is not null) LoadSceneNow(next);
+        if (next is not null) ReplaceScene(next);
         if (_componentsDirty) Compact();
     }
 
@@ -428,16 +470,22 @@ public sealed class Runtime : IDisposable
     /// <summary>Tells the components on <paramref name="go"/> that a camera is about to draw it.</summary>
     public void NotifyWillRender(GameObject go)
     {
-        foreach (var c in go.Components)
+        // By index: a component added from the hook waits for the next pass.
+        var components = go.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
             if ((c.Hooks & HookMask.OnWillRenderObject) != 0 && c.IsActiveAndEnabled)
                 Guard(c, "OnWillRenderObject", c.OnWillRenderObject);
+        }
     }
 
     private void CallHook(HookMask hook)
     {
         // Components added during this pass wait for the next frame (after their start).
         int count = _components.Count;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count && i < _components.Count; i++)
         {
             var c = _components[i];
             if ((c.Hooks & hook) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
@@ -453,8 +501,7 @@ public sealed class Runtime : IDisposable
             }
             catch (Exception ex)
             {
-                ExceptionCount++;
-                Log.Error($"{hook} of {c} failed: {ex}");
+                ReportFailure(c, hook.ToString(), ex);
                 if (ThrowComponentExceptions) throw;
             }
         }
@@ -485,7 +532,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Releases what the systems hold outside managed memory (the physics world), then the log.</summary>
     public void Dispose()
     {
-        foreach (var s in _systems)
+        foreach (var s in _phaseOrder)
             if (s is IDisposable d) d.Dispose();
         Log.Dispose();
     }

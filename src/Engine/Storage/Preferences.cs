@@ -61,7 +61,9 @@ public sealed class Preferences
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Cannot read preferences {FilePath} ({ex.Message}); using defaults.");
+            // A file we cannot read must not be replaced by one holding only this run's values.
+            _log.Warning($"Cannot read preferences {FilePath} ({ex.Message}); using defaults for this run and leaving the file as it is.");
+            FilePath = null;
             return;
         }
         if (TryParse(text, out var parsed))
@@ -69,14 +71,16 @@ public sealed class Preferences
             foreach (var (k, v) in parsed) _values[k] = v;
             return;
         }
-        _log.Warning($"Preferences file {FilePath} is damaged; using defaults (the old file is kept as {FileName}.broken).");
         try
         {
             File.Copy(FilePath, FilePath + ".broken", overwrite: true);
+            _log.Warning($"Preferences file {FilePath} is damaged; using defaults (the old file is kept as {FileName}.broken).");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Keeping the broken copy is a courtesy; defaults still apply.
+            // Without a copy set aside, the damaged file stays where it is and this run keeps its values in memory.
+            _log.Warning($"Preferences file {FilePath} is damaged and cannot be set aside ({ex.Message}); using defaults for this run and leaving the file as it is.");
+            FilePath = null;
         }
     }
 
