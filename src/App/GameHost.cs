@@ -24,6 +24,12 @@ public static class GameHost
             return CommandLine.UsageError;
         }
 
+        if (options.Screenshot is { } shot && !CanWriteBeside(shot))
+        {
+            error.WriteLine($"hoopnations: --screenshot {shot}: its folder does not exist.");
+            return CommandLine.UsageError;
+        }
+
         var dataFolder = ResolveDataFolder(options.DataDir, error);
         LaunchOptions.Current = new LaunchOptions { Autoplay = options.Autoplay };
 
@@ -50,7 +56,6 @@ public static class GameHost
             DataFolder = dataFolder,
         });
         runtime.Device.OpenLinksOnDesktop = true;
-        if (dataFolder is null) runtime.Log.Warning("Running without a data folder: preferences last for this run only.");
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");
         runtime.LoadSceneNow(first);
@@ -64,6 +69,14 @@ public static class GameHost
         }
         error.WriteLine($"hoopnations: could not write the screenshot to {options.Screenshot}");
         return 1;
+    }
+
+    /// <summary>Checked before the run, so a mistyped path does not cost a whole run.</summary>
+    private static bool CanWriteBeside(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Directory.Exists(path)) return false;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        return folder is not null && Directory.Exists(folder);
     }
 
     /// <summary>The data folder, or null (with the reason on standard error) when it cannot be written.</summary>

@@ -104,6 +104,7 @@ public sealed partial class RaylibPlatform : IPlatform
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _lastRuntime = runtime;
         FlushLog(runtime.Log);
+        if (runtime.Input.GetKeyDown(Key.P)) QueueNumberedScreenshot(runtime);
         RL.BeginDrawing();
         DrawFrame(runtime);
         foreach (var path in _pendingScreenshots) Capture(path);
@@ -166,6 +167,23 @@ public sealed partial class RaylibPlatform : IPlatform
         RL.EndDrawing();
         return ok;
     }
+
+    /// <summary>The P key: the frame being drawn goes to the data folder as "screenshot" + the next free number + ".png".</summary>
+    private void QueueNumberedScreenshot(Runtime runtime)
+    {
+        if (runtime.DataFolder is not { } folder)
+        {
+            runtime.Log.Warning("No data folder to save the screenshot in.");
+            return;
+        }
+        int n = 1;
+        while (File.Exists(Path.Combine(folder, $"{ScreenshotBaseName}{n}.png"))) n++;
+        var path = Path.Combine(folder, $"{ScreenshotBaseName}{n}.png");
+        _pendingScreenshots.Add(path);
+        runtime.Log.Info($"Screenshot: {path}");
+    }
+
+    private const string ScreenshotBaseName = "screenshot";
 
     /// <summary>Reads the drawn frame and writes it as PNG, through a temporary file so no half picture is left.</summary>
     private bool Capture(string full)

@@ -108,7 +108,9 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
                 }
                 problem = $"raylib could not read {path}";
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+            // A truncated or damaged collection file reads past its end: the same as an unreadable one.
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException
+                                           or ArgumentOutOfRangeException or OverflowException)
             {
                 problem = $"cannot read {path} ({ex.Message})";
             }

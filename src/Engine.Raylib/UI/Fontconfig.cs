@@ -23,7 +23,8 @@ internal static class Fontconfig
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
-                RedirectStandardError = true,
+                // Its warnings (a broken fonts.conf) go to our stderr rather than filling an unread pipe.
+                RedirectStandardError = false,
             };
             psi.ArgumentList.Add("-f");
             psi.ArgumentList.Add("%{file}\\n%{index}\\n%{lang}\\n");

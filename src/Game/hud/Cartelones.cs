@@ -16,5 +16,9 @@ public partial class Cartelones : Component
     /// <summary>3 = the user won, 4 = lost, 5 = draw; anything else shows nothing.</summary>
     public int cartel;
 
-    protected override void Start() => cartel = 0;
+    /// <summary>
+    /// Cleared when the scene wakes, not at start: the banner starts switched off, so its start would run only
+    /// when the match's end enables it, and would wipe the picture just chosen.
+    /// </summary>
+    protected override void Awake() => cartel = 0;
 }

@@ -247,6 +247,20 @@ public class InGameStateTests
     }
 
     [Fact]
+    public void The_banner_keeps_its_picture_when_play_stops_in_the_frame_the_match_ends()
+    {
+        using var m = new MatchFixture();
+        m.Unfreeze();
+        EndAt40(m, 30, 28);
+        m.FramesUntil(() => m.Game.termino, maxFrames: 3);
+        // The ball goes out at once: the end-of-match check no longer runs to set the picture again.
+        m.Game.state = GameState.THROW_IN;
+        m.H.Step(5);
+        Assert.True(m.Banner.Enabled);
+        Assert.Equal(Cartelones.Win, m.Banner.cartel);
+    }
+
+    [Fact]
     public void Missing_advert_is_skipped_with_one_log_line()
     {
         using var m = new MatchFixture();
