@@ -14,6 +14,8 @@ public sealed class ScoreHUD : Component
     public string text = "0 - 0";
 
     private Label? _label;
+    private int _shownLocal, _shownVisiting;
+    private bool _shown;
 
     protected override void Start()
     {
@@ -24,8 +26,13 @@ public sealed class ScoreHUD : Component
     protected override void LateUpdate()
     {
         if (inGame is null) return;
-        text = inGame.score_local.ToString(CultureInfo.InvariantCulture) + " - "
-             + inGame.score_visiting.ToString(CultureInfo.InvariantCulture);
+        // Rebuilt only when a score changes, not every frame.
+        if (_shown && inGame.score_local == _shownLocal && inGame.score_visiting == _shownVisiting) return;
+        _shown = true;
+        _shownLocal = inGame.score_local;
+        _shownVisiting = inGame.score_visiting;
+        text = _shownLocal.ToString(CultureInfo.InvariantCulture) + " - "
+             + _shownVisiting.ToString(CultureInfo.InvariantCulture);
         if (_label is not null) _label.Text = text;
     }
 }

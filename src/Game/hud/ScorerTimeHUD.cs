@@ -26,6 +26,7 @@ public sealed class ScorerTimeHUD : Component
 
     /// <summary>What the clock shows, as "mm:ss".</summary>
     public string text = "00:00";
+    private bool _shown;
 
     /// <summary>A clock speed asked for on the command line, in place of the stored one.</summary>
     public float? factorOverride;
@@ -46,8 +47,12 @@ public sealed class ScorerTimeHUD : Component
         if (inGame is { state: GameState.PLAYING }) timeMatch += Time.DeltaTime * TRANSFORM_TIME;
 
         int hundredths = (int)(timeMatch * 100f);
-        minutes = hundredths / 6000;
-        seconds = hundredths % 6000 / 100;
+        int m = hundredths / 6000, sec = hundredths % 6000 / 100;
+        // The text changes once a match second; building it every frame would make garbage all match long.
+        if (_shown && m == minutes && sec == seconds) return;
+        _shown = true;
+        minutes = m;
+        seconds = sec;
         text = Format(minutes, seconds);
         if (_label is not null) _label.Text = text;
     }
