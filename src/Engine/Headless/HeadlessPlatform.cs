@@ -14,6 +14,7 @@ public sealed class HeadlessPlatform : IPlatform
 {
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _tapped = new();
+    private readonly HashSet<Key> _heldThisFrame = new();
     private readonly Dictionary<string, float> _axes = new();
     private readonly List<Pointer> _pointerQueue = new();
     private readonly Dictionary<int, Vector2> _fingers = new();
@@ -48,18 +49,28 @@ public sealed class HeadlessPlatform : IPlatform
     public void PollInput(InputState input)
     {
         input.BeginFrame();
-        var held = new HashSet<Key>(_held);
-        held.UnionWith(_tapped);
-        input.SetHeldKeys(held);
+        // One reused set: simulations poll thousands of frames a second.
+        _heldThisFrame.Clear();
+        _heldThisFrame.UnionWith(_held);
+        _heldThisFrame.UnionWith(_tapped);
+        input.SetHeldKeys(_heldThisFrame);
         _tapped.Clear();
         foreach (var (name, v) in _axes) input.SetAxis(name, v);
         foreach (var p in _pointerQueue) input.AddPointer(p);
         _pointerQueue.Clear();
         // Fingers that stay down without moving are reported as stationary.
         foreach (var (id, pos) in _fingers)
-            if (!input.Pointers.Any(p => p.Id == id)) input.AddPointer(new Pointer(id, pos, PointerPhase.Stationary));
+            if (!Reported(input, id)) input.AddPointer(new Pointer(id, pos, PointerPhase.Stationary));
         if (_typed.Length > 0) input.Type(_typed);
         _typed = "";
+    }
+
+    private static bool Reported(InputState input, int id)
+    {
+        var pointers = input.Pointers;
+        for (int i = 0; i < pointers.Count; i++)
+            if (pointers[i].Id == id) return true;
+        return false;
     }
 
     public void Render(Runtime runtime)
