@@ -318,21 +318,29 @@ public sealed class UiSystem : EngineSystem, IHeadlessDrawn
             if (!NotifySizeChanges()) break;
     }
 
+    private readonly List<RectTransform> _changedScratch = new();
+    private readonly List<Canvas> _canvasScratch = new();
+
     /// <summary>Tells each rectangle whose size changed since it was last seen; true when any was told.</summary>
     private bool NotifySizeChanges()
     {
-        var changed = new List<RectTransform>();
+        // Reused every frame: the common case is that nothing changed.
+        var changed = _changedScratch;
+        changed.Clear();
+        _canvasScratch.Clear();
+        _canvasScratch.AddRange(Canvases); // a notice may add or remove a canvas
         int w = Runtime.Device.ScreenWidth, h = Runtime.Device.ScreenHeight;
-        foreach (var canvas in Canvases.ToArray())
+        foreach (var canvas in _canvasScratch)
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
             float k = canvas.ScaleFactorFor(w, h);
             CollectSizeChanges(canvas.GameObject, new Rect(0, 0, w / k, h / k), k, changed);
         }
-        foreach (var rt in changed)
+        if (changed.Count == 0) return false;
+        foreach (var rt in changed.ToArray())
             foreach (var c in rt.GameObject.Components.ToArray())
                 if (c.IsActiveAndEnabled) Runtime.Guard(c, nameof(Component.OnRectTransformDimensionsChange), c.OnRectTransformDimensionsChange);
-        return changed.Count > 0;
+        return true;
     }
 
     private static void CollectSizeChanges(GameObject go, Rect parentRect, float k, List<RectTransform> changed)
