@@ -127,18 +127,17 @@ public interface IHeadlessDrawn
     void DrawHeadless();
 }
 
-/// <summary>Audio that plays nothing and remembers what was asked of it.</summary>
+/// <summary>Audio that plays nothing and keeps the state of its voices.</summary>
 public sealed class RecordingAudio : IAudioOutput
 {
     private readonly Dictionary<int, (AudioClip Clip, bool Loop, bool Paused, float Volume)> _voices = new();
     private int _next;
 
     public bool IsAvailable => true;
-    public List<string> Played { get; } = new();
 
+    /// <summary>What played, with its source, is kept by <see cref="Runtime.PlayedSounds"/>.</summary>
     public int Play(AudioClip clip, float volume, bool loop)
     {
-        Played.Add(clip.Name);
         int id = _next++;
         _voices[id] = (clip, loop, false, volume);
         return id;
