@@ -22,7 +22,7 @@ public static class RenderBench
     private const int WarmUpFrames = 20;
     private const string EmptyScene = "bench:empty";
     private const string StandInCourt = "bench:court";
-    private static readonly string[] PreferredScenes = ["Basket_Match", "ModelViewer"];
+    private static readonly string[] PreferredScenes = [SceneNames.Match, SceneNames.ModelViewer];
 
     public static int Run(int frames, TextWriter output)
     {

@@ -17,7 +17,6 @@ public sealed class AguantaInfo : Component
     public const string ObjectName = "ObjetoInfo";
 
     /// <summary>The one scene where the menu music is silent.</summary>
-    public const string MatchScene = "Basket_Match";
 
     /// <summary>Sound switch: music and effects on.</summary>
     public bool IsSounded;
@@ -89,7 +88,7 @@ public sealed class AguantaInfo : Component
     {
         IsSounded = Runtime.Prefs.GetInt(PreferenceKeys.IsSounded, PreferenceKeys.IsSoundedDefault) == 1;
         // A run opened straight into the match (a development start) keeps the match silent too.
-        if (IsSounded && Runtime.Scenes.ActiveScene != MatchScene) PlayMusic();
+        if (IsSounded && Runtime.Scenes.ActiveScene != SceneNames.Match) PlayMusic();
         else StopMusic();
 
         factorTiempo = StoredFactor();
@@ -134,7 +133,7 @@ public sealed class AguantaInfo : Component
     /// <summary>The menu music plays on every screen but the match, and runs on from one menu to the next.</summary>
     public void OnSceneLoaded(string scene)
     {
-        if (scene == MatchScene)
+        if (scene == SceneNames.Match)
         {
             StopMusic();
             return;

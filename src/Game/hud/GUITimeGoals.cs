@@ -11,7 +11,6 @@ namespace HoopNations.Game.Hud;
 /// </summary>
 public sealed class GUITimeGoals : Component
 {
-    public const string MenuScene = "PanInicio";
 
     /// <summary>The camera's offsets from the followed player or ball, one per view.</summary>
     public static readonly Vector3[] CameraViews =
@@ -55,6 +54,6 @@ public sealed class GUITimeGoals : Component
     {
         // The next scene must not start frozen.
         Time.TimeScale = 1;
-        Runtime.Scenes.LoadScene(MenuScene);
+        Runtime.Scenes.LoadScene(SceneNames.MainMenu);
     }
 }

@@ -42,8 +42,6 @@ public sealed class InGameState : Component
     public const float ReceiverMaxDistance = 20f;
     public const float ReceiverMaxSideOffset = 5f;
 
-    public const string MenuScene = "PanInicio";
-    public const string BracketScene = "NuevoTorneo";
     public const string InterstitialObject = "Intersticial";
 
     public GameState state = GameState.PLAYING;
@@ -379,14 +377,14 @@ public sealed class InGameState : Component
     public IEnumerator Wait()
     {
         yield return new WaitForSeconds(3f);
-        Runtime.Scenes.LoadScene(MenuScene);
+        Runtime.Scenes.LoadScene(SceneNames.MainMenu);
     }
 
     /// <summary>Back to the bracket after a tournament match.</summary>
     public IEnumerator Wait2()
     {
         yield return new WaitForSeconds(3f);
-        Runtime.Scenes.LoadScene(BracketScene);
+        Runtime.Scenes.LoadScene(SceneNames.Bracket);
     }
 
     /// <summary>Ends the match two seconds after a basket at or past full time.</summary>

@@ -11,7 +11,7 @@ namespace HoopNations.Game.Scenes;
 /// </summary>
 public static class AxisCheckScene
 {
-    public const string Name = "AxisCheck";
+    public const string Name = SceneNames.AxisCheck;
     public static readonly Color PlusXMarker = new(1f, 0f, 1f);
     public static readonly Color MinusXMarker = new(0f, 1f, 1f);
     private const float MarkerOffset = 1.6f;

@@ -6,16 +6,16 @@ namespace HoopNations.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>The scene the app opens when none is asked for.</summary>
-    public const string DefaultScene = BasketMatchScene.Name;
+    public const string DefaultScene = SceneNames.Match;
 
     public static void RegisterAll(SceneManager scenes)
     {
         // One line per scene; keep them in the order a player meets them.
-        scenes.Register("AxisCheck", AxisCheckScene.Build);
-        scenes.Register("UiGallery", UiGalleryScene.Build);
-        scenes.Register(PlaceholderScenes.MainMenu, PlaceholderScenes.BuildMainMenu);
-        scenes.Register(PlaceholderScenes.Bracket, PlaceholderScenes.BuildBracket);
-        scenes.Register(BasketMatchScene.Name, BasketMatchScene.Build);
-        scenes.Register(ModelViewerScene.Name, ModelViewerScene.Build);
+        scenes.Register(SceneNames.AxisCheck, AxisCheckScene.Build);
+        scenes.Register(SceneNames.UiGallery, UiGalleryScene.Build);
+        scenes.Register(SceneNames.MainMenu, PlaceholderScenes.BuildMainMenu);
+        scenes.Register(SceneNames.Bracket, PlaceholderScenes.BuildBracket);
+        scenes.Register(SceneNames.Match, BasketMatchScene.Build);
+        scenes.Register(SceneNames.ModelViewer, ModelViewerScene.Build);
     }
 }

@@ -10,8 +10,6 @@ namespace HoopNations.Game.Scenes;
 /// </summary>
 public static class PlaceholderScenes
 {
-    public const string MainMenu = "PanInicio";
-    public const string Bracket = "NuevoTorneo";
     public const string NewMatchCaption = "New match";
 
     public static void BuildMainMenu(Runtime rt) => Build(rt, "Hoop Nations");
@@ -37,5 +35,5 @@ public static class PlaceholderScenes
 /// <summary>The placeholder screens' one action: a new match.</summary>
 public sealed class NewMatchStarter : Component
 {
-    public void StartMatch() => Runtime.Scenes.LoadScene(BasketMatchScene.Name);
+    public void StartMatch() => Runtime.Scenes.LoadScene(SceneNames.Match);
 }

@@ -11,7 +11,7 @@ public class ModelViewerTests
     public void Model_viewer_plays_every_clip_in_turn_with_the_ball_in_hand_and_the_dribble_heard()
     {
         using var h = new SceneHarness(seed: 4);
-        h.Load(ModelViewerScene.Name, ModelViewerScene.Build);
+        h.Load(SceneNames.ModelViewer, ModelViewerScene.Build);
         var cycler = h.Runtime.FindObjectOfType<ClipCycler>()!;
         var ball = h.Runtime.Find("Ball")!.Transform;
         var node = PlayerRig.FindBallNode(cycler.GameObject)!;

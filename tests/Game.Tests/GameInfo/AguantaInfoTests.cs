@@ -22,7 +22,7 @@ public sealed class AguantaInfoTests : IDisposable
     {
         var h = new SceneHarness(dataFolder: _folder);
         stored?.Invoke(h.Runtime.Prefs);
-        foreach (var scene in new[] { "Menu", "Options", AguantaInfo.MatchScene })
+        foreach (var scene in new[] { "Menu", "Options", SceneNames.Match })
             h.Runtime.Scenes.Register(scene, rt => AddInfo(rt));
         return h;
     }
@@ -80,7 +80,7 @@ public sealed class AguantaInfoTests : IDisposable
         Assert.True(Info(h).MusicPlaying);
         Assert.Equal(1, MusicStarts(h)); // not restarted
 
-        h.Runtime.LoadSceneNow(AguantaInfo.MatchScene);
+        h.Runtime.LoadSceneNow(SceneNames.Match);
         h.Step();
         Assert.False(Info(h).MusicPlaying);
 
@@ -94,7 +94,7 @@ public sealed class AguantaInfoTests : IDisposable
     public void Opening_the_match_first_keeps_it_silent()
     {
         using var h = Run();
-        h.Runtime.LoadSceneNow(AguantaInfo.MatchScene);
+        h.Runtime.LoadSceneNow(SceneNames.Match);
         h.Step(3);
         Assert.True(Info(h).IsSounded);
         Assert.Equal(0, MusicStarts(h));

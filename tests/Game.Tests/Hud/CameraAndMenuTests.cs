@@ -136,14 +136,14 @@ public sealed class CameraAndMenuTests : IDisposable
     public void Exit_from_the_pause_panel_loads_the_main_menu_at_full_speed()
     {
         bool menuBuilt = false;
-        _h.Runtime.Scenes.Register(GUITimeGoals.MenuScene, _ => menuBuilt = true);
+        _h.Runtime.Scenes.Register(SceneNames.MainMenu, _ => menuBuilt = true);
         _menu.PulsaPausa();
 
         _menu.Exit();
         _h.Step();
 
         Assert.True(menuBuilt);
-        Assert.Equal(GUITimeGoals.MenuScene, _h.Runtime.Scenes.ActiveScene);
+        Assert.Equal(SceneNames.MainMenu, _h.Runtime.Scenes.ActiveScene);
         Assert.Equal(1f, _h.Runtime.Time.TimeScale);
     }
 

@@ -106,7 +106,7 @@ public sealed class MatchHudTests : IDisposable
     public void Camera_and_pause_buttons_reach_the_menu_and_quit_leaves_at_full_speed()
     {
         bool menuLoaded = false;
-        _h.Runtime.Scenes.Register(GUITimeGoals.MenuScene, _ => menuLoaded = true);
+        _h.Runtime.Scenes.Register(SceneNames.MainMenu, _ => menuLoaded = true);
         StartMatch();
 
         Tap(CentreOf(_hud.CameraButton));

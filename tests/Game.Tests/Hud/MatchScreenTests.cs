@@ -17,7 +17,7 @@ public sealed class MatchScreenTests : IDisposable
     public MatchScreenTests()
     {
         GameScenes.RegisterAll(_h.Runtime.Scenes);
-        _h.Runtime.LoadSceneNow(BasketMatchScene.Name);
+        _h.Runtime.LoadSceneNow(SceneNames.Match);
         _h.Step();
     }
 
@@ -104,7 +104,7 @@ public sealed class MatchScreenTests : IDisposable
 
         Tap(rt.Find("Pause Button")!);
         Tap(rt.Find("Quit Button")!);
-        Assert.Equal(GUITimeGoals.MenuScene, rt.Scenes.ActiveScene);
+        Assert.Equal(SceneNames.MainMenu, rt.Scenes.ActiveScene);
         Assert.Equal(1f, rt.Time.TimeScale);
     }
 

@@ -21,7 +21,7 @@ internal sealed class MatchScene : IDisposable
         H = new SceneHarness(seed: seed, dataFolder: DataFolder);
         stored?.Invoke(H.Runtime.Prefs);
         GameScenes.RegisterAll(H.Runtime.Scenes);
-        H.Runtime.LoadSceneNow(BasketMatchScene.Name);
+        H.Runtime.LoadSceneNow(SceneNames.Match);
     }
 
     public Runtime Rt => H.Runtime;
@@ -129,14 +129,14 @@ public class BasketMatchSceneTests
         s.Game.scorerTime!.timeMatch = 2400f;
         s.Game.state = GameState.PLAYING;
         s.H.StepSeconds(3.3f);
-        Assert.Equal(PlaceholderScenes.MainMenu, s.Rt.Scenes.ActiveScene);
+        Assert.Equal(SceneNames.MainMenu, s.Rt.Scenes.ActiveScene);
         Assert.Single(s.Rt.FindObjectsOfType<AguantaInfo>());
 
         s.H.PointerDown(1, 640, 360 - 40);
         s.H.Step();
         s.H.PointerUp(1);
         s.H.Step(2);
-        Assert.Equal(BasketMatchScene.Name, s.Rt.Scenes.ActiveScene);
+        Assert.Equal(SceneNames.Match, s.Rt.Scenes.ActiveScene);
         Assert.Equal(0f, s.Rt.Time.TimeScale);
         Assert.Equal(GameState.SCORED, s.Game.state);
         Assert.Equal(0, s.Rt.ExceptionCount);

@@ -241,7 +241,7 @@ public class InGameStateTests
         m.H.StepSeconds(0.8f);
         Assert.Empty(m.LoadedScenes);
         m.H.StepSeconds(0.2f);
-        Assert.Equal(new[] { InGameState.MenuScene }, m.LoadedScenes);
+        Assert.Equal(new[] { SceneNames.MainMenu }, m.LoadedScenes);
         Assert.Equal(1, advert.Shown);
         Assert.False(m.Rt.Prefs.HasKey(PreferenceKeys.ContWins));
     }
@@ -269,7 +269,7 @@ public class InGameStateTests
         m.H.StepSeconds(3.2f);
         Assert.Equal(Cartelones.Win, m.Banner.cartel);
         Assert.Single(m.Rt.Log.Lines, l => l.Text.Contains("interstitial", StringComparison.OrdinalIgnoreCase));
-        Assert.Equal(new[] { InGameState.MenuScene }, m.LoadedScenes);
+        Assert.Equal(new[] { SceneNames.MainMenu }, m.LoadedScenes);
     }
 
     [Fact]
@@ -301,7 +301,7 @@ public class InGameStateTests
         Assert.Equal(1, m.Rt.Prefs.GetInt(PreferenceKeys.ContWins));
         Assert.Equal(1, m.Rt.Prefs.GetInt(PreferenceKeys.RazonRate1));
         m.H.StepSeconds(3.1f);
-        Assert.Equal(new[] { InGameState.BracketScene }, m.LoadedScenes);
+        Assert.Equal(new[] { SceneNames.Bracket }, m.LoadedScenes);
     }
 
     [Fact]
@@ -335,7 +335,7 @@ public class InGameStateTests
         Assert.Equal(Cartelones.Loss, lost.Banner.cartel);
         Assert.False(lost.Rt.Prefs.HasKey(PreferenceKeys.ContWins));
         Assert.False(lost.Rt.Prefs.HasKey(PreferenceKeys.RazonRate1));
-        Assert.Equal(new[] { InGameState.BracketScene }, lost.LoadedScenes);
+        Assert.Equal(new[] { SceneNames.Bracket }, lost.LoadedScenes);
     }
 
     [Fact]
@@ -353,7 +353,7 @@ public class InGameStateTests
         m.H.StepSeconds(2f - 2 * Frame);
         Assert.Empty(m.LoadedScenes);
         m.H.Step(4);
-        Assert.Equal(new[] { InGameState.MenuScene }, m.LoadedScenes);
+        Assert.Equal(new[] { SceneNames.MainMenu }, m.LoadedScenes);
     }
 
     [Fact]

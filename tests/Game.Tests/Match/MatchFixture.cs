@@ -65,7 +65,7 @@ internal sealed class MatchFixture : IDisposable
         Directory.CreateDirectory(DataFolder);
         H = new SceneHarness(seed: seed, frameTime: Frame, dataFolder: DataFolder);
         options.StoredPrefs?.Invoke(H.Runtime.Prefs);
-        foreach (var name in new[] { InGameState.MenuScene, InGameState.BracketScene })
+        foreach (var name in new[] { SceneNames.MainMenu, SceneNames.Bracket })
             H.Runtime.Scenes.Register(name, _ => LoadedScenes.Add(name));
         H.Load("MatchFixture", rt => Build(rt, options));
         H.Step(); // starts run; the match is frozen

@@ -85,7 +85,7 @@ public class AutoplayTests
         {
             using var h = new Engine.Headless.SceneHarness(seed: 3);
             Scenes.GameScenes.RegisterAll(h.Runtime.Scenes);
-            h.Runtime.LoadSceneNow("Basket_Match");
+            h.Runtime.LoadSceneNow(SceneNames.Match);
             h.Step(3);
             Assert.Equal(1f, h.Runtime.Time.TimeScale);
             Assert.NotNull(h.Runtime.FindSystem<AutoplayDriver>());

@@ -45,7 +45,7 @@ public sealed record MatchReport(
 /// </summary>
 public static class MatchSimulator
 {
-    public const string MatchScene = AguantaInfo.MatchScene;
+    
     public const float FrameTime = 1f / 60f;
 
     /// <summary>Match seconds of a whole match.</summary>
@@ -71,7 +71,7 @@ public static class MatchSimulator
         {
             GameScenes.RegisterAll(runtime.Scenes);
             AutoplayDriver.Install(runtime);
-            runtime.LoadSceneNow(MatchScene);
+            runtime.LoadSceneNow(SceneNames.Match);
             for (int i = 0; i < frames; i++) runtime.Frame();
         }
         finally
@@ -98,15 +98,15 @@ public static class MatchSimulator
             GameScenes.RegisterAll(runtime.Scenes);
             AutoplayDriver.Install(runtime);
             var clock = Stopwatch.StartNew();
-            runtime.LoadSceneNow(MatchScene);
+            runtime.LoadSceneNow(SceneNames.Match);
             // One frame runs every start, so the match components have found each other.
             runtime.Frame();
             long frames = 1;
 
             var inGame = runtime.FindObjectOfType<InGameState>()
-                ?? throw new InvalidOperationException($"The scene '{MatchScene}' has no match state machine.");
+                ?? throw new InvalidOperationException($"The scene '{SceneNames.Match}' has no match state machine.");
             var ball = runtime.FindObjectOfType<Sphere>()
-                ?? throw new InvalidOperationException($"The scene '{MatchScene}' has no ball.");
+                ?? throw new InvalidOperationException($"The scene '{SceneNames.Match}' has no ball.");
             var recorder = new MatchRecorder(inGame, ball, runtime.FindObjectsOfType<Player>());
 
             long budget = (long)((MatchSeconds / factor * FrameBudgetFactor + FrameBudgetSlackSeconds) / FrameTime);
