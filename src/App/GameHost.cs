@@ -79,13 +79,15 @@ public static class GameHost
         return folder is not null && Directory.Exists(folder);
     }
 
-    /// <summary>The data folder, or null (with the reason on standard error) when it cannot be written.</summary>
-    private static string? ResolveDataFolder(string? asked, TextWriter error)
+    /// <summary>
+    /// The data folder. One that cannot be written is still used: the stored preferences are read from it and
+    /// this run's changes stay in memory (the reason goes to standard error).
+    /// </summary>
+    private static string ResolveDataFolder(string? asked, TextWriter error)
     {
         var folder = asked ?? DataFolder.Default();
-        var ready = DataFolder.Prepare(folder, out var problem);
-        if (ready is null)
-            error.WriteLine($"hoopnations: cannot use the data folder {folder} ({problem}); preferences will last for this run only.");
-        return ready;
+        if (DataFolder.Prepare(folder, out var problem) is null)
+            error.WriteLine($"hoopnations: cannot write to the data folder {folder} ({problem}); stored preferences are read, but changes will last for this run only.");
+        return folder;
     }
 }

@@ -452,6 +452,9 @@ public sealed class Runtime : IDisposable
         var next = Scenes.TakePending();
         if (next is not null) ReplaceScene(next);
         if (_componentsDirty) Compact();
+
+        // 9. The frame's preference changes, as one write: a draw or a round is stored whole or not at all.
+        Prefs.Flush();
     }
 
     /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> have run.</summary>
@@ -529,9 +532,10 @@ public sealed class Runtime : IDisposable
         while (_sounds.Count > KeptSounds) _sounds.Dequeue();
     }
 
-    /// <summary>Releases what the systems hold outside managed memory (the physics world), then the log.</summary>
+    /// <summary>Writes the preferences changed since the last frame, releases what the systems hold outside managed memory (the physics world), then the log.</summary>
     public void Dispose()
     {
+        Prefs.Flush();
         foreach (var s in _phaseOrder)
             if (s is IDisposable d) d.Dispose();
         Log.Dispose();
