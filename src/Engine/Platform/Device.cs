@@ -28,6 +28,9 @@ public sealed class Device
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Takes a quit request back (a harness that keeps the game running after it asked to quit).</summary>
+    public void CancelQuit() => QuitRequested = false;
+
     /// <summary>The system language from LC_ALL, LC_MESSAGES or LANG, as a lower-case code such as "es" (or "en").</summary>
     public string SystemLanguage => LanguageFromEnvironment(Environment.GetEnvironmentVariable);
 
