@@ -4,6 +4,7 @@ using HoopNations.Engine.Platform;
 using HoopNations.Engine.Raylib;
 using HoopNations.Game;
 using HoopNations.Game.Scenes;
+using HoopNations.Game.Services;
 
 namespace HoopNations.App;
 
@@ -60,6 +61,7 @@ public static class GameHost
         });
         runtime.Device.OpenLinksOnDesktop = true;
         GameScenes.RegisterAll(runtime.Scenes);
+        ScreenshotKey.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");
         runtime.LoadSceneNow(first);
         long frames = options.Frames ?? long.MaxValue;
