@@ -122,8 +122,8 @@ public sealed class PreferencesTests : IDisposable
         }
         Assert.Equal(full.Count, lastKept); // cut before the closing brace: every pair is whole
 
-        // Through the store, a sample of cuts: one warning each, the pairs kept, the file set aside and replaced.
-        for (int cut = 0; cut < real.Length; cut += 97)
+        // Through the store: one warning each, the pairs kept, the file set aside and replaced by them.
+        for (int cut = 0; cut < real.Length; cut++)
         {
             File.WriteAllBytes(FilePath, real.AsSpan(0, cut).ToArray());
             var log = new Log(toStandardError: false);
