@@ -60,8 +60,7 @@ public sealed class Torneo : Component
         if (oldTournament != 1) return;
         if (!StoredTournament.CheckOrDiscard(Prefs, Runtime.Log, catalogueSize))
         {
-            oldTournament = 0;
-            levelsTournament = Prefs.GetInt(PreferenceKeys.Levels, PreferenceKeys.LevelsDefault);
+            oldTournament = 0; // discarded: the screens see no stored tournament
             return;
         }
 
@@ -114,7 +113,6 @@ public sealed class Torneo : Component
             positions[slot - 1] = teams[k];
             Prefs.SetInt(PreferenceKeys.Position(slot), teams[k]);
         }
-        oldTournament = 1;
         return true;
     }
 
