@@ -552,12 +552,12 @@ public sealed class Runtime : IDisposable
         while (_sounds.Count > KeptSounds) _sounds.Dequeue();
     }
 
-    /// <summary>Writes the preferences changed since the last frame, releases what the systems hold outside managed memory (the physics world), then the log.</summary>
+    /// <summary>Releases what the systems hold outside managed memory (the physics world), then the log.</summary>
     public void Dispose()
     {
-        Prefs.Flush();
         foreach (var s in _phaseOrder)
             if (s is IDisposable d) d.Dispose();
+        Prefs.Flush(); // what changed since the last frame, while the log can still take a warning
         Log.Dispose();
     }
 }
