@@ -7,11 +7,14 @@ namespace HoopNations.Bench;
 /// `startup`: process start to the first presented frame of the main menu (median of 5 starts), and the peak
 /// resident memory of a 600-frame match in a window. Needs a display (run it under xvfb-run on a server):
 ///   dotnet run -c Release --project bench -- startup
-/// Prints `startup: median_ms=X peak_rss_mb=Y`.
+/// Prints `startup: median_ms=X peak_rss_mb=Y`, then the start with an empty picture cache (cold_ms) and the samples.
+/// The game's cache lives in a folder of the benchmark's own, filled by a first start as a player's first start would.
 /// </summary>
 public sealed partial class StartupBench : IBenchmark
 {
     private const int Starts = 5;
+    /// <summary>Starts with an empty picture cache (everything painted), for comparison.</summary>
+    private const int ColdStarts = 3;
     private const int MatchFrames = 600;
     private const string FirstFrameLine = "First frame presented";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -27,14 +30,21 @@ public sealed partial class StartupBench : IBenchmark
         }
         var app = Path.Combine(AppContext.BaseDirectory, "HoopNations.dll");
         var data = Directory.CreateTempSubdirectory("hn-bench-startup-").FullName;
+        var cache = Path.Combine(data, "cache");
         try
         {
-            // One start to warm the disk cache, as a player's second start would be.
-            TimeToFirstFrame(app, data);
+            var cold = new List<double>();
+            for (int i = 0; i < ColdStarts; i++)
+            {
+                if (Directory.Exists(cache)) Directory.Delete(cache, recursive: true);
+                cold.Add(TimeToFirstFrame(app, data, cache));
+            }
+            // The last cold start filled the picture cache and warmed the disk cache, as a player's second start finds them.
             var samples = new List<double>();
-            for (int i = 0; i < Starts; i++) samples.Add(TimeToFirstFrame(app, data));
-            double peakMb = PeakMemoryOfMatch(app, data) / 1024.0 / 1024.0;
-            Console.WriteLine($"startup: median_ms={Stats.Median(samples):0} peak_rss_mb={peakMb:0} samples_ms={string.Join(",", samples.Select(s => s.ToString("0")))}");
+            for (int i = 0; i < Starts; i++) samples.Add(TimeToFirstFrame(app, data, cache));
+            double peakMb = PeakMemoryOfMatch(app, data, cache) / 1024.0 / 1024.0;
+            Console.WriteLine($"startup: median_ms={Stats.Median(samples):0} peak_rss_mb={peakMb:0} cold_ms={Stats.Median(cold):0} " +
+                              $"samples_ms={string.Join(",", samples.Select(s => s.ToString("0")))}");
         }
         finally
         {
@@ -43,10 +53,10 @@ public sealed partial class StartupBench : IBenchmark
     }
 
     /// <summary>Milliseconds from asking for the process to its log line of the first presented frame.</summary>
-    private static double TimeToFirstFrame(string app, string data)
+    private static double TimeToFirstFrame(string app, string data, string cache)
     {
         var clock = Stopwatch.StartNew();
-        using var p = Start(app, "--frames", "5", "--data-dir", data);
+        using var p = Start(app, cache, "--frames", "5", "--data-dir", data);
         double at = double.NaN;
         p.ErrorDataReceived += (_, e) =>
         {
@@ -62,9 +72,9 @@ public sealed partial class StartupBench : IBenchmark
     }
 
     /// <summary>Peak resident bytes of a windowed match played by the computer for <see cref="MatchFrames"/> frames.</summary>
-    private static long PeakMemoryOfMatch(string app, string data)
+    private static long PeakMemoryOfMatch(string app, string data, string cache)
     {
-        using var p = Start(app, "--scene", "Basket_Match", "--autoplay", "--frames", MatchFrames.ToString(), "--data-dir", data);
+        using var p = Start(app, cache, "--scene", "Basket_Match", "--autoplay", "--frames", MatchFrames.ToString(), "--data-dir", data);
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();
         long peak = 0;
@@ -74,9 +84,10 @@ public sealed partial class StartupBench : IBenchmark
         return Math.Max(peak, ChildrenPeakBytes());
     }
 
-    private static Process Start(string app, params string[] args)
+    private static Process Start(string app, string cache, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.Environment["XDG_CACHE_HOME"] = cache;
         psi.ArgumentList.Add(app);
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");

@@ -2,6 +2,7 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Diagnostics;
 using HoopNations.Engine.Platform;
 using HoopNations.Engine.Raylib;
+using HoopNations.Engine.Storage;
 using HoopNations.Game;
 using HoopNations.Game.Scenes;
 using HoopNations.Game.Services;
@@ -19,6 +20,9 @@ public static class GameHost
 
     /// <summary>Begins the log line that the start-up benchmark waits for.</summary>
     public const string FirstFrameLine = "First frame presented";
+
+    /// <summary>At exit, pictures still being written to the cache get this long, so a short run still fills it.</summary>
+    private static readonly TimeSpan CacheWritePatience = TimeSpan.FromSeconds(2);
 
     public static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
@@ -74,6 +78,9 @@ public static class GameHost
             DataFolder = dataFolder,
         });
         runtime.Device.OpenLinksOnDesktop = true;
+        // Pictures painted in code are kept between runs, so the second start reads them instead of painting.
+        var cache = new ContentCache(ContentCache.DefaultFolder(), runtime.Log);
+        ContentCache.Shared = cache;
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenshotKey.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");
@@ -83,6 +90,7 @@ public static class GameHost
         runtime.Frame();
         runtime.Log.Info($"{FirstFrameLine} {StartupClock.Elapsed.TotalMilliseconds:0} ms after the process started.");
         runtime.Run(frames - 1);
+        cache.Flush(CacheWritePatience);
 
         if (options.Screenshot is null) return 0;
         if (platform.SaveScreenshot(options.Screenshot))

@@ -94,43 +94,46 @@ public static class RaylibTextures
         Targets.Clear();
     }
 
-    private static unsafe Raylib_cs.Texture2D Picture(EngineTexture2D picture)
+    private static Raylib_cs.Texture2D Picture(EngineTexture2D picture)
     {
         if (picture.BackendHandle is PictureHandle h)
         {
             h.LastUsed = Frame;
             if (h.Version == picture.Version) return h.Gpu;
-            fixed (byte* data = picture.Pixels) RL.UpdateTexture(h.Gpu, data);
-            if (picture.Smooth) RL.GenTextureMipmaps(ref h.Gpu);
+            // Changed pixels: a new upload with its own mipmaps (changes are rare; made pictures stay as they are).
+            if (h.Gpu.Id != 0) RL.UnloadTexture(h.Gpu);
+            h.Gpu = Upload(picture);
             h.Version = picture.Version;
             return h.Gpu;
         }
+        var gpu = Upload(picture);
+        var handle = new PictureHandle(picture) { Gpu = gpu, Version = picture.Version, LastUsed = Frame };
+        picture.BackendHandle = handle;
+        Pictures.Add(handle);
+        return gpu;
+    }
+
+    /// <summary>Copies the picture to the GPU, with mipmaps made here when it is drawn smooth.</summary>
+    private static unsafe Raylib_cs.Texture2D Upload(EngineTexture2D picture)
+    {
+        int levels = 1;
+        var data = picture.Smooth ? MipChain.Build(picture.Pixels, picture.Width, picture.Height, out levels) : picture.Pixels;
         Raylib_cs.Texture2D gpu;
-        fixed (byte* data = picture.Pixels)
+        fixed (byte* bytes = data)
         {
             var image = new Image
             {
-                Data = data,
+                Data = bytes,
                 Width = picture.Width,
                 Height = picture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             gpu = RL.LoadTextureFromImage(image); // copies to the GPU; the managed bytes stay ours
         }
-        if (gpu.Id != 0)
-        {
-            if (picture.Smooth)
-            {
-                RL.GenTextureMipmaps(ref gpu);
-                RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
-            }
-            else RL.SetTextureFilter(gpu, TextureFilter.Point);
-            RL.SetTextureWrap(gpu, picture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        }
-        var handle = new PictureHandle(picture) { Gpu = gpu, Version = picture.Version, LastUsed = Frame };
-        picture.BackendHandle = handle;
-        Pictures.Add(handle);
+        if (gpu.Id == 0) return gpu;
+        RL.SetTextureFilter(gpu, picture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        RL.SetTextureWrap(gpu, picture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;
     }
 

@@ -46,6 +46,7 @@ public sealed class Runtime : IDisposable
     private int _buildDepth;
     private float _fixedAccumulator;
     private bool _componentsDirty;
+    private readonly PicturePrefetch _prefetch = new();
 
     public Runtime(IPlatform platform, RuntimeOptions? options = null)
     {
@@ -479,6 +480,7 @@ public sealed class Runtime : IDisposable
         var pipeline = RenderPipeline.Of(this);
         pipeline.Backend = Platform.RenderBackend;
         var ui = GetSystem<UiSystem>();
+        if (pipeline.Backend is not null) _prefetch.BeforeDraw(pipeline, ui);
         Platform.BeginDrawing(this, pipeline);
         pipeline.RenderFrame();
         Platform.DrawInterface(ui, ui.BuildDrawList());
