@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace HoopNations.Bench;
 
@@ -10,7 +9,7 @@ namespace HoopNations.Bench;
 /// Prints `startup: median_ms=X peak_rss_mb=Y`, then the start with an empty picture cache (cold_ms) and the samples.
 /// The game's cache lives in a folder of the benchmark's own, filled by a first start as a player's first start would.
 /// </summary>
-public sealed partial class StartupBench : IBenchmark
+public sealed class StartupBench : IBenchmark
 {
     private const int Starts = 5;
     /// <summary>Starts with an empty picture cache (everything painted), for comparison.</summary>
@@ -37,20 +36,42 @@ public sealed partial class StartupBench : IBenchmark
             for (int i = 0; i < ColdStarts; i++)
             {
                 if (Directory.Exists(cache)) Directory.Delete(cache, recursive: true);
-                cold.Add(TimeToFirstFrame(app, data, cache));
+                cold.Add(Measure(() => TimeToFirstFrame(app, data, cache)));
             }
             // The last cold start filled the picture cache and warmed the disk cache, as a player's second start finds them.
             var samples = new List<double>();
-            for (int i = 0; i < Starts; i++) samples.Add(TimeToFirstFrame(app, data, cache));
-            double peakMb = PeakMemoryOfMatch(app, data, cache) / 1024.0 / 1024.0;
+            for (int i = 0; i < Starts; i++) samples.Add(Measure(() => TimeToFirstFrame(app, data, cache)));
+            double peakMb = Measure(() => PeakMemoryOfMatch(app, data, cache)) / 1024.0 / 1024.0;
             Console.WriteLine($"startup: median_ms={Stats.Median(samples):0} peak_rss_mb={peakMb:0} cold_ms={Stats.Median(cold):0} " +
-                              $"samples_ms={string.Join(",", samples.Select(s => s.ToString("0")))}");
+                              $"samples_ms={string.Join(",", samples.Select(s => s.ToString("0")))} failed_starts={_failedStarts}");
         }
         finally
         {
             Directory.Delete(data, recursive: true);
         }
     }
+
+    /// <summary>Starts that died before their first frame (on a loaded machine the window library now and then cannot reach the X server).</summary>
+    private static int _failedStarts;
+    private const int TriesPerSample = 4;
+
+    /// <summary>One sample, trying again when the start died before its first frame; the failures are counted and printed.</summary>
+    private static T Measure<T>(Func<T> start)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return start();
+            }
+            catch (FirstFrameMissingException) when (attempt < TriesPerSample)
+            {
+                _failedStarts++;
+            }
+        }
+    }
+
+    private sealed class FirstFrameMissingException(string message) : InvalidOperationException(message);
 
     /// <summary>Milliseconds from asking for the process to its log line of the first presented frame.</summary>
     private static double TimeToFirstFrame(string app, string data, string cache)
@@ -67,22 +88,35 @@ public sealed partial class StartupBench : IBenchmark
         p.BeginOutputReadLine();
         if (!p.WaitForExit(Patience)) p.Kill(entireProcessTree: true);
         p.WaitForExit();
-        if (double.IsNaN(at)) throw new InvalidOperationException($"the game did not report its first frame (exit {p.ExitCode})");
+        if (double.IsNaN(at)) throw new FirstFrameMissingException($"the game did not report its first frame (exit {p.ExitCode})");
         return at;
     }
 
-    /// <summary>Peak resident bytes of a windowed match played by the computer for <see cref="MatchFrames"/> frames.</summary>
+    /// <summary>
+    /// Peak resident bytes of a windowed match played by the computer for <see cref="MatchFrames"/> frames: the high-water
+    /// mark the game reads of itself as it exits, else the largest this benchmark saw while polling it.
+    /// </summary>
     private static long PeakMemoryOfMatch(string app, string data, string cache)
     {
         using var p = Start(app, cache, "--scene", "Basket_Match", "--autoplay", "--frames", MatchFrames.ToString(), "--data-dir", data);
+        long reported = 0;
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && line.StartsWith(PeakMemoryLine, StringComparison.Ordinal) &&
+                long.TryParse(line[PeakMemoryLine.Length..].Trim().Split(' ')[0], out long kb))
+                reported = kb * 1024;
+        };
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();
-        long peak = 0;
+        long polled = 0;
         while (!p.WaitForExit(TimeSpan.FromMilliseconds(20)))
-            peak = Math.Max(peak, HighWaterMark(p.Id));
-        // The largest of the children waited for so far covers the last moments the polling missed.
-        return Math.Max(peak, ChildrenPeakBytes());
+            polled = Math.Max(polled, HighWaterMark(p.Id));
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new FirstFrameMissingException($"the match run failed (exit {p.ExitCode})");
+        return reported > 0 ? reported : polled;
     }
+
+    private const string PeakMemoryLine = "Peak resident memory";
 
     private static Process Start(string app, string cache, params string[] args)
     {
@@ -107,24 +141,4 @@ public sealed partial class StartupBench : IBenchmark
         }
         return 0;
     }
-
-    private static long ChildrenPeakBytes()
-    {
-        if (!OperatingSystem.IsLinux()) return 0;
-        // ru_maxrss of the children is in kilobytes on Linux.
-        return GetRusage(RusageChildren, out var usage) == 0 ? usage.MaxRss * 1024 : 0;
-    }
-
-    private const int RusageChildren = -1;
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct Rusage
-    {
-        public long UserSeconds, UserMicros, SystemSeconds, SystemMicros;
-        public long MaxRss;
-        public long Ixrss, Idrss, Isrss, Minflt, Majflt, Nswap, Inblock, Oublock, Msgsnd, Msgrcv, Nsignals, Nvcsw, Nivcsw;
-    }
-
-    [LibraryImport("libc", EntryPoint = "getrusage")]
-    private static partial int GetRusage(int who, out Rusage usage);
 }

@@ -21,6 +21,9 @@ public static class GameHost
     /// <summary>Begins the log line that the start-up benchmark waits for.</summary>
     public const string FirstFrameLine = "First frame presented";
 
+    /// <summary>Begins the log line with the process's peak resident memory at exit (the start-up benchmark reads it).</summary>
+    public const string PeakMemoryLine = "Peak resident memory";
+
     /// <summary>At exit, pictures still being written to the cache get this long, so a short run still fills it.</summary>
     private static readonly TimeSpan CacheWritePatience = TimeSpan.FromSeconds(2);
 
@@ -91,6 +94,7 @@ public static class GameHost
         runtime.Log.Info($"{FirstFrameLine} {StartupClock.Elapsed.TotalMilliseconds:0} ms after the process started.");
         runtime.Run(frames - 1);
         cache.Flush(CacheWritePatience);
+        if (PeakResidentKilobytes() is { } peak) runtime.Log.Info($"{PeakMemoryLine} {peak} kB.");
 
         if (options.Screenshot is null) return 0;
         if (platform.SaveScreenshot(options.Screenshot))
@@ -100,6 +104,24 @@ public static class GameHost
         }
         error.WriteLine($"hoopnations: could not write the screenshot to {options.Screenshot}");
         return 1;
+    }
+
+    /// <summary>The high-water mark of resident memory the kernel keeps for this process (Linux), in kilobytes.</summary>
+    private static long? PeakResidentKilobytes()
+    {
+        const string StatusFile = "/proc/self/status", Field = "VmHWM:";
+        try
+        {
+            if (!File.Exists(StatusFile)) return null;
+            foreach (var line in File.ReadLines(StatusFile))
+                if (line.StartsWith(Field, StringComparison.Ordinal) &&
+                    long.TryParse(line[Field.Length..].Trim().Split(' ')[0], out long kb))
+                    return kb;
+        }
+        catch (IOException)
+        {
+        }
+        return null;
     }
 
     /// <summary>Checked before the run, so a mistyped path does not cost a whole run.</summary>

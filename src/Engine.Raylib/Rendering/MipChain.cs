@@ -22,14 +22,27 @@ internal static class MipChain
         return levels;
     }
 
+    /// <summary>Bytes of the picture and all its smaller levels.</summary>
+    public static int ChainLength(int width, int height)
+    {
+        long total = 0;
+        for (int l = 0, w = width, h = height, levels = LevelCount(width, height); l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h * BytesPerPixel;
+        return checked((int)total);
+    }
+
     /// <summary>The full picture followed by every smaller level, each half the size of the one before (at least one pixel).</summary>
     public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height, out int levels)
     {
-        levels = LevelCount(width, height);
-        long total = 0;
-        for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += (long)w * h * BytesPerPixel;
-        var chain = GC.AllocateUninitializedArray<byte>(checked((int)total));
+        var chain = new byte[ChainLength(width, height)];
+        levels = Fill(rgba, width, height, chain);
+        return chain;
+    }
+
+    /// <summary>Writes the chain into <paramref name="chain"/> (<see cref="ChainLength"/> bytes) and returns the number of levels.</summary>
+    public static int Fill(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> chain)
+    {
+        int levels = LevelCount(width, height);
         rgba.CopyTo(chain);
 
         int offset = 0, pw = width, ph = height;
@@ -37,12 +50,12 @@ internal static class MipChain
         {
             int w = Math.Max(1, pw / 2), h = Math.Max(1, ph / 2);
             int next = offset + pw * ph * BytesPerPixel;
-            Halve(chain.AsSpan(offset, pw * ph * BytesPerPixel), pw, ph, chain.AsSpan(next, w * h * BytesPerPixel), w, h);
+            Halve(chain.Slice(offset, pw * ph * BytesPerPixel), pw, ph, chain.Slice(next, w * h * BytesPerPixel), w, h);
             offset = next;
             pw = w;
             ph = h;
         }
-        return chain;
+        return levels;
     }
 
     /// <summary>Each pixel of the smaller level is the rounded mean of the 2 × 2 block above it (edge pixels repeat on odd sizes).</summary>

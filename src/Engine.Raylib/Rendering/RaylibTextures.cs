@@ -1,4 +1,5 @@
 using HoopNations.Engine.Rendering;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using EngineTexture = HoopNations.Engine.Rendering.Texture;
@@ -113,27 +114,48 @@ public static class RaylibTextures
         return gpu;
     }
 
-    /// <summary>Copies the picture to the GPU, with mipmaps made here when it is drawn smooth.</summary>
+    /// <summary>
+    /// Copies the picture to the GPU, with mipmaps made here when it is drawn smooth. The levels live outside the
+    /// managed heap for the moment of the upload; a painted picture then gives back its own bytes, as GL keeps a copy
+    /// (it is read or painted again should it ever upload again).
+    /// </summary>
     private static unsafe Raylib_cs.Texture2D Upload(EngineTexture2D picture)
     {
+        var pixels = picture.Pixels;
         int levels = 1;
-        var data = picture.Smooth ? MipChain.Build(picture.Pixels, picture.Width, picture.Height, out levels) : picture.Pixels;
+        byte* chain = null;
         Raylib_cs.Texture2D gpu;
-        fixed (byte* bytes = data)
+        try
         {
-            var image = new Image
+            fixed (byte* plain = pixels)
             {
-                Data = bytes,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = RL.LoadTextureFromImage(image); // copies to the GPU; the managed bytes stay ours
+                byte* data = plain;
+                if (picture.Smooth)
+                {
+                    int length = MipChain.ChainLength(picture.Width, picture.Height);
+                    chain = (byte*)NativeMemory.Alloc((nuint)length);
+                    levels = MipChain.Fill(pixels, picture.Width, picture.Height, new Span<byte>(chain, length));
+                    data = chain;
+                }
+                var image = new Image
+                {
+                    Data = data,
+                    Width = picture.Width,
+                    Height = picture.Height,
+                    Mipmaps = levels,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu = RL.LoadTextureFromImage(image); // copies to the GPU
+            }
+        }
+        finally
+        {
+            if (chain is not null) NativeMemory.Free(chain);
         }
         if (gpu.Id == 0) return gpu;
         RL.SetTextureFilter(gpu, picture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         RL.SetTextureWrap(gpu, picture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        picture.ReleasePixels();
         return gpu;
     }
 

@@ -47,6 +47,8 @@ public sealed class Runtime : IDisposable
     private float _fixedAccumulator;
     private bool _componentsDirty;
     private readonly PicturePrefetch _prefetch = new();
+    /// <summary>Frames run since the last scene load (the collection after a load waits for its first drawn frame).</summary>
+    private long _framesSinceLoad;
 
     public Runtime(IPlatform platform, RuntimeOptions? options = null)
     {
@@ -366,6 +368,7 @@ public sealed class Runtime : IDisposable
             if (!go.SurvivesLoads && go.Transform.Parent is null) DestroyImmediate(go);
         Compact();
         Scenes.ActiveScene = name;
+        _framesSinceLoad = 0;
         Build(() => Scenes.Builder(name)(this));
         foreach (var s in _phaseOrder) s.OnSceneLoaded(name);
         Scenes.RaiseLoaded(name);
@@ -408,6 +411,7 @@ public sealed class Runtime : IDisposable
 
     private void RunFrame()
     {
+        if (_framesSinceLoad++ == 1) CollectAfterLoad();
         float dt = Platform.NextFrame();
         Time.Advance(dt);
 
@@ -458,6 +462,18 @@ public sealed class Runtime : IDisposable
 
         // 9. The frame's preference changes, as one write: a draw or a round is stored whole or not at all.
         Prefs.Flush();
+    }
+
+    /// <summary>
+    /// In a window, once the new scene's first frame has been shown: a full, compacting collection. Building the scene
+    /// and uploading its pictures leaves megabytes of garbage behind (painted pictures give their bytes back once GL
+    /// holds them); collected now, a hitch the player does not see, it is not carried as resident memory for the scene.
+    /// Headless runs (tests, the simulator) skip it.
+    /// </summary>
+    private void CollectAfterLoad()
+    {
+        if (Platform.RenderBackend is null) return;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> have run.</summary>

@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.IO.Compression;
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using HoopNations.Engine.Diagnostics;
 
@@ -17,7 +17,7 @@ namespace HoopNations.Engine.Storage;
 /// </summary>
 /// <remarks>
 /// Layout: one folder per code version under <see cref="Folder"/>, one file per key in it. A file holds a header
-/// (format tag, key, version, lengths, a SHA-256 of the stored bytes) and the bytes deflated. Writes go through a
+/// (format tag, key, version, lengths, a 64-bit check sum of the stored bytes) and the bytes deflated. Writes go through a
 /// temporary file of this process and a rename, on a worker thread, so readers never see half an entry.
 /// </remarks>
 public sealed class ContentCache
@@ -30,7 +30,7 @@ public sealed class ContentCache
     /// <summary>The largest entry read back; anything longer is damage.</summary>
     public const int MaxEntryBytes = 256 << 20;
 
-    private static readonly byte[] FormatTag = "HNCACHE1"u8.ToArray();
+    private static readonly byte[] FormatTag = "HNCACHE2"u8.ToArray();
     private static readonly ConcurrentDictionary<Module, string> Versions = new();
     private static int _nextTemp;
 
@@ -174,7 +174,7 @@ public sealed class ContentCache
             w.Write(version);
             w.Write(data.Length);
             w.Write(payload.Length);
-            w.Write(SHA256.HashData(payload));
+            w.Write(Checksum(payload, ChecksumSeed));
             w.Write(payload);
         }
         return file.ToArray();
@@ -192,11 +192,10 @@ public sealed class ContentCache
             int rawLength = r.ReadInt32(), storedLength = r.ReadInt32();
             if (rawLength < 0 || rawLength > MaxEntryBytes || (length != AnyLength && rawLength != length)) { problem = "of another size"; return null; }
             length = rawLength;
-            var hash = r.ReadBytes(SHA256.HashSizeInBytes);
+            ulong sum = r.ReadUInt64();
             long start = r.BaseStream.Position;
             if (storedLength < 0 || start + storedLength != file.Length) { problem = "cut short"; return null; }
-            var payload = file.AsSpan((int)start, storedLength);
-            if (!SHA256.HashData(payload).AsSpan().SequenceEqual(hash)) { problem = "damaged"; return null; }
+            if (Checksum(file.AsSpan((int)start, storedLength), ChecksumSeed) != sum) { problem = "damaged"; return null; }
 
             var data = GC.AllocateUninitializedArray<byte>(length);
             using var z = new ZLibStream(new MemoryStream(file, (int)start, storedLength, writable: false), CompressionMode.Decompress);
@@ -244,7 +243,41 @@ public sealed class ContentCache
     private string EntryPath(string key, string version) =>
         Path.Combine(Folder, Name(version), Name(key) + ".bin");
 
-    private static string Name(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..32];
+    /// <summary>A file name for a key or version: 128 bits of two differently seeded sums (the file says its key in full).</summary>
+    private static string Name(string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        return $"{Checksum(bytes, NameSeedA):x16}{Checksum(bytes, NameSeedB):x16}";
+    }
+
+    private const ulong ChecksumSeed = 0x484E43414348451, NameSeedA = 0x6B6579, NameSeedB = 0x76657273696F6E;
+    private const ulong Prime1 = 0x9E3779B185EBCA87, Prime2 = 0xC2B2AE3D27D4EB4F, Prime3 = 0x165667B19E3779F9;
+
+    /// <summary>
+    /// A fast 64-bit sum that changes with any flipped, lost or moved byte (eight bytes a step, each step mixed in with
+    /// multiplies and rotations, and a final avalanche). It guards against damage, not against someone forging entries.
+    /// </summary>
+    internal static ulong Checksum(ReadOnlySpan<byte> data, ulong seed)
+    {
+        ulong h = seed ^ ((ulong)data.Length * Prime1);
+        var words = MemoryMarshal.Cast<byte, ulong>(data);
+        foreach (ulong w in words)
+        {
+            h ^= BitOperations.RotateLeft(w * Prime2, 31) * Prime1;
+            h = BitOperations.RotateLeft(h, 27) * Prime1 + Prime3;
+        }
+        foreach (byte b in data[(words.Length * sizeof(ulong))..])
+        {
+            h ^= b * Prime3;
+            h = BitOperations.RotateLeft(h, 11) * Prime1;
+        }
+        h ^= h >> 33;
+        h *= Prime2;
+        h ^= h >> 29;
+        h *= Prime3;
+        h ^= h >> 32;
+        return h;
+    }
 
     private static void TryDelete(string path)
     {
