@@ -40,6 +40,9 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
             Gravity = new JVector(0f, StandardGravity, 0f),
             // Only scenery sleeps: every body that can move is kept awake (see PhysicsBody).
             AllowDeactivation = true,
+            // The regular solver takes contacts in the order of a dictionary keyed by a per-process hash, so
+            // the same seed could play a different match in another run of the program.
+            SolveMode = SolveMode.Deterministic,
         };
         _contacts = new ContactBook(this);
         _world.BroadPhaseFilter = _contacts;
