@@ -46,6 +46,7 @@ public static class MatchScreenBuilder
             banner.imgTuGanas = BannerPictures.Win();
             banner.imgPierdes = BannerPictures.Loss();
             banner.imgEmpate = BannerPictures.Draw();
+            banner.pausePanel = hud.PausePanel;
         }
 
         var dresser = DressPlayers(rt, hud);

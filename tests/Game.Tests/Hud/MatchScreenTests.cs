@@ -124,6 +124,14 @@ public sealed class MatchScreenTests : IDisposable
 
         var drawn = rt.GetSystem<Engine.UI.UiSystem>().Gui.Commands;
         Assert.Contains(drawn, c => c.Texture?.Name == "draw");
+
+        // Paused at full time: the panel and its title are the top of the screen, the banner is not over them.
+        Tap(rt.Find("Pause Button")!);
+        Assert.True(rt.Find("Pause Panel")!.ActiveInHierarchy);
+        Assert.DoesNotContain(rt.GetSystem<Engine.UI.UiSystem>().Gui.Commands, c => c.Texture?.Name == "draw");
+
+        Tap(rt.Find("Resume Button")!);
+        Assert.Contains(rt.GetSystem<Engine.UI.UiSystem>().Gui.Commands, c => c.Texture?.Name == "draw");
     }
 
     private void Tap(Engine.Core.GameObject control)
