@@ -238,6 +238,7 @@ public sealed class InGameState : Component
             body.IsKinematic = false;
             body.Velocity = ThrowVelocity(d);
         }
+        if (sphere is not null) ThrowRelease.Release(sphere.GameObject);
         state = GameState.THROW_IN_DONE;
     }
 
@@ -269,6 +270,8 @@ public sealed class InGameState : Component
         if (sphere is null) return;
         if (BallBody is { } body) body.IsKinematic = true;
         if (thrower?.nodeAnimationBall is { } node) sphere.Transform.Position = node.Position;
+        // His hands hold it inside his own capsule: his body must neither brake the throw nor take it back.
+        if (thrower is not null) ThrowRelease.Hold(sphere.GameObject, thrower.GameObject);
     }
 
     /// <summary>The selectable player of the list nearest to the ball (the earlier on a tie), or none.</summary>
