@@ -100,6 +100,12 @@ public sealed class InGameState : Component
         }
     }
 
+    /// <summary>The user's team inbounds and its thrower waits, ball in hand, for the pass button.</summary>
+    public bool UserAimsInbound =>
+        state == GameState.THROW_IN_CHASING && candidateToThrowIn is not null && UserInbounds;
+
+    private bool UserInbounds => whoLastTouched is null || whoLastTouched.Tag != Tags.PlayerTeam;
+
     private bool ClockAtFullTime => scorerTime is not null && scorerTime.minutes >= MatchMinutes;
 
     private void Playing()
@@ -202,8 +208,7 @@ public sealed class InGameState : Component
         HoldBallInHand(throwerPlayer);
         sphere.owner = candidateToThrowIn;
 
-        bool userInbounds = whoLastTouched is null || whoLastTouched.Tag != Tags.PlayerTeam;
-        if (userInbounds)
+        if (UserInbounds)
         {
             // The user aims: the point moves with the stick, every frame, without a limit.
             target_throw_in += baseLine
