@@ -100,6 +100,12 @@ public sealed class InGameState : Component
         }
     }
 
+    /// <summary>The user's team inbounds and its thrower waits, ball in hand, for the pass button.</summary>
+    public bool UserAimsInbound =>
+        state == GameState.THROW_IN_CHASING && candidateToThrowIn is not null && UserInbounds;
+
+    private bool UserInbounds => whoLastTouched is null || whoLastTouched.Tag != Tags.PlayerTeam;
+
     private bool ClockAtFullTime => scorerTime is not null && scorerTime.minutes >= MatchMinutes;
 
     private void Playing()
@@ -202,8 +208,7 @@ public sealed class InGameState : Component
         HoldBallInHand(throwerPlayer);
         sphere.owner = candidateToThrowIn;
 
-        bool userInbounds = whoLastTouched is null || whoLastTouched.Tag != Tags.PlayerTeam;
-        if (userInbounds)
+        if (UserInbounds)
         {
             // The user aims: the point moves with the stick, every frame, without a limit.
             target_throw_in += baseLine
@@ -238,6 +243,7 @@ public sealed class InGameState : Component
             body.IsKinematic = false;
             body.Velocity = ThrowVelocity(d);
         }
+        if (sphere is not null) ThrowRelease.Release(sphere.GameObject);
         state = GameState.THROW_IN_DONE;
     }
 
@@ -269,6 +275,8 @@ public sealed class InGameState : Component
         if (sphere is null) return;
         if (BallBody is { } body) body.IsKinematic = true;
         if (thrower?.nodeAnimationBall is { } node) sphere.Transform.Position = node.Position;
+        // His hands hold it inside his own capsule: his body must neither brake the throw nor take it back.
+        if (thrower is not null) ThrowRelease.Hold(sphere.GameObject, thrower.GameObject);
     }
 
     /// <summary>The selectable player of the list nearest to the ball (the earlier on a tie), or none.</summary>

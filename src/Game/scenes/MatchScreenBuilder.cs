@@ -36,7 +36,7 @@ public static class MatchScreenBuilder
         // The menu's first view is where the camera starts, so its button cycles from there.
         camera.targetOffsetPos = GUITimeGoals.CameraViews[0];
 
-        var hud = MatchHud.Build(rt, ball, camera, LaunchOptions.Current.SkipTapToPlay);
+        var hud = MatchHud.Build(rt, ball, camera, LaunchOptions.Current.SkipTapToPlay, LaunchOptions.Current.Autoplay);
         var clock = hud.Clock.GameObject.AddComponent<ScorerTimeHUD>(c => c.factorOverride = LaunchOptions.Current.ClockFactor);
         var score = hud.Score.GameObject.AddComponent<ScoreHUD>();
 
@@ -46,6 +46,7 @@ public static class MatchScreenBuilder
             banner.imgTuGanas = BannerPictures.Win();
             banner.imgPierdes = BannerPictures.Loss();
             banner.imgEmpate = BannerPictures.Draw();
+            banner.pausePanel = hud.PausePanel;
         }
 
         var dresser = DressPlayers(rt, hud);
