@@ -32,7 +32,6 @@ public static class GameHost
         }
 
         var dataFolder = ResolveDataFolder(options.DataDir, error);
-        LaunchOptions.Current = new LaunchOptions { Autoplay = options.Autoplay };
 
         RaylibPlatform platform;
         try
@@ -57,6 +56,7 @@ public static class GameHost
             DataFolder = dataFolder,
         });
         runtime.Device.OpenLinksOnDesktop = true;
+        new LaunchOptions { Autoplay = options.Autoplay }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenshotKey.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");

@@ -46,6 +46,7 @@ public sealed class Runtime : IDisposable
     private int _buildDepth;
     private float _fixedAccumulator;
     private bool _componentsDirty;
+    private bool _disposed;
 
     public Runtime(IPlatform platform, RuntimeOptions? options = null)
     {
@@ -71,6 +72,8 @@ public sealed class Runtime : IDisposable
     public Log Log { get; }
     public Device Device { get; }
     public CoroutineScheduler Coroutines { get; }
+    /// <summary>This run's settings and run-wide services, one of each type.</summary>
+    public ServiceSlots Services { get; } = new();
     public IAudioOutput Audio => Platform.Audio;
     public string? DataFolder { get; }
 
@@ -549,9 +552,20 @@ public sealed class Runtime : IDisposable
         while (_sounds.Count > KeptSounds) _sounds.Dequeue();
     }
 
-    /// <summary>Releases what the systems hold outside managed memory (the physics world), then the log.</summary>
+    /// <summary>
+    /// Raised once when the runtime ends (<see cref="Dispose"/>): the run-wide single instances that the game keeps in
+    /// static fields let go of this runtime's objects here.
+    /// </summary>
+    public event Action<Runtime>? Ended;
+
+    /// <summary>Tells <see cref="Ended"/>, then releases what the systems hold outside managed memory (the physics world), then the log.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        var ended = Ended;
+        Ended = null;
+        ended?.Invoke(this);
         foreach (var s in _phaseOrder)
             if (s is IDisposable d) d.Dispose();
         Log.Dispose();
