@@ -16,4 +16,6 @@ public sealed record AppOptions
     public int? Simulate { get; init; }
     public float Factor { get; init; } = 30f;
     public int? BenchRender { get; init; }
+    public int? Monkey { get; init; }
+    public bool MonkeyWindow { get; init; }
 }

@@ -24,6 +24,8 @@ public static class CommandLine
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "The computer plays the user's team too." };
     private static readonly Option<int?> SimulateOption = new("--simulate") { Description = "Play N whole matches headless with autoplay and print one JSON line per match." };
     private static readonly Option<float?> FactorOption = new("--factor") { Description = "Match clock factor for --simulate (default 30)." };
+    private static readonly Option<int?> MonkeyOption = new("--monkey") { Description = "Send random input for SECONDS of game time from the main menu, headless, and print a summary line (with --seed S)." };
+    private static readonly Option<bool> MonkeyWindowOption = new("--monkey-window") { Description = "Run --monkey in a window instead of headless." };
     private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times." };
 
     public static RootCommand Build()
@@ -31,7 +33,7 @@ public static class CommandLine
         var root = new RootCommand("Hoop Nations: five-a-side basketball between national teams.")
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
-            DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption,
+            DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
         };
         return root;
     }
@@ -60,6 +62,10 @@ public static class CommandLine
         if (simulate is < 1) problems.Add("--simulate wants a positive number of matches.");
         var bench = result.GetValue(BenchRenderOption);
         if (bench is < 1) problems.Add("--bench-render wants a positive number of frames.");
+        var monkey = result.GetValue(MonkeyOption);
+        if (monkey is < 1) problems.Add("--monkey wants a positive number of seconds.");
+        bool monkeyWindow = result.GetValue(MonkeyWindowOption);
+        if (monkeyWindow && monkey is null) problems.Add("--monkey-window goes with --monkey SECONDS.");
         var factor = result.GetValue(FactorOption);
         if (factor is { } f && (!float.IsFinite(f) || f <= 0)) problems.Add("--factor wants a positive number.");
 
@@ -80,6 +86,8 @@ public static class CommandLine
             Simulate = simulate,
             Factor = factor ?? 30f,
             BenchRender = bench,
+            Monkey = monkey,
+            MonkeyWindow = monkeyWindow,
         };
     }
 

@@ -14,6 +14,12 @@ public static class GameHost
     /// <summary>Exit code when no window can be opened (no display, no OpenGL 3.3).</summary>
     public const int WindowUnavailable = 1;
 
+    /// <summary>Exit code when the game's own data (a word table) is broken.</summary>
+    public const int BrokenGameData = 1;
+
+    /// <summary>Begins the log line that the start-up benchmark waits for.</summary>
+    public const string FirstFrameLine = "First frame presented";
+
     public static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
         var scenes = new SceneManager();
@@ -29,6 +35,17 @@ public static class GameHost
         {
             error.WriteLine($"hoopnations: --screenshot {shot}: its folder does not exist.");
             return CommandLine.UsageError;
+        }
+
+        // The word tables are game data: a broken one is named, with its key, before any window opens.
+        try
+        {
+            _ = Game.Localization.LanguageTables.Shipped;
+        }
+        catch (InvalidDataException ex)
+        {
+            error.WriteLine($"hoopnations: {ex.Message}");
+            return BrokenGameData;
         }
 
         var dataFolder = ResolveDataFolder(options.DataDir, error);
@@ -61,7 +78,11 @@ public static class GameHost
         ScreenshotKey.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");
         runtime.LoadSceneNow(first);
-        runtime.Run(options.Frames ?? long.MaxValue);
+        long frames = options.Frames ?? long.MaxValue;
+        // The first frame on its own, so the time to the first picture a player sees is in the log.
+        runtime.Frame();
+        runtime.Log.Info($"{FirstFrameLine} {StartupClock.Elapsed.TotalMilliseconds:0} ms after the process started.");
+        runtime.Run(frames - 1);
 
         if (options.Screenshot is null) return 0;
         if (platform.SaveScreenshot(options.Screenshot))

@@ -13,6 +13,8 @@ public static class Program
     {
         if (options.Simulate is { } matches)
             return Commands.SimulateCommand.Run(matches, options.Seed ?? 1, options.Factor, output);
+        if (options.Monkey is not null)
+            return Monkey.MonkeyCommand.Run(options, output, error);
         if (options.BenchRender is { } frames)
             return Benchmarks.RenderBench.Run(frames, output);
         return GameHost.Run(options, output, error);

@@ -256,6 +256,13 @@ public sealed partial class RaylibPlatform : IPlatform
         }
     }
 
+    /// <summary>Gives the window a new size (clamped to the smallest usable one), as a person dragging its corner would.</summary>
+    public void ResizeWindow(int width, int height)
+    {
+        if (RL.IsWindowFullscreen()) return;
+        RL.SetWindowSize(Math.Max(MinWidth, width), Math.Max(MinHeight, height));
+    }
+
     private static void GoFullscreen()
     {
         int monitor = RL.GetCurrentMonitor();

@@ -50,6 +50,9 @@ public sealed class InputState
     /// <summary>Sets the full set of held keys for this frame; presses and releases are derived from the last frame.</summary>
     public void SetHeldKeys(IEnumerable<Key> held)
     {
+        // A second call in one frame (an input layered over the backend's) replaces the first one's presses.
+        _down.Clear();
+        _up.Clear();
         _held.Clear();
         _held.UnionWith(held);
         foreach (var k in _held) if (!_heldLast.Contains(k)) _down.Add(k);
