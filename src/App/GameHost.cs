@@ -48,7 +48,7 @@ public static class GameHost
         }
 
         var dataFolder = ResolveDataFolder(options.DataDir, error);
-        LaunchOptions.Current = new LaunchOptions { Autoplay = options.Autoplay };
+        LaunchOptions.Current = new LaunchOptions { Autoplay = options.Autoplay, ClassicBracket = options.ClassicBracket };
 
         RaylibPlatform platform;
         try
