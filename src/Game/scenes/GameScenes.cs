@@ -16,6 +16,7 @@ public static class GameScenes
         scenes.Register(SceneNames.MainMenu, PlaceholderScenes.BuildMainMenu);
         scenes.Register(SceneNames.MatchOrTournament, MatchOrTournamentScene.Build);
         scenes.Register(SceneNames.Bracket, BracketScene.Build);
+        scenes.Register(SceneNames.TeamSelection, TeamSelectionScene.Build);
         scenes.Register(SceneNames.Match, BasketMatchScene.Build);
         scenes.Register(SceneNames.ModelViewer, ModelViewerScene.Build);
         scenes.Register(SceneNames.TournamentNames, TournamentNamesScene.Build);

@@ -154,13 +154,13 @@ public sealed class AguantaInfoTests : IDisposable
     }
 
     [Fact]
-    public void Broken_preferences_file_gives_the_defaults_with_a_warning()
+    public void Cut_preferences_file_keeps_what_reads_and_defaults_the_rest_with_a_warning()
     {
         File.WriteAllText(Path.Combine(_folder, Engine.Storage.Preferences.FileName), "{\"isSounded\": 0, \"factorT");
         using var h = Run();
         h.Runtime.LoadSceneNow("Menu");
         h.Step();
-        Assert.True(Info(h).IsSounded);
+        Assert.False(Info(h).IsSounded);
         Assert.Equal(30f, Info(h).factorTiempo);
         Assert.Equal(1, h.Runtime.Log.Count(Engine.Diagnostics.LogLevel.Warning));
     }
