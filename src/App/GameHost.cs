@@ -13,6 +13,9 @@ public static class GameHost
     /// <summary>Exit code when no window can be opened (no display, no OpenGL 3.3).</summary>
     public const int WindowUnavailable = 1;
 
+    /// <summary>Exit code when the game's own data (a word table) is broken.</summary>
+    public const int BrokenGameData = 1;
+
     /// <summary>Begins the log line that the start-up benchmark waits for.</summary>
     public const string FirstFrameLine = "First frame presented";
 
@@ -31,6 +34,17 @@ public static class GameHost
         {
             error.WriteLine($"hoopnations: --screenshot {shot}: its folder does not exist.");
             return CommandLine.UsageError;
+        }
+
+        // The word tables are game data: a broken one is named, with its key, before any window opens.
+        try
+        {
+            _ = Game.Localization.LanguageTables.Shipped;
+        }
+        catch (InvalidDataException ex)
+        {
+            error.WriteLine($"hoopnations: {ex.Message}");
+            return BrokenGameData;
         }
 
         var dataFolder = ResolveDataFolder(options.DataDir, error);

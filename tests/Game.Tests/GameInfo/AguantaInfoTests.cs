@@ -168,7 +168,9 @@ public sealed class AguantaInfoTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(-30)]
-    public void Stored_clock_speed_that_cannot_run_a_match_plays_at_the_default_with_a_warning_and_stays_stored(int stored)
+    [InlineData(601)]
+    [InlineData(int.MaxValue)] // would end a match on its first frame
+    public void Stored_clock_speed_that_cannot_play_a_match_plays_at_the_default_with_a_warning_and_stays_stored(int stored)
     {
         using var h = Run(p => p.SetInt(PreferenceKeys.FactorTiempo, stored));
         h.Runtime.LoadSceneNow("Menu");
