@@ -9,19 +9,17 @@ namespace HoopNations.Game.Frontend;
 /// </summary>
 public sealed class BackKeyWatch
 {
-    public const Key BackKey = Key.Escape;
-
     private bool _armed;
 
-    /// <summary>Call once a frame.</summary>
+    /// <summary>Call once a frame. The back key is Escape or gamepad B.</summary>
     public bool Held(InputState input)
     {
-        if (!input.GetKey(BackKey))
+        if (!input.GetBackKey())
         {
             _armed = true;
             return false;
         }
-        if (input.GetKeyDown(BackKey)) _armed = true;
+        if (input.GetBackKeyDown()) _armed = true;
         return _armed;
     }
 }

@@ -124,6 +124,7 @@ public static class BracketScene
         });
         play.OnClick.Bind(screen, nameof(ControladorTorneo.BtnPlay));
         quit.OnClick.Bind(screen, nameof(ControladorTorneo.BtnQuit));
+        canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = play);
     }
 
     /// <summary>The lines that join each pair of slots to the slot its winner goes to.</summary>

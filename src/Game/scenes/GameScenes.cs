@@ -15,6 +15,7 @@ public static class GameScenes
         scenes.Register(SceneNames.UiGallery, UiGalleryScene.Build);
         scenes.Register(SceneNames.MainMenu, PlaceholderScenes.BuildMainMenu);
         scenes.Register(SceneNames.MatchOrTournament, MatchOrTournamentScene.Build);
+        scenes.Register(SceneNames.TournamentTeamChoice, TournamentTeamChoiceScene.Build);
         scenes.Register(SceneNames.Bracket, BracketScene.Build);
         scenes.Register(SceneNames.TeamSelection, TeamSelectionScene.Build);
         scenes.Register(SceneNames.Match, BasketMatchScene.Build);

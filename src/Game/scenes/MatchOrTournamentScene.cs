@@ -3,6 +3,7 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
+using HoopNations.Game.Frontend;
 using HoopNations.Game.Localization;
 using HoopNations.Game.Tournament;
 
@@ -46,8 +47,8 @@ public static class MatchOrTournamentScene
         tournament.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.Tournament));
 
         var explanation = Question(canvas.Transform, "txtEmplicacion");
-        var resume = PairButton(canvas.Transform, ContinueButton, left: false, UiFactory.ButtonColor);
-        var fresh = PairButton(canvas.Transform, NewButton, left: true, SecondColor);
+        var resume = PairButton(canvas.Transform, ContinueButton, left: true, UiFactory.ButtonColor);
+        var fresh = PairButton(canvas.Transform, NewButton, left: false, SecondColor);
         resume.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.Continue));
         fresh.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.NewTour));
 
@@ -76,6 +77,12 @@ public static class MatchOrTournamentScene
         binder.sure = sure;
         binder.txtyes = Caption(yes);
         binder.txtno = Caption(no);
+
+        // Each question opens with the focus on its first choice, so Enter alone goes on.
+        var navigation = canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = single);
+        chooser.QuestionChanged += () =>
+            navigation.Focus(single.IsActiveAndEnabled ? single : resume.IsActiveAndEnabled ? resume : yes);
+        canvas.GameObject.AddComponent<BackToMenu>();
     }
 
     private static Label? Caption(Button button) => button.GameObject.Transform.Find("Text")?.GameObject.GetComponent<Label>();

@@ -75,14 +75,3 @@ public static class TournamentNamesScene
         return skin;
     }
 }
-
-/// <summary>Leaves a developer screen for the main menu on the back key.</summary>
-public sealed class BackToMenu : Component
-{
-    private readonly BackKeyWatch _back = new();
-
-    protected override void Update()
-    {
-        if (_back.Held(Input)) Runtime.Scenes.LoadScene(SceneNames.MainMenu);
-    }
-}
