@@ -18,4 +18,5 @@ public sealed record AppOptions
     public int? BenchRender { get; init; }
     public int? Monkey { get; init; }
     public bool MonkeyWindow { get; init; }
+    public bool ClassicBracket { get; init; }
 }

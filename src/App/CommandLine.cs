@@ -26,6 +26,10 @@ public static class CommandLine
     private static readonly Option<float?> FactorOption = new("--factor") { Description = "Match clock factor for --simulate (default 30)." };
     private static readonly Option<int?> MonkeyOption = new("--monkey") { Description = "Send random input for SECONDS of game time from the main menu, headless, and print a summary line (with --seed S)." };
     private static readonly Option<bool> MonkeyWindowOption = new("--monkey-window") { Description = "Run --monkey in a window instead of headless." };
+    private static readonly Option<string?> BracketScreenOption = new("--bracket-screen")
+    {
+        Description = "Which bracket screen the tournament shows: retained (default) or classic (the immediate-mode grid).",
+    };
     private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times." };
 
     public static RootCommand Build()
@@ -34,6 +38,7 @@ public static class CommandLine
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
+            BracketScreenOption,
         };
         return root;
     }
@@ -69,6 +74,9 @@ public static class CommandLine
         var factor = result.GetValue(FactorOption);
         if (factor is { } f && (!float.IsFinite(f) || f <= 0)) problems.Add("--factor wants a positive number.");
 
+        var bracket = result.GetValue(BracketScreenOption);
+        if (bracket is not (null or "retained" or "classic")) problems.Add($"--bracket-screen wants retained or classic, not '{bracket}'.");
+
         if (problems.Count > 0) return Fail(root, problems, error);
 
         return new AppOptions
@@ -88,6 +96,7 @@ public static class CommandLine
             BenchRender = bench,
             Monkey = monkey,
             MonkeyWindow = monkeyWindow,
+            ClassicBracket = bracket == "classic",
         };
     }
 

@@ -73,7 +73,7 @@ public static class GameHost
             DataFolder = dataFolder,
         });
         runtime.Device.OpenLinksOnDesktop = true;
-        new LaunchOptions { Autoplay = options.Autoplay }.ApplyTo(runtime);
+        new LaunchOptions { Autoplay = options.Autoplay, ClassicBracket = options.ClassicBracket }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenshotKey.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");

@@ -26,4 +26,7 @@ public sealed record LaunchOptions
 
     /// <summary>Skip the tap-to-play freeze (simulations).</summary>
     public bool SkipTapToPlay { get; init; }
+
+    /// <summary>The bracket scene carries the classic immediate-mode grid instead of the retained bracket screen.</summary>
+    public bool ClassicBracket { get; init; }
 }
