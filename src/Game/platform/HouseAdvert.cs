@@ -33,7 +33,7 @@ public abstract class HouseAdvert : IAdvert
     public void LoadAd(AdRequest request)
     {
         if (IsDestroyed) return;
-        Service.CountLoad();
+        Service.CountLoad(this);
         _loadLeft = Service.LoadSeconds;
     }
 

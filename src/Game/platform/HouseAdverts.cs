@@ -25,21 +25,25 @@ public sealed class HouseAdverts : EngineSystem, IAdvertService
 
     private readonly List<HouseAdvert> _adverts = new();
     private int _nextCard;
-    private bool _filledFromSettings;
+    private bool? _fill;
 
     /// <summary>Before the interface routes presses: the open advert's keys are taken first.</summary>
     public override int Order => -100;
 
     public float LoadSeconds { get; set; } = DefaultLoadSeconds;
 
-    /// <summary>False: every load fails with <see cref="NoFillMessage"/>.</summary>
-    public bool Fill { get; set; } = true;
+    /// <summary>False: every load fails with <see cref="NoFillMessage"/>. The deployment settings give it unless set.</summary>
+    public bool Fill
+    {
+        get => _fill ??= PlatformServices.Of(Runtime).Settings.Adverts.HouseAdvertsFill;
+        set => _fill = value;
+    }
 
     /// <summary>For runs without a person at the screen: an open interstitial closes itself once it may be closed.</summary>
     public bool CloseByItself { get; set; }
 
-    /// <summary>Loads asked of the service so far.</summary>
-    public int LoadRequests { get; private set; }
+    /// <summary>Interstitial loads asked of the service so far.</summary>
+    public int InterstitialLoads { get; private set; }
 
     public IReadOnlyList<HouseAdvert> Live => _adverts;
 
@@ -60,18 +64,16 @@ public sealed class HouseAdverts : EngineSystem, IAdvertService
 
     private T Track<T>(T advert) where T : HouseAdvert
     {
-        if (!_filledFromSettings)
-        {
-            _filledFromSettings = true;
-            Fill = PlatformServices.Of(Runtime).Settings.Adverts.HouseAdvertsFill;
-        }
         _adverts.Add(advert);
         return advert;
     }
 
     internal void Forget(HouseAdvert advert) => _adverts.Remove(advert);
 
-    internal void CountLoad() => LoadRequests++;
+    internal void CountLoad(HouseAdvert advert)
+    {
+        if (advert is HouseInterstitial) InterstitialLoads++;
+    }
 
     /// <summary>The house cards take turns.</summary>
     internal HouseCard NextCard() => HouseCard.All[_nextCard++ % HouseCard.All.Count];
