@@ -2,7 +2,9 @@ using HoopNations.Engine.Audio;
 using HoopNations.Engine.Diagnostics;
 using HoopNations.Engine.Input;
 using HoopNations.Engine.Platform;
+using HoopNations.Engine.Rendering;
 using HoopNations.Engine.Storage;
+using HoopNations.Engine.UI;
 
 namespace HoopNations.Engine.Core;
 
@@ -442,9 +444,9 @@ public sealed class Runtime : IDisposable
         CallHook(HookMask.LateUpdate);
         foreach (var s in _phaseOrder) s.LatePhase();
 
-        // 7. Drawing with the interface passes.
+        // 7. Sound, then drawing.
         Audio.Update();
-        Platform.Render(this);
+        Draw();
 
         // 8. End of frame: routines, destroys, then a scene load.
         Coroutines.RunEndOfFrameRoutines();
@@ -452,6 +454,9 @@ public sealed class Runtime : IDisposable
         var next = Scenes.TakePending();
         if (next is not null) ReplaceScene(next);
         if (_componentsDirty) Compact();
+
+        // 9. The frame's preference changes, as one write: a draw or a round is stored whole or not at all.
+        Prefs.Flush();
     }
 
     /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> have run.</summary>
@@ -464,8 +469,26 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws the current state: the cameras in depth order, then the retained interface over them, then the
+    /// immediate-mode passes on top. The frame calls it; a backend asked for a picture between frames calls it
+    /// again with no new input.
+    /// </summary>
+    public void Draw()
+    {
+        var pipeline = RenderPipeline.Of(this);
+        pipeline.Backend = Platform.RenderBackend;
+        var ui = GetSystem<UiSystem>();
+        Platform.BeginDrawing(this, pipeline);
+        pipeline.RenderFrame();
+        Platform.DrawInterface(ui, ui.BuildDrawList());
+        RunGuiPass();
+        Platform.DrawGui(ui.Gui.Commands);
+        Platform.EndDrawing(this);
+    }
+
     /// <summary>Calls every active component's immediate-mode interface hook once (one pass), with the interface's drawing context set up.</summary>
-    public void RunGuiPass() => UI.GuiContext.RunPass(this, GetSystem<UI.UiSystem>().Gui, () => CallHook(HookMask.OnGUI));
+    public void RunGuiPass() => GuiContext.RunPass(this, GetSystem<UiSystem>().Gui, () => CallHook(HookMask.OnGUI));
 
     /// <summary>Tells the components on <paramref name="go"/> that a camera is about to draw it.</summary>
     public void NotifyWillRender(GameObject go)
@@ -534,6 +557,7 @@ public sealed class Runtime : IDisposable
     {
         foreach (var s in _phaseOrder)
             if (s is IDisposable d) d.Dispose();
+        Prefs.Flush(); // what changed since the last frame, while the log can still take a warning
         Log.Dispose();
     }
 }

@@ -3,6 +3,8 @@ using HoopNations.Engine.Audio;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Input;
 using HoopNations.Engine.Platform;
+using HoopNations.Engine.Rendering;
+using HoopNations.Engine.UI;
 
 namespace HoopNations.Engine.Headless;
 
@@ -35,7 +37,7 @@ public sealed class HeadlessPlatform : IPlatform
     public IAudioOutput Audio => RecordingAudio;
     public int RenderCount { get; private set; }
 
-    /// <summary>Called at each render (tests hook drawing-time behaviour here).</summary>
+    /// <summary>Called at the end of each frame's drawing (tests hook drawing-time behaviour here).</summary>
     public Action<Runtime>? OnRender { get; set; }
 
     public void Resize(int width, int height)
@@ -73,18 +75,24 @@ public sealed class HeadlessPlatform : IPlatform
         return false;
     }
 
-    public void Render(Runtime runtime)
-    {
-        RenderCount++;
-        // By index: drawing may bring a system into use, which adds it to the list.
-        var systems = runtime.Systems;
-        for (int i = 0; i < systems.Count; i++)
-            if (systems[i] is IHeadlessDrawn d) d.DrawHeadless();
-        runtime.RunGuiPass();
-        OnRender?.Invoke(runtime);
-    }
+    // No pixels: the runtime still walks the cameras and the interface, so drawing-time behaviour runs.
+    public void BeginDrawing(Runtime runtime, RenderPipeline pipeline) => RenderCount++;
+    /// <summary>None by default; tests hand in a recording backend to see the passes.</summary>
+    public IRenderBackend? RenderBackend { get; set; }
+    public void DrawInterface(UiSystem ui, IReadOnlyList<UiDrawItem> items) { }
+    public void DrawGui(IReadOnlyList<GuiCommand> commands) { }
+    public void EndDrawing(Runtime runtime) => OnRender?.Invoke(runtime);
 
-    public bool SaveScreenshot(string path) => false;
+    private readonly List<string> _screenshotRequests = new();
+
+    /// <summary>Paths asked of <see cref="SaveScreenshot"/>; nothing is written.</summary>
+    public IReadOnlyList<string> ScreenshotRequests => _screenshotRequests;
+
+    public bool SaveScreenshot(string path)
+    {
+        _screenshotRequests.Add(path);
+        return false;
+    }
 
     public string Clipboard { get; private set; } = "";
     public void SetClipboard(string text) => Clipboard = text;
@@ -119,12 +127,6 @@ public sealed class HeadlessPlatform : IPlatform
     }
 
     public void Dispose() { }
-}
-
-/// <summary>Systems that do work at drawing time even without a screen (interface layout, render callbacks).</summary>
-public interface IHeadlessDrawn
-{
-    void DrawHeadless();
 }
 
 /// <summary>Audio that plays nothing and keeps the state of its voices.</summary>

@@ -31,8 +31,17 @@ public sealed class Device
     /// <summary>Takes a quit request back (a harness that keeps the game running after it asked to quit).</summary>
     public void CancelQuit() => QuitRequested = false;
 
-    /// <summary>The system language from LC_ALL, LC_MESSAGES or LANG, as a lower-case code such as "es" (or "en").</summary>
-    public string SystemLanguage => LanguageFromEnvironment(Environment.GetEnvironmentVariable);
+    private string? _systemLanguage;
+
+    /// <summary>
+    /// The system language from LC_ALL, LC_MESSAGES or LANG, as a lower-case code such as "es" (or "en").
+    /// Setting it stands in for the environment (tests, a device that reports its language otherwise); null reads the environment again.
+    /// </summary>
+    public string SystemLanguage
+    {
+        get => _systemLanguage ?? LanguageFromEnvironment(Environment.GetEnvironmentVariable);
+        set => _systemLanguage = value;
+    }
 
     public static string LanguageFromEnvironment(Func<string, string?> env)
     {

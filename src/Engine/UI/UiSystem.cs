@@ -1,6 +1,5 @@
 using System.Numerics;
 using HoopNations.Engine.Core;
-using HoopNations.Engine.Headless;
 using HoopNations.Engine.Input;
 using HoopNations.Engine.Mathematics;
 
@@ -14,7 +13,7 @@ public readonly record struct UiDrawItem(Graphic Graphic, Rect ScreenRect, Color
 /// releases to the elements under the fingers, feeds typing to the focused text field, and tells rectangles when
 /// their size changed.
 /// </summary>
-public sealed class UiSystem : EngineSystem, IHeadlessDrawn
+public sealed class UiSystem : EngineSystem
 {
     /// <summary>Held keys repeat after this long, as on a desktop keyboard.</summary>
     private const float KeyRepeatDelay = 0.5f;
@@ -358,10 +357,6 @@ public sealed class UiSystem : EngineSystem, IHeadlessDrawn
         }
         foreach (var child in go.Transform.Children) CollectSizeChanges(child.GameObject, rect, k, changed);
     }
-
-    // ------------------------------------------------------------------ drawing without a screen
-
-    public void DrawHeadless() => BuildDrawList();
 
     public override void OnSceneLoaded(string sceneName)
     {

@@ -59,6 +59,35 @@ public sealed class TeamCatalogue
     /// <summary>The kit of player slot <paramref name="slot"/> (1 to 5) of every team, the screens' <c>uniformesp1</c> … <c>uniformesp5</c>.</summary>
     public Texture2D[] Uniformes(int slot) => Enumerable.Range(0, Count).Select(i => Kit(i, slot)).ToArray();
 
+    /// <summary>
+    /// The same columns as <see cref="Escudos"/> and <see cref="Uniformes"/>, painting each picture only when a screen
+    /// first asks for that team: a selection screen holds all five kit columns, and painting all 160 kits at once
+    /// would cost seconds and a megabyte each.
+    /// </summary>
+    public IReadOnlyList<Sprite> CrestColumn => new Column<Sprite>(Count, CrestSprite);
+
+    /// <param name="slot">Player slot, 1 to 5.</param>
+    public IReadOnlyList<Texture2D> KitColumn(int slot)
+    {
+        if (slot is < 1 or > KitSlots) throw new ArgumentOutOfRangeException(nameof(slot), slot, "Kit slots are 1 to 5.");
+        return new Column<Texture2D>(Count, i => Kit(i, slot));
+    }
+
+    private sealed class Column<T>(int count, Func<int, T> item) : IReadOnlyList<T>
+    {
+        public int Count => count;
+
+        public T this[int index] =>
+            (uint)index < (uint)count ? item(index) : throw new ArgumentOutOfRangeException(nameof(index), index, $"The catalogue has {count} teams.");
+
+        public IEnumerator<T> GetEnumerator()
+        {
+            for (int i = 0; i < count; i++) yield return item(i);
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
     public Texture2D Crest(int index)
     {
         var team = Teams[index];

@@ -2,6 +2,8 @@ using HoopNations.Engine.Audio;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Platform;
 using HoopNations.Engine.Rendering;
+using HoopNations.Game.Frontend;
+using HoopNations.Game.Tournament;
 
 namespace HoopNations.Game.GameInfo;
 
@@ -93,16 +95,20 @@ public sealed class AguantaInfo : Component
 
         factorTiempo = StoredFactor();
         Runtime.Device.SleepTimeout = Device.SleepNever;
+
+        // Before any screen offers to continue it: a damaged stored tournament is discarded here, once.
+        StoredTournament.CheckOrDiscard(Runtime.Prefs, Runtime.Log, TeamCatalogue.Shared.Count);
     }
 
     /// <summary>
     /// The stored clock speed. A speed that is not above zero would stop the clock (or run it backwards)
-    /// and the match would never end, so it plays at the default instead; the stored value is left as it is.
+    /// and the match would never end; one far above the fastest offered would end it on its first frame.
+    /// Either plays at the default instead; the stored value is left as it is.
     /// </summary>
     private float StoredFactor()
     {
         int stored = Runtime.Prefs.GetInt(PreferenceKeys.FactorTiempo, PreferenceKeys.FactorTiempoDefault);
-        if (stored > 0) return stored;
+        if (stored > 0 && stored <= PreferenceKeys.FactorTiempoMax) return stored;
         Runtime.Log.Warning($"Stored match clock speed {stored} cannot run a match; using {PreferenceKeys.FactorTiempoDefault}.");
         return PreferenceKeys.FactorTiempoDefault;
     }

@@ -334,6 +334,9 @@ public sealed class InGameState : Component
             carteles.Enabled = true;
         }
         if (termino) return;
+        // A tournament match has a winner: while it is tied nothing is recorded and play goes on, so the
+        // match cannot end without a way back to the bracket.
+        if (infoScript is { juegaTorneo: true } && score_local == score_visiting) return;
 
         if (infoScript is not { juegaTorneo: true })
         {

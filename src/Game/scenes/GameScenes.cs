@@ -15,6 +15,7 @@ public static class GameScenes
         scenes.Register(SceneNames.UiGallery, UiGalleryScene.Build);
         scenes.Register(SceneNames.MainMenu, PlaceholderScenes.BuildMainMenu);
         scenes.Register(SceneNames.Bracket, PlaceholderScenes.BuildBracket);
+        scenes.Register(SceneNames.TeamSelection, TeamSelectionScene.Build);
         scenes.Register(SceneNames.Match, BasketMatchScene.Build);
         scenes.Register(SceneNames.ModelViewer, ModelViewerScene.Build);
     }

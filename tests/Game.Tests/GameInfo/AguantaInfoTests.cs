@@ -154,13 +154,13 @@ public sealed class AguantaInfoTests : IDisposable
     }
 
     [Fact]
-    public void Broken_preferences_file_gives_the_defaults_with_a_warning()
+    public void Cut_preferences_file_keeps_what_reads_and_defaults_the_rest_with_a_warning()
     {
         File.WriteAllText(Path.Combine(_folder, Engine.Storage.Preferences.FileName), "{\"isSounded\": 0, \"factorT");
         using var h = Run();
         h.Runtime.LoadSceneNow("Menu");
         h.Step();
-        Assert.True(Info(h).IsSounded);
+        Assert.False(Info(h).IsSounded);
         Assert.Equal(30f, Info(h).factorTiempo);
         Assert.Equal(1, h.Runtime.Log.Count(Engine.Diagnostics.LogLevel.Warning));
     }
@@ -168,7 +168,9 @@ public sealed class AguantaInfoTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(-30)]
-    public void Stored_clock_speed_that_cannot_run_a_match_plays_at_the_default_with_a_warning_and_stays_stored(int stored)
+    [InlineData(601)]
+    [InlineData(int.MaxValue)] // would end a match on its first frame
+    public void Stored_clock_speed_that_cannot_play_a_match_plays_at_the_default_with_a_warning_and_stays_stored(int stored)
     {
         using var h = Run(p => p.SetInt(PreferenceKeys.FactorTiempo, stored));
         h.Runtime.LoadSceneNow("Menu");
