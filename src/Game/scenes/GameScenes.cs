@@ -18,5 +18,6 @@ public static class GameScenes
         scenes.Register(SceneNames.TeamSelection, TeamSelectionScene.Build);
         scenes.Register(SceneNames.Match, BasketMatchScene.Build);
         scenes.Register(SceneNames.ModelViewer, ModelViewerScene.Build);
+        scenes.Register(SceneNames.ServicesCheck, ServicesCheckScene.Build);
     }
 }

@@ -74,7 +74,9 @@ public sealed class RateGame : Component
     {
         Runtime.Prefs.SetInt(PreferenceKeys.IsAppRated, 1);
         CloseWindow();
-        Runtime.Device.OpenUrl(MailLink.Build(mailTo, subject, userMessage?.Text ?? ""));
+        var mail = MailLink.Build(mailTo, subject, userMessage?.Text ?? "");
+        Runtime.Log.Info($"Feedback mail: {mail}");
+        Runtime.Device.OpenUrl(mail);
     }
 
     public void RateLater() => GameObject.SetActive(false);

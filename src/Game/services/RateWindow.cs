@@ -32,6 +32,7 @@ public static class RateWindow
     private static readonly Vector2 Layout = new(1280, 720);
     private static readonly Vector2 PanelSize = new(760, 430);
     private static readonly Color Shade = new(0, 0, 0, 0.6f);
+    private static readonly Color PanelColor = new(0.09f, 0.11f, 0.16f, 0.98f);
     private static readonly Color StarEmpty = new(1f, 1f, 1f, 0.35f);
     private static readonly Color StarFilled = new(1f, 0.8f, 0.15f);
     private static readonly Color LaterColor = new(0.35f, 0.37f, 0.42f);
@@ -52,7 +53,7 @@ public static class RateWindow
         });
 
         var centre = new Vector2(0.5f);
-        var main = UiFactory.Panel(canvas.Transform, "Main Panel");
+        var main = UiFactory.Panel(canvas.Transform, "Main Panel", PanelColor);
         main.RectTransform.SetAnchored(centre, centre, new Vector2(0, 20), PanelSize);
         Caption(main.Transform, Title, 44, -28);
         Caption(main.Transform, Question, 26, -96);
@@ -80,7 +81,7 @@ public static class RateWindow
         accept.OnClick.Bind(analytics, nameof(AnalyticsManager.ReportRateType), RateTypeAccept);
         accept.OnClick.Bind(rate, nameof(RateGame.AcceptRating));
 
-        var feedback = UiFactory.Panel(canvas.Transform, "Feedback Panel");
+        var feedback = UiFactory.Panel(canvas.Transform, "Feedback Panel", PanelColor);
         feedback.RectTransform.SetAnchored(centre, centre, new Vector2(0, 20), PanelSize + new Vector2(0, 40));
         Caption(feedback.Transform, FeedbackTitle, 38, -28);
         var message = UiFactory.InputField(feedback.Transform, "Message", FeedbackHint, MessageLimit, 24);

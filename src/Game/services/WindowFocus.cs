@@ -34,6 +34,14 @@ public sealed class WindowFocus : Component
 
     protected override void OnDisable() => Runtime.FindSystem<WindowFocusSystem>()?.Remove(this);
 
+    protected override void Start()
+    {
+        // A click moves the focus too, so the keys carry on from where the mouse left off.
+        foreach (var row in rows)
+            foreach (var control in row)
+                if (control is Button b) b.Clicked += () => Focus(b);
+    }
+
     /// <summary>Puts the focus on <paramref name="control"/> (the screen's main action when it opens).</summary>
     public void Focus(Selectable? control)
     {

@@ -15,8 +15,8 @@ public static class HouseCardViews
     public const int BannerSortOrder = 900;
     public const int InterstitialSortOrder = 1000;
 
-    /// <summary>The banner's density-independent pixels per canvas unit on a 1280 × 720 layout.</summary>
-    private const float BannerDensity = 1.5f;
+    /// <summary>Canvas units (of the 1280 × 720 layout) per density-independent pixel of the banner size.</summary>
+    private const float BannerDensity = 1.2f;
 
     private static readonly Vector2 Layout = new(1280, 720);
     private static readonly Vector2 CardSize = new(880, 470);
