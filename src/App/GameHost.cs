@@ -49,7 +49,6 @@ public static class GameHost
         }
 
         var dataFolder = ResolveDataFolder(options.DataDir, error);
-        LaunchOptions.Current = new LaunchOptions { Autoplay = options.Autoplay };
 
         RaylibPlatform platform;
         try
@@ -74,6 +73,7 @@ public static class GameHost
             DataFolder = dataFolder,
         });
         runtime.Device.OpenLinksOnDesktop = true;
+        new LaunchOptions { Autoplay = options.Autoplay }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenshotKey.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");
