@@ -31,7 +31,7 @@ public static class GameHost
         }
 
         var dataFolder = ResolveDataFolder(options.DataDir, error);
-        LaunchOptions.Current = new LaunchOptions { Autoplay = options.Autoplay };
+        LaunchOptions.Current = new LaunchOptions { Autoplay = options.Autoplay, Reflection = options.Reflection, ReflectionSize = options.ReflectionSize };
 
         RaylibPlatform platform;
         try
