@@ -166,6 +166,8 @@ public sealed class MirrorReflection : Component
         reflectionCamera = go.AddComponent<Camera>();
         // Drawn only when this mirror asks for it.
         reflectionCamera.Enabled = false;
+        // Shadows lie on the mirror, under the clip plane: drawing them would only cost.
+        reflectionCamera.DrawsShadows = false;
         go.Transform.Position = Transform.Position;
         go.Transform.Rotation = Transform.Rotation;
         m_ReflectionCameras[currentCamera] = reflectionCamera;
