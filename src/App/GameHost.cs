@@ -73,7 +73,13 @@ public static class GameHost
             DataFolder = dataFolder,
         });
         runtime.Device.OpenLinksOnDesktop = true;
-        new LaunchOptions { Autoplay = options.Autoplay, ClassicBracket = options.ClassicBracket }.ApplyTo(runtime);
+        new LaunchOptions
+        {
+            Autoplay = options.Autoplay,
+            ClassicBracket = options.ClassicBracket,
+            Reflection = options.Reflection,
+            ReflectionSize = options.ReflectionSize,
+        }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");
         runtime.LoadSceneNow(first);

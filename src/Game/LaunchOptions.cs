@@ -29,4 +29,12 @@ public sealed record LaunchOptions
 
     /// <summary>The bracket scene carries the classic immediate-mode grid instead of the retained bracket screen.</summary>
     public bool ClassicBracket { get; init; }
+
+    /// <summary>The court floor mirrors the players (a slow machine may trade it away).</summary>
+    public bool Reflection { get; init; } = true;
+
+    /// <summary>Width and height of the floor's reflection picture, in pixels.</summary>
+    public int ReflectionSize { get; init; } = DefaultReflectionSize;
+
+    public const int DefaultReflectionSize = 256;
 }

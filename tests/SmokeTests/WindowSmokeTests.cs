@@ -51,6 +51,11 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--frames", "many")]
     [InlineData("--size", "10x10")]
     [InlineData("--no-such-option")]
+    [InlineData("--reflection-size", "32")]
+    [InlineData("--reflection-size", "300")]
+    [InlineData("--reflection-size", "4096")]
+    [InlineData("--reflection-size", "0")]
+    [InlineData("--reflection-size", "big")]
     public void Malformed_options_print_the_usage_and_exit_with_code_2(params string[] args)
     {
         var (code, _, err) = RunHeadlessly(args);
@@ -72,6 +77,18 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(code1, code2);
         Assert.Equal(3, out1.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         Assert.Equal(out1, out2);
+    }
+
+    [Theory]
+    [InlineData(new string[0], true, 256)]
+    [InlineData(new[] { "--reflection-size", "64" }, true, 64)]
+    [InlineData(new[] { "--reflection-size", "2048" }, true, 2048)]
+    [InlineData(new[] { "--no-reflection", "--reflection-size", "512" }, false, 512)]
+    public void Reflection_options_reach_the_app(string[] args, bool reflection, int size)
+    {
+        var options = App.CommandLine.Parse(args, new StringWriter(), out _);
+        Assert.NotNull(options);
+        Assert.Equal((reflection, size), (options!.Reflection, options.ReflectionSize));
     }
 
     /// <summary>Options that fail before a window opens need no display.</summary>
