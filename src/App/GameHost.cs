@@ -75,7 +75,7 @@ public static class GameHost
         runtime.Device.OpenLinksOnDesktop = true;
         new LaunchOptions { Autoplay = options.Autoplay }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
-        ScreenshotKey.Install(runtime);
+        ScreenShotTaker.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");
         runtime.LoadSceneNow(first);
         long frames = options.Frames ?? long.MaxValue;

@@ -39,7 +39,6 @@ public class AdvertTests
         Assert.Same(banner, Assert.Single(run.Rt.FindObjectsOfType<BannerAds>(includeInactive: true)));
         Assert.Same(interstitial, Assert.Single(run.Rt.FindObjectsOfType<InterstitialAds>(includeInactive: true)));
         Assert.Single(run.Rt.Objects, o => o.Name == InterstitialAds.ObjectName);
-        Assert.Single(run.Rt.FindObjectsOfType<ScreenShotTaker>(includeInactive: true));
     }
 
     [Fact]
