@@ -96,6 +96,7 @@ public sealed partial class RaylibPlatform : IPlatform
 
     public void PollInput(InputState input)
     {
+        if (_lastRuntime is { } runtime) ApplyFullscreen(runtime.Device);
         _inFrame = true;
         _input.Read(input, ScreenHeight);
     }
@@ -263,11 +264,32 @@ public sealed partial class RaylibPlatform : IPlatform
         RL.SetWindowSize(Math.Max(MinWidth, width), Math.Max(MinHeight, height));
     }
 
-    private static void GoFullscreen()
+    /// <summary>The window's size before it went full screen, to go back to.</summary>
+    private (int Width, int Height) _windowedSize;
+
+    /// <summary>Carries out a full-screen switch the game asked for (F11) and reports the state back.</summary>
+    private void ApplyFullscreen(Device device)
     {
+        if (device.TakeFullscreenRequest() is { } wanted && wanted != RL.IsWindowFullscreen())
+        {
+            if (wanted) GoFullscreen();
+            else LeaveFullscreen();
+        }
+        device.IsFullscreen = RL.IsWindowFullscreen();
+    }
+
+    private void GoFullscreen()
+    {
+        _windowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
         int monitor = RL.GetCurrentMonitor();
         RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
         RL.ToggleFullscreen();
+    }
+
+    private void LeaveFullscreen()
+    {
+        RL.ToggleFullscreen();
+        RL.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
     }
 
     private void Note(bool warning, string text)

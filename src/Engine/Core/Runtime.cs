@@ -239,6 +239,8 @@ public sealed class Runtime : IDisposable
         Scenes.ActiveScene = name;
         Build(() => Scenes.Builder(name)(this));
         foreach (var s in _phaseOrder) s.OnSceneLoaded(name);
+        // One line a load, which players and tests follow through the game.
+        Log.Info($"scene {name} loaded");
         Scenes.RaiseLoaded(name);
     }
 
@@ -270,6 +272,8 @@ public sealed class Runtime : IDisposable
         Platform.PollInput(Input);
         Device.ScreenWidth = Platform.ScreenWidth;
         Device.ScreenHeight = Platform.ScreenHeight;
+        // A desktop habit that holds on every screen, so no screen has to carry it.
+        if (Input.GetKeyDown(Key.F11)) Device.ToggleFullscreen();
         _life.RunPendingStarts();
 
         // 2. Pointer events to the retained interface.

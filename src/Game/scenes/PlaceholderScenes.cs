@@ -5,14 +5,12 @@ using HoopNations.Engine.UI;
 namespace HoopNations.Game.Scenes;
 
 /// <summary>
-/// Stand-ins for the main menu and the tournament bracket until those screens exist: each holds the
-/// game-info object and one button that starts a new match, so that leaving a match lands somewhere.
+/// A stand-in for the tournament bracket until that screen exists: it holds the game-info object and one
+/// button that starts a new match, so that leaving a tournament match lands somewhere.
 /// </summary>
 public static class PlaceholderScenes
 {
     public const string NewMatchCaption = "New match";
-
-    public static void BuildMainMenu(Runtime rt) => Build(rt, "Hoop Nations");
 
     public static void BuildBracket(Runtime rt) => Build(rt, "Tournament");
 
@@ -32,7 +30,7 @@ public static class PlaceholderScenes
     }
 }
 
-/// <summary>The placeholder screens' one action: a new match.</summary>
+/// <summary>The placeholder screen's one action: a new match.</summary>
 public sealed class NewMatchStarter : Component
 {
     public void StartMatch() => Runtime.Scenes.LoadScene(SceneNames.Match);
