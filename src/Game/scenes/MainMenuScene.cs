@@ -64,7 +64,9 @@ public static class MainMenuScene
         BuildCornerButtons(canvas.Transform, menu);
         BuildTiles(canvas.Transform, menu, links);
         var (share, _) = MenuLook.Button(canvas.Transform, "Share", ShareButton.Caption, MenuLook.Neutral, fontSize: 26);
-        share.RectTransform.SetAnchored(Vector2.Zero, Vector2.Zero, new Vector2(Margin, Margin + RoundSize + 12), new Vector2(210, RoundSize));
+        // At the end of the row of round buttons, clear of the advert banner in the middle of the bottom edge.
+        share.RectTransform.SetAnchored(Vector2.Zero, Vector2.Zero, new Vector2(Margin + 3 * (RoundSize + 12), Margin + RoundSize + 12),
+            new Vector2(150, RoundSize));
         MenuServices.Add(rt, menu, share);
 
         canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = play);
@@ -101,11 +103,12 @@ public static class MainMenuScene
             ("Facebook", MenuIcon.Facebook, MenuPictures.FacebookBlue, nameof(MenuInicio.botFacebook)),
             ("Twitter", MenuIcon.Twitter, MenuPictures.TwitterBlue, nameof(MenuInicio.botTwitter)),
         ];
-        float x = Margin + 210 + 16;
+        // A row above the rate button: the bottom edge's middle is the advert banner's.
+        float x = Margin;
         foreach (var (name, icon, color, handler) in round)
         {
             var b = MenuLook.RoundButton(canvas, name, icon, color);
-            b.RectTransform.SetAnchored(Vector2.Zero, Vector2.Zero, new Vector2(x, Margin), new Vector2(RoundSize, RoundSize));
+            b.RectTransform.SetAnchored(Vector2.Zero, Vector2.Zero, new Vector2(x, Margin + RoundSize + 12), new Vector2(RoundSize, RoundSize));
             b.OnClick.Bind(menu, handler);
             x += RoundSize + 12;
         }
