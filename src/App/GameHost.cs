@@ -81,6 +81,7 @@ public static class GameHost
             ReflectionSize = options.ReflectionSize,
         }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
+        ScreenShotTaker.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");
         runtime.LoadSceneNow(first);
         long frames = options.Frames ?? long.MaxValue;

@@ -29,7 +29,7 @@ public sealed class MenuNavigation : Component
     /// <summary>Sideways distance costs this many times the distance ahead when choosing the next control.</summary>
     private const float SidewaysCost = 2f;
     /// <summary>How far the focus frame stands out around the control, in canvas units.</summary>
-    private const float FrameOutset = 6f;
+    private const float FrameOutset = 7f;
     /// <summary>The frame's glow swells and fades once in this many seconds.</summary>
     private const float FramePulseSeconds = 1.2f;
     private const string FrameName = "Focus Frame";
@@ -331,7 +331,7 @@ public sealed class MenuNavigation : Component
         if (_frame is not { IsDestroyed: false } frame) return;
         // A frame left under a control that was destroyed goes with it; the next focus makes a new one.
         float phase = Runtime.Time.UnscaledTimeSinceStart / FramePulseSeconds * MathF.Tau;
-        float glow = 0.75f + 0.25f * MathF.Sin(phase);
+        float glow = 0.85f + 0.15f * MathF.Sin(phase);
         frame.Color = FrameColor with { A = FrameColor.A * glow };
     }
 }
