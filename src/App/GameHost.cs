@@ -37,10 +37,12 @@ public static class GameHost
             return CommandLine.UsageError;
         }
 
-        // The word tables are game data: a broken one is named, with its key, before any window opens.
+        // The word tables and the deployment settings are game data: a broken one is named, with its key,
+        // before any window opens.
         try
         {
             _ = Game.Localization.LanguageTables.Shipped;
+            _ = Game.Platform.DeploymentSettings.Shipped;
         }
         catch (InvalidDataException ex)
         {
