@@ -30,6 +30,10 @@ public static class BracketScene
     private const float NameHeight = 20f, NameWidth = 160f;
     private const float LineWidth = 3f;
 
+    /// <summary>The champion's star, as a share of its crest; the champion's name sits just below it.</summary>
+    private const float StarScale = 1.6f;
+    private static float ChampionNameDrop => ChampionCrest * StarScale / 2;
+
     public const string PlayButton = "Play";
     public const string QuitButton = "Quit";
 
@@ -73,7 +77,7 @@ public static class BracketScene
             if (slot == 1)
             {
                 var star = UiFactory.Image(panel.Transform, "markWinner", Gold, new Sprite(Pictures.Star(256, Color.White)));
-                star.RectTransform.SetAnchored(anchor, new(0.5f), Vector2.Zero, new Vector2(size * 2.1f));
+                star.RectTransform.SetAnchored(anchor, new(0.5f), Vector2.Zero, new Vector2(size * StarScale));
                 star.GameObject.SetActive(false);
                 markWinner = star.GameObject;
             }
@@ -93,7 +97,8 @@ public static class BracketScene
             slots[slot - 1] = crest;
 
             var name = UiFactory.Label(panel.Transform, $"Slot {slot} name", "", 16, TextAnchor.UpperCenter);
-            name.RectTransform.SetAnchored(anchor, new(0.5f, 1f), new Vector2(0, -size / 2 - 5), new Vector2(NameWidth, NameHeight));
+            float drop = slot == 1 ? ChampionNameDrop : size / 2 + 5;
+            name.RectTransform.SetAnchored(anchor, new(0.5f, 1f), new Vector2(0, -drop), new Vector2(NameWidth, NameHeight));
             name.GameObject.SetActive(false);
             names[slot - 1] = name;
         }
@@ -141,7 +146,7 @@ public static class BracketScene
                 // The finalists stand left and right of the champion's column: across to it, then up.
                 HLine(lines, a.Y, a.X, w.X, Crest / 2, LineWidth / 2);
                 HLine(lines, b.Y, w.X, b.X, -LineWidth / 2, -Crest / 2);
-                VLine(lines, w.X, w.Y, a.Y, ChampionCrest / 2 + 4, 0);
+                VLine(lines, w.X, w.Y, a.Y, ChampionNameDrop + NameHeight + 2, 0);
                 continue;
             }
             bool leftHalf = a.X < w.X;

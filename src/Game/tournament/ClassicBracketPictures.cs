@@ -14,6 +14,7 @@ public static class ClassicBracketPictures
     private static readonly Color Gold = new(1f, 0.8f, 0.28f);
     private static readonly Color Play = new(0.16f, 0.55f, 0.3f);
     private static readonly Color Exit = new(0.55f, 0.2f, 0.22f);
+    private static readonly Color Ink = new(0.1f, 0.08f, 0.04f);
 
     private static Texture2D? _fondo, _empty, _winner, _play, _exit;
 
@@ -32,5 +33,6 @@ public static class ClassicBracketPictures
         screen.playCaption = LocalizationManager.Word("play");
         screen.exitCaption = LocalizationManager.Word("quit");
         screen.captionStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Color.White };
+        screen.bannerStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Ink };
     }
 }
