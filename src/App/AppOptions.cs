@@ -19,4 +19,6 @@ public sealed record AppOptions
     public int? Monkey { get; init; }
     public bool MonkeyWindow { get; init; }
     public bool ClassicBracket { get; init; }
+    public bool Reflection { get; init; } = true;
+    public int ReflectionSize { get; init; } = Game.LaunchOptions.DefaultReflectionSize;
 }

@@ -49,7 +49,6 @@ public static class GameHost
         }
 
         var dataFolder = ResolveDataFolder(options.DataDir, error);
-        LaunchOptions.Current = new LaunchOptions { Autoplay = options.Autoplay, ClassicBracket = options.ClassicBracket };
 
         RaylibPlatform platform;
         try
@@ -74,8 +73,14 @@ public static class GameHost
             DataFolder = dataFolder,
         });
         runtime.Device.OpenLinksOnDesktop = true;
+        new LaunchOptions
+        {
+            Autoplay = options.Autoplay,
+            ClassicBracket = options.ClassicBracket,
+            Reflection = options.Reflection,
+            ReflectionSize = options.ReflectionSize,
+        }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
-        ScreenshotKey.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");
         runtime.LoadSceneNow(first);
         long frames = options.Frames ?? long.MaxValue;

@@ -20,4 +20,5 @@ public static class SceneNames
     public const string UiGallery = "UiGallery";
     public const string ModelViewer = "ModelViewer";
     public const string TournamentNames = "TorneoNombres";
+    public const string ServicesCheck = "ServicesCheck";
 }

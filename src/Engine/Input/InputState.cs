@@ -75,6 +75,12 @@ public sealed class InputState
         if (_held.Remove(key)) _up.Add(key);
     }
 
+    /// <summary>
+    /// Takes back this frame's press of a held key, so readers later in the frame do not see it go down (a layer
+    /// over the screen, such as a full-screen advert, keeps its keys from the screen below). The key stays held.
+    /// </summary>
+    public void UseKeyDown(Key key) => _down.Remove(key);
+
     /// <summary>Forgets every held key without reporting releases (a new scene must not see an old press).</summary>
     public void ClearKeys()
     {

@@ -43,7 +43,7 @@ public static class BracketScene
         rt.CreateObject("Main Camera", "MainCamera").AddComponent<Camera>(c => c.ClearColor = Background);
         var model = rt.CreateObject("Torneo").AddComponent<Torneo>();
 
-        if (LaunchOptions.Current.ClassicBracket)
+        if (LaunchOptions.Of(rt).ClassicBracket)
         {
             rt.CreateObject("ControladorTorneo1").AddComponent<ControladorTorneo1>(c => ClassicBracketPictures.Fill(c, model));
             return;

@@ -21,5 +21,6 @@ public static class GameScenes
         scenes.Register(SceneNames.Match, BasketMatchScene.Build);
         scenes.Register(SceneNames.ModelViewer, ModelViewerScene.Build);
         scenes.Register(SceneNames.TournamentNames, TournamentNamesScene.Build);
+        scenes.Register(SceneNames.ServicesCheck, ServicesCheckScene.Build);
     }
 }

@@ -10,9 +10,7 @@ namespace HoopNations.Game.Tests.Tournament;
 public sealed class ClassicBracketTests : IDisposable
 {
     private const int User = 7;
-    private readonly TournamentScreensFixture _fx = new();
-
-    public ClassicBracketTests() => LaunchOptions.Current = new LaunchOptions { ClassicBracket = true };
+    private readonly TournamentScreensFixture _fx = new() { Options = new LaunchOptions { ClassicBracket = true } };
 
     public void Dispose() => _fx.Dispose();
 

@@ -10,9 +10,13 @@ public sealed class TournamentScreensFixture : IDisposable
     public readonly string Folder = Directory.CreateTempSubdirectory("hn-tourney-screens-").FullName;
     private readonly List<SceneHarness> _runs = new();
 
+    /// <summary>The launch options every run of this fixture starts with.</summary>
+    public LaunchOptions Options { get; set; } = new();
+
     public SceneHarness Run(int seed = 5, int width = 1280, int height = 720)
     {
         var h = new SceneHarness(seed, width: width, height: height, dataFolder: Folder);
+        Options.ApplyTo(h.Runtime);
         GameScenes.RegisterAll(h.Runtime.Scenes);
         foreach (var name in new[] { SceneNames.TeamSelection, SceneNames.TournamentTeamChoice })
             if (!h.Runtime.Scenes.Exists(name)) h.Runtime.Scenes.Register(name, GameInfoObject.Add);
@@ -39,7 +43,6 @@ public sealed class TournamentScreensFixture : IDisposable
     public void Dispose()
     {
         foreach (var h in _runs) h.Dispose();
-        LaunchOptions.Current = new LaunchOptions();
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 }
