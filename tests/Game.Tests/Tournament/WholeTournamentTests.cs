@@ -14,10 +14,10 @@ public sealed class WholeTournamentTests : IDisposable
     /// <summary>Frames enough for any one screen or match, tied matches going on included.</summary>
     private const int FramesPerStep = 60 * 120;
 
-    private readonly TournamentScreensFixture _fx = new();
-
-    public WholeTournamentTests() =>
-        LaunchOptions.Current = new LaunchOptions { Autoplay = true, SkipTapToPlay = true, ClockFactor = FastClock };
+    private readonly TournamentScreensFixture _fx = new()
+    {
+        Options = new LaunchOptions { Autoplay = true, SkipTapToPlay = true, ClockFactor = FastClock },
+    };
 
     public void Dispose() => _fx.Dispose();
 
