@@ -19,4 +19,5 @@ public static class SceneNames
     public const string AxisCheck = "AxisCheck";
     public const string UiGallery = "UiGallery";
     public const string ModelViewer = "ModelViewer";
+    public const string Scenery = "Scenery";
 }

@@ -17,5 +17,6 @@ public static class GameScenes
         scenes.Register(SceneNames.Bracket, PlaceholderScenes.BuildBracket);
         scenes.Register(SceneNames.Match, BasketMatchScene.Build);
         scenes.Register(SceneNames.ModelViewer, ModelViewerScene.Build);
+        scenes.Register(SceneNames.Scenery, SceneryScene.Build);
     }
 }
