@@ -28,6 +28,10 @@ public static class CommandLine
     private static readonly Option<bool> NoReflectionOption = new("--no-reflection") { Description = "Draw the court floor without its reflection (for slow machines)." };
     private static readonly Option<int?> ReflectionSizeOption = new("--reflection-size") { Description = "Size in pixels of the floor's reflection picture: a power of two from 64 to 2048 (default 256)." };
     private static readonly Option<bool> MonkeyWindowOption = new("--monkey-window") { Description = "Run --monkey in a window instead of headless." };
+    private static readonly Option<string?> BracketScreenOption = new("--bracket-screen")
+    {
+        Description = "Which bracket screen the tournament shows: retained (default) or classic (the immediate-mode grid).",
+    };
     private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times." };
 
     public static RootCommand Build()
@@ -36,6 +40,7 @@ public static class CommandLine
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
+            BracketScreenOption,
             NoReflectionOption, ReflectionSizeOption,
         };
         return root;
@@ -75,6 +80,9 @@ public static class CommandLine
         if (reflectionSize is { } rs && !IsReflectionSize(rs))
             problems.Add($"--reflection-size wants a power of two from {MinReflectionSize} to {MaxReflectionSize}, not {rs}.");
 
+        var bracket = result.GetValue(BracketScreenOption);
+        if (bracket is not (null or "retained" or "classic")) problems.Add($"--bracket-screen wants retained or classic, not '{bracket}'.");
+
         if (problems.Count > 0) return Fail(root, problems, error);
 
         return new AppOptions
@@ -96,6 +104,7 @@ public static class CommandLine
             Reflection = !result.GetValue(NoReflectionOption),
             ReflectionSize = reflectionSize ?? Game.LaunchOptions.DefaultReflectionSize,
             MonkeyWindow = monkeyWindow,
+            ClassicBracket = bracket == "classic",
         };
     }
 

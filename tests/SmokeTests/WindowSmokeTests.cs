@@ -63,6 +63,22 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("Usage:", err);
     }
 
+    /// <summary>
+    /// Each process hashes with a seed of its own, so a match that let hash order reach the physics replays in
+    /// the same process and still differs in the next one: only two processes show it.
+    /// </summary>
+    [Fact]
+    public void The_same_seed_prints_the_same_lines_in_two_processes()
+    {
+        string[] args = ["--simulate", "2", "--seed", "11", "--factor", "60"];
+        var (code1, out1, err1) = AppProcess.Run(withDisplay: false, args);
+        var (code2, out2, _) = AppProcess.Run(withDisplay: false, args);
+        Assert.True(code1 == 0, $"exit {code1}: {err1}");
+        Assert.Equal(code1, code2);
+        Assert.Equal(3, out1.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(out1, out2);
+    }
+
     [Theory]
     [InlineData(new string[0], true, 256)]
     [InlineData(new[] { "--reflection-size", "64" }, true, 64)]

@@ -51,8 +51,8 @@ public static class RenderBench
         }
         using (platform)
         {
-            LaunchOptions.Current = new LaunchOptions { Autoplay = true, SkipTapToPlay = true, Reflection = true, ReflectionSize = reflectionSize };
             using var runtime = new Runtime(platform, new RuntimeOptions { Seed = 1, LogToStandardError = false });
+            new LaunchOptions { Autoplay = true, SkipTapToPlay = true, Reflection = true, ReflectionSize = reflectionSize }.ApplyTo(runtime);
             GameScenes.RegisterAll(runtime.Scenes);
             runtime.Scenes.Register(EmptyScene, BuildEmpty);
             runtime.Scenes.Register(StandInCourt, BuildStandInCourt);

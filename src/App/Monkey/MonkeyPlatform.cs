@@ -1,6 +1,8 @@
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Input;
 using HoopNations.Engine.Platform;
+using HoopNations.Engine.Rendering;
+using HoopNations.Engine.UI;
 
 namespace HoopNations.App.Monkey;
 
@@ -30,7 +32,15 @@ internal sealed class MonkeyPlatform(IPlatform inner, MonkeyInput monkey) : IPla
         if (Runtime is { } runtime) monkey.Write(runtime, input, inner.ScreenWidth, inner.ScreenHeight);
     }
 
-    public void Render(Runtime runtime) => inner.Render(runtime);
+    public void BeginDrawing(Runtime runtime, RenderPipeline pipeline) => inner.BeginDrawing(runtime, pipeline);
+
+    public IRenderBackend? RenderBackend => inner.RenderBackend;
+
+    public void DrawInterface(UiSystem ui, IReadOnlyList<UiDrawItem> items) => inner.DrawInterface(ui, items);
+
+    public void DrawGui(IReadOnlyList<GuiCommand> commands) => inner.DrawGui(commands);
+
+    public void EndDrawing(Runtime runtime) => inner.EndDrawing(runtime);
 
     public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
 

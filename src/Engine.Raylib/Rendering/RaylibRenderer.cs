@@ -45,7 +45,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly HashSet<RenderTexture> _failedTargets = new();
 
     /// <summary>Drawn inside the main screen pass, after the scene, when debug drawing is on (collider outlines and the like).</summary>
-    public static Action<Runtime>? DebugDraw3D { get; set; } = PhysicsDebugDraw.Draw;
+    public Action<Runtime>? DebugDraw3D { get; set; } = PhysicsDebugDraw.Draw;
 
     /// <summary>Whether <see cref="DebugDraw3D"/> runs.</summary>
     public bool DebugDraw { get; set; }

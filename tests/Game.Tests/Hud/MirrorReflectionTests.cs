@@ -29,7 +29,7 @@ public sealed class MirrorReflectionTests : IDisposable
     private MirrorReflectionTests(bool renderTextures)
     {
         _rec = new Recorder(renderTextures);
-        _h.Runtime.GetSystem<RenderPipeline>().Backend = _rec;
+        _h.Platform.RenderBackend = _rec;
         var cam = _h.Create("Main Camera", "MainCamera");
         cam.Transform.Position = new Vector3(0f, 3f, -10f);
         cam.Transform.LookAt(Vector3.Zero);

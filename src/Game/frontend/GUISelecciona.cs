@@ -1,0 +1,177 @@
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Rendering;
+using HoopNations.Engine.UI;
+using HoopNations.Game.GameInfo;
+
+namespace HoopNations.Game.Frontend;
+
+/// <summary>
+/// The team selection of a single match: the user's team on one side and the opponent on the other, each with
+/// a preview player in a kit of that team, its crest and its name. Confirming writes both teams into the
+/// game-info object, asks for the interstitial advert and loads the match. A tournament match passes straight
+/// through: the teams come from the tournament and the match loads while the screen starts.
+/// The lists run from the first team to the last without wrapping round, and both sides may hold the same team.
+/// </summary>
+public sealed class GUISelecciona : Component
+{
+    /// <summary>The object the interstitial advert lives on; it is asked to show one before each match.</summary>
+    public const string InterstitialObjectName = "Intersticial";
+
+    public const string ShowInterstitial = "ShowBanner";
+
+    public const string LoadingKey = "loading";
+
+    // Crest and name of the current choices.
+    public Sprite? imgBandera;
+    public string pais = "";
+    public Sprite? imgBandera2;
+    public string pais2 = "";
+
+    /// <summary>Preview players: the user's side wears its team's slot-2 kit, the opponent's its slot-5 kit.</summary>
+    public GameObject? futbolista;
+    public GameObject? futbolista2;
+
+    // The team catalogue, one entry per team in the shared order.
+    public IReadOnlyList<Texture2D> uniformesp1 = [], uniformesp2 = [], uniformesp3 = [], uniformesp4 = [], uniformesp5 = [];
+    public IReadOnlyList<Sprite> escudos = [];
+    public IReadOnlyList<string> paises = [];
+
+    /// <summary>Catalogue indices of the user's team and of the opponent.</summary>
+    public int seleccion;
+    public int seleccion2;
+
+    public GameObject? loading;
+    public AguantaInfo? infoScript;
+    public Label? txtPais1, txtPais2;
+    public Image? Bandera1, Bandera2;
+
+    /// <summary>The selection controls, hidden once the teams are confirmed.</summary>
+    public GameObject? Desactivar;
+    public Label? txtLoading;
+
+    /// <summary>Optional: the arrow buttons of each side, greyed at the ends of the list.</summary>
+    public Button? previous1, next1, previous2, next2;
+
+    /// <summary>Looks up a word of the language table; the scene sets it (no lookup leaves the scene's text).</summary>
+    public Func<string, string?>? words;
+
+    /// <summary>True once the teams were confirmed and the match is loading.</summary>
+    public bool Confirmed { get; private set; }
+
+    public int TeamCount => paises.Count;
+
+    protected override void Start()
+    {
+        cambia();
+        cambia2();
+        if (txtLoading is not null && words?.Invoke(LoadingKey) is { } word) txtLoading.Text = word;
+        infoScript = AguantaInfo.Find(Runtime);
+
+        if (infoScript is not { juegaTorneo: true }) return;
+        // A tournament match: the bracket chose both teams; this screen only dresses them and moves on.
+        seleccion = Math.Clamp(infoScript.equipoTorneo - 1, 0, TeamCount - 1);
+        seleccion2 = Math.Clamp(infoScript.oponenteTorneo - 1, 0, TeamCount - 1);
+        cambia();
+        cambia2();
+        fijaEquipos();
+    }
+
+    public void Aumenta()
+    {
+        if (seleccion >= TeamCount - 1) return;
+        seleccion++;
+        cambia();
+    }
+
+    public void Decrementa()
+    {
+        if (seleccion <= 0) return;
+        seleccion--;
+        cambia();
+    }
+
+    public void Aumenta2()
+    {
+        if (seleccion2 >= TeamCount - 1) return;
+        seleccion2++;
+        cambia2();
+    }
+
+    public void Decrementa2()
+    {
+        if (seleccion2 <= 0) return;
+        seleccion2--;
+        cambia2();
+    }
+
+    /// <summary>Shows the user's current team.</summary>
+    public void cambia()
+    {
+        if (TeamCount == 0) return;
+        imgBandera = escudos[seleccion];
+        if (futbolista is not null) PreviewPlayer.Dress(futbolista, uniformesp2[seleccion]);
+        pais = paises[seleccion];
+        if (Bandera1 is not null) Bandera1.Sprite = imgBandera;
+        if (txtPais1 is not null) txtPais1.Text = pais;
+        ShowEnds(previous1, next1, seleccion);
+    }
+
+    /// <summary>Shows the opponent's current team.</summary>
+    public void cambia2()
+    {
+        if (TeamCount == 0) return;
+        imgBandera2 = escudos[seleccion2];
+        if (futbolista2 is not null) PreviewPlayer.Dress(futbolista2, uniformesp5[seleccion2]);
+        pais2 = paises[seleccion2];
+        if (Bandera2 is not null) Bandera2.Sprite = imgBandera2;
+        if (txtPais2 is not null) txtPais2.Text = pais2;
+        ShowEnds(previous2, next2, seleccion2);
+    }
+
+    /// <summary>Confirms both teams: into the game-info object, the advert, then the match.</summary>
+    public void fijaEquipos()
+    {
+        if (infoScript is { } info && TeamCount > 0)
+        {
+            info.uniformePlayer1 = uniformesp1[seleccion];
+            info.uniformePlayer2 = uniformesp2[seleccion];
+            info.uniformePlayer3 = uniformesp3[seleccion];
+            info.uniformePlayer4 = uniformesp4[seleccion];
+            info.uniformePlayer5 = uniformesp5[seleccion];
+            info.escudoPlayer = escudos[seleccion].Texture;
+            info.paisPlayer = pais;
+
+            info.uniformeCPU1 = uniformesp1[seleccion2];
+            info.uniformeCPU2 = uniformesp2[seleccion2];
+            info.uniformeCPU3 = uniformesp3[seleccion2];
+            info.uniformeCPU4 = uniformesp4[seleccion2];
+            info.uniformeCPU5 = uniformesp5[seleccion2];
+            info.escudoCPU = escudos[seleccion2].Texture;
+            info.paisCPU = pais2;
+        }
+        else Runtime.Log.Warning($"Team selection: no {AguantaInfo.ObjectName} in the scene; the match keeps the teams it has.");
+
+        futbolista?.SetActive(false);
+        futbolista2?.SetActive(false);
+        Desactivar?.SetActive(false);
+        loading?.SetActive(true);
+        Confirmed = true;
+
+        // The advert is optional: a build without it goes straight to the match.
+        if (Runtime.Find(InterstitialObjectName) is { } advert) MethodCaller.CallOnObject(advert, ShowInterstitial);
+        Runtime.Scenes.LoadScene(SceneNames.Match);
+    }
+
+    /// <summary>The back key's way out: the main menu, teams unchanged.</summary>
+    public void Back()
+    {
+        if (Confirmed) return;
+        Runtime.Scenes.LoadScene(SceneNames.MainMenu);
+    }
+
+    private void ShowEnds(Button? previous, Button? next, int index)
+    {
+        if (previous is not null) previous.Interactable = index > 0;
+        if (next is not null) next.Interactable = index < TeamCount - 1;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Mathematics;
+using HoopNations.Engine.Rendering;
+using HoopNations.Engine.UI;
+using HoopNations.Game.Content;
+using HoopNations.Game.Frontend;
+using HoopNations.Game.Match;
+
+namespace HoopNations.Game.Scenes;
+
+/// <summary>
+/// "SeleccionEquipos": the user's team on the left and the opponent on the right, each with a preview player in
+/// front of the arena backdrop, the crest and name on a plate below him with arrows either side, "VS" between
+/// them, and the play button at the bottom, where the keyboard's focus opens. Laid out on a 1280 × 720 canvas
+/// that scales with the window; the previews follow their stages when it is resized.
+/// </summary>
+public static class TeamSelectionScene
+{
+    private static readonly Vector2 ReferenceSize = new(1280, 720);
+
+    public static readonly Color UserColour = new(0.25f, 0.56f, 1f);
+    public static readonly Color OpponentColour = new(0.96f, 0.33f, 0.26f);
+    private static readonly Color Gold = new(1f, 0.8f, 0.3f);
+    private static readonly Color PlateColour = new(0.05f, 0.06f, 0.11f, 0.88f);
+    private static readonly Color CaptionColour = new(0.7f, 0.76f, 0.88f);
+    private static readonly Color PlayColour = new(0.1f, 0.62f, 0.32f);
+    private static readonly Color HintColour = new(0.62f, 0.66f, 0.76f);
+
+    /// <summary>Canvas units: the title strip above the sides, the play button's strip below them.</summary>
+    private const float TitleStrip = 86f, BottomStrip = 122f;
+
+    /// <summary>Height of a side's name plate; the preview stands above it.</summary>
+    private const float PlateHeight = 112f;
+    private const float ArrowWidth = 62f;
+    private const float CrestSize = 92f;
+
+    /// <summary>The previews turn this far towards the middle of the screen, to face each other a little.</summary>
+    private const float PreviewTurn = 18f;
+
+    /// <summary>Narrow lens: the previews look much the same at the screen's edge as in its middle.</summary>
+    private const float FieldOfView = 30f;
+
+    // Scene texts where the language table has no word.
+    public const string TitleText = "Choose the teams";
+    public const string PlayText = "Play";
+    public const string BackText = "Back";
+    public const string LoadingText = "Loading…";
+    public const string UserCaption = "YOUR TEAM";
+    public const string OpponentCaption = "OPPONENT";
+    public const string KeysHint = "← → change team    ↑ ↓ switch side    Enter play    Esc back";
+
+    public static void Build(Runtime rt)
+    {
+        GameInfoObject.Add(rt);
+
+        var cameraObject = rt.CreateObject("Main Camera", Tags.MainCamera);
+        var camera = cameraObject.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = FieldOfView;
+            c.Near = 0.3f;
+            c.Far = 200f;
+            c.ClearColor = new Color(0.02f, 0.03f, 0.07f);
+        });
+        ScreenBackdrop.Create(rt, camera, MenuBackdrop.Picture());
+        var sun = rt.CreateObject("Light");
+        // From above and a little left of the camera, onto the previews' faces.
+        sun.Transform.LookAt(new Vector3(0.35f, -0.7f, 1f));
+        sun.AddComponent<Light>(l => l.Intensity = 1.05f);
+
+        var canvas = UiFactory.Canvas(rt, "Canvas", referenceResolution: ReferenceSize);
+        var screen = canvas.GameObject.AddComponent<GUISelecciona>(s => FillCatalogue(s, TeamCatalogue.Shared));
+        var keys = canvas.GameObject.AddComponent<TeamSelectionKeys>(k => k.screen = screen);
+
+        var title = UiFactory.Label(canvas.Transform, "Title", TitleText, 44, TextAnchor.MiddleCenter, Gold);
+        title.RectTransform.SetAnchorsAndOffsets(new(0.2f, 1), new(0.8f, 1), new(0, -TitleStrip + 10), new(0, -12));
+
+        var back = UiFactory.Button(canvas.Transform, "Back", BackText, 26, new Color(0.22f, 0.25f, 0.34f));
+        back.RectTransform.SetAnchored(new(0, 1), new(0, 1), new(24, -20), new(150, 54));
+        back.OnClick.Bind(screen, nameof(GUISelecciona.Back));
+
+        var controls = UiFactory.Rect(canvas.Transform, "Desactivar");
+        screen.Desactivar = controls.GameObject;
+
+        var user = BuildSide(rt, controls.Transform, camera, screen, keys, 0);
+        var opponent = BuildSide(rt, controls.Transform, camera, screen, keys, 1);
+        screen.futbolista = user.GameObject;
+        screen.futbolista2 = opponent.GameObject;
+
+        var vs = UiFactory.Label(controls.Transform, "VS", "VS", 84, TextAnchor.MiddleCenter, Gold);
+        vs.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 40), new(150, 110));
+
+        var play = UiFactory.Button(controls.Transform, "Play", PlayText, 38, PlayColour);
+        play.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, 30), new(330, 78));
+        play.OnClick.Bind(screen, nameof(GUISelecciona.fijaEquipos));
+
+        var hint = UiFactory.Label(controls.Transform, "Keys", KeysHint, 16, TextAnchor.MiddleCenter, HintColour);
+        hint.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(1, 0), new(20, 4), new(-20, 26));
+
+        BuildLoading(canvas.Transform, screen);
+    }
+
+    /// <summary>The whole catalogue, in its shared order; pictures are painted when a team first shows.</summary>
+    public static void FillCatalogue(GUISelecciona screen, TeamCatalogue catalogue)
+    {
+        screen.paises = catalogue.Paises;
+        screen.escudos = catalogue.CrestColumn;
+        screen.uniformesp1 = catalogue.KitColumn(1);
+        screen.uniformesp2 = catalogue.KitColumn(2);
+        screen.uniformesp3 = catalogue.KitColumn(3);
+        screen.uniformesp4 = catalogue.KitColumn(4);
+        screen.uniformesp5 = catalogue.KitColumn(5);
+    }
+
+    /// <summary>One side: its column, the preview's stage, the plate with crest, caption and name, and the two arrows.</summary>
+    private static PreviewPlayer BuildSide(Runtime rt, Transform parent, Camera camera, GUISelecciona screen, TeamSelectionKeys keys, int side)
+    {
+        bool isUser = side == 0;
+        var colour = isUser ? UserColour : OpponentColour;
+        var column = UiFactory.Rect(parent, isUser ? "User side" : "Opponent side");
+        column.SetAnchorsAndOffsets(isUser ? new(0.03f, 0) : new(0.53f, 0), isUser ? new(0.47f, 1) : new(0.97f, 1),
+            new(0, BottomStrip), new(0, -TitleStrip));
+
+        var stage = UiFactory.Rect(column.Transform, "Stage");
+        stage.SetAnchorsAndOffsets(Vector2.Zero, Vector2.One, new(0, PlateHeight + 6), Vector2.Zero);
+
+        // The rim of the side the arrow keys act on: a plate in the side's colour just behind and round the plate.
+        var highlight = UiFactory.Image(column.Transform, "Active", Color.White, Pictures.PanelSprite(colour));
+        highlight.RaycastTarget = false;
+        highlight.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(1, 0), new(ArrowWidth + 4, -4), new(-ArrowWidth - 4, PlateHeight + 4));
+
+        var plate = UiFactory.Panel(column.Transform, "Plate", PlateColour);
+        plate.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(1, 0), new(ArrowWidth + 8, 0), new(-ArrowWidth - 8, PlateHeight));
+
+        var crest = UiFactory.Image(plate.Transform, "Crest", Color.White);
+        crest.PreserveAspect = true;
+        crest.RectTransform.SetAnchored(new(0, 0.5f), new(0, 0.5f), new(10, 0), new(CrestSize, CrestSize));
+
+        var caption = UiFactory.Label(plate.Transform, "Caption", isUser ? UserCaption : OpponentCaption, 19, TextAnchor.MiddleLeft, colour);
+        caption.RectTransform.SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(CrestSize + 22, -38), new(-10, -8));
+
+        var name = UiFactory.Label(plate.Transform, "Name", "", 40, TextAnchor.MiddleLeft);
+        name.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(1, 1), new(CrestSize + 22, 10), new(-10, -38));
+
+        var previous = ArrowButton(column.Transform, "Previous", ArrowDirection.Left, colour);
+        previous.RectTransform.SetAnchored(new(0, 0), new(0, 0), new(0, (PlateHeight - 84) / 2), new(ArrowWidth, 84));
+        var next = ArrowButton(column.Transform, "Next", ArrowDirection.Right, colour);
+        next.RectTransform.SetAnchored(new(1, 0), new(1, 0), new(0, (PlateHeight - 84) / 2), new(ArrowWidth, 84));
+        string activate = isUser ? nameof(TeamSelectionKeys.ActivateUserSide) : nameof(TeamSelectionKeys.ActivateOpponentSide);
+        previous.OnClick.Bind(keys, activate);
+        next.OnClick.Bind(keys, activate);
+        previous.OnClick.Bind(screen, isUser ? nameof(GUISelecciona.Decrementa) : nameof(GUISelecciona.Decrementa2));
+        next.OnClick.Bind(screen, isUser ? nameof(GUISelecciona.Aumenta) : nameof(GUISelecciona.Aumenta2));
+
+        var catalogue = TeamCatalogue.Shared;
+        var kit = catalogue.Kit(0, isUser ? 2 : 5);
+        var preview = PreviewPlayer.Create(rt, isUser ? "futbolista" : "futbolista2", kit, stage, colour,
+            turn: isUser ? -PreviewTurn : PreviewTurn, camera: camera, skinTone: PlayerRig.SkinTones[isUser ? 2 : 3]);
+
+        if (isUser)
+        {
+            screen.Bandera1 = crest;
+            screen.txtPais1 = name;
+            screen.previous1 = previous;
+            screen.next1 = next;
+            keys.highlight1 = highlight.GameObject;
+        }
+        else
+        {
+            screen.Bandera2 = crest;
+            screen.txtPais2 = name;
+            screen.previous2 = previous;
+            screen.next2 = next;
+            keys.highlight2 = highlight.GameObject;
+        }
+        return preview;
+    }
+
+    /// <summary>An arrow that is itself the button, so its greyed look at the end of the list shows on the arrow.</summary>
+    private static Button ArrowButton(Transform parent, string name, ArrowDirection direction, Color colour) =>
+        UiFactory.ImageButton(parent, name, new Sprite(Pictures.Arrow(96, Color.White, direction)), colour);
+
+    private static void BuildLoading(Transform canvas, GUISelecciona screen)
+    {
+        var panel = UiFactory.Panel(canvas, "loading", PlateColour);
+        panel.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(440, 120));
+        var text = UiFactory.Label(panel.Transform, "txtLoading", LoadingText, 48, TextAnchor.MiddleCenter, Gold);
+        text.RectTransform.Stretch(16, 16, 8, 8);
+        panel.GameObject.SetActive(false);
+        screen.loading = panel.GameObject;
+        screen.txtLoading = text;
+    }
+}
