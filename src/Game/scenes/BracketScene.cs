@@ -3,7 +3,9 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
+using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;
+using HoopNations.Game.Hud;
 using HoopNations.Game.Localization;
 using HoopNations.Game.Tournament;
 
@@ -36,7 +38,8 @@ public static class BracketScene
     public static void Build(Runtime rt)
     {
         GameInfoObject.Add(rt);
-        rt.CreateObject("Main Camera", "MainCamera").AddComponent<Camera>(c => c.ClearColor = Background);
+        var camera = rt.CreateObject("Main Camera", "MainCamera");
+        camera.AddComponent<Camera>(c => c.ClearColor = Background);
         var model = rt.CreateObject("Torneo").AddComponent<Torneo>();
 
         if (LaunchOptions.Of(rt).ClassicBracket)
@@ -44,14 +47,17 @@ public static class BracketScene
             rt.CreateObject("ControladorTorneo1").AddComponent<ControladorTorneo1>(c => ClassicBracketPictures.Fill(c, model));
             return;
         }
-        BuildRetained(rt, model);
+        var champion = BuildRetained(rt, model);
+        // Confetti over the bracket once it shows a champion (the camera's clear colour is the screen's background).
+        var rain = ConfettiBuilder.Add(rt, camera.Transform);
+        camera.AddComponent<ConfetiAlGanar>(c => { c.campeon = champion; c.lluvia = rain; });
     }
 
-    private static void BuildRetained(Runtime rt, Torneo model)
+    /// <summary>Builds the screen; returns the champion's mark, shown once the bracket has a champion.</summary>
+    private static GameObject? BuildRetained(Runtime rt, Torneo model)
     {
         var catalogue = TeamCatalogue.Shared;
         var canvas = UiFactory.Canvas(rt, "Canvas", referenceResolution: ReferenceSize);
-        UiFactory.Image(canvas.Transform, "Background", Background);
 
         var panel = UiFactory.Rect(canvas.Transform, "Panel");
         panel.GameObject.SetActive(false);
@@ -125,6 +131,7 @@ public static class BracketScene
         play.OnClick.Bind(screen, nameof(ControladorTorneo.BtnPlay));
         quit.OnClick.Bind(screen, nameof(ControladorTorneo.BtnQuit));
         canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = play);
+        return markWinner;
     }
 
     /// <summary>The lines that join each pair of slots to the slot its winner goes to.</summary>
