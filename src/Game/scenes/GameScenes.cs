@@ -24,5 +24,6 @@ public static class GameScenes
         scenes.Register(SceneNames.ModelViewer, ModelViewerScene.Build);
         scenes.Register(SceneNames.TournamentNames, TournamentNamesScene.Build);
         scenes.Register(SceneNames.ServicesCheck, ServicesCheckScene.Build);
+        scenes.Register(SceneNames.Scenery, SceneryScene.Build);
     }
 }

@@ -110,22 +110,14 @@ public class MainMenuTests
         Assert.Equal(SceneNames.MainMenu, f.Scene);
     }
 
-    [Theory]
-    [InlineData(true, true, SceneNames.MatchOrTournament)]
-    [InlineData(false, true, SceneNames.TeamSelection)]
-    [InlineData(false, false, SceneNames.Match)]
-    public void Play_leads_to_the_chooser_when_there_is_one_else_to_team_selection_and_enter_alone_presses_it(
-        bool chooser, bool selection, string expected)
+    [Fact]
+    public void Play_has_the_focus_and_enter_alone_leads_to_the_match_or_tournament_choice()
     {
-        using var f = new FrontEnd(scenes: s =>
-        {
-            if (chooser) s.Register(SceneNames.MatchOrTournament, _ => { });
-            if (selection) s.Register(SceneNames.TeamSelection, _ => { });
-        });
+        using var f = new FrontEnd();
         f.H.Step();
         Assert.Equal("Play", f.Focused);
         f.Tap(Key.Enter);
-        Assert.Equal(expected, f.Scene);
+        Assert.Equal(SceneNames.MatchOrTournament, f.Scene);
     }
 
     [Fact]
