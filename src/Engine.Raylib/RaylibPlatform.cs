@@ -34,6 +34,8 @@ public sealed partial class RaylibPlatform : IPlatform
     private Runtime? _lastRuntime;
     private bool _inFrame;
     private bool _disposed;
+    private readonly long _frameTicks;
+    private long _nextFrameAt;
 
     public RaylibPlatform(RaylibPlatformOptions options)
     {
@@ -59,7 +61,9 @@ public sealed partial class RaylibPlatform : IPlatform
         // Escape is the game's back key, not a quit key.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(MinWidth, MinHeight);
-        RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+        // The frame rate is kept here rather than by raylib, which sleeps with the window unpolled (see WaitForFrame).
+        RL.SetTargetFPS(0);
+        _frameTicks = options.TargetFps > 0 ? System.Diagnostics.Stopwatch.Frequency / options.TargetFps : 0;
         if (options.Fullscreen) GoFullscreen();
 
         _audio = new RaylibAudio(options.OpenAudio);
@@ -92,8 +96,30 @@ public sealed partial class RaylibPlatform : IPlatform
 
     public void PollInput(InputState input)
     {
+        WaitForFrame();
         _inFrame = true;
         _input.Read(input, ScreenHeight);
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame, polling the window about every millisecond. A tap or click whose press and
+    /// release come a few milliseconds apart then reaches the game as a press, where one poll per frame would see
+    /// the key already up again and lose it.
+    /// </summary>
+    private void WaitForFrame()
+    {
+        if (_frameTicks <= 0) return;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        // First frame, or more than a frame late (a stall): start the beat again instead of rushing to catch up.
+        if (_nextFrameAt == 0 || now - _nextFrameAt > _frameTicks) _nextFrameAt = now;
+        while ((now = System.Diagnostics.Stopwatch.GetTimestamp()) < _nextFrameAt)
+        {
+            if (_nextFrameAt - now > System.Diagnostics.Stopwatch.Frequency / 1000) Thread.Sleep(1);
+            else Thread.Yield();
+            RL.PollInputEvents();
+            _input.Sample();
+        }
+        _nextFrameAt += _frameTicks;
     }
 
     /// <summary>How long the last <see cref="Render"/> took, swap included (benchmarks split frames with it).</summary>
@@ -110,6 +136,7 @@ public sealed partial class RaylibPlatform : IPlatform
         foreach (var path in _pendingScreenshots) Capture(path);
         _pendingScreenshots.Clear();
         RL.EndDrawing();
+        _input.Sample();
         _inFrame = false;
         LastRenderTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
     }
@@ -165,6 +192,7 @@ public sealed partial class RaylibPlatform : IPlatform
         DrawFrame(runtime);
         bool ok = Capture(full);
         RL.EndDrawing();
+        _input.Sample();
         return ok;
     }
 
@@ -302,6 +330,7 @@ public sealed partial class RaylibPlatform : IPlatform
         if (_disposed) return;
         _disposed = true;
         _audio.Dispose();
+        _input.Dispose();
         // GPU resources go before the context that owns them.
         UI.UiRenderer.Unload();
         _renderer.Dispose();
