@@ -16,4 +16,5 @@ public sealed record AppOptions
     public int? Simulate { get; init; }
     public float Factor { get; init; } = 30f;
     public int? BenchRender { get; init; }
+    public string? WriteIcon { get; init; }
 }

@@ -24,6 +24,7 @@ public static class CommandLine
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "The computer plays the user's team too." };
     private static readonly Option<int?> SimulateOption = new("--simulate") { Description = "Play N whole matches headless with autoplay and print one JSON line per match." };
     private static readonly Option<float?> FactorOption = new("--factor") { Description = "Match clock factor for --simulate (default 30)." };
+    private static readonly Option<string?> WriteIconOption = new("--write-icon") { Description = "Write the game's icon as PNG to FILE and exit (packaging)." };
     private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times." };
 
     public static RootCommand Build()
@@ -31,7 +32,7 @@ public static class CommandLine
         var root = new RootCommand("Hoop Nations: five-a-side basketball between national teams.")
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
-            DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption,
+            DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption, WriteIconOption,
         };
         return root;
     }
@@ -46,6 +47,12 @@ public static class CommandLine
         {
             helpShown = true;
             result.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error });
+            return null;
+        }
+        if (args.Contains("--version"))
+        {
+            helpShown = true;
+            (output ?? Console.Out).WriteLine(AppVersion.Current);
             return null;
         }
         var problems = result.Errors.Select(e => e.Message).ToList();
@@ -80,6 +87,7 @@ public static class CommandLine
             Simulate = simulate,
             Factor = factor ?? 30f,
             BenchRender = bench,
+            WriteIcon = result.GetValue(WriteIconOption),
         };
     }
 

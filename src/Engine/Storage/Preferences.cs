@@ -104,6 +104,19 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>The values as an indented JSON object, written by hand so that a trimmed build needs no reflection.</summary>
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in _values) writer.WriteNumber(key, value);
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
     private void Save()
     {
         if (FilePath is null) return;
@@ -111,7 +124,7 @@ public sealed class Preferences
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var json = JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true });
+            var json = Serialize();
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(json);
