@@ -16,5 +16,10 @@ public sealed record AppOptions
     public int? Simulate { get; init; }
     public float Factor { get; init; } = 30f;
     public int? BenchRender { get; init; }
+    public int? Monkey { get; init; }
+    public bool MonkeyWindow { get; init; }
+    public bool ClassicBracket { get; init; }
+    public bool Reflection { get; init; } = true;
+    public int ReflectionSize { get; init; } = Game.LaunchOptions.DefaultReflectionSize;
     public string? WriteIcon { get; init; }
 }

@@ -4,6 +4,7 @@ using HoopNations.Engine.Platform;
 using HoopNations.Engine.Raylib;
 using HoopNations.Game;
 using HoopNations.Game.Scenes;
+using HoopNations.Game.Services;
 
 namespace HoopNations.App;
 
@@ -12,6 +13,12 @@ public static class GameHost
 {
     /// <summary>Exit code when no window can be opened (no display, no OpenGL 3.3).</summary>
     public const int WindowUnavailable = 1;
+
+    /// <summary>Exit code when the game's own data (a word table) is broken.</summary>
+    public const int BrokenGameData = 1;
+
+    /// <summary>Begins the log line that the start-up benchmark waits for.</summary>
+    public const string FirstFrameLine = "First frame presented";
 
     public static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
@@ -30,8 +37,18 @@ public static class GameHost
             return CommandLine.UsageError;
         }
 
+        // The word tables are game data: a broken one is named, with its key, before any window opens.
+        try
+        {
+            _ = Game.Localization.LanguageTables.Shipped;
+        }
+        catch (InvalidDataException ex)
+        {
+            error.WriteLine($"hoopnations: {ex.Message}");
+            return BrokenGameData;
+        }
+
         var dataFolder = ResolveDataFolder(options.DataDir, error);
-        LaunchOptions.Current = new LaunchOptions { Autoplay = options.Autoplay };
 
         RaylibPlatform platform;
         try
@@ -57,10 +74,21 @@ public static class GameHost
             DataFolder = dataFolder,
         });
         runtime.Device.OpenLinksOnDesktop = true;
+        new LaunchOptions
+        {
+            Autoplay = options.Autoplay,
+            ClassicBracket = options.ClassicBracket,
+            Reflection = options.Reflection,
+            ReflectionSize = options.ReflectionSize,
+        }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");
         runtime.LoadSceneNow(first);
-        runtime.Run(options.Frames ?? long.MaxValue);
+        long frames = options.Frames ?? long.MaxValue;
+        // The first frame on its own, so the time to the first picture a player sees is in the log.
+        runtime.Frame();
+        runtime.Log.Info($"{FirstFrameLine} {StartupClock.Elapsed.TotalMilliseconds:0} ms after the process started.");
+        runtime.Run(frames - 1);
 
         if (options.Screenshot is null) return 0;
         if (platform.SaveScreenshot(options.Screenshot))
@@ -80,13 +108,15 @@ public static class GameHost
         return folder is not null && Directory.Exists(folder);
     }
 
-    /// <summary>The data folder, or null (with the reason on standard error) when it cannot be written.</summary>
-    private static string? ResolveDataFolder(string? asked, TextWriter error)
+    /// <summary>
+    /// The data folder. One that cannot be written is still used: the stored preferences are read from it and
+    /// this run's changes stay in memory (the reason goes to standard error).
+    /// </summary>
+    private static string ResolveDataFolder(string? asked, TextWriter error)
     {
         var folder = asked ?? DataFolder.Default();
-        var ready = DataFolder.Prepare(folder, out var problem);
-        if (ready is null)
-            error.WriteLine($"hoopnations: cannot use the data folder {folder} ({problem}); preferences will last for this run only.");
-        return ready;
+        if (DataFolder.Prepare(folder, out var problem) is null)
+            error.WriteLine($"hoopnations: cannot write to the data folder {folder} ({problem}); stored preferences are read, but changes will last for this run only.");
+        return folder;
     }
 }

@@ -15,8 +15,10 @@ public static class Program
             return Commands.SimulateCommand.Run(matches, options.Seed ?? 1, options.Factor, output);
         if (options.WriteIcon is { } iconPath)
             return WriteIcon(iconPath, output, error);
+        if (options.Monkey is not null)
+            return Monkey.MonkeyCommand.Run(options, output, error);
         if (options.BenchRender is { } frames)
-            return Benchmarks.RenderBench.Run(frames, output);
+            return Benchmarks.RenderBench.Run(frames, options.Width, options.Height, options.ReflectionSize, output);
         return GameHost.Run(options, output, error);
     }
 

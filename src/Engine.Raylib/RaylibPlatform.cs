@@ -6,6 +6,7 @@ using HoopNations.Engine.Raylib.Audio;
 using HoopNations.Engine.Raylib.Input;
 using HoopNations.Engine.Raylib.Rendering;
 using HoopNations.Engine.Rendering;
+using HoopNations.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -13,7 +14,8 @@ namespace HoopNations.Engine.Raylib;
 
 /// <summary>
 /// The desktop backend: a resizable window with GL drawing, keyboard, mouse and gamepad input, the clipboard,
-/// screenshots and sound. One frame is <see cref="NextFrame"/>, <see cref="PollInput"/>, then <see cref="Render"/>.
+/// screenshots and sound. The runtime drives it: <see cref="NextFrame"/>, <see cref="PollInput"/>, then the drawing
+/// calls from <see cref="BeginDrawing"/> to <see cref="EndDrawing"/>.
 /// </summary>
 public sealed partial class RaylibPlatform : IPlatform
 {
@@ -30,6 +32,9 @@ public sealed partial class RaylibPlatform : IPlatform
     private readonly RaylibRenderer _renderer = new();
     private readonly List<(bool Warning, string Text)> _pendingLog = new();
     private readonly List<string> _pendingScreenshots = new();
+    private UI.UiRenderer? _ui;
+    private long _drawingStarted;
+    private bool _capturesWritten;
     private Log? _log;
     private Runtime? _lastRuntime;
     private bool _inFrame;
@@ -88,8 +93,7 @@ public sealed partial class RaylibPlatform : IPlatform
         set => _renderer.DebugDraw = value;
     }
 
-    /// <summary>Draws the interface after the scene: retained canvases and the immediate-mode passes.</summary>
-    public static Action<Runtime> DrawInterface { get; set; } = UI.UiRenderer.Draw;
+    public IRenderBackend RenderBackend => _renderer;
 
     public float NextFrame()
     {
@@ -101,6 +105,7 @@ public sealed partial class RaylibPlatform : IPlatform
     public void PollInput(InputState input)
     {
         WaitForFrame();
+        if (_lastRuntime is { } runtime) ApplyFullscreen(runtime.Device);
         _inFrame = true;
         _input.Read(input, ScreenHeight);
     }
@@ -126,34 +131,37 @@ public sealed partial class RaylibPlatform : IPlatform
         _nextFrameAt += _frameTicks;
     }
 
-    /// <summary>How long the last <see cref="Render"/> took, swap included (benchmarks split frames with it).</summary>
+    /// <summary>How long the last frame's drawing took, swap included (benchmarks split frames with it).</summary>
     public TimeSpan LastRenderTime { get; private set; }
 
-    public void Render(Runtime runtime)
+    public void BeginDrawing(Runtime runtime, RenderPipeline pipeline)
     {
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        _drawingStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         _lastRuntime = runtime;
         FlushLog(runtime.Log);
-        if (runtime.Input.GetKeyDown(Key.P)) QueueNumberedScreenshot(runtime);
+        _ui ??= new UI.UiRenderer(runtime.Log);
+        runtime.GetSystem<UiSystem>().TextMeasurer = _ui.Fonts;
         RL.BeginDrawing();
-        DrawFrame(runtime);
-        foreach (var path in _pendingScreenshots) Capture(path);
+        _renderer.BeginFrame(runtime);
+        // Whatever no camera covers (no camera at all, or only texture cameras) is plain dark, not last frame's.
+        if (!ScreenClearedByCamera(pipeline, runtime)) RL.ClearBackground(new Color(16, 18, 24, 255));
+    }
+
+    public void DrawInterface(UiSystem ui, IReadOnlyList<UiDrawItem> items) => _ui?.DrawRetained(ui, items);
+
+    public void DrawGui(IReadOnlyList<GuiCommand> commands) => _ui?.DrawCommands(commands);
+
+    public void EndDrawing(Runtime runtime)
+    {
+        // Hand everything to GL now, so a screenshot read straight after sees the interface.
+        _ui?.EndFrame();
+        _capturesWritten = true;
+        foreach (var path in _pendingScreenshots) _capturesWritten &= Capture(path);
         _pendingScreenshots.Clear();
         RL.EndDrawing();
         _input.Sample();
         _inFrame = false;
-        LastRenderTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
-    }
-
-    private void DrawFrame(Runtime runtime)
-    {
-        var pipeline = RenderPipeline.Of(runtime);
-        pipeline.Backend = _renderer;
-        _renderer.BeginFrame(runtime);
-        // Whatever no camera covers (no camera at all, or only texture cameras) is plain dark, not last frame's.
-        if (!ScreenClearedByCamera(pipeline, runtime)) RL.ClearBackground(new Color(16, 18, 24, 255));
-        pipeline.RenderFrame();
-        DrawInterface(runtime);
+        LastRenderTime = System.Diagnostics.Stopwatch.GetElapsedTime(_drawingStarted);
     }
 
     /// <summary>A full-screen clear costs real time in software GL: skip ours when a screen camera clears anyway.</summary>
@@ -190,32 +198,12 @@ public sealed partial class RaylibPlatform : IPlatform
             return true;
         }
         if (_lastRuntime is not { } runtime) return false;
-        // Draw the same state again; the GUI pass sees no presses a second time.
+        // Draw the same state again; the interface pass sees no presses a second time.
         runtime.Input.BeginFrame();
-        RL.BeginDrawing();
-        DrawFrame(runtime);
-        bool ok = Capture(full);
-        RL.EndDrawing();
-        _input.Sample();
-        return ok;
+        _pendingScreenshots.Add(full);
+        runtime.Draw();
+        return _capturesWritten;
     }
-
-    /// <summary>The P key: the frame being drawn goes to the data folder as "screenshot" + the next free number + ".png".</summary>
-    private void QueueNumberedScreenshot(Runtime runtime)
-    {
-        if (runtime.DataFolder is not { } folder)
-        {
-            runtime.Log.Warning("No data folder to save the screenshot in.");
-            return;
-        }
-        int n = 1;
-        while (File.Exists(Path.Combine(folder, $"{ScreenshotBaseName}{n}.png"))) n++;
-        var path = Path.Combine(folder, $"{ScreenshotBaseName}{n}.png");
-        _pendingScreenshots.Add(path);
-        runtime.Log.Info($"Screenshot: {path}");
-    }
-
-    private const string ScreenshotBaseName = "screenshot";
 
     /// <summary>Reads the drawn frame and writes it as PNG, through a temporary file so no half picture is left.</summary>
     private bool Capture(string full)
@@ -305,11 +293,39 @@ public sealed partial class RaylibPlatform : IPlatform
         }
     }
 
-    private static void GoFullscreen()
+    /// <summary>Gives the window a new size (clamped to the smallest usable one), as a person dragging its corner would.</summary>
+    public void ResizeWindow(int width, int height)
     {
+        if (RL.IsWindowFullscreen()) return;
+        RL.SetWindowSize(Math.Max(MinWidth, width), Math.Max(MinHeight, height));
+    }
+
+    /// <summary>The window's size before it went full screen, to go back to.</summary>
+    private (int Width, int Height) _windowedSize;
+
+    /// <summary>Carries out a full-screen switch the game asked for (F11) and reports the state back.</summary>
+    private void ApplyFullscreen(Device device)
+    {
+        if (device.TakeFullscreenRequest() is { } wanted && wanted != RL.IsWindowFullscreen())
+        {
+            if (wanted) GoFullscreen();
+            else LeaveFullscreen();
+        }
+        device.IsFullscreen = RL.IsWindowFullscreen();
+    }
+
+    private void GoFullscreen()
+    {
+        _windowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
         int monitor = RL.GetCurrentMonitor();
         RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
         RL.ToggleFullscreen();
+    }
+
+    private void LeaveFullscreen()
+    {
+        RL.ToggleFullscreen();
+        RL.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
     }
 
     private void Note(bool warning, string text)
@@ -341,7 +357,7 @@ public sealed partial class RaylibPlatform : IPlatform
         _audio.Dispose();
         _input.Dispose();
         // GPU resources go before the context that owns them.
-        UI.UiRenderer.Unload();
+        _ui?.Dispose();
         _renderer.Dispose();
         RL.CloseWindow();
     }

@@ -51,6 +51,11 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--frames", "many")]
     [InlineData("--size", "10x10")]
     [InlineData("--no-such-option")]
+    [InlineData("--reflection-size", "32")]
+    [InlineData("--reflection-size", "300")]
+    [InlineData("--reflection-size", "4096")]
+    [InlineData("--reflection-size", "0")]
+    [InlineData("--reflection-size", "big")]
     public void Malformed_options_print_the_usage_and_exit_with_code_2(params string[] args)
     {
         var (code, _, err) = RunHeadlessly(args);
@@ -79,6 +84,34 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(255, png.Rgba[(128 * 256 + 2) * 4 + 3]);
         var (r, g, b) = png.Pixel(96, 96);
         Assert.True(r > 150 && g < r && b < 80, $"leather at (96, 96), not ({r}, {g}, {b})");
+    }
+
+    /// <summary>
+    /// Each process hashes with a seed of its own, so a match that let hash order reach the physics replays in
+    /// the same process and still differs in the next one: only two processes show it.
+    /// </summary>
+    [Fact]
+    public void The_same_seed_prints_the_same_lines_in_two_processes()
+    {
+        string[] args = ["--simulate", "2", "--seed", "11", "--factor", "60"];
+        var (code1, out1, err1) = AppProcess.Run(withDisplay: false, args);
+        var (code2, out2, _) = AppProcess.Run(withDisplay: false, args);
+        Assert.True(code1 == 0, $"exit {code1}: {err1}");
+        Assert.Equal(code1, code2);
+        Assert.Equal(3, out1.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(out1, out2);
+    }
+
+    [Theory]
+    [InlineData(new string[0], true, 256)]
+    [InlineData(new[] { "--reflection-size", "64" }, true, 64)]
+    [InlineData(new[] { "--reflection-size", "2048" }, true, 2048)]
+    [InlineData(new[] { "--no-reflection", "--reflection-size", "512" }, false, 512)]
+    public void Reflection_options_reach_the_app(string[] args, bool reflection, int size)
+    {
+        var options = App.CommandLine.Parse(args, new StringWriter(), out _);
+        Assert.NotNull(options);
+        Assert.Equal((reflection, size), (options!.Reflection, options.ReflectionSize));
     }
 
     /// <summary>Options that fail before a window opens need no display.</summary>

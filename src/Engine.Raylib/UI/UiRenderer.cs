@@ -9,27 +9,29 @@ using RRect = Raylib_cs.Rectangle;
 namespace HoopNations.Engine.Raylib.UI;
 
 /// <summary>
-/// Draws the interface over the 3D view: the retained canvases in their order, then the immediate-mode passes
-/// (which it runs). Call once a frame between BeginDrawing and EndDrawing, after the 3D pass.
+/// Draws the interface over the 3D view: the retained canvases' graphics, then the immediate-mode passes'
+/// commands, as the runtime hands them over between the window's begin and end of drawing.
 /// </summary>
-public static class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     /// <summary>The caret of a focused text field shows and hides at this pace, as desktop text boxes do.</summary>
     private const float CaretBlinkSeconds = 0.53f;
     private const float CaretWidth = 2f;
 
-    private static FontLibrary? _fonts;
-    private static UiTextures? _textures;
+    private readonly FontLibrary _fonts;
+    private readonly UiTextures _textures = new();
 
-    public static void Draw(Runtime runtime)
+    public UiRenderer(Diagnostics.Log log) => _fonts = new FontLibrary(log);
+
+    /// <summary>Glyph widths of the fonts this renderer draws with (the interface lays text out by them).</summary>
+    public ITextMeasurer Fonts => _fonts;
+
+    /// <summary>The retained canvases' graphics, in the order given (back to front).</summary>
+    public void DrawRetained(UiSystem ui, IReadOnlyList<UiDrawItem> items)
     {
-        _fonts ??= new FontLibrary(runtime.Log);
-        _textures ??= new UiTextures();
-        var ui = runtime.GetSystem<UiSystem>();
-        ui.TextMeasurer = _fonts;
-        float screenHeight = runtime.Device.ScreenHeight;
-
-        foreach (var item in ui.BuildDrawList())
+        float screenHeight = ui.Runtime.Device.ScreenHeight;
+        float time = ui.Runtime.Time.UnscaledTimeSinceStart;
+        foreach (var item in items)
         {
             var r = item.ScreenRect;
             // Anchors squeezed by a tiny window can leave a rectangle with no area: nothing to draw.
@@ -39,29 +41,34 @@ public static class UiRenderer
             switch (item.Graphic)
             {
                 case Image image: DrawImage(image, dest, item.Color, item.Scale); break;
-                case Label label: DrawLabel(label, dest, item.Color, item.Scale, ui, runtime.Time.UnscaledTimeSinceStart); break;
+                case Label label: DrawLabel(label, dest, item.Color, item.Scale, time); break;
             }
         }
+    }
 
-        runtime.RunGuiPass();
-        foreach (var command in ui.Gui.Commands) DrawCommand(command);
-        // Hand everything to GL now, so a screenshot read straight after sees the interface.
+    /// <summary>What the immediate-mode passes recorded, in order.</summary>
+    public void DrawCommands(IReadOnlyList<GuiCommand> commands)
+    {
+        foreach (var command in commands) DrawCommand(command);
+    }
+
+    /// <summary>Hands the batch to GL (a screenshot read next sees the interface) and lets unused textures go.</summary>
+    public void EndFrame()
+    {
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         _textures.EndFrame();
     }
 
     /// <summary>Releases the fonts and textures (before the window closes).</summary>
-    public static void Unload()
+    public void Dispose()
     {
-        _fonts?.Dispose();
-        _textures?.Dispose();
-        _fonts = null;
-        _textures = null;
+        _fonts.Dispose();
+        _textures.Dispose();
     }
 
     // ------------------------------------------------------------------ retained
 
-    private static void DrawImage(Image image, Rect dest, Color color, float scale)
+    private void DrawImage(Image image, Rect dest, Color color, float scale)
     {
         var sprite = image.CurrentSprite;
         if (sprite is null)
@@ -73,14 +80,14 @@ public static class UiRenderer
         DrawSprite(sprite, dest, color, scale);
     }
 
-    private static void DrawLabel(Label label, Rect dest, Color color, float scale, UiSystem ui, float time)
+    private void DrawLabel(Label label, Rect dest, Color color, float scale, float time)
     {
         var field = label.GetComponentInParent<InputField>();
         bool isFieldText = field is not null && field.TextComponent == label;
         bool caret = isFieldText && field!.IsFocused && (int)(time / CaretBlinkSeconds) % 2 == 0;
         if (label.Text.Length == 0 && !caret) return;
 
-        var layout = label.Layout(_fonts!, dest.Width, dest.Height, scale);
+        var layout = label.Layout(_fonts, dest.Width, dest.Height, scale);
         // A one-line field shows the end of a text longer than the box, where the caret is.
         float shift = isFieldText && !label.Wrap && layout.Width > dest.Width ? layout.Width - dest.Width : 0;
         bool clip = isFieldText;
@@ -90,12 +97,12 @@ public static class UiRenderer
         if (clip) Rl.EndScissorMode();
     }
 
-    private static void DrawCaret(InputField field, Label label, TextLayoutResult layout, Vector2 firstLine, Color color)
+    private void DrawCaret(InputField field, Label label, TextLayoutResult layout, Vector2 firstLine, Color color)
     {
         var before = field.Text[..field.CaretPosition];
         int line = before.Count(c => c == '\n');
         var lastLine = before[(before.LastIndexOf('\n') + 1)..];
-        float x = firstLine.X + _fonts!.MeasureWidth(label.EffectiveFont, layout.FontSize, lastLine);
+        float x = firstLine.X + _fonts.MeasureWidth(label.EffectiveFont, layout.FontSize, lastLine);
         if (line < layout.Lines.Count && layout.Lines.Count > 0)
         {
             // Lines of other alignments start elsewhere; move to the caret line's own start.
@@ -107,7 +114,7 @@ public static class UiRenderer
     }
 
     /// <summary>Draws laid-out lines in a top-left rectangle; returns where the first line starts (for the caret).</summary>
-    private static Vector2 DrawLines(TextLayoutResult layout, Font font, TextAnchor alignment, Rect dest, Color color, float xShift = 0)
+    private Vector2 DrawLines(TextLayoutResult layout, Font font, TextAnchor alignment, Rect dest, Color color, float xShift = 0)
     {
         float top = dest.Y + (dest.Height - layout.Height) * alignment.VerticalFromTop();
         Vector2 first = new(dest.X + xShift, top);
@@ -118,7 +125,7 @@ public static class UiRenderer
             float y = top + i * layout.LineHeight;
             if (i == 0) first = new Vector2(x, y);
             if (line.Text.Length == 0) continue;
-            var (rf, size, spacing) = _fonts!.Get(font, layout.FontSize, line.Text);
+            var (rf, size, spacing) = _fonts.Get(font, layout.FontSize, line.Text);
             // Glyph boxes are one size high; centre them in the taller line.
             float glyphTop = y + (layout.LineHeight - size) / 2;
             Rl.DrawTextEx(rf, line.Text, new Vector2(MathF.Round(x), MathF.Round(glyphTop)), size, spacing, ToRl(color));
@@ -129,7 +136,7 @@ public static class UiRenderer
 
     // ------------------------------------------------------------------ immediate mode
 
-    private static void DrawCommand(GuiCommand c)
+    private void DrawCommand(GuiCommand c)
     {
         if (!(c.Rect.Width > 0 && c.Rect.Height > 0)) return;
         var style = c.Style;
@@ -148,13 +155,13 @@ public static class UiRenderer
             return;
         }
         if (string.IsNullOrEmpty(c.Text)) return;
-        var layout = TextLayout.Layout(c.Text, c.Font, c.FontSize, inner.Width, inner.Height, style.WordWrap, false, c.FontSize, 1f, _fonts!);
+        var layout = TextLayout.Layout(c.Text, c.Font, c.FontSize, inner.Width, inner.Height, style.WordWrap, false, c.FontSize, 1f, _fonts);
         DrawLines(layout, c.Font, style.Alignment, inner, style.TextColor * c.Color);
     }
 
-    private static void DrawTextureScaled(HoopNations.Engine.Rendering.Texture2D texture, Rect dest, ScaleMode mode, Color color)
+    private void DrawTextureScaled(HoopNations.Engine.Rendering.Texture2D texture, Rect dest, ScaleMode mode, Color color)
     {
-        var gpu = _textures!.Get(texture);
+        var gpu = _textures.Get(texture);
         var source = new RRect(0, 0, texture.Width, texture.Height);
         switch (mode)
         {
@@ -171,10 +178,10 @@ public static class UiRenderer
     // ------------------------------------------------------------------ pictures
 
     /// <summary>A sprite stretched into a top-left rectangle; with borders, the corners keep their size (times the canvas scale).</summary>
-    private static void DrawSprite(Sprite sprite, Rect dest, Color color, float scale)
+    private void DrawSprite(Sprite sprite, Rect dest, Color color, float scale)
     {
         if (!(dest.Width > 0 && dest.Height > 0)) return;
-        var gpu = _textures!.Get(sprite.Texture);
+        var gpu = _textures.Get(sprite.Texture);
         var src = sprite.Source;
         var tint = ToRl(color);
         if (!sprite.IsSliced)

@@ -3,6 +3,8 @@ using HoopNations.Engine.Audio;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Input;
 using HoopNations.Engine.Platform;
+using HoopNations.Engine.Rendering;
+using HoopNations.Engine.UI;
 
 namespace HoopNations.Engine.Headless;
 
@@ -19,6 +21,7 @@ public sealed class HeadlessPlatform : IPlatform
     private readonly List<Pointer> _pointerQueue = new();
     private readonly Dictionary<int, Vector2> _fingers = new();
     private string _typed = "";
+    private Vector2? _mouse;
 
     public HeadlessPlatform(int width = 1280, int height = 720, float frameTime = 1f / 60f)
     {
@@ -35,7 +38,7 @@ public sealed class HeadlessPlatform : IPlatform
     public IAudioOutput Audio => RecordingAudio;
     public int RenderCount { get; private set; }
 
-    /// <summary>Called at each render (tests hook drawing-time behaviour here).</summary>
+    /// <summary>Called at the end of each frame's drawing (tests hook drawing-time behaviour here).</summary>
     public Action<Runtime>? OnRender { get; set; }
 
     public void Resize(int width, int height)
@@ -56,6 +59,7 @@ public sealed class HeadlessPlatform : IPlatform
         input.SetHeldKeys(_heldThisFrame);
         _tapped.Clear();
         foreach (var (name, v) in _axes) input.SetAxis(name, v);
+        if (_mouse is { } mouse) input.SetMousePosition(mouse);
         foreach (var p in _pointerQueue) input.AddPointer(p);
         _pointerQueue.Clear();
         // Fingers that stay down without moving are reported as stationary.
@@ -73,18 +77,24 @@ public sealed class HeadlessPlatform : IPlatform
         return false;
     }
 
-    public void Render(Runtime runtime)
-    {
-        RenderCount++;
-        // By index: drawing may bring a system into use, which adds it to the list.
-        var systems = runtime.Systems;
-        for (int i = 0; i < systems.Count; i++)
-            if (systems[i] is IHeadlessDrawn d) d.DrawHeadless();
-        runtime.RunGuiPass();
-        OnRender?.Invoke(runtime);
-    }
+    // No pixels: the runtime still walks the cameras and the interface, so drawing-time behaviour runs.
+    public void BeginDrawing(Runtime runtime, RenderPipeline pipeline) => RenderCount++;
+    /// <summary>None by default; tests hand in a recording backend to see the passes.</summary>
+    public IRenderBackend? RenderBackend { get; set; }
+    public void DrawInterface(UiSystem ui, IReadOnlyList<UiDrawItem> items) { }
+    public void DrawGui(IReadOnlyList<GuiCommand> commands) { }
+    public void EndDrawing(Runtime runtime) => OnRender?.Invoke(runtime);
 
-    public bool SaveScreenshot(string path) => false;
+    private readonly List<string> _screenshotRequests = new();
+
+    /// <summary>Paths asked of <see cref="SaveScreenshot"/>; nothing is written.</summary>
+    public IReadOnlyList<string> ScreenshotRequests => _screenshotRequests;
+
+    public bool SaveScreenshot(string path)
+    {
+        _screenshotRequests.Add(path);
+        return false;
+    }
 
     public string Clipboard { get; private set; } = "";
     public void SetClipboard(string text) => Clipboard = text;
@@ -98,10 +108,14 @@ public sealed class HeadlessPlatform : IPlatform
     public void SetAxis(string name, float value) => _axes[name] = value;
     public void Type(string text) => _typed += text;
 
+    /// <summary>Moves the mouse without pressing (hovering); screen pixels, origin lower-left.</summary>
+    public void MoveMouse(Vector2 position) => _mouse = position;
+
     /// <summary>Positions are screen pixels, origin lower-left.</summary>
     public void PointerDown(int id, Vector2 position)
     {
         _fingers[id] = position;
+        if (_mouse is not null) _mouse = position;
         _pointerQueue.Add(new Pointer(id, position, PointerPhase.Began));
     }
 
@@ -109,6 +123,7 @@ public sealed class HeadlessPlatform : IPlatform
     {
         if (!_fingers.ContainsKey(id)) return;
         _fingers[id] = position;
+        if (_mouse is not null) _mouse = position;
         _pointerQueue.Add(new Pointer(id, position, PointerPhase.Moved));
     }
 
@@ -119,12 +134,6 @@ public sealed class HeadlessPlatform : IPlatform
     }
 
     public void Dispose() { }
-}
-
-/// <summary>Systems that do work at drawing time even without a screen (interface layout, render callbacks).</summary>
-public interface IHeadlessDrawn
-{
-    void DrawHeadless();
 }
 
 /// <summary>Audio that plays nothing and keeps the state of its voices.</summary>

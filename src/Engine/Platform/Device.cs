@@ -28,8 +28,39 @@ public sealed class Device
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>The system language from LC_ALL, LC_MESSAGES or LANG, as a lower-case code such as "es" (or "en").</summary>
-    public string SystemLanguage => LanguageFromEnvironment(Environment.GetEnvironmentVariable);
+    /// <summary>The window fills the screen, as the backend last reported it.</summary>
+    public bool IsFullscreen { get; set; }
+
+    private bool? _fullscreenWanted;
+
+    /// <summary>Asks the backend to switch full screen on or off; it does so before the next frame.</summary>
+    public void SetFullscreen(bool on) => _fullscreenWanted = on;
+
+    /// <summary>Full screen off when it is on (or asked for), on when it is off.</summary>
+    public void ToggleFullscreen() => _fullscreenWanted = !(_fullscreenWanted ?? IsFullscreen);
+
+    /// <summary>The switch asked for since the backend last looked, or null; asking clears it.</summary>
+    public bool? TakeFullscreenRequest()
+    {
+        var wanted = _fullscreenWanted;
+        _fullscreenWanted = null;
+        return wanted;
+    }
+
+    /// <summary>Takes a quit request back (a harness that keeps the game running after it asked to quit).</summary>
+    public void CancelQuit() => QuitRequested = false;
+
+    private string? _systemLanguage;
+
+    /// <summary>
+    /// The system language from LC_ALL, LC_MESSAGES or LANG, as a lower-case code such as "es" (or "en").
+    /// Setting it stands in for the environment (tests, a device that reports its language otherwise); null reads the environment again.
+    /// </summary>
+    public string SystemLanguage
+    {
+        get => _systemLanguage ?? LanguageFromEnvironment(Environment.GetEnvironmentVariable);
+        set => _systemLanguage = value;
+    }
 
     public static string LanguageFromEnvironment(Func<string, string?> env)
     {

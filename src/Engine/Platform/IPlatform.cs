@@ -1,5 +1,7 @@
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Input;
+using HoopNations.Engine.Rendering;
+using HoopNations.Engine.UI;
 
 namespace HoopNations.Engine.Platform;
 
@@ -22,13 +24,31 @@ public interface IPlatform : IDisposable
     /// <summary>Reads this frame's input into <paramref name="input"/>.</summary>
     void PollInput(InputState input);
 
-    /// <summary>Draws the frame: cameras, then the interface (retained canvases and immediate-mode passes).</summary>
-    void Render(Runtime runtime);
+    // Drawing. The runtime calls these once a frame in this order; a backend draws what it is handed and
+    // decides nothing about the order.
+
+    /// <summary>Starts the frame's drawing (and clears whatever no camera of <paramref name="pipeline"/> will).</summary>
+    void BeginDrawing(Runtime runtime, RenderPipeline pipeline);
+
+    /// <summary>Turns camera passes into pixels; null where there are no pixels (headless).</summary>
+    IRenderBackend? RenderBackend { get; }
+
+    /// <summary>Draws the retained canvases' graphics, back to front.</summary>
+    void DrawInterface(UiSystem ui, IReadOnlyList<UiDrawItem> items);
+
+    /// <summary>Draws what this frame's immediate-mode passes recorded.</summary>
+    void DrawGui(IReadOnlyList<GuiCommand> commands);
+
+    /// <summary>Ends the frame's drawing: writes pictures asked for during the frame and shows the frame.</summary>
+    void EndDrawing(Runtime runtime);
 
     /// <summary>Sound output; silent backends record instead.</summary>
     IAudioOutput Audio { get; }
 
-    /// <summary>Saves the last drawn frame as a PNG; false when there is nothing to save.</summary>
+    /// <summary>
+    /// Saves the frame as a PNG: asked during a frame, the one being drawn; asked between frames, the last state drawn
+    /// again. False when there is nothing to save.
+    /// </summary>
     bool SaveScreenshot(string path);
 
     /// <summary>Copies text to the clipboard where there is one.</summary>

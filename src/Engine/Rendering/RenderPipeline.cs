@@ -1,6 +1,5 @@
 using System.Numerics;
 using HoopNations.Engine.Core;
-using HoopNations.Engine.Headless;
 using HoopNations.Engine.Mathematics;
 
 namespace HoopNations.Engine.Rendering;
@@ -32,7 +31,7 @@ public interface IRenderBackend
 /// (their about-to-be-drawn hooks may themselves render other cameras, as a mirror does), then hands the pass to
 /// the backend. Headless runs go through the same steps without pixels, so drawing-time behaviour is testable.
 /// </summary>
-public sealed class RenderPipeline : EngineSystem, IHeadlessDrawn
+public sealed class RenderPipeline : EngineSystem
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -64,7 +63,8 @@ public sealed class RenderPipeline : EngineSystem, IHeadlessDrawn
 
     private bool _settingsMade;
 
-    public IRenderBackend? Backend { get; set; }
+    /// <summary>The platform's backend, handed over by the runtime each frame before the passes.</summary>
+    public IRenderBackend? Backend { get; internal set; }
 
     /// <summary>False where the backend cannot draw into textures; headless runs say true so render logic runs.</summary>
     public bool SupportsRenderTextures => Backend?.SupportsRenderTextures ?? true;
@@ -93,8 +93,6 @@ public sealed class RenderPipeline : EngineSystem, IHeadlessDrawn
     internal void Remove(BlobShadow s) => _shadows.Remove(s);
     internal void Add(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }
     internal void Remove(Light l) => _lights.Remove(l);
-
-    public void DrawHeadless() => RenderFrame();
 
     /// <summary>
     /// Every enabled camera's pass in ascending depth (equal depths in the order they were enabled). When no enabled

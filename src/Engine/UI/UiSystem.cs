@@ -1,6 +1,5 @@
 using System.Numerics;
 using HoopNations.Engine.Core;
-using HoopNations.Engine.Headless;
 using HoopNations.Engine.Input;
 using HoopNations.Engine.Mathematics;
 
@@ -14,7 +13,7 @@ public readonly record struct UiDrawItem(Graphic Graphic, Rect ScreenRect, Color
 /// releases to the elements under the fingers, feeds typing to the focused text field, and tells rectangles when
 /// their size changed.
 /// </summary>
-public sealed class UiSystem : EngineSystem, IHeadlessDrawn
+public sealed class UiSystem : EngineSystem
 {
     /// <summary>Held keys repeat after this long, as on a desktop keyboard.</summary>
     private const float KeyRepeatDelay = 0.5f;
@@ -214,16 +213,12 @@ public sealed class UiSystem : EngineSystem, IHeadlessDrawn
         lock (PointerHandlerTypes)
         {
             if (PointerHandlerTypes.TryGetValue(t, out var yes)) return yes;
-            yes = Overrides(t, nameof(Component.OnPointerDown)) || Overrides(t, nameof(Component.OnDrag)) || Overrides(t, nameof(Component.OnPointerUp));
+            yes = HookReflection.Overrides(t, nameof(Component.OnPointerDown), typeof(PointerEvent))
+                || HookReflection.Overrides(t, nameof(Component.OnDrag), typeof(PointerEvent))
+                || HookReflection.Overrides(t, nameof(Component.OnPointerUp), typeof(PointerEvent));
             PointerHandlerTypes[t] = yes;
             return yes;
         }
-    }
-
-    private static bool Overrides(Type t, string method)
-    {
-        var mi = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-        return mi is not null && mi.DeclaringType != typeof(Component);
     }
 
     private void CollectElements()
@@ -358,10 +353,6 @@ public sealed class UiSystem : EngineSystem, IHeadlessDrawn
         }
         foreach (var child in go.Transform.Children) CollectSizeChanges(child.GameObject, rect, k, changed);
     }
-
-    // ------------------------------------------------------------------ drawing without a screen
-
-    public void DrawHeadless() => BuildDrawList();
 
     public override void OnSceneLoaded(string sceneName)
     {

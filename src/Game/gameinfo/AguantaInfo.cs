@@ -2,6 +2,8 @@ using HoopNations.Engine.Audio;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Platform;
 using HoopNations.Engine.Rendering;
+using HoopNations.Game.Frontend;
+using HoopNations.Game.Tournament;
 
 namespace HoopNations.Game.GameInfo;
 
@@ -21,7 +23,7 @@ public sealed class AguantaInfo : Component
     /// <summary>Sound switch: music and effects on.</summary>
     public bool IsSounded;
 
-    /// <summary>The one live game-info object.</summary>
+    /// <summary>The one live game-info object (of the latest run; let go when its runtime ends).</summary>
     public static AguantaInfo? Instance;
 
     public string? paisPlayer;
@@ -60,19 +62,27 @@ public sealed class AguantaInfo : Component
     /// <summary>Finds the game-info component on the object named "ObjetoInfo", as every screen does.</summary>
     public static AguantaInfo? Find(Runtime runtime) => runtime.Find(ObjectName)?.GetComponent<AguantaInfo>();
 
-    private bool InstanceIsLive =>
-        Instance is { } live && !ReferenceEquals(live, this) && !live.IsDestroyed && live.Runtime == Runtime;
+    /// <summary>The first copy of this run keeps the state; the run's own record decides, so other runs side by side do not.</summary>
+    private bool AnotherCopyLives =>
+        Runtime.Services.Find<AguantaInfo>() is { } live && !ReferenceEquals(live, this) && !live.IsDestroyed;
 
     protected override void Awake()
     {
-        if (InstanceIsLive)
+        if (AnotherCopyLives)
         {
             Runtime.DestroyImmediate(GameObject);
             return;
         }
         Runtime.DontDestroyOnLoad(GameObject);
+        Runtime.Services.Set(this);
         Instance = this;
+        Runtime.Ended += LetGo;
         _music = GetComponent<AudioSource>();
+    }
+
+    private void LetGo(Runtime ended)
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
     protected override void OnEnable() => Runtime.Scenes.SceneLoaded += OnSceneLoaded;
@@ -81,6 +91,7 @@ public sealed class AguantaInfo : Component
 
     protected override void OnDestroy()
     {
+        Runtime.Services.Clear(this);
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
@@ -93,16 +104,20 @@ public sealed class AguantaInfo : Component
 
         factorTiempo = StoredFactor();
         Runtime.Device.SleepTimeout = Device.SleepNever;
+
+        // Before any screen offers to continue it: a damaged stored tournament is discarded here, once.
+        StoredTournament.CheckOrDiscard(Runtime.Prefs, Runtime.Log, TeamCatalogue.Shared.Count);
     }
 
     /// <summary>
     /// The stored clock speed. A speed that is not above zero would stop the clock (or run it backwards)
-    /// and the match would never end, so it plays at the default instead; the stored value is left as it is.
+    /// and the match would never end; one far above the fastest offered would end it on its first frame.
+    /// Either plays at the default instead; the stored value is left as it is.
     /// </summary>
     private float StoredFactor()
     {
         int stored = Runtime.Prefs.GetInt(PreferenceKeys.FactorTiempo, PreferenceKeys.FactorTiempoDefault);
-        if (stored > 0) return stored;
+        if (stored > 0 && stored <= PreferenceKeys.FactorTiempoMax) return stored;
         Runtime.Log.Warning($"Stored match clock speed {stored} cannot run a match; using {PreferenceKeys.FactorTiempoDefault}.");
         return PreferenceKeys.FactorTiempoDefault;
     }

@@ -14,6 +14,12 @@ public static class PreferenceKeys
     public const string FactorTiempo = "factorTiempo";
     public const int FactorTiempoDefault = 30;
 
+    /// <summary>
+    /// The fastest stored speed a match is played at: ten times the fastest the options offer, which still
+    /// leaves a 40-minute match four real seconds. Anything faster is treated as damage.
+    /// </summary>
+    public const int FactorTiempoMax = 600;
+
     /// <summary>A stored tournament exists (1).</summary>
     public const string OldTourn = "oldTourn";
     public const int OldTournDefault = 0;

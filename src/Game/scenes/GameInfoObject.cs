@@ -9,12 +9,14 @@ namespace HoopNations.Game.Scenes;
 /// <summary>
 /// The "ObjetoInfo" object every scene holds, with the menu music on its audio source. Build it first in a
 /// scene, so that the stored settings are read before anything copies them at start. In every scene but the
-/// first the copy removes itself and the run's first one carries on.
+/// first the copy removes itself and the run's first one carries on. The word lookup comes with it, so
+/// every scene that has the game-info object can show words.
 /// </summary>
 public static class GameInfoObject
 {
     public static void Add(Runtime rt)
     {
+        LocalizationObject.Add(rt);
         var info = rt.CreateObject(AguantaInfo.ObjectName);
         info.AddComponent<AudioSource>(a =>
         {
@@ -22,5 +24,6 @@ public static class GameInfoObject
             a.Loop = true;
         });
         info.AddComponent<AguantaInfo>(i => TeamCatalogue.Shared.FillGameInfo(i));
+        Services.RunWideServices.Add(rt);
     }
 }

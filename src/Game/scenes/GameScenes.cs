@@ -14,9 +14,13 @@ public static class GameScenes
         scenes.Register(SceneNames.AxisCheck, AxisCheckScene.Build);
         scenes.Register(SceneNames.UiGallery, UiGalleryScene.Build);
         scenes.Register(SceneNames.MainMenu, PlaceholderScenes.BuildMainMenu);
-        scenes.Register(SceneNames.Bracket, PlaceholderScenes.BuildBracket);
+        scenes.Register(SceneNames.MatchOrTournament, MatchOrTournamentScene.Build);
+        scenes.Register(SceneNames.TournamentTeamChoice, TournamentTeamChoiceScene.Build);
+        scenes.Register(SceneNames.Bracket, BracketScene.Build);
         scenes.Register(SceneNames.TeamSelection, TeamSelectionScene.Build);
         scenes.Register(SceneNames.Match, BasketMatchScene.Build);
         scenes.Register(SceneNames.ModelViewer, ModelViewerScene.Build);
+        scenes.Register(SceneNames.TournamentNames, TournamentNamesScene.Build);
+        scenes.Register(SceneNames.ServicesCheck, ServicesCheckScene.Build);
     }
 }

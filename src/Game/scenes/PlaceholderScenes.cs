@@ -5,16 +5,14 @@ using HoopNations.Engine.UI;
 namespace HoopNations.Game.Scenes;
 
 /// <summary>
-/// Stand-ins for the main menu and the tournament bracket until those screens exist: each holds the
-/// game-info object and one button that starts a new match, so that leaving a match lands somewhere.
+/// Stand-in for the main menu until it exists: the game-info object and one button that starts a new match,
+/// so that leaving a match lands somewhere.
 /// </summary>
 public static class PlaceholderScenes
 {
     public const string NewMatchCaption = "New match";
 
     public static void BuildMainMenu(Runtime rt) => Build(rt, "Hoop Nations");
-
-    public static void BuildBracket(Runtime rt) => Build(rt, "Tournament");
 
     private static void Build(Runtime rt, string title)
     {

@@ -52,7 +52,7 @@ public class RenderPipelineTests
     {
         var h = new SceneHarness();
         var rec = new Recorder();
-        h.Runtime.GetSystem<RenderPipeline>().Backend = rec;
+        h.Platform.RenderBackend = rec;
         return (h, rec);
     }
 

@@ -42,6 +42,8 @@ public sealed class TeamSelectionTests : IDisposable
         before?.Invoke(Info);
         if (withAdvert)
         {
+            // The stand-in takes the place of the run's own advert.
+            _h.Runtime.DestroyImmediate(_h.Runtime.Find(GUISelecciona.InterstitialObjectName));
             var advert = _h.Create(GUISelecciona.InterstitialObjectName);
             advert.AddComponent<FakeInterstitial>();
             _h.Runtime.DontDestroyOnLoad(advert);
@@ -140,6 +142,8 @@ public sealed class TeamSelectionTests : IDisposable
         Info.juegaTorneo = true;
         Info.equipoTorneo = 4;
         Info.oponenteTorneo = 9;
+        // The stand-in takes the place of the run's own advert.
+        _h.Runtime.DestroyImmediate(_h.Runtime.Find(GUISelecciona.InterstitialObjectName));
         var advert = _h.Create(GUISelecciona.InterstitialObjectName);
         advert.AddComponent<FakeInterstitial>();
         _h.Runtime.DontDestroyOnLoad(advert);

@@ -15,11 +15,12 @@ internal sealed class MatchScene : IDisposable
     public readonly string DataFolder = Path.Combine(Path.GetTempPath(), "hoop-scene-tests-" + Guid.NewGuid().ToString("N"));
     public readonly SceneHarness H;
 
-    public MatchScene(int seed = 1, Action<Engine.Storage.Preferences>? stored = null)
+    public MatchScene(int seed = 1, Action<Engine.Storage.Preferences>? stored = null, LaunchOptions? options = null)
     {
         Directory.CreateDirectory(DataFolder);
         H = new SceneHarness(seed: seed, dataFolder: DataFolder);
         stored?.Invoke(H.Runtime.Prefs);
+        options?.ApplyTo(H.Runtime);
         GameScenes.RegisterAll(H.Runtime.Scenes);
         H.Runtime.LoadSceneNow(SceneNames.Match);
     }
@@ -106,19 +107,10 @@ public class BasketMatchSceneTests
     [Fact]
     public void Launch_options_can_skip_the_tap_and_set_the_clock_speed()
     {
-        var saved = LaunchOptions.Current;
-        try
-        {
-            LaunchOptions.Current = new LaunchOptions { SkipTapToPlay = true, ClockFactor = 60f };
-            using var s = new MatchScene();
-            s.H.Step(3);
-            Assert.Equal(1f, s.Rt.Time.TimeScale);
-            Assert.Equal(60f, s.Game.scorerTime!.TRANSFORM_TIME);
-        }
-        finally
-        {
-            LaunchOptions.Current = saved;
-        }
+        using var s = new MatchScene(options: new LaunchOptions { SkipTapToPlay = true, ClockFactor = 60f });
+        s.H.Step(3);
+        Assert.Equal(1f, s.Rt.Time.TimeScale);
+        Assert.Equal(60f, s.Game.scorerTime!.TRANSFORM_TIME);
     }
 
     [Fact]

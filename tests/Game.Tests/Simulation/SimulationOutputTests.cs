@@ -41,9 +41,11 @@ public class SimulationOutputTests
     [Fact]
     public void The_summary_line_names_every_figure()
     {
-        var s = new SimulationSummary(20, 19, 1, 2, 0, 9.46, 12345.6);
-        Assert.Equal("simulate: matches=20 ended=19 exceptions=1 scoreless_teams=2 mean_points=9.5 frames_per_second=12346", s.ToLine());
+        var s = new SimulationSummary(20, 19, 1, 2, 3, 9.46, 12345.6);
+        Assert.Equal("simulate: matches=20 ended=19 exceptions=1 scoreless_teams=2 escaped_balls=3 mean_points=9.5", s.ToLine());
+        Assert.Equal("simulate: frames_per_second=12346", s.SpeedLine());
         Assert.False(s.Clean);
-        Assert.True((s with { Ended = 20, Exceptions = 0 }).Clean);
+        Assert.False((s with { Ended = 20, Exceptions = 0 }).Clean);
+        Assert.True((s with { Ended = 20, Exceptions = 0, EscapedBalls = 0 }).Clean);
     }
 }

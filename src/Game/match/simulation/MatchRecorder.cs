@@ -20,6 +20,7 @@ public sealed class MatchRecorder
     private static readonly GameState[] Watched = Enum.GetValues<GameState>().Where(s => s != GameState.PLAYING).ToArray();
 
     private readonly InGameState _inGame;
+    private readonly ArenaGuard? _guard;
     private readonly Sphere _ball;
     private readonly Player[] _players;
     private readonly Player_State[] _lastStates;
@@ -32,6 +33,7 @@ public sealed class MatchRecorder
     public MatchRecorder(InGameState inGame, Sphere ball, IEnumerable<Player> players)
     {
         _inGame = inGame;
+        _guard = inGame.GetComponent<ArenaGuard>();
         _ball = ball;
         _players = players.ToArray();
         _lastStates = _players.Select(p => p.state).ToArray();
@@ -109,9 +111,11 @@ public sealed class MatchRecorder
         _lastOwner = owner;
     }
 
+    /// <summary>The ball got away: seen far off the court here, or caught leaving the hall by the arena's guard.</summary>
     private void ObserveBall()
     {
         if (BallEscaped) return;
+        if (_guard is { Escapes: > 0 }) { BallEscaped = true; return; }
         var p = _ball.Transform.Position;
         if (!IsFinite(p)) { BallEscaped = true; return; }
         if (p.Y < BelowFloor) { BallEscaped = true; return; }

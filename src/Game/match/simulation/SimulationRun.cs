@@ -9,8 +9,12 @@ public sealed record SimulationSummary(
     /// <summary>Every match ended cleanly: no exception and no ball lost from the court.</summary>
     public bool Clean => Ended == Matches && Exceptions == 0 && EscapedBalls == 0;
 
+    /// <summary>What the matches did: the same seed and options print the same line on every run.</summary>
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
-        $"simulate: matches={Matches} ended={Ended} exceptions={Exceptions} scoreless_teams={ScorelessTeams} mean_points={MeanPoints:0.0} frames_per_second={FramesPerSecond:0}");
+        $"simulate: matches={Matches} ended={Ended} exceptions={Exceptions} scoreless_teams={ScorelessTeams} escaped_balls={EscapedBalls} mean_points={MeanPoints:0.0}");
+
+    /// <summary>How fast the machine ran them, which changes from run to run, so it is kept off the line above.</summary>
+    public string SpeedLine() => string.Create(CultureInfo.InvariantCulture, $"simulate: frames_per_second={FramesPerSecond:0}");
 }
 
 /// <summary>
@@ -21,7 +25,8 @@ public sealed record SimulationSummary(
 /// </summary>
 public static class SimulationRun
 {
-    public static SimulationSummary Run(int matches, int seed, float factor, TextWriter output)
+    /// <param name="speed">Where the frame rate goes (standard error for the command line), or nowhere.</param>
+    public static SimulationSummary Run(int matches, int seed, float factor, TextWriter output, TextWriter? speed = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(matches, 1);
         MatchSimulator.WarmUp(seed, factor);
@@ -46,6 +51,7 @@ public static class SimulationRun
             points / (2.0 * matches), wall > 0 ? frames / wall : 0);
         output.WriteLine(summary.ToLine());
         output.Flush();
+        speed?.WriteLine(summary.SpeedLine());
         return summary;
     }
 }

@@ -1,0 +1,153 @@
+namespace HoopNations.Game.Localization;
+
+/// <summary>
+/// One language's words, one field per word. Each word is looked up by its key, which is the field's name
+/// except for four (<c>languageCode</c> is "idioma", <c>mute</c> "Mute", <c>duracion</c> "Duracion",
+/// <c>fuera</c> "out"). Keys are compared exactly, case included.
+/// </summary>
+public sealed class LanguageScriptable
+{
+    /// <summary>The table's language code, such as "EN".</summary>
+    public string? languageCode;
+
+    /// <summary>Menu, options and navigation captions, an explanatory text, an are-you-sure question.</summary>
+    public string? back, play, settings, howtoplay, SoundFX, mute, minutes, duracion, explicacion, estasSeguro;
+
+    /// <summary>Choices: continue, new, no, yes, tournament, single match.</summary>
+    public string? continuar, nuevo, no, yes, torneo, single;
+
+    /// <summary>Control and player words, loading notice, team-selection prompt.</summary>
+    public string? move, shoot, pass, pass2, stamina, shootpower, loading, selectTeam;
+
+    /// <summary>Match messages and buttons, and the tournament's winner caption.</summary>
+    public string? goal, youwin, youlose, draw, secondhalf, taptoplay, quit, resume, swipe, saved, go, fuera, winner;
+
+    /// <summary>The rating window.</summary>
+    public string? rateus, txtrate, later, rate, thanks, feedbackDesc, feedbackLabel, enviar, cerrar, holder;
+
+    /// <summary>The 32 team names, under their catalogue keys.</summary>
+    public string? ALGERIA, ARGENTINA, AUSTRALIA, BELGIUM, BOSNIA_AND_HERZEGOVINA, BRAZIL, CAMEROON, CHILE, COLOMBIA, COSTA_RICA, CROATIA, IVORY_COAST, ECUADOR, ENGLAND, FRANCE, GERMANY, GHANA, GREECE, HONDURAS, IRAN, ITALY, JAPAN, KOREA_REPUBLIC, MEXICO, NETHERLANDS, NIGERIA, PORTUGAL, RUSSIA, SPAIN, SWITZERLAND, URUGUAY, USA;
+
+    /// <summary>The match-or-tournament chooser.</summary>
+    public string? arcademode, singlematch, oldgame, txtcontinue, txtnew, txtyes, txtno, sure;
+
+    /// <summary>The match's hint that the pass button throws the ball in.</summary>
+    public string? hintpass;
+
+    /// <summary>A word's key and its field, in the order the tables list them.</summary>
+    internal readonly record struct WordSlot(string Key, Func<LanguageScriptable, string?> Get, Action<LanguageScriptable, string?> Set);
+
+    internal static readonly WordSlot[] Slots =
+    [
+        new("idioma", t => t.languageCode, (t, w) => t.languageCode = w),
+        new("back", t => t.back, (t, w) => t.back = w),
+        new("play", t => t.play, (t, w) => t.play = w),
+        new("settings", t => t.settings, (t, w) => t.settings = w),
+        new("howtoplay", t => t.howtoplay, (t, w) => t.howtoplay = w),
+        new("SoundFX", t => t.SoundFX, (t, w) => t.SoundFX = w),
+        new("Mute", t => t.mute, (t, w) => t.mute = w),
+        new("minutes", t => t.minutes, (t, w) => t.minutes = w),
+        new("Duracion", t => t.duracion, (t, w) => t.duracion = w),
+        new("explicacion", t => t.explicacion, (t, w) => t.explicacion = w),
+        new("estasSeguro", t => t.estasSeguro, (t, w) => t.estasSeguro = w),
+        new("continuar", t => t.continuar, (t, w) => t.continuar = w),
+        new("nuevo", t => t.nuevo, (t, w) => t.nuevo = w),
+        new("no", t => t.no, (t, w) => t.no = w),
+        new("yes", t => t.yes, (t, w) => t.yes = w),
+        new("torneo", t => t.torneo, (t, w) => t.torneo = w),
+        new("single", t => t.single, (t, w) => t.single = w),
+        new("move", t => t.move, (t, w) => t.move = w),
+        new("shoot", t => t.shoot, (t, w) => t.shoot = w),
+        new("pass", t => t.pass, (t, w) => t.pass = w),
+        new("pass2", t => t.pass2, (t, w) => t.pass2 = w),
+        new("stamina", t => t.stamina, (t, w) => t.stamina = w),
+        new("shootpower", t => t.shootpower, (t, w) => t.shootpower = w),
+        new("loading", t => t.loading, (t, w) => t.loading = w),
+        new("selectTeam", t => t.selectTeam, (t, w) => t.selectTeam = w),
+        new("goal", t => t.goal, (t, w) => t.goal = w),
+        new("youwin", t => t.youwin, (t, w) => t.youwin = w),
+        new("youlose", t => t.youlose, (t, w) => t.youlose = w),
+        new("draw", t => t.draw, (t, w) => t.draw = w),
+        new("secondhalf", t => t.secondhalf, (t, w) => t.secondhalf = w),
+        new("taptoplay", t => t.taptoplay, (t, w) => t.taptoplay = w),
+        new("quit", t => t.quit, (t, w) => t.quit = w),
+        new("resume", t => t.resume, (t, w) => t.resume = w),
+        new("swipe", t => t.swipe, (t, w) => t.swipe = w),
+        new("saved", t => t.saved, (t, w) => t.saved = w),
+        new("go", t => t.go, (t, w) => t.go = w),
+        new("out", t => t.fuera, (t, w) => t.fuera = w),
+        new("winner", t => t.winner, (t, w) => t.winner = w),
+        new("rateus", t => t.rateus, (t, w) => t.rateus = w),
+        new("txtrate", t => t.txtrate, (t, w) => t.txtrate = w),
+        new("later", t => t.later, (t, w) => t.later = w),
+        new("rate", t => t.rate, (t, w) => t.rate = w),
+        new("thanks", t => t.thanks, (t, w) => t.thanks = w),
+        new("feedbackDesc", t => t.feedbackDesc, (t, w) => t.feedbackDesc = w),
+        new("feedbackLabel", t => t.feedbackLabel, (t, w) => t.feedbackLabel = w),
+        new("enviar", t => t.enviar, (t, w) => t.enviar = w),
+        new("cerrar", t => t.cerrar, (t, w) => t.cerrar = w),
+        new("holder", t => t.holder, (t, w) => t.holder = w),
+        new("ALGERIA", t => t.ALGERIA, (t, w) => t.ALGERIA = w),
+        new("ARGENTINA", t => t.ARGENTINA, (t, w) => t.ARGENTINA = w),
+        new("AUSTRALIA", t => t.AUSTRALIA, (t, w) => t.AUSTRALIA = w),
+        new("BELGIUM", t => t.BELGIUM, (t, w) => t.BELGIUM = w),
+        new("BOSNIA_AND_HERZEGOVINA", t => t.BOSNIA_AND_HERZEGOVINA, (t, w) => t.BOSNIA_AND_HERZEGOVINA = w),
+        new("BRAZIL", t => t.BRAZIL, (t, w) => t.BRAZIL = w),
+        new("CAMEROON", t => t.CAMEROON, (t, w) => t.CAMEROON = w),
+        new("CHILE", t => t.CHILE, (t, w) => t.CHILE = w),
+        new("COLOMBIA", t => t.COLOMBIA, (t, w) => t.COLOMBIA = w),
+        new("COSTA_RICA", t => t.COSTA_RICA, (t, w) => t.COSTA_RICA = w),
+        new("CROATIA", t => t.CROATIA, (t, w) => t.CROATIA = w),
+        new("IVORY_COAST", t => t.IVORY_COAST, (t, w) => t.IVORY_COAST = w),
+        new("ECUADOR", t => t.ECUADOR, (t, w) => t.ECUADOR = w),
+        new("ENGLAND", t => t.ENGLAND, (t, w) => t.ENGLAND = w),
+        new("FRANCE", t => t.FRANCE, (t, w) => t.FRANCE = w),
+        new("GERMANY", t => t.GERMANY, (t, w) => t.GERMANY = w),
+        new("GHANA", t => t.GHANA, (t, w) => t.GHANA = w),
+        new("GREECE", t => t.GREECE, (t, w) => t.GREECE = w),
+        new("HONDURAS", t => t.HONDURAS, (t, w) => t.HONDURAS = w),
+        new("IRAN", t => t.IRAN, (t, w) => t.IRAN = w),
+        new("ITALY", t => t.ITALY, (t, w) => t.ITALY = w),
+        new("JAPAN", t => t.JAPAN, (t, w) => t.JAPAN = w),
+        new("KOREA_REPUBLIC", t => t.KOREA_REPUBLIC, (t, w) => t.KOREA_REPUBLIC = w),
+        new("MEXICO", t => t.MEXICO, (t, w) => t.MEXICO = w),
+        new("NETHERLANDS", t => t.NETHERLANDS, (t, w) => t.NETHERLANDS = w),
+        new("NIGERIA", t => t.NIGERIA, (t, w) => t.NIGERIA = w),
+        new("PORTUGAL", t => t.PORTUGAL, (t, w) => t.PORTUGAL = w),
+        new("RUSSIA", t => t.RUSSIA, (t, w) => t.RUSSIA = w),
+        new("SPAIN", t => t.SPAIN, (t, w) => t.SPAIN = w),
+        new("SWITZERLAND", t => t.SWITZERLAND, (t, w) => t.SWITZERLAND = w),
+        new("URUGUAY", t => t.URUGUAY, (t, w) => t.URUGUAY = w),
+        new("USA", t => t.USA, (t, w) => t.USA = w),
+        new("arcademode", t => t.arcademode, (t, w) => t.arcademode = w),
+        new("singlematch", t => t.singlematch, (t, w) => t.singlematch = w),
+        new("oldgame", t => t.oldgame, (t, w) => t.oldgame = w),
+        new("txtcontinue", t => t.txtcontinue, (t, w) => t.txtcontinue = w),
+        new("txtnew", t => t.txtnew, (t, w) => t.txtnew = w),
+        new("txtyes", t => t.txtyes, (t, w) => t.txtyes = w),
+        new("txtno", t => t.txtno, (t, w) => t.txtno = w),
+        new("sure", t => t.sure, (t, w) => t.sure = w),
+        new("hintpass", t => t.hintpass, (t, w) => t.hintpass = w),
+    ];
+
+    private static readonly Dictionary<string, WordSlot> ByKey = Slots.ToDictionary(s => s.Key, StringComparer.Ordinal);
+
+    /// <summary>Every key a table holds, in table order.</summary>
+    public static IEnumerable<string> Keys => Slots.Select(s => s.Key);
+
+    public static bool IsKey(string key) => ByKey.ContainsKey(key);
+
+    /// <summary>The word under <paramref name="key"/>; null for anything that is not exactly a key.</summary>
+    public string? GetWord(string? key) => key is not null && ByKey.TryGetValue(key, out var slot) ? slot.Get(this) : null;
+
+    /// <summary>Sets the word under <paramref name="key"/>; false when it is not a key.</summary>
+    public bool SetWord(string key, string? word)
+    {
+        if (!ByKey.TryGetValue(key, out var slot)) return false;
+        slot.Set(this, word);
+        return true;
+    }
+
+    /// <summary>A copy, so the chosen table cannot be changed through the list it came from.</summary>
+    public LanguageScriptable Copy() => (LanguageScriptable)MemberwiseClone();
+}
