@@ -5,6 +5,7 @@ using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;
+using HoopNations.Game.Localization;
 using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Scenes;
@@ -41,11 +42,12 @@ public static class TeamSelectionScene
     /// <summary>Narrow lens: the previews look much the same at the screen's edge as in its middle.</summary>
     private const float FieldOfView = 30f;
 
-    // Scene texts where the language table has no word.
+    // Scene texts; the play and back buttons and the loading notice take the language table's words when it has them.
     public const string TitleText = "Choose the teams";
     public const string PlayText = "Play";
     public const string BackText = "Back";
     public const string LoadingText = "Loading…";
+    public const string PlayKey = "play", BackKey = "back";
     public const string UserCaption = "YOUR TEAM";
     public const string OpponentCaption = "OPPONENT";
     public const string KeysHint = "← → change team    ↑ ↓ switch side    Enter play    Esc back";
@@ -75,7 +77,7 @@ public static class TeamSelectionScene
         var title = UiFactory.Label(canvas.Transform, "Title", TitleText, 44, TextAnchor.MiddleCenter, Gold);
         title.RectTransform.SetAnchorsAndOffsets(new(0.2f, 1), new(0.8f, 1), new(0, -TitleStrip + 10), new(0, -12));
 
-        var back = UiFactory.Button(canvas.Transform, "Back", BackText, 26, new Color(0.22f, 0.25f, 0.34f));
+        var back = UiFactory.Button(canvas.Transform, "Back", LocalizationManager.Word(BackKey) ?? BackText, 26, new Color(0.22f, 0.25f, 0.34f));
         back.RectTransform.SetAnchored(new(0, 1), new(0, 1), new(24, -20), new(150, 54));
         back.OnClick.Bind(screen, nameof(GUISelecciona.Back));
 
@@ -90,7 +92,7 @@ public static class TeamSelectionScene
         var vs = UiFactory.Label(controls.Transform, "VS", "VS", 84, TextAnchor.MiddleCenter, Gold);
         vs.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 40), new(150, 110));
 
-        var play = UiFactory.Button(controls.Transform, "Play", PlayText, 38, PlayColour);
+        var play = UiFactory.Button(controls.Transform, "Play", LocalizationManager.Word(PlayKey) ?? PlayText, 38, PlayColour);
         play.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, 30), new(330, 78));
         play.OnClick.Bind(screen, nameof(GUISelecciona.fijaEquipos));
 
@@ -98,6 +100,13 @@ public static class TeamSelectionScene
         hint.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(1, 0), new(20, 4), new(-20, 26));
 
         BuildLoading(canvas.Transform, screen);
+
+        // The focus opens on the play button and stays there: the arrows change the teams instead of moving it.
+        canvas.GameObject.AddComponent<MenuNavigation>(n =>
+        {
+            n.InitialFocus = play;
+            n.Intercept = keys.Intercept;
+        });
     }
 
     /// <summary>The whole catalogue, in its shared order; pictures are painted when a team first shows.</summary>
