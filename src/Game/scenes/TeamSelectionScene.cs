@@ -29,7 +29,13 @@ public static class TeamSelectionScene
     private static readonly Color HintColour = new(0.62f, 0.66f, 0.76f);
 
     /// <summary>Canvas units: the title strip above the sides, the play button's strip below them.</summary>
-    private const float TitleStrip = 86f, BottomStrip = 122f;
+    private const float TitleStrip = 86f, BottomStrip = 156f;
+
+    /// <summary>
+    /// The advert banner's place at the bottom centre (its strip is 384 × 60 canvas units on every screen but the
+    /// match): the play button stands above it and the key hints beside it.
+    /// </summary>
+    private const float BannerHeight = 64f, BannerHalfWidth = 196f;
 
     /// <summary>Height of a side's name plate; the preview stands above it.</summary>
     private const float PlateHeight = 112f;
@@ -50,7 +56,8 @@ public static class TeamSelectionScene
     public const string PlayKey = "play", BackKey = "back";
     public const string UserCaption = "YOUR TEAM";
     public const string OpponentCaption = "OPPONENT";
-    public const string KeysHint = "← → change team    ↑ ↓ switch side    Enter play    Esc back";
+    public const string TeamKeysHint = "← → change team    ↑ ↓ switch side";
+    public const string ActionKeysHint = "Enter play    Esc back";
 
     public static void Build(Runtime rt)
     {
@@ -93,11 +100,13 @@ public static class TeamSelectionScene
         vs.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 40), new(150, 110));
 
         var play = UiFactory.Button(controls.Transform, "Play", LocalizationManager.Word(PlayKey) ?? PlayText, 38, PlayColour);
-        play.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, 30), new(330, 78));
+        play.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, BannerHeight + 8), new(330, 78));
         play.OnClick.Bind(screen, nameof(GUISelecciona.fijaEquipos));
 
-        var hint = UiFactory.Label(controls.Transform, "Keys", KeysHint, 16, TextAnchor.MiddleCenter, HintColour);
-        hint.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(1, 0), new(20, 4), new(-20, 26));
+        var teamKeys = UiFactory.Label(controls.Transform, "Team keys", TeamKeysHint, 17, TextAnchor.MiddleCenter, HintColour);
+        teamKeys.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(0.5f, 0), new(16, 8), new(-BannerHalfWidth - 12, 40));
+        var actionKeys = UiFactory.Label(controls.Transform, "Action keys", ActionKeysHint, 17, TextAnchor.MiddleCenter, HintColour);
+        actionKeys.RectTransform.SetAnchorsAndOffsets(new(0.5f, 0), new(1, 0), new(BannerHalfWidth + 12, 8), new(-16, 40));
 
         BuildLoading(canvas.Transform, screen);
 
