@@ -28,7 +28,14 @@ public static class CommandLine
     private static readonly Option<int?> SimulateOption = new("--simulate") { Description = "Play N whole matches headless with autoplay and print one JSON line per match.", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<float?> FactorOption = new("--factor") { Description = "Match clock factor for --simulate, from 1 (real time) to 600 (default 30).", CustomParser = Number };
     private static readonly Option<int?> MonkeyOption = new("--monkey") { Description = "Send random input for SECONDS of game time from the main menu, headless, and print a summary line (with --seed S).", CustomParser = r => Whole<int>(r, int.TryParse) };
+    private static readonly Option<bool> NoReflectionOption = new("--no-reflection") { Description = "Draw the court floor without its reflection (for slow machines)." };
+    private static readonly Option<int?> ReflectionSizeOption = new("--reflection-size") { Description = "Size in pixels of the floor's reflection picture: a power of two from 64 to 2048 (default 256).", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<bool> MonkeyWindowOption = new("--monkey-window") { Description = "Run --monkey in a window instead of headless." };
+    private static readonly Option<string?> BracketScreenOption = new("--bracket-screen")
+    {
+        Description = "Which bracket screen the tournament shows: retained (default) or classic (the immediate-mode grid).",
+    };
+    private static readonly Option<string?> WriteIconOption = new("--write-icon") { Description = "Write the game's icon as PNG to FILE and exit (packaging)." };
     private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times.", CustomParser = r => Whole<int>(r, int.TryParse) };
 
     private delegate bool TryParse<T>(string text, NumberStyles style, IFormatProvider provider, out T value);
@@ -58,6 +65,8 @@ public static class CommandLine
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
+            BracketScreenOption,
+            NoReflectionOption, ReflectionSizeOption, WriteIconOption,
         };
         return root;
     }
@@ -72,6 +81,12 @@ public static class CommandLine
         {
             helpShown = true;
             result.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error });
+            return null;
+        }
+        if (args.Contains("--version"))
+        {
+            helpShown = true;
+            (output ?? Console.Out).WriteLine(AppVersion.Current);
             return null;
         }
         var problems = result.Errors.Select(e => e.Message).ToList();
@@ -95,6 +110,12 @@ public static class CommandLine
             problems.Add($"--factor wants a number from {MinFactor:0} (real time) to {MaxFactor:0}, not {f.ToString(CultureInfo.InvariantCulture)}.");
         var dataDir = result.GetValue(DataDirOption);
         if (dataDir is not null && string.IsNullOrWhiteSpace(dataDir)) problems.Add("--data-dir wants a folder name, not a blank one.");
+        var reflectionSize = result.GetValue(ReflectionSizeOption);
+        if (reflectionSize is { } rs && !IsReflectionSize(rs))
+            problems.Add($"--reflection-size wants a power of two from {MinReflectionSize} to {MaxReflectionSize}, not {rs}.");
+
+        var bracket = result.GetValue(BracketScreenOption);
+        if (bracket is not (null or "retained" or "classic")) problems.Add($"--bracket-screen wants retained or classic, not '{bracket}'.");
 
         if (problems.Count > 0) return Fail(root, problems, error);
 
@@ -114,7 +135,11 @@ public static class CommandLine
             Factor = factor ?? 30f,
             BenchRender = bench,
             Monkey = monkey,
+            Reflection = !result.GetValue(NoReflectionOption),
+            ReflectionSize = reflectionSize ?? Game.LaunchOptions.DefaultReflectionSize,
             MonkeyWindow = monkeyWindow,
+            ClassicBracket = bracket == "classic",
+            WriteIcon = result.GetValue(WriteIconOption),
         };
     }
 
@@ -131,6 +156,13 @@ public static class CommandLine
         var help = root.Parse("--help");
         help.Invoke(new InvocationConfiguration { Output = error, Error = error });
     }
+
+    /// <summary>Reflection pictures smaller than this show only blobs; larger ones cost far more than they show.</summary>
+    public const int MinReflectionSize = 64;
+    public const int MaxReflectionSize = 2048;
+
+    public static bool IsReflectionSize(int size) =>
+        size is >= MinReflectionSize and <= MaxReflectionSize && (size & (size - 1)) == 0;
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

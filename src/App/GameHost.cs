@@ -37,10 +37,12 @@ public static class GameHost
             return CommandLine.UsageError;
         }
 
-        // The word tables are game data: a broken one is named, with its key, before any window opens.
+        // The word tables and the deployment settings are game data: a broken one is named, with its key,
+        // before any window opens.
         try
         {
             _ = Game.Localization.LanguageTables.Shipped;
+            _ = Game.Platform.DeploymentSettings.Shipped;
         }
         catch (InvalidDataException ex)
         {
@@ -49,7 +51,6 @@ public static class GameHost
         }
 
         var dataFolder = ResolveDataFolder(options.DataDir, error);
-        LaunchOptions.Current = new LaunchOptions { Autoplay = options.Autoplay };
 
         RaylibPlatform platform;
         try
@@ -60,6 +61,7 @@ public static class GameHost
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
                 DebugPhysics = options.DebugPhysics,
+                Icon = Game.Content.GameIcon.Paint(),
             });
         }
         catch (WindowUnavailableException ex)
@@ -74,8 +76,15 @@ public static class GameHost
             DataFolder = dataFolder,
         });
         runtime.Device.OpenLinksOnDesktop = true;
+        new LaunchOptions
+        {
+            Autoplay = options.Autoplay,
+            ClassicBracket = options.ClassicBracket,
+            Reflection = options.Reflection,
+            ReflectionSize = options.ReflectionSize,
+        }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
-        ScreenshotKey.Install(runtime);
+        ScreenShotTaker.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");
         runtime.LoadSceneNow(first);
         long frames = options.Frames ?? long.MaxValue;
@@ -102,13 +111,15 @@ public static class GameHost
         return folder is not null && Directory.Exists(folder);
     }
 
-    /// <summary>The data folder, or null (with the reason on standard error) when it cannot be written.</summary>
-    private static string? ResolveDataFolder(string? asked, TextWriter error)
+    /// <summary>
+    /// The data folder. One that cannot be written is still used: the stored preferences are read from it and
+    /// this run's changes stay in memory (the reason goes to standard error).
+    /// </summary>
+    private static string ResolveDataFolder(string? asked, TextWriter error)
     {
         var folder = asked ?? DataFolder.Default();
-        var ready = DataFolder.Prepare(folder, out var problem);
-        if (ready is null)
-            error.WriteLine($"hoopnations: cannot use the data folder {folder} ({problem}); preferences will last for this run only.");
-        return ready;
+        if (DataFolder.Prepare(folder, out var problem) is null)
+            error.WriteLine($"hoopnations: cannot write to the data folder {folder} ({problem}); stored preferences are read, but changes will last for this run only.");
+        return folder;
     }
 }

@@ -27,6 +27,7 @@ internal sealed class RaylibInput
         (KeyboardKey.Space, EngineKey.Space), (KeyboardKey.Enter, EngineKey.Enter), (KeyboardKey.KpEnter, EngineKey.Enter),
         (KeyboardKey.Backspace, EngineKey.Backspace), (KeyboardKey.Delete, EngineKey.Delete), (KeyboardKey.Tab, EngineKey.Tab),
         (KeyboardKey.Home, EngineKey.Home), (KeyboardKey.End, EngineKey.End), (KeyboardKey.Escape, EngineKey.Escape),
+        (KeyboardKey.F11, EngineKey.F11),
     ];
 
     /// <summary>Gamepad buttons and the keys they also press: A passes like Z, B shoots like X.</summary>
@@ -35,6 +36,10 @@ internal sealed class RaylibInput
         (GamepadButton.RightFaceDown, EngineKey.GamepadA, EngineKey.Z),
         (GamepadButton.RightFaceRight, EngineKey.GamepadB, EngineKey.X),
         (GamepadButton.MiddleRight, EngineKey.GamepadStart, EngineKey.None),
+        (GamepadButton.LeftFaceUp, EngineKey.GamepadUp, EngineKey.None),
+        (GamepadButton.LeftFaceDown, EngineKey.GamepadDown, EngineKey.None),
+        (GamepadButton.LeftFaceLeft, EngineKey.GamepadLeft, EngineKey.None),
+        (GamepadButton.LeftFaceRight, EngineKey.GamepadRight, EngineKey.None),
     ];
 
     private readonly HashSet<EngineKey> _held = new();

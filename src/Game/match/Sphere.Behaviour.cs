@@ -37,7 +37,7 @@ public partial class Sphere
         blobPlayerSelected = Runtime.FindWithTag(Tags.PlayerSelected)?.Transform;
         _body = GetComponent<RigidBody>();
         // The computer plays the user's team through the same inputs (a demo or a simulation).
-        if (LaunchOptions.Current.Autoplay) AutoplayDriver.Install(Runtime);
+        if (LaunchOptions.Of(Runtime).Autoplay) AutoplayDriver.Install(Runtime);
     }
 
     protected override void Update()

@@ -3,7 +3,8 @@ using HoopNations.Engine.Core;
 namespace HoopNations.Game.Match;
 
 /// <summary>
-/// The tap-to-play control over the frozen match: a tap lets time run and the control goes away.
+/// The tap-to-play control over the frozen match: a tap lets time run and the control goes away. Until then the
+/// match stays frozen whatever else lets time run (an advert closing over the match sets the time scale to 1).
 /// </summary>
 public sealed class Taptoplay : Component
 {
@@ -24,5 +25,11 @@ public sealed class Taptoplay : Component
     protected override void Update()
     {
         if (skip) pulsaBoton();
+        else HoldFrozen();
     }
+
+    // Again after the frame's routines, so no scaled time passes before the tap whoever changed the scale.
+    protected override void LateUpdate() => HoldFrozen();
+
+    private void HoldFrozen() => Time.TimeScale = 0f;
 }

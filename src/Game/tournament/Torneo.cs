@@ -60,8 +60,7 @@ public sealed class Torneo : Component
         if (oldTournament != 1) return;
         if (!StoredTournament.CheckOrDiscard(Prefs, Runtime.Log, catalogueSize))
         {
-            oldTournament = 0;
-            levelsTournament = Prefs.GetInt(PreferenceKeys.Levels, PreferenceKeys.LevelsDefault);
+            oldTournament = 0; // discarded: the screens see no stored tournament
             return;
         }
 
@@ -114,7 +113,6 @@ public sealed class Torneo : Component
             positions[slot - 1] = teams[k];
             Prefs.SetInt(PreferenceKeys.Position(slot), teams[k]);
         }
-        oldTournament = 1;
         return true;
     }
 
@@ -204,6 +202,18 @@ public sealed class Torneo : Component
 
     /// <summary>Team number in slot <paramref name="slot"/> (1-based), 0 when empty or outside the bracket.</summary>
     public int Slot(int slot) => IsSlot(slot) ? positions[slot - 1] : 0;
+
+    /// <summary>
+    /// The user's next opponent: the team in the other slot of the pair where <paramref name="user"/> stands
+    /// lowest (slot S meets S + 1 when S is even, S − 1 when odd). 0 when the user is not in the bracket or
+    /// is its champion.
+    /// </summary>
+    public int OpponentOf(int user)
+    {
+        for (int slot = 1; slot <= positions.Length; slot++)
+            if (positions[slot - 1] == user) return slot == 1 ? 0 : Slot(slot ^ 1);
+        return 0;
+    }
 
     /// <summary>The champion, or 0 while the tournament is undecided.</summary>
     public int Champion => Slot(1);

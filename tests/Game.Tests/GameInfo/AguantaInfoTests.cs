@@ -6,6 +6,7 @@ using HoopNations.Game.GameInfo;
 
 namespace HoopNations.Game.Tests.GameInfo;
 
+[Collection(RunsAlone.Name)]
 public sealed class AguantaInfoTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "hoop-info-tests-" + Guid.NewGuid().ToString("N"));
@@ -101,6 +102,28 @@ public sealed class AguantaInfoTests : IDisposable
     }
 
     [Fact]
+    public void Runs_side_by_side_keep_one_copy_each_and_an_ended_run_lets_go_of_it()
+    {
+        using var a = Run();
+        var b = Run();
+        a.Runtime.LoadSceneNow("Menu");
+        b.Runtime.LoadSceneNow("Menu");
+        a.Runtime.LoadSceneNow("Options");
+        b.Runtime.LoadSceneNow("Options");
+        a.Step();
+        b.Step();
+        Assert.Single(a.Runtime.FindObjectsOfType<AguantaInfo>(includeInactive: true));
+        Assert.Single(b.Runtime.FindObjectsOfType<AguantaInfo>(includeInactive: true));
+        Assert.Same(Info(b), AguantaInfo.Instance);
+
+        b.Dispose();
+
+        Assert.Null(AguantaInfo.Instance);
+        a.Runtime.LoadSceneNow("Menu"); // the live run's first copy still rules its own loads
+        Assert.Single(a.Runtime.FindObjectsOfType<AguantaInfo>(includeInactive: true));
+    }
+
+    [Fact]
     public void A_later_scene_copy_removes_itself_and_the_first_keeps_the_choices()
     {
         using var h = Run();
@@ -154,13 +177,13 @@ public sealed class AguantaInfoTests : IDisposable
     }
 
     [Fact]
-    public void Broken_preferences_file_gives_the_defaults_with_a_warning()
+    public void Cut_preferences_file_keeps_what_reads_and_defaults_the_rest_with_a_warning()
     {
         File.WriteAllText(Path.Combine(_folder, Engine.Storage.Preferences.FileName), "{\"isSounded\": 0, \"factorT");
         using var h = Run();
         h.Runtime.LoadSceneNow("Menu");
         h.Step();
-        Assert.True(Info(h).IsSounded);
+        Assert.False(Info(h).IsSounded);
         Assert.Equal(30f, Info(h).factorTiempo);
         Assert.Equal(1, h.Runtime.Log.Count(Engine.Diagnostics.LogLevel.Warning));
     }

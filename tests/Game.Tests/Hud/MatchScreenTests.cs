@@ -21,11 +21,7 @@ public sealed class MatchScreenTests : IDisposable
         _h.Step();
     }
 
-    public void Dispose()
-    {
-        if (AguantaInfo.Instance is { } info) _h.Runtime.DestroyImmediate(info.GameObject);
-        _h.Dispose();
-    }
+    public void Dispose() => _h.Dispose();
 
     [Fact]
     public void Match_opened_directly_wears_the_first_two_teams_kits_crests_and_flags()

@@ -305,6 +305,26 @@ public class InGameStateTests
     }
 
     [Fact]
+    public void A_tournament_match_ended_while_tied_records_nothing_and_plays_on_until_the_tie_breaks()
+    {
+        using var m = new MatchFixture();
+        m.Info.juegaTorneo = true;
+        m.Unfreeze();
+        EndAt40(m, 20, 20);
+        m.Game.fin(); // as the end two seconds after a basket does, had its points not come
+        m.H.StepSeconds(4f);
+        Assert.False(m.Game.termino);
+        Assert.False(m.Info.hasJugado);
+        Assert.Empty(m.LoadedScenes);
+
+        m.Game.score_visiting = 23;
+        m.H.StepSeconds(3.2f);
+        Assert.True(m.Info.hasJugado);
+        Assert.False(m.Info.hasGanao);
+        Assert.Equal(new[] { SceneNames.Bracket }, m.LoadedScenes);
+    }
+
+    [Fact]
     public void Tournament_win_counts_up_on_the_stored_wins_and_a_loss_writes_nothing()
     {
         using (var won = new MatchFixture(new() { StoredPrefs = p => p.SetInt(PreferenceKeys.ContWins, 4) }))

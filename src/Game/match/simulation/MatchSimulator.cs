@@ -65,11 +65,10 @@ public static class MatchSimulator
     /// </summary>
     public static void WarmUp(int seed, float factor, int frames = WarmUpFrames)
     {
-        var previous = LaunchOptions.Current;
-        LaunchOptions.Current = previous with { Autoplay = true, SkipTapToPlay = true, ClockFactor = factor };
         var runtime = new Runtime(new HeadlessPlatform(frameTime: FrameTime), new RuntimeOptions { Seed = seed, LogToStandardError = false });
         try
         {
+            SimulationOptions(factor).ApplyTo(runtime);
             GameScenes.RegisterAll(runtime.Scenes);
             AutoplayDriver.Install(runtime);
             runtime.LoadSceneNow(SceneNames.Match);
@@ -78,9 +77,11 @@ public static class MatchSimulator
         finally
         {
             runtime.Dispose();
-            LaunchOptions.Current = previous;
         }
     }
+
+    /// <summary>The user's team played by the driver, no tap-to-play freeze, the clock at <paramref name="factor"/>.</summary>
+    private static LaunchOptions SimulationOptions(float factor) => new() { Autoplay = true, SkipTapToPlay = true, ClockFactor = factor };
 
     /// <summary>Long enough for the hot paths to reach their optimised code.</summary>
     public const int WarmUpFrames = 1200;
@@ -90,12 +91,11 @@ public static class MatchSimulator
         if (!(factor > 0f) || !float.IsFinite(factor))
             throw new ArgumentOutOfRangeException(nameof(factor), factor, "The clock factor must be a positive number.");
 
-        var previous = LaunchOptions.Current;
-        LaunchOptions.Current = previous with { Autoplay = true, SkipTapToPlay = true, ClockFactor = factor };
         var platform = new HeadlessPlatform(frameTime: FrameTime);
         var runtime = new Runtime(platform, new RuntimeOptions { Seed = seed, LogToStandardError = false });
         try
         {
+            SimulationOptions(factor).ApplyTo(runtime);
             GameScenes.RegisterAll(runtime.Scenes);
             AutoplayDriver.Install(runtime);
             var clock = Stopwatch.StartNew();
@@ -127,7 +127,6 @@ public static class MatchSimulator
         finally
         {
             runtime.Dispose();
-            LaunchOptions.Current = previous;
         }
     }
 }
