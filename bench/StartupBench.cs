@@ -98,7 +98,7 @@ public sealed class StartupBench : IBenchmark
     /// </summary>
     private static long PeakMemoryOfMatch(string app, string data, string cache)
     {
-        using var p = Start(app, cache, "--scene", "Basket_Match", "--autoplay", "--frames", MatchFrames.ToString(), "--data-dir", data);
+        using var p = Start(app, cache, "--scene", HoopNations.Game.SceneNames.Match, "--autoplay", "--frames", MatchFrames.ToString(), "--data-dir", data);
         long reported = 0;
         p.ErrorDataReceived += (_, e) =>
         {

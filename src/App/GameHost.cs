@@ -44,10 +44,12 @@ public static class GameHost
             return CommandLine.UsageError;
         }
 
-        // The word tables are game data: a broken one is named, with its key, before any window opens.
+        // The word tables and the deployment settings are game data: a broken one is named, with its key,
+        // before any window opens.
         try
         {
             _ = Game.Localization.LanguageTables.Shipped;
+            _ = Game.Platform.DeploymentSettings.Shipped;
         }
         catch (InvalidDataException ex)
         {
@@ -56,7 +58,6 @@ public static class GameHost
         }
 
         var dataFolder = ResolveDataFolder(options.DataDir, error);
-        LaunchOptions.Current = new LaunchOptions { Autoplay = options.Autoplay };
 
         RaylibPlatform platform;
         try
@@ -67,6 +68,7 @@ public static class GameHost
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
                 DebugPhysics = options.DebugPhysics,
+                Icon = Game.Content.GameIcon.Paint(),
             });
         }
         catch (WindowUnavailableException ex)
@@ -84,8 +86,15 @@ public static class GameHost
         // Pictures painted in code are kept between runs, so the second start reads them instead of painting.
         var cache = new ContentCache(ContentCache.DefaultFolder(), runtime.Log);
         ContentCache.Shared = cache;
+        new LaunchOptions
+        {
+            Autoplay = options.Autoplay,
+            ClassicBracket = options.ClassicBracket,
+            Reflection = options.Reflection,
+            ReflectionSize = options.ReflectionSize,
+        }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
-        ScreenshotKey.Install(runtime);
+        ScreenShotTaker.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");
         runtime.LoadSceneNow(first);
         long frames = options.Frames ?? long.MaxValue;

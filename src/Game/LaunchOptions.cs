@@ -1,12 +1,22 @@
+using HoopNations.Engine.Core;
+
 namespace HoopNations.Game;
 
 /// <summary>
-/// What the command line asks of the game for this run (the app sets it before the first scene loads).
-/// Scenes read it when they are built; tests set it and put it back.
+/// What the command line asks of the game for this run. The app puts it on the runtime before the first scene
+/// loads (<see cref="ApplyTo"/>); scenes read their runtime's with <see cref="Of"/> when they are built.
 /// </summary>
 public sealed record LaunchOptions
 {
-    public static LaunchOptions Current { get; set; } = new();
+    /// <summary>The options of <paramref name="runtime"/>'s run (the defaults when none were given).</summary>
+    public static LaunchOptions Of(Runtime runtime) => runtime.Services.Get<LaunchOptions>();
+
+    /// <summary>Makes these the options of <paramref name="runtime"/>'s run.</summary>
+    public LaunchOptions ApplyTo(Runtime runtime)
+    {
+        runtime.Services.Set(this);
+        return this;
+    }
 
     /// <summary>The user's team is played by the computer through the same inputs a person has.</summary>
     public bool Autoplay { get; init; }
@@ -16,4 +26,15 @@ public sealed record LaunchOptions
 
     /// <summary>Skip the tap-to-play freeze (simulations).</summary>
     public bool SkipTapToPlay { get; init; }
+
+    /// <summary>The bracket scene carries the classic immediate-mode grid instead of the retained bracket screen.</summary>
+    public bool ClassicBracket { get; init; }
+
+    /// <summary>The court floor mirrors the players (a slow machine may trade it away).</summary>
+    public bool Reflection { get; init; } = true;
+
+    /// <summary>Width and height of the floor's reflection picture, in pixels.</summary>
+    public int ReflectionSize { get; init; } = DefaultReflectionSize;
+
+    public const int DefaultReflectionSize = 256;
 }

@@ -54,6 +54,27 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.All(written, w => Assert.Equal(w.Value, File.GetLastWriteTimeUtc(w.Key)));
     }
 
+    /// <summary>
+    /// A click whose press and release reach the window between two frames (xdotool's click, a touchpad tap)
+    /// must still press the interface: here it taps the match's tap-to-play.
+    /// </summary>
+    [ClickFact]
+    public void A_zero_millisecond_click_taps_the_match_into_play()
+    {
+        // The app and xdotool share one display: the script starts both, clicks once the scene stands, waits for the app.
+        const string script = """
+            dotnet "$0" --scene Basket_Match --frames 420 --data-dir "$1" & app=$!
+            window=$(xdotool search --sync --name "Hoop Nations" | head -n 1)
+            sleep 4
+            xdotool mousemove --window "$window" 640 360 click 1
+            wait "$app"
+            """;
+        var (code, output, err) = AppProcess.RunScript(script, AppProcess.AppDll, _dir);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        // The log goes to standard error.
+        Assert.True(err.Contains("tap to play: the match runs"), $"the click did not start the match:\n{output}\n{err}");
+    }
+
     [Fact]
     public void Without_a_display_the_app_says_why_and_exits_with_code_1()
     {
@@ -74,11 +95,81 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--frames", "many")]
     [InlineData("--size", "10x10")]
     [InlineData("--no-such-option")]
+    [InlineData("--factor", "0.001")]
+    [InlineData("--factor", "601")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--reflection-size", "32")]
+    [InlineData("--reflection-size", "300")]
+    [InlineData("--reflection-size", "4096")]
+    [InlineData("--reflection-size", "0")]
+    [InlineData("--reflection-size", "big")]
     public void Malformed_options_print_the_usage_and_exit_with_code_2(params string[] args)
     {
         var (code, _, err) = RunHeadlessly(args);
         Assert.Equal(2, code);
         Assert.Contains("Usage:", err);
+        Assert.DoesNotContain("System.", err); // the reason in words, not the parser's type names
+    }
+
+    [Theory]
+    [InlineData("--frames", "many", "--frames wants a whole number, not 'many'.")]
+    [InlineData("--seed", "1.5", "--seed wants a whole number, not '1.5'.")]
+    [InlineData("--factor", "fast", "--factor wants a number, not 'fast'.")]
+    public void A_malformed_number_is_named_in_words(string option, string value, string message)
+    {
+        var (_, _, err) = RunHeadlessly(option, value);
+        Assert.Contains(message, err);
+    }
+
+    [Fact]
+    public void Version_prints_the_project_version_without_a_window()
+    {
+        var (code, output, err) = AppProcess.Run(withDisplay: false, "--version");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.Matches(@"^\d+\.\d+\.\d+\n$", output.Replace("\r", ""));
+    }
+
+    [Fact]
+    public void The_icon_for_the_desktop_entry_is_a_ball_on_a_rounded_tile()
+    {
+        var icon = Path.Combine(_dir, "icon.png");
+        var (code, _, err) = AppProcess.Run(withDisplay: false, "--write-icon", icon);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var png = PngImage.Load(icon);
+        Assert.Equal((256, 256), (png.Width, png.Height));
+        // Corners clear, the tile's edge opaque, leather in the middle of a quarter.
+        Assert.Equal(0, png.Rgba[3]);
+        Assert.Equal(255, png.Rgba[(128 * 256 + 2) * 4 + 3]);
+        var (r, g, b) = png.Pixel(96, 96);
+        Assert.True(r > 150 && g < r && b < 80, $"leather at (96, 96), not ({r}, {g}, {b})");
+    }
+
+    /// <summary>
+    /// Each process hashes with a seed of its own, so a match that let hash order reach the physics replays in
+    /// the same process and still differs in the next one: only two processes show it.
+    /// </summary>
+    [Fact]
+    public void The_same_seed_prints_the_same_lines_in_two_processes()
+    {
+        string[] args = ["--simulate", "2", "--seed", "11", "--factor", "60"];
+        var (code1, out1, err1) = AppProcess.Run(withDisplay: false, args);
+        var (code2, out2, _) = AppProcess.Run(withDisplay: false, args);
+        Assert.True(code1 == 0, $"exit {code1}: {err1}");
+        Assert.Equal(code1, code2);
+        Assert.Equal(3, out1.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(out1, out2);
+    }
+
+    [Theory]
+    [InlineData(new string[0], true, 256)]
+    [InlineData(new[] { "--reflection-size", "64" }, true, 64)]
+    [InlineData(new[] { "--reflection-size", "2048" }, true, 2048)]
+    [InlineData(new[] { "--no-reflection", "--reflection-size", "512" }, false, 512)]
+    public void Reflection_options_reach_the_app(string[] args, bool reflection, int size)
+    {
+        var options = App.CommandLine.Parse(args, new StringWriter(), out _);
+        Assert.NotNull(options);
+        Assert.Equal((reflection, size), (options!.Reflection, options.ReflectionSize));
     }
 
     /// <summary>Options that fail before a window opens need no display.</summary>

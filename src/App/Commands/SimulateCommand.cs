@@ -5,7 +5,8 @@ namespace HoopNations.App.Commands;
 
 /// <summary>
 /// `--simulate N [--seed S] [--factor F]`: plays N whole single matches headless with the user's team on
-/// autoplay, as fast as the machine runs them; one JSON line per match, then the summary line.
+/// autoplay, as fast as the machine runs them; one JSON line per match, then the summary line (the frame
+/// rate, which differs from run to run, goes to standard error).
 /// Exit code 0 when every match ended without an exception or an escaped ball, 1 otherwise, 2 for bad input.
 /// </summary>
 public static class SimulateCommand
@@ -19,11 +20,11 @@ public static class SimulateCommand
             Console.Error.WriteLine($"simulate: the number of matches must be at least 1 (got {matches}).");
             return 2;
         }
-        if (!float.IsFinite(factor) || factor <= 0f)
+        if (!(factor >= CommandLine.MinFactor && factor <= CommandLine.MaxFactor))
         {
-            Console.Error.WriteLine($"simulate: the clock factor must be a positive number (got {factor.ToString(CultureInfo.InvariantCulture)}).");
+            Console.Error.WriteLine($"simulate: the clock factor must be from {CommandLine.MinFactor:0} to {CommandLine.MaxFactor:0} (got {factor.ToString(CultureInfo.InvariantCulture)}).");
             return 2;
         }
-        return SimulationRun.Run(matches, seed, factor, output).Clean ? 0 : 1;
+        return SimulationRun.Run(matches, seed, factor, output, Console.Error).Clean ? 0 : 1;
     }
 }

@@ -8,8 +8,8 @@ namespace HoopNations.Engine.Raylib.Rendering;
 /// <summary>
 /// Draws every collider in the physics world as a wireframe (`--debug-physics`): solids in green, trigger
 /// volumes in yellow. Call inside the 3D pass, after the scene, so the lines sit on top of what they outline.
-/// Everything is built from line segments in world space and passed through <see cref="WorldToRender"/>, so
-/// whatever conversion the renderer applies to its points applies to these lines too.
+/// Everything is built from line segments in world space: the pass's matrices already hold the mirror between
+/// the game's left-handed frame and GL's, so the points go in as they are.
 /// </summary>
 public static class PhysicsDebugDraw
 {
@@ -18,13 +18,6 @@ public static class PhysicsDebugDraw
 
     private static readonly Color SolidColour = new(60, 230, 90, 255);
     private static readonly Color TriggerColour = new(250, 210, 40, 255);
-
-    /// <summary>
-    /// Turns a world point into the coordinates the 3D pass draws in. Identity when the pass's matrices already
-    /// hold the mirror between the game's left-handed frame and GL's; otherwise set it to the renderer's own
-    /// point conversion.
-    /// </summary>
-    public static Func<Vector3, Vector3> WorldToRender { get; set; } = p => p;
 
     public static void Draw(Runtime runtime)
     {
@@ -44,7 +37,7 @@ public static class PhysicsDebugDraw
     }
 
     private static void Line(Vector3 a, Vector3 b, Color colour) =>
-        Raylib_cs.Raylib.DrawLine3D(WorldToRender(a), WorldToRender(b), colour);
+        Raylib_cs.Raylib.DrawLine3D(a, b, colour);
 
     /// <summary>An arc about <paramref name="centre"/> in the plane of the unit axes <paramref name="u"/> and <paramref name="v"/>.</summary>
     private static void Arc(Vector3 centre, Vector3 u, Vector3 v, float radius, float from, float to, Color colour)

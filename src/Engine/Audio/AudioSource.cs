@@ -39,7 +39,7 @@ public sealed class AudioSource : Component
         Stop();
         _paused = false;
         _voice = Runtime.Audio.Play(Clip, EffectiveVolume, Loop);
-        Runtime.RecordSound(this, Clip, oneShot: false);
+        Runtime.Sounds.Add(Runtime.Time.FrameCount, this, Clip, oneShot: false);
     }
 
     public void Stop()
@@ -68,7 +68,7 @@ public sealed class AudioSource : Component
     {
         if (clip is null) return;
         Runtime.Audio.Play(clip, EffectiveVolume * volumeScale, loop: false);
-        Runtime.RecordSound(this, clip, oneShot: true);
+        Runtime.Sounds.Add(Runtime.Time.FrameCount, this, clip, oneShot: true);
     }
 
     protected internal override void OnDestroy() => Stop();

@@ -16,43 +16,31 @@ public sealed record RuntimeOptions
     public bool LogToStandardError { get; init; } = true;
 }
 
-/// <summary>A sound that a source played (kept for tests and diagnostics).</summary>
-public readonly record struct PlayedSound(long Frame, string ObjectName, string ClipName, bool OneShot);
-
 /// <summary>
-/// The engine: the objects of the running scene, their components and the frame loop.
-/// One frame, top to bottom, is <see cref="Frame"/>.
+/// The engine: the services of one run (time, input, scenes, log, preferences, systems) and the frame loop.
+/// One frame, top to bottom, is <see cref="RunFrame"/>; the life of objects and components is <see cref="Lifecycle"/>.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
     /// <summary>Physics steps a frame at most, so a slow frame cannot snowball.</summary>
     private const int MaxFixedStepsPerFrame = 30;
-    private const int KeptSounds = 512;
 
-    private readonly List<GameObject> _objects = new();
-    private readonly List<Component> _components = new();
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<Component> _deferredAwake = new();
-    private readonly List<GameObject> _destroyAtEnd = new();
+    private readonly Lifecycle _life;
     private readonly List<EngineSystem> _systems = new();
     /// <summary>The systems in phase order; replaced, never changed, so a system brought into use mid-phase waits for the next phase.</summary>
     private EngineSystem[] _phaseOrder = [];
-    private readonly HashSet<(Component, string)> _reportedFailures = new();
     private bool _inFrame;
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
-    private readonly Queue<PlayedSound> _sounds = new();
-    private static readonly Dictionary<Type, HookMask> HookCache = new();
-    private long _nextSerial;
-    private int _buildDepth;
     private float _fixedAccumulator;
-    private bool _componentsDirty;
     private readonly PicturePrefetch _prefetch = new();
     /// <summary>Frames run since the last scene load (the collection after a load waits for its first drawn frame).</summary>
     private long _framesSinceLoad;
+    private bool _disposed;
 
     public Runtime(IPlatform platform, RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
+        _life = new Lifecycle(this);
         Platform = platform;
         Log = new Log(options.LogToStandardError);
         DataFolder = options.DataFolder;
@@ -74,24 +62,28 @@ public sealed class Runtime : IDisposable
     public Log Log { get; }
     public Device Device { get; }
     public CoroutineScheduler Coroutines { get; }
+    /// <summary>This run's settings and run-wide services, one of each type.</summary>
+    public ServiceSlots Services { get; } = new();
     public IAudioOutput Audio => Platform.Audio;
     public string? DataFolder { get; }
 
     /// <summary>Objects in creation order (destroyed ones removed at the end of each frame).</summary>
-    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<GameObject> Objects => _life.Objects;
 
-    public IReadOnlyCollection<PlayedSound> PlayedSounds => _sounds;
+    /// <summary>What the sources played lately (see <see cref="SoundRecord"/>).</summary>
+    public SoundRecord Sounds { get; } = new();
+
+    public IReadOnlyCollection<PlayedSound> PlayedSounds => Sounds.Sounds;
 
     /// <summary>True while a scene builder runs (awake calls wait for the build to finish).</summary>
-    public bool IsBuildingScene => _buildDepth > 0;
+    public bool IsBuildingScene => _life.IsBuilding;
 
     // ------------------------------------------------------------------ objects
 
     public GameObject CreateObject(string name, Transform? parent = null)
     {
-        var go = new GameObject(this, name, _nextSerial++);
+        var go = _life.Create(name);
         go.Scene = Scenes.ActiveScene;
-        _objects.Add(go);
         if (parent is not null) go.Transform.SetParent(parent, keepWorld: false);
         return go;
     }
@@ -120,39 +112,19 @@ public sealed class Runtime : IDisposable
     /// <summary>Destroys the object and its children at the end of this frame.</summary>
     public void Destroy(GameObject? go)
     {
-        if (go is null || go.IsDestroyed || _destroyAtEnd.Contains(go)) return;
-        _destroyAtEnd.Add(go);
+        if (go is not null) _life.DestroyAtEndOfFrame(go);
     }
 
     /// <summary>Destroys the object and its children now.</summary>
     public void DestroyImmediate(GameObject? go)
     {
-        if (go is null || go.IsDestroyed) return;
-        foreach (var child in go.Transform.Children.ToArray()) DestroyImmediate(child.GameObject);
-        foreach (var c in go.Components.ToArray()) DestroyComponentNow(c);
-        go.IsDestroyed = true;
-        go.Transform.DetachFromParentForDestroy();
-        _componentsDirty = true;
+        if (go is not null) _life.DestroyNow(go);
     }
 
     public void DestroyComponent(Component c)
     {
-        DestroyComponentNow(c);
+        _life.DestroyComponentNow(c);
         c.GameObject.RemoveComponent(c);
-    }
-
-    private void DestroyComponentNow(Component c)
-    {
-        if (c.IsDestroyed) return;
-        if (c.EnabledCalled)
-        {
-            c.EnabledCalled = false;
-            Guard(c, "OnDisable", c.OnDisable);
-        }
-        if (c.Awoken) Guard(c, "OnDestroy", c.OnDestroy);
-        c.IsDestroyed = true;
-        Coroutines.StopAll(c);
-        _componentsDirty = true;
     }
 
     // ------------------------------------------------------------------ finding
@@ -160,7 +132,7 @@ public sealed class Runtime : IDisposable
     /// <summary>The first active object with the tag, in creation order.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var go in _objects)
+        foreach (var go in _life.Objects)
             if (!go.IsDestroyed && go.ActiveInHierarchy && go.Tag == tag) return go;
         return null;
     }
@@ -168,7 +140,7 @@ public sealed class Runtime : IDisposable
     public List<GameObject> FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in _objects)
+        foreach (var go in _life.Objects)
             if (!go.IsDestroyed && go.ActiveInHierarchy && go.Tag == tag) list.Add(go);
         return list;
     }
@@ -176,7 +148,7 @@ public sealed class Runtime : IDisposable
     /// <summary>The first active object with the name, in creation order.</summary>
     public GameObject? Find(string name)
     {
-        foreach (var go in _objects)
+        foreach (var go in _life.Objects)
             if (!go.IsDestroyed && go.ActiveInHierarchy && go.Name == name) return go;
         return null;
     }
@@ -184,14 +156,14 @@ public sealed class Runtime : IDisposable
     /// <summary>Like <see cref="Find"/> but also returns inactive objects.</summary>
     public GameObject? FindIncludingInactive(string name)
     {
-        foreach (var go in _objects)
+        foreach (var go in _life.Objects)
             if (!go.IsDestroyed && go.Name == name) return go;
         return null;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in _life.Components)
             if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) return t;
         return null;
     }
@@ -199,7 +171,7 @@ public sealed class Runtime : IDisposable
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var c in _components)
+        foreach (var c in _life.Components)
             if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) list.Add(t);
         return list;
     }
@@ -222,127 +194,27 @@ public sealed class Runtime : IDisposable
 
     public IReadOnlyList<EngineSystem> Systems => _phaseOrder;
 
-    // ------------------------------------------------------------------ component lifecycle
+    // ------------------------------------------------------------------ component life cycle
 
-    internal void OnComponentAdded(Component c)
-    {
-        c.Hooks = HooksOf(c.GetType());
-        _components.Add(c);
-        if (IsBuildingScene)
-        {
-            _deferredAwake.Add(c);
-            return;
-        }
-        if (c.GameObject.ActiveInHierarchy) AwakeAndEnable(c);
-    }
+    internal void OnComponentAdded(Component c) => _life.ComponentAdded(c);
 
-    internal void OnActivityChanged(Component c)
-    {
-        if (c.IsDestroyed) return;
-        if (IsBuildingScene && !c.Awoken) return;
-        bool active = c.IsActiveAndEnabled;
-        if (!c.Awoken)
-        {
-            if (c.GameObject.ActiveInHierarchy) AwakeAndEnable(c);
-            return;
-        }
-        if (active && !c.EnabledCalled)
-        {
-            c.EnabledCalled = true;
-            Guard(c, "OnEnable", c.OnEnable);
-            if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
-        }
-        else if (!active && c.EnabledCalled)
-        {
-            c.EnabledCalled = false;
-            Guard(c, "OnDisable", c.OnDisable);
-        }
-    }
+    internal void OnActivityChanged(Component c) => _life.ActivityChanged(c);
 
-    private void AwakeAndEnable(Component c)
-    {
-        if (c.Awoken || c.IsDestroyed) return;
-        c.Awoken = true;
-        Guard(c, "Awake", c.Awake);
-        if (c.IsDestroyed) return; // a run-wide singleton's second copy removes itself in awake
-        if (c.IsActiveAndEnabled && !c.EnabledCalled)
-        {
-            c.EnabledCalled = true;
-            Guard(c, "OnEnable", c.OnEnable);
-        }
-        _pendingStart.Add(c);
-    }
+    /// <summary>Runs a component hook; an exception is logged and counted, never thrown at the player.</summary>
+    internal void Guard(Component c, string hook, Action action) => _life.Guard(c, hook, action);
 
-    private void RunPendingStarts()
-    {
-        if (_pendingStart.Count == 0) return;
-        // Starts may add components; those start in a later pass of this loop.
-        for (int i = 0; i < _pendingStart.Count; i++)
-        {
-            var c = _pendingStart[i];
-            if (c.IsDestroyed || c.Started) { _pendingStart.RemoveAt(i--); continue; }
-            if (!c.IsActiveAndEnabled) continue;
-            c.Started = true;
-            _pendingStart.RemoveAt(i--);
-            Guard(c, "Start", c.Start);
-        }
-    }
-
-    private static HookMask HooksOf(Type t)
-    {
-        lock (HookCache)
-        {
-            if (HookCache.TryGetValue(t, out var m)) return m;
-            m = HookMask.None;
-            if (Overrides(t, nameof(Component.Update))) m |= HookMask.Update;
-            if (Overrides(t, nameof(Component.LateUpdate))) m |= HookMask.LateUpdate;
-            if (Overrides(t, nameof(Component.FixedUpdate))) m |= HookMask.FixedUpdate;
-            if (Overrides(t, nameof(Component.OnGUI))) m |= HookMask.OnGUI;
-            if (Overrides(t, nameof(Component.OnWillRenderObject))) m |= HookMask.OnWillRenderObject;
-            HookCache[t] = m;
-            return m;
-        }
-    }
-
-    private static bool Overrides(Type t, string method)
-    {
-        var mi = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-        return mi is not null && mi.DeclaringType != typeof(Component);
-    }
-
-    /// <summary>
-    /// Runs a component hook; an exception is logged and counted, never thrown at the player.
-    /// Tests read <see cref="ExceptionCount"/>.
-    /// </summary>
-    internal void Guard(Component c, string hook, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception ex)
-        {
-            ReportFailure(c, hook, ex);
-            if (ThrowComponentExceptions) throw;
-        }
-    }
-
-    /// <summary>
-    /// Counts a failure of a component's hook or routine; the first of each component and hook is logged with
-    /// its trace, later ones only counted, so a step that fails every frame does not flood the log.
-    /// </summary>
-    internal void ReportFailure(Component c, string hook, Exception ex)
-    {
-        ExceptionCount++;
-        if (_reportedFailures.Add((c, hook)))
-            Log.Error($"{hook} of {c} failed (further failures of it are counted, not logged): {ex}");
-    }
+    /// <summary>Counts (and the first time logs) a failure of a component's hook or routine.</summary>
+    internal void ReportFailure(Component c, string hook, Exception ex) => _life.ReportFailure(c, hook, ex);
 
     /// <summary>Exceptions thrown by component hooks and routines so far.</summary>
-    public int ExceptionCount { get; private set; }
+    public int ExceptionCount => _life.ExceptionCount;
 
     /// <summary>Tests set this to see a component's exception at its source.</summary>
-    public bool ThrowComponentExceptions { get; set; }
+    public bool ThrowComponentExceptions
+    {
+        get => _life.ThrowComponentExceptions;
+        set => _life.ThrowComponentExceptions = value;
+    }
 
     // ------------------------------------------------------------------ scenes
 
@@ -364,34 +236,20 @@ public sealed class Runtime : IDisposable
 
     private void ReplaceScene(string name)
     {
-        foreach (var go in _objects.ToArray())
+        foreach (var go in _life.Objects.ToArray())
             if (!go.SurvivesLoads && go.Transform.Parent is null) DestroyImmediate(go);
-        Compact();
+        _life.Compact(always: true);
         Scenes.ActiveScene = name;
         _framesSinceLoad = 0;
         Build(() => Scenes.Builder(name)(this));
         foreach (var s in _phaseOrder) s.OnSceneLoaded(name);
+        // One line a load, which players and tests follow through the game.
+        Log.Info($"scene {name} loaded");
         Scenes.RaiseLoaded(name);
     }
 
     /// <summary>Runs <paramref name="build"/> with awake calls held until it returns, as scene data is loaded whole.</summary>
-    public void Build(Action build)
-    {
-        _buildDepth++;
-        try
-        {
-            build();
-        }
-        finally
-        {
-            _buildDepth--;
-        }
-        if (_buildDepth > 0) return;
-        var list = _deferredAwake.ToArray();
-        _deferredAwake.Clear();
-        foreach (var c in list)
-            if (!c.IsDestroyed && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy) AwakeAndEnable(c);
-    }
+    public void Build(Action build) => _life.Build(build);
 
     // ------------------------------------------------------------------ the frame
 
@@ -419,34 +277,26 @@ public sealed class Runtime : IDisposable
         Platform.PollInput(Input);
         Device.ScreenWidth = Platform.ScreenWidth;
         Device.ScreenHeight = Platform.ScreenHeight;
-        RunPendingStarts();
+        // A desktop habit that holds on every screen, so no screen has to carry it.
+        if (Input.GetKeyDown(Key.F11)) Device.ToggleFullscreen();
+        _life.RunPendingStarts();
 
         // 2. Pointer events to the retained interface.
         foreach (var s in _phaseOrder) s.PointerPhase();
 
         // 3. Physics for the accumulated scaled time.
-        _fixedAccumulator += Time.DeltaTime;
-        int steps = 0;
-        while (_fixedAccumulator >= Time.FixedDeltaTime - 1e-7f && steps < MaxFixedStepsPerFrame)
-        {
-            _fixedAccumulator -= Time.FixedDeltaTime;
-            steps++;
-            Time.FixedTime += Time.FixedDeltaTime;
-            CallHook(HookMask.FixedUpdate);
-            foreach (var s in _phaseOrder) s.FixedStep(Time.FixedDeltaTime);
-        }
-        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
+        StepPhysics();
 
         // 4. Per-frame steps.
-        RunPendingStarts();
-        CallHook(HookMask.Update);
+        _life.RunPendingStarts();
+        _life.CallHook(HookMask.Update);
 
         // 5. Timed routines waiting for seconds or a frame.
         Coroutines.RunFrameRoutines();
 
         // 6. Clips, then the after-frame steps, then layout.
         foreach (var s in _phaseOrder) s.AnimationPhase(Time.DeltaTime);
-        CallHook(HookMask.LateUpdate);
+        _life.CallHook(HookMask.LateUpdate);
         foreach (var s in _phaseOrder) s.LatePhase();
 
         // 7. Sound, then drawing.
@@ -455,10 +305,10 @@ public sealed class Runtime : IDisposable
 
         // 8. End of frame: routines, destroys, then a scene load.
         Coroutines.RunEndOfFrameRoutines();
-        FlushEndOfFrameDestroys();
+        _life.FlushEndOfFrameDestroys();
         var next = Scenes.TakePending();
         if (next is not null) ReplaceScene(next);
-        if (_componentsDirty) Compact();
+        _life.Compact();
 
         // 9. The frame's preference changes, as one write: a draw or a round is stored whole or not at all.
         Prefs.Flush();
@@ -474,6 +324,22 @@ public sealed class Runtime : IDisposable
     {
         if (Platform.RenderBackend is null) return;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <summary>Fixed steps for the scaled time gathered so far: the components' fixed hooks, then the systems' (physics).</summary>
+    private void StepPhysics()
+    {
+        _fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= Time.FixedDeltaTime - 1e-7f && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= Time.FixedDeltaTime;
+            steps++;
+            Time.FixedTime += Time.FixedDeltaTime;
+            _life.CallHook(HookMask.FixedUpdate);
+            foreach (var s in _phaseOrder) s.FixedStep(Time.FixedDeltaTime);
+        }
+        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
     }
 
     /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> have run.</summary>
@@ -506,73 +372,25 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Calls every active component's immediate-mode interface hook once (one pass), with the interface's drawing context set up.</summary>
-    public void RunGuiPass() => GuiContext.RunPass(this, GetSystem<UiSystem>().Gui, () => CallHook(HookMask.OnGUI));
+    public void RunGuiPass() => GuiContext.RunPass(this, GetSystem<UiSystem>().Gui, () => _life.CallHook(HookMask.OnGUI));
 
     /// <summary>Tells the components on <paramref name="go"/> that a camera is about to draw it.</summary>
-    public void NotifyWillRender(GameObject go)
-    {
-        // By index: a component added from the hook waits for the next pass.
-        var components = go.Components;
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
-        {
-            var c = components[i];
-            if ((c.Hooks & HookMask.OnWillRenderObject) != 0 && c.IsActiveAndEnabled)
-                Guard(c, "OnWillRenderObject", c.OnWillRenderObject);
-        }
-    }
+    public void NotifyWillRender(GameObject go) => _life.NotifyWillRender(go);
 
-    private void CallHook(HookMask hook)
-    {
-        // Components added during this pass wait for the next frame (after their start).
-        int count = _components.Count;
-        for (int i = 0; i < count && i < _components.Count; i++)
-        {
-            var c = _components[i];
-            if ((c.Hooks & hook) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (hook)
-                {
-                    case HookMask.Update: c.Update(); break;
-                    case HookMask.LateUpdate: c.LateUpdate(); break;
-                    case HookMask.FixedUpdate: c.FixedUpdate(); break;
-                    case HookMask.OnGUI: c.OnGUI(); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                ReportFailure(c, hook.ToString(), ex);
-                if (ThrowComponentExceptions) throw;
-            }
-        }
-    }
+    /// <summary>
+    /// Raised once when the runtime ends (<see cref="Dispose"/>): the run-wide single instances that the game keeps in
+    /// static fields let go of this runtime's objects here.
+    /// </summary>
+    public event Action<Runtime>? Ended;
 
-    private void FlushEndOfFrameDestroys()
-    {
-        if (_destroyAtEnd.Count == 0) return;
-        var list = _destroyAtEnd.ToArray();
-        _destroyAtEnd.Clear();
-        foreach (var go in list) DestroyImmediate(go);
-    }
-
-    private void Compact()
-    {
-        _components.RemoveAll(c => c.IsDestroyed);
-        _objects.RemoveAll(o => o.IsDestroyed);
-        _pendingStart.RemoveAll(c => c.IsDestroyed);
-        _componentsDirty = false;
-    }
-
-    internal void RecordSound(Component source, AudioClip clip, bool oneShot)
-    {
-        _sounds.Enqueue(new PlayedSound(Time.FrameCount, source.GameObject.Name, clip.Name, oneShot));
-        while (_sounds.Count > KeptSounds) _sounds.Dequeue();
-    }
-
-    /// <summary>Releases what the systems hold outside managed memory (the physics world), then the log.</summary>
+    /// <summary>Tells <see cref="Ended"/>, then releases what the systems hold outside managed memory (the physics world), then the log.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        var ended = Ended;
+        Ended = null;
+        ended?.Invoke(this);
         foreach (var s in _phaseOrder)
             if (s is IDisposable d) d.Dispose();
         Prefs.Flush(); // what changed since the last frame, while the log can still take a warning

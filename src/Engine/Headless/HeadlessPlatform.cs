@@ -21,6 +21,7 @@ public sealed class HeadlessPlatform : IPlatform
     private readonly List<Pointer> _pointerQueue = new();
     private readonly Dictionary<int, Vector2> _fingers = new();
     private string _typed = "";
+    private Vector2? _mouse;
 
     public HeadlessPlatform(int width = 1280, int height = 720, float frameTime = 1f / 60f)
     {
@@ -58,6 +59,7 @@ public sealed class HeadlessPlatform : IPlatform
         input.SetHeldKeys(_heldThisFrame);
         _tapped.Clear();
         foreach (var (name, v) in _axes) input.SetAxis(name, v);
+        if (_mouse is { } mouse) input.SetMousePosition(mouse);
         foreach (var p in _pointerQueue) input.AddPointer(p);
         _pointerQueue.Clear();
         // Fingers that stay down without moving are reported as stationary.
@@ -106,10 +108,14 @@ public sealed class HeadlessPlatform : IPlatform
     public void SetAxis(string name, float value) => _axes[name] = value;
     public void Type(string text) => _typed += text;
 
+    /// <summary>Moves the mouse without pressing (hovering); screen pixels, origin lower-left.</summary>
+    public void MoveMouse(Vector2 position) => _mouse = position;
+
     /// <summary>Positions are screen pixels, origin lower-left.</summary>
     public void PointerDown(int id, Vector2 position)
     {
         _fingers[id] = position;
+        if (_mouse is not null) _mouse = position;
         _pointerQueue.Add(new Pointer(id, position, PointerPhase.Began));
     }
 
@@ -117,6 +123,7 @@ public sealed class HeadlessPlatform : IPlatform
     {
         if (!_fingers.ContainsKey(id)) return;
         _fingers[id] = position;
+        if (_mouse is not null) _mouse = position;
         _pointerQueue.Add(new Pointer(id, position, PointerPhase.Moved));
     }
 

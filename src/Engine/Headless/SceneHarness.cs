@@ -66,6 +66,7 @@ public sealed class SceneHarness : IDisposable
     public void PointerDown(int id, float x, float y) => Platform.PointerDown(id, new Vector2(x, y));
     public void PointerMove(int id, float x, float y) => Platform.PointerMove(id, new Vector2(x, y));
     public void PointerUp(int id) => Platform.PointerUp(id);
+    public void MoveMouse(float x, float y) => Platform.MoveMouse(new Vector2(x, y));
     public void Type(string text) => Platform.Type(text);
 
     public void Dispose() => Runtime.Dispose();

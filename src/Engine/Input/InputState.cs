@@ -23,6 +23,12 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _down.Contains(key);
     public bool GetKeyUp(Key key) => _up.Contains(key);
 
+    /// <summary>The back key is held: Escape on the keyboard, B on a gamepad.</summary>
+    public bool GetBackKey() => GetKey(Key.Escape) || GetKey(Key.GamepadB);
+
+    /// <summary>The back key went down in this frame (a key held since an earlier frame does not count).</summary>
+    public bool GetBackKeyDown() => GetKeyDown(Key.Escape) || GetKeyDown(Key.GamepadB);
+
     /// <summary>A named axis in [-1, 1]; unknown names read 0.</summary>
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
 
@@ -68,6 +74,12 @@ public sealed class InputState
     {
         if (_held.Remove(key)) _up.Add(key);
     }
+
+    /// <summary>
+    /// Takes back this frame's press of a held key, so readers later in the frame do not see it go down (a layer
+    /// over the screen, such as a full-screen advert, keeps its keys from the screen below). The key stays held.
+    /// </summary>
+    public void UseKeyDown(Key key) => _down.Remove(key);
 
     /// <summary>Forgets every held key without reporting releases (a new scene must not see an old press).</summary>
     public void ClearKeys()

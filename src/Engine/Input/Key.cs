@@ -11,6 +11,10 @@ public enum Key
     Escape,
     /// <summary>Gamepad face buttons.</summary>
     GamepadA, GamepadB, GamepadStart,
+    /// <summary>Full screen on and off, on every screen.</summary>
+    F11,
+    /// <summary>The gamepad's direction pad (menus move their focus with it as with the stick).</summary>
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
 }
 
 public enum PointerPhase { Began, Moved, Stationary, Ended }

@@ -28,6 +28,7 @@ internal sealed class ContactBook : IBroadPhaseFilter
     private readonly List<Pair> _pendingExits = new();
     private readonly List<PairKey> _scratchKeys = new();
     private readonly List<Component> _receivers = new();
+    private readonly HashSet<PairKey> _ignored = new();
 
     public ContactBook(PhysicsSystem system) => _system = system;
 
@@ -53,6 +54,7 @@ internal sealed class ContactBook : IBroadPhaseFilter
         var ca = _system.OwnerOf(sa.ShapeId);
         var cb = _system.OwnerOf(sb.ShapeId);
         if (ca?.Body is null || cb?.Body is null || ca.Body == cb.Body) return false;
+        if (_ignored.Count > 0 && _ignored.Contains(PairKey.Of(ca, cb))) return false;
 
         if (ca.IsTrigger || cb.IsTrigger)
         {
@@ -65,6 +67,35 @@ internal sealed class ContactBook : IBroadPhaseFilter
 
         if (ca.Body.IsDynamic || cb.Body.IsDynamic) return true;
         if (ca.Body.IsMobile && cb.Body.IsMobile) _solidCandidates.Add(new(sa, sb, ca, cb));
+        return false;
+    }
+
+    /// <summary>
+    /// Two colliders that pass through each other: neither solved nor reported, until the pair is let go.
+    /// A pair let go while the two still overlap begins to touch at the next step.
+    /// </summary>
+    public void Ignore(Collider a, Collider b, bool ignore)
+    {
+        var key = PairKey.Of(a, b);
+        if (ignore) _ignored.Add(key);
+        else _ignored.Remove(key);
+    }
+
+    public bool IsIgnored(Collider a, Collider b) => _ignored.Contains(PairKey.Of(a, b));
+
+    /// <summary>Whether any shape of one collider overlaps any shape of the other right now.</summary>
+    public static bool Overlapping(Collider a, Collider b)
+    {
+        foreach (var sa in a.Shapes)
+            foreach (var sb in b.Shapes)
+            {
+                var ja = sa.RigidBody;
+                var jb = sb.RigidBody;
+                if (ja is null || jb is null) continue;
+                JQuaternion qa = ja.Orientation, qb = jb.Orientation;
+                JVector pa = ja.Position, pb = jb.Position;
+                if (NarrowPhase.Overlap(sa, sb, qa, qb, pa, pb)) return true;
+            }
         return false;
     }
 

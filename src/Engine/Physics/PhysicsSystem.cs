@@ -40,6 +40,9 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
             Gravity = new JVector(0f, StandardGravity, 0f),
             // Only scenery sleeps: every body that can move is kept awake (see PhysicsBody).
             AllowDeactivation = true,
+            // The regular solver takes contacts in the order of a dictionary keyed by a per-process hash, so
+            // the same seed could play a different match in another run of the program.
+            SolveMode = SolveMode.Deterministic,
         };
         _contacts = new ContactBook(this);
         _world.BroadPhaseFilter = _contacts;
@@ -208,6 +211,24 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
         c.Shapes.Clear();
     }
+
+    // ------------------------------------------------------------------ pairs
+
+    /// <summary>
+    /// Lets two colliders pass through each other (a thrown ball and the hands that threw it), or, with
+    /// <paramref name="ignore"/> false, makes them meet again from the next step on.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a.Id == 0) a.Id = _nextColliderId++;
+        if (b.Id == 0) b.Id = _nextColliderId++;
+        _contacts.Ignore(a, b, ignore);
+    }
+
+    public bool IsCollisionIgnored(Collider a, Collider b) => a.Id != 0 && b.Id != 0 && _contacts.IsIgnored(a, b);
+
+    /// <summary>Whether the two colliders overlap where the physics last put them (false for one not in the world).</summary>
+    public bool Overlapping(Collider a, Collider b) => a.Body is not null && b.Body is not null && ContactBook.Overlapping(a, b);
 
     // ------------------------------------------------------------------ the step
 

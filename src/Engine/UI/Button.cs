@@ -21,8 +21,8 @@ public sealed class Button : Selectable
 
     protected internal override void OnPointerDown(PointerEvent e)
     {
-        // A second finger on a held button changes nothing.
-        if (!IsInteractable() || _pointer != NoPointer) return;
+        // A second finger on a held button (or a finger on one the activate key holds) changes nothing.
+        if (!IsInteractable() || _pointer != NoPointer || IsPressed) return;
         _pointer = e.PointerId;
         IsPressed = true;
         RefreshLook();
@@ -40,6 +40,28 @@ public sealed class Button : Selectable
         Released?.Invoke();
         OnRelease.Invoke();
         if (!IsInteractable() || !TargetRectContains(e)) return;
+        Clicked?.Invoke();
+        OnClick.Invoke();
+    }
+
+    // The activate key presses like a finger: press on the key going down, release and click on it coming up.
+    protected internal override void OnSubmitPress()
+    {
+        if (!IsInteractable() || IsPressed) return;
+        IsPressed = true;
+        RefreshLook();
+        Pressed?.Invoke();
+        OnPress.Invoke();
+    }
+
+    protected internal override void OnSubmitRelease(bool activate)
+    {
+        if (!IsPressed || _pointer != NoPointer) return;
+        IsPressed = false;
+        RefreshLook();
+        Released?.Invoke();
+        OnRelease.Invoke();
+        if (!activate || !IsInteractable()) return;
         Clicked?.Invoke();
         OnClick.Invoke();
     }

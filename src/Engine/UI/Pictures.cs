@@ -60,6 +60,19 @@ public static class Pictures
         return new Sprite(tex, RectOffset.All(PanelRadius + 2), "panel");
     });
 
+    /// <summary>
+    /// A rounded outline with a clear middle, nine-sliced: the frame that marks a menu's focused control.
+    /// White, to be tinted through its image's colour.
+    /// </summary>
+    public static Sprite FocusRingSprite => Cached("focusring", () =>
+    {
+        var tex = RoundedRect(ButtonTextureSize, ButtonTextureSize, FocusRingRadius, Color.White with { A = 0 }, Color.White, FocusRingWidth, 0f, "focusring");
+        return new Sprite(tex, RectOffset.All(FocusRingRadius + 2), "focusring");
+    });
+
+    private const int FocusRingRadius = 22;
+    private const float FocusRingWidth = 5f;
+
     /// <summary>A white rounded button for tinting through an image's colour.</summary>
     public static Sprite WhiteButton => ButtonSprite(Color.White);
 

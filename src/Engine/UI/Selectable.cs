@@ -19,13 +19,27 @@ public abstract class Selectable : Component
     }
 
     public Color NormalColor { get; set; } = Color.White;
+    /// <summary>The look while the menu focus (keyboard, gamepad or mouse hover) is on the control.</summary>
+    public Color HighlightedColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
     public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.55f);
 
     public RectTransform RectTransform => GameObject.RectTransform();
 
-    /// <summary>True while a finger holds the control.</summary>
+    /// <summary>True while a finger (or the activate key) holds the control.</summary>
     public bool IsPressed { get; protected set; }
+
+    /// <summary>True while a menu's focus is on the control.</summary>
+    public bool IsHighlighted { get; internal set; }
+
+    /// <summary>The activate key (Enter, gamepad A) went down with the focus on this control.</summary>
+    protected internal virtual void OnSubmitPress() { }
+
+    /// <summary>
+    /// The activate key came up after a press on this control; <paramref name="activate"/> is false when the focus
+    /// left the control in between (the press ends without acting, as a finger lifted outside would).
+    /// </summary>
+    protected internal virtual void OnSubmitRelease(bool activate) { }
 
     /// <summary>Interactable itself and not inside a group that turned interaction off.</summary>
     public bool IsInteractable()
@@ -48,6 +62,7 @@ public abstract class Selectable : Component
     {
         // A control hidden while held forgets the press; the hidden control gets no release.
         IsPressed = false;
+        IsHighlighted = false;
         RefreshLook();
     }
 
@@ -55,7 +70,7 @@ public abstract class Selectable : Component
     {
         var g = TargetGraphic;
         if (g is null) return;
-        g.Tint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+        g.Tint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : IsHighlighted ? HighlightedColor : NormalColor;
         if (g is Image image) image.ShowPressed = IsPressed;
     }
 }

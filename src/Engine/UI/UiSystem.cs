@@ -213,16 +213,12 @@ public sealed class UiSystem : EngineSystem
         lock (PointerHandlerTypes)
         {
             if (PointerHandlerTypes.TryGetValue(t, out var yes)) return yes;
-            yes = Overrides(t, nameof(Component.OnPointerDown)) || Overrides(t, nameof(Component.OnDrag)) || Overrides(t, nameof(Component.OnPointerUp));
+            yes = HookReflection.Overrides(t, nameof(Component.OnPointerDown), typeof(PointerEvent))
+                || HookReflection.Overrides(t, nameof(Component.OnDrag), typeof(PointerEvent))
+                || HookReflection.Overrides(t, nameof(Component.OnPointerUp), typeof(PointerEvent));
             PointerHandlerTypes[t] = yes;
             return yes;
         }
-    }
-
-    private static bool Overrides(Type t, string method)
-    {
-        var mi = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-        return mi is not null && mi.DeclaringType != typeof(Component);
     }
 
     private void CollectElements()

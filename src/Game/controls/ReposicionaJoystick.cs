@@ -7,10 +7,14 @@ namespace HoopNations.Game.Controls;
 
 /// <summary>
 /// The match screen's touch surface for the joystick: where a finger goes down the joystick jumps under it,
-/// shows and follows the drag; when the finger lifts it hides and returns to rest.
+/// shows and follows the drag; when the finger lifts it goes back to its resting place. At rest, before the
+/// first touch as after every release, the stick stays in sight, dimmed, so a player knows where to put a thumb.
 /// </summary>
 public sealed class ReposicionaJoystick : Component
 {
+    /// <summary>Opacity of the stick at rest: in sight, but quieter than one in use.</summary>
+    public const float RestingAlpha = 0.4f;
+
     /// <summary>Screen position of the last press.</summary>
     public Vector2 pos;
 
@@ -21,6 +25,8 @@ public sealed class ReposicionaJoystick : Component
 
     /// <summary>Opacity over the joystick's images: 1 shows them, 0 hides them.</summary>
     public CanvasGroup? aparecedor;
+
+    protected override void Start() => DimJoystick();
 
     protected override void OnPointerDown(PointerEvent e)
     {
@@ -38,8 +44,17 @@ public sealed class ReposicionaJoystick : Component
 
     protected override void OnPointerUp(PointerEvent e)
     {
-        HideJoystick();
-        js?.ResetJoystick();
+        DimJoystick();
+        if (js is null) return;
+        js.ResetJoystick();
+        // The layout puts the stick back at its resting place and takes the knob's rest point from there.
+        js.UpdatePositioning();
+    }
+
+    /// <summary>The look at rest: the stick shown dimmed.</summary>
+    public void DimJoystick()
+    {
+        if (aparecedor is not null) aparecedor.Alpha = RestingAlpha;
     }
 
     public void ShowJoystick()

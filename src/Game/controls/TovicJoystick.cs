@@ -25,7 +25,10 @@ public sealed class TovicJoystick : Component
     private const float MediumTouchFactor = 1.51f;
     private const float LargeTouchFactor = 2.0f;
 
-    /// <summary>Every named joystick; entries stay until replaced by a later joystick of the same name.</summary>
+    /// <summary>
+    /// Every named joystick; entries stay until replaced by a later joystick of the same name, or until the runtime
+    /// of their joystick ends. Locked on itself: runtimes side by side (tests) register from their own threads.
+    /// </summary>
     public static readonly Dictionary<string, TovicJoystick> TovicJoysticks = new();
 
     public RectTransform? joystick;
@@ -68,6 +71,7 @@ public sealed class TovicJoystick : Component
     protected override void Awake()
     {
         registryLog = Runtime.Log;
+        Runtime.Ended += Unregister;
         if (joystickName != "") RegisterJoystick(joystickName);
     }
 
@@ -218,48 +222,53 @@ public sealed class TovicJoystick : Component
 
     public void RegisterJoystick(string joystickName)
     {
-        TovicJoysticks.Remove(joystickName);
-        TovicJoysticks.Add(joystickName, this);
+        lock (TovicJoysticks)
+        {
+            TovicJoysticks.Remove(joystickName);
+            TovicJoysticks.Add(joystickName, this);
+        }
+    }
+
+    /// <summary>The runtime ended: its joystick leaves the registry (a later one of the name stays).</summary>
+    private void Unregister(Runtime ended)
+    {
+        lock (TovicJoysticks)
+        {
+            foreach (var (name, stick) in TovicJoysticks.ToArray())
+                if (ReferenceEquals(stick, this)) TovicJoysticks.Remove(name);
+            if (ReferenceEquals(registryLog, ended.Log)) registryLog = null;
+        }
     }
 
     /// <summary>True when a joystick is registered under the name; otherwise logs a warning.</summary>
-    public static bool JoystickConfirmed(string joystickName)
+    public static bool JoystickConfirmed(string joystickName) => Registered(joystickName) is not null;
+
+    /// <summary>The joystick registered under the name, or null (with a warning).</summary>
+    private static TovicJoystick? Registered(string joystickName)
     {
-        if (TovicJoysticks.ContainsKey(joystickName)) return true;
+        lock (TovicJoysticks)
+            if (TovicJoysticks.TryGetValue(joystickName, out var stick)) return stick;
         var text = $"No Tovic Joystick has been registered with the name: {joystickName}.";
         if (registryLog is not null) registryLog.Warning(text);
         else Console.Error.WriteLine("warning: " + text);
-        return false;
+        return null;
     }
 
-    public static void UpdatePositioning(string joystickName)
-    {
-        if (JoystickConfirmed(joystickName)) TovicJoysticks[joystickName].UpdatePositioning();
-    }
+    public static void UpdatePositioning(string joystickName) => Registered(joystickName)?.UpdatePositioning();
 
-    public static Vector2 GetPosition(string joystickName) =>
-        JoystickConfirmed(joystickName) ? TovicJoysticks[joystickName].JoystickPosition : Vector2.Zero;
+    public static Vector2 GetPosition(string joystickName) => Registered(joystickName)?.JoystickPosition ?? Vector2.Zero;
 
-    public static float GetDistance(string joystickName) =>
-        JoystickConfirmed(joystickName) ? TovicJoysticks[joystickName].JoystickDistance : 0f;
+    public static float GetDistance(string joystickName) => Registered(joystickName)?.JoystickDistance ?? 0f;
 
-    public static void ResetJoystick(string joystickName)
-    {
-        if (JoystickConfirmed(joystickName)) TovicJoysticks[joystickName].ResetJoystick();
-    }
+    public static void ResetJoystick(string joystickName) => Registered(joystickName)?.ResetJoystick();
 
-    public static bool GetJoystickState(string joystickName) =>
-        JoystickConfirmed(joystickName) && TovicJoysticks[joystickName].joystickState;
+    public static bool GetJoystickState(string joystickName) => Registered(joystickName)?.joystickState ?? false;
 
-    public static void UpdateHighlightColor(string joystickName, Color targetColor)
-    {
-        if (JoystickConfirmed(joystickName)) TovicJoysticks[joystickName].UpdateHighlightColor(targetColor);
-    }
+    public static void UpdateHighlightColor(string joystickName, Color targetColor) =>
+        Registered(joystickName)?.UpdateHighlightColor(targetColor);
 
-    public static void UpdateTensionColors(string joystickName, Color targetTensionNone, Color targetTensionFull)
-    {
-        if (JoystickConfirmed(joystickName)) TovicJoysticks[joystickName].UpdateTensionColors(targetTensionNone, targetTensionFull);
-    }
+    public static void UpdateTensionColors(string joystickName, Color targetTensionNone, Color targetTensionFull) =>
+        Registered(joystickName)?.UpdateTensionColors(targetTensionNone, targetTensionFull);
 
     // The static operations have no object of their own to reach the engine's log through, so each joystick
     // that wakes points them at its runtime's log.

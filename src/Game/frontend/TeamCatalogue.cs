@@ -28,6 +28,9 @@ public sealed class TeamCatalogue
     public static IReadOnlyList<int> ShirtNumbers => KitTextures.DefaultNumbers;
 
     private static TeamCatalogue? _shared;
+    private static object? _sharedLock;
+    // Pictures are painted once under this lock: runtimes side by side (tests) must get the very same pictures.
+    private object? _paintLock;
 
     private readonly Texture2D?[] _crests;
     private readonly Sprite?[] _crestSprites;
@@ -45,7 +48,7 @@ public sealed class TeamCatalogue
     }
 
     /// <summary>The catalogue from the game's data, loaded once per run.</summary>
-    public static TeamCatalogue Shared => _shared ??= LoadEmbedded();
+    public static TeamCatalogue Shared => LazyInitializer.EnsureInitialized(ref _shared, ref _sharedLock, LoadEmbedded);
 
     public IReadOnlyList<Team> Teams { get; }
     public int Count => Teams.Count;
@@ -91,16 +94,16 @@ public sealed class TeamCatalogue
     public Texture2D Crest(int index)
     {
         var team = Teams[index];
-        return _crests[index] ??= CrestPainter.PaintCrest(team.Flag, team.Shirt, team.Trim, $"crest {team.Key}");
+        return LazyInitializer.EnsureInitialized(ref _crests[index], ref _paintLock, () => CrestPainter.PaintCrest(team.Flag, team.Shirt, team.Trim, $"crest {team.Key}"))!;
     }
 
     /// <summary>The crest as a picture for the interface; the same sprite every time.</summary>
-    public Sprite CrestSprite(int index) => _crestSprites[index] ??= new Sprite(Crest(index));
+    public Sprite CrestSprite(int index) => LazyInitializer.EnsureInitialized(ref _crestSprites[index], ref _paintLock, () => new Sprite(Crest(index)))!;
 
     public Texture2D Flag(int index)
     {
         var team = Teams[index];
-        return _flags[index] ??= CrestPainter.PaintFlag(team.Flag, $"flag {team.Key}");
+        return LazyInitializer.EnsureInitialized(ref _flags[index], ref _paintLock, () => CrestPainter.PaintFlag(team.Flag, $"flag {team.Key}"))!;
     }
 
     /// <param name="slot">Player slot, 1 to 5.</param>
@@ -108,7 +111,7 @@ public sealed class TeamCatalogue
     {
         if (slot is < 1 or > KitSlots) throw new ArgumentOutOfRangeException(nameof(slot), slot, "Kit slots are 1 to 5.");
         var team = Teams[index];
-        return _kits[index, slot - 1] ??= NameKit(KitTextures.Create(team.Shirt, team.Trim, ShirtNumbers[slot - 1]), team, slot);
+        return LazyInitializer.EnsureInitialized(ref _kits[index, slot - 1], ref _paintLock, () => NameKit(KitTextures.Create(team.Shirt, team.Trim, ShirtNumbers[slot - 1]), team, slot))!;
     }
 
     private static Texture2D NameKit(Texture2D kit, Team team, int slot)

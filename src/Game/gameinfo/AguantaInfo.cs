@@ -23,7 +23,7 @@ public sealed class AguantaInfo : Component
     /// <summary>Sound switch: music and effects on.</summary>
     public bool IsSounded;
 
-    /// <summary>The one live game-info object.</summary>
+    /// <summary>The one live game-info object (of the latest run; let go when its runtime ends).</summary>
     public static AguantaInfo? Instance;
 
     public string? paisPlayer;
@@ -62,19 +62,27 @@ public sealed class AguantaInfo : Component
     /// <summary>Finds the game-info component on the object named "ObjetoInfo", as every screen does.</summary>
     public static AguantaInfo? Find(Runtime runtime) => runtime.Find(ObjectName)?.GetComponent<AguantaInfo>();
 
-    private bool InstanceIsLive =>
-        Instance is { } live && !ReferenceEquals(live, this) && !live.IsDestroyed && live.Runtime == Runtime;
+    /// <summary>The first copy of this run keeps the state; the run's own record decides, so other runs side by side do not.</summary>
+    private bool AnotherCopyLives =>
+        Runtime.Services.Find<AguantaInfo>() is { } live && !ReferenceEquals(live, this) && !live.IsDestroyed;
 
     protected override void Awake()
     {
-        if (InstanceIsLive)
+        if (AnotherCopyLives)
         {
             Runtime.DestroyImmediate(GameObject);
             return;
         }
         Runtime.DontDestroyOnLoad(GameObject);
+        Runtime.Services.Set(this);
         Instance = this;
+        Runtime.Ended += LetGo;
         _music = GetComponent<AudioSource>();
+    }
+
+    private void LetGo(Runtime ended)
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
     protected override void OnEnable() => Runtime.Scenes.SceneLoaded += OnSceneLoaded;
@@ -83,6 +91,7 @@ public sealed class AguantaInfo : Component
 
     protected override void OnDestroy()
     {
+        Runtime.Services.Clear(this);
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 

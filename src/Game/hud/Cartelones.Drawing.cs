@@ -1,3 +1,4 @@
+using HoopNations.Engine.Core;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Frontend;
@@ -22,10 +23,17 @@ public partial class Cartelones
         _ => null,
     };
 
+    /// <summary>
+    /// The pause panel, when the scene has one. The immediate-mode pass is drawn over every canvas, so while
+    /// the panel is open the banner keeps out of its way; it comes back when play resumes.
+    /// </summary>
+    public GameObject? pausePanel;
+
     protected override void OnGUI()
     {
         var picture = CurrentPicture;
         if (picture is null) return;
+        if (pausePanel is { ActiveInHierarchy: true }) return;
         Gui.DrawTexture(rectCartelon.ToScreen(Runtime), picture, ScaleMode.StretchToFill);
     }
 }

@@ -27,7 +27,8 @@ public sealed record MatchHudParts(
     Label Clock,
     Label Score,
     Taptoplay TapToPlay,
-    Button TapToPlayButton);
+    Button TapToPlayButton,
+    PassHint PassHint);
 
 /// <summary>
 /// Builds the match screen's interface: the clock and score at the top centre between the two crests, the
@@ -55,10 +56,11 @@ public static class MatchHud
     private static readonly Color ShootColor = new(0.95f, 0.45f, 0.1f, 0.9f);
     private static readonly Color MenuColor = new(0.1f, 0.12f, 0.16f, 0.75f);
     private static readonly Color Dim = new(0, 0, 0, 0.55f);
+    private static readonly Color HintColor = new(0.05f, 0.07f, 0.1f, 0.8f);
     private static readonly Color StickColor = new(1, 1, 1, 0.35f);
     private static readonly Color KnobColor = new(1, 1, 1, 0.85f);
 
-    public static MatchHudParts Build(Runtime runtime, Sphere sphere, Camera_Game camera, bool skipTapToPlay = false)
+    public static MatchHudParts Build(Runtime runtime, Sphere sphere, Camera_Game camera, bool skipTapToPlay = false, bool autoplay = false)
     {
         // The joystick lays itself out in screen pixels, so it lives on an unscaled canvas of its own.
         var controls = UiFactory.Canvas(runtime, "Controls Canvas", sortOrder: 10);
@@ -76,6 +78,7 @@ public static class MatchHud
         shoot.OnPress.Bind(actions, nameof(NewHUDControls.ShootButtonPressed));
         shoot.OnRelease.Bind(actions, nameof(NewHUDControls.ShootButtonEndPress));
 
+        var hint = BuildPassHint(hud, pass, autoplay);
         var board = BuildScoreboard(hud);
 
         var menu = hud.GameObject.AddComponent<GUITimeGoals>(g => g.camScript = camera);
@@ -94,7 +97,26 @@ public static class MatchHud
 
         return new MatchHudParts(controls, hud, surface, joystick, actions, pass, shoot, menu, cameraButton, pauseButton,
             pausePanel, resume, quit, board.LocalCrest, board.CpuCrest, board.Clock, board.Score,
-            tap, tapButton);
+            tap, tapButton, hint);
+    }
+
+    /// <summary>The hint sits above the two action buttons, its right edge in line with the shoot button's.</summary>
+    private static PassHint BuildPassHint(Canvas hud, Button pass, bool autoplay)
+    {
+        var corner = new Vector2(1, 0);
+        var box = UiFactory.Panel(hud.Transform, "Pass Hint", HintColor);
+        box.RaycastTarget = false;
+        box.RectTransform.SetAnchored(corner, corner, new Vector2(-Margin, Margin + ActionButtonSize * 1.45f), new Vector2(440, 52));
+        var text = UiFactory.Label(box.Transform, "Text", PassHint.EnglishText, 24);
+        text.RectTransform.Stretch(12, 12, 4, 4);
+        text.ShrinkToFit = true;
+        return hud.GameObject.AddComponent<PassHint>(h =>
+        {
+            h.passButton = pass.GetComponent<Image>();
+            h.hint = box.GameObject;
+            h.hintText = text;
+            h.autoplay = autoplay;
+        });
     }
 
     // ------------------------------------------------------------------ joystick

@@ -3,8 +3,10 @@ using System.Numerics;
 using HoopNations.Engine.Animation;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Physics;
+using HoopNations.Game.Content;
 using HoopNations.Game.GameInfo;
 using HoopNations.Game.Hud;
+using HoopNations.Game.Services;
 
 namespace HoopNations.Game.Match;
 
@@ -20,7 +22,7 @@ public sealed class InGameState : Component
     public const int MatchMinutes = 40;
 
     /// <summary>The clip the thrower holds while aiming, and the speed he throws it at.</summary>
-    public const string ThrowInClip = "pass_sideline";
+    public const string ThrowInClip = ClipNames.PassSideline;
     public const float ThrowInClipSpeed = 2.5f;
 
     /// <summary>The inbound pass: length × 1.4, clamped, with a quarter of it as lift.</summary>
@@ -38,11 +40,29 @@ public sealed class InGameState : Component
     /// <summary>Degrees the thrower turns per unit of the horizontal axis.</summary>
     public const float AimTurnDegrees = 10f;
 
+    /// <summary>
+    /// The user's inbound aim moves a tenth of a metre a frame for a full push of the stick: the push is
+    /// divided by this.
+    /// </summary>
+    public const float AimStepDivisor = 10f;
+
+    /// <summary>Farther than anything on the court: the first candidate of a nearest-player search is always nearer.</summary>
+    public const float SearchRadius = 1000f;
+
+    /// <summary>Seconds from the end of the match to the interstitial advert.</summary>
+    public const float AdvertDelaySeconds = 2f;
+
+    /// <summary>Seconds from the end of the match to leaving for the menu or the bracket.</summary>
+    public const float LeaveDelaySeconds = 3f;
+
+    /// <summary>Seconds from a basket at or past full time to the end of the match.</summary>
+    public const float EndAfterLastBasketSeconds = 2f;
+
     /// <summary>The inbound receiver window, in the thrower's frame.</summary>
     public const float ReceiverMaxDistance = 20f;
     public const float ReceiverMaxSideOffset = 5f;
 
-    public const string InterstitialObject = "Intersticial";
+    public const string InterstitialObject = InterstitialAds.ObjectName;
 
     public GameState state = GameState.PLAYING;
     public bool scoredbyPlayer;
@@ -99,6 +119,12 @@ public sealed class InGameState : Component
             case GameState.THROW_IN_DONE: ThrowInDone(); break;
         }
     }
+
+    /// <summary>The user's team inbounds and its thrower waits, ball in hand, for the pass button.</summary>
+    public bool UserAimsInbound =>
+        state == GameState.THROW_IN_CHASING && candidateToThrowIn is not null && UserInbounds;
+
+    private bool UserInbounds => whoLastTouched is null || whoLastTouched.Tag != Tags.PlayerTeam;
 
     private bool ClockAtFullTime => scorerTime is not null && scorerTime.minutes >= MatchMinutes;
 
@@ -202,13 +228,12 @@ public sealed class InGameState : Component
         HoldBallInHand(throwerPlayer);
         sphere.owner = candidateToThrowIn;
 
-        bool userInbounds = whoLastTouched is null || whoLastTouched.Tag != Tags.PlayerTeam;
-        if (userInbounds)
+        if (UserInbounds)
         {
             // The user aims: the point moves with the stick, every frame, without a limit.
             target_throw_in += baseLine
-                ? new Vector3(sphere.fVertical / 10f, 0f, 0f)
-                : new Vector3(0f, 0f, sphere.fHorizontal / -10f);
+                ? new Vector3(sphere.fVertical / AimStepDivisor, 0f, 0f)
+                : new Vector3(0f, 0f, sphere.fHorizontal / -AimStepDivisor);
             candidateToGetPass = SelectPassPlayer(thrower, players);
             if (!sphere.bPassButton) return;
         }
@@ -238,6 +263,7 @@ public sealed class InGameState : Component
             body.IsKinematic = false;
             body.Velocity = ThrowVelocity(d);
         }
+        if (sphere is not null) ThrowRelease.Release(sphere.GameObject);
         state = GameState.THROW_IN_DONE;
     }
 
@@ -269,6 +295,8 @@ public sealed class InGameState : Component
         if (sphere is null) return;
         if (BallBody is { } body) body.IsKinematic = true;
         if (thrower?.nodeAnimationBall is { } node) sphere.Transform.Position = node.Position;
+        // His hands hold it inside his own capsule: his body must neither brake the throw nor take it back.
+        if (thrower is not null) ThrowRelease.Hold(sphere.GameObject, thrower.GameObject);
     }
 
     /// <summary>The selectable player of the list nearest to the ball (the earlier on a tie), or none.</summary>
@@ -276,7 +304,7 @@ public sealed class InGameState : Component
     {
         if (sphere is null) return null;
         GameObject? best = null;
-        float bestDistance = 1000f;
+        float bestDistance = SearchRadius;
         foreach (var go in arrayPlayers)
         {
             var p = go.GetComponent<Player>();
@@ -301,7 +329,7 @@ public sealed class InGameState : Component
         if (sphere is not null) sphere.owner = null;
 
         GameObject? best = null;
-        float bestSide = 1000f;
+        float bestSide = SearchRadius;
         foreach (var go in _players)
         {
             if (go.Transform == trans) continue;
@@ -366,34 +394,34 @@ public sealed class InGameState : Component
     /// <summary>Shows the interstitial advert two seconds after the end.</summary>
     public IEnumerator Anunciomues()
     {
-        yield return new WaitForSeconds(2f);
+        yield return new WaitForSeconds(AdvertDelaySeconds);
         var advert = Runtime.Find(InterstitialObject);
         if (advert is null)
         {
             Runtime.Log.Info("No interstitial advert in this run; the end of the match goes on without it.");
             yield break;
         }
-        MethodCaller.CallOnObject(advert, "ShowBanner");
+        MethodCaller.CallOnObject(advert, nameof(InterstitialAds.ShowBanner));
     }
 
     /// <summary>Back to the main menu after a single match.</summary>
     public IEnumerator Wait()
     {
-        yield return new WaitForSeconds(3f);
+        yield return new WaitForSeconds(LeaveDelaySeconds);
         Runtime.Scenes.LoadScene(SceneNames.MainMenu);
     }
 
     /// <summary>Back to the bracket after a tournament match.</summary>
     public IEnumerator Wait2()
     {
-        yield return new WaitForSeconds(3f);
+        yield return new WaitForSeconds(LeaveDelaySeconds);
         Runtime.Scenes.LoadScene(SceneNames.Bracket);
     }
 
     /// <summary>Ends the match two seconds after a basket at or past full time.</summary>
     public IEnumerator Wait3()
     {
-        yield return new WaitForSeconds(2f);
+        yield return new WaitForSeconds(EndAfterLastBasketSeconds);
         fin();
     }
 

@@ -1,16 +1,29 @@
+using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Physics;
+using HoopNations.Game.Content;
 
 namespace HoopNations.Game.Match;
 
 /// <summary>
 /// An out-of-bounds volume along a sideline or a baseline. In open play the ball entering it stops play
 /// for an inbound from where it crossed, and a player without the ball who wanders in is sent back.
+/// A ball that came in while play was stopped (an inbound is thrown from behind the line) and is still in
+/// the volume <see cref="StayOutSeconds"/> into open play is out as well: it never came onto the court.
 /// </summary>
 public sealed class Side : Component
 {
     /// <summary>How long a player sent back stays unselectable.</summary>
     public const float SentBackUnselectableSeconds = 0.5f;
+
+    /// <summary>
+    /// Open play a ball may spend in the volume without having entered it during open play. An inbound thrown
+    /// from half a metre behind the line leaves the volume in a tenth of a second.
+    /// </summary>
+    public const float StayOutSeconds = 1f;
+
+    /// <summary>The thrower of an inbound stands at most this far behind the line, however far out the ball got.</summary>
+    public const float FarthestInbound = 1f;
 
     public Sphere? sphere;
 
@@ -18,6 +31,8 @@ public sealed class Side : Component
     public bool baseLine;
 
     private InGameState? _inGame;
+    private bool _ballInside;
+    private float _ballStaySeconds;
 
     protected override void Start()
     {
@@ -25,7 +40,29 @@ public sealed class Side : Component
         _inGame = Runtime.FindWithTag(Tags.MainCamera)?.GetComponent<InGameState>();
     }
 
-    protected override void OnTriggerEnter(Collider other) => Entered(other.GameObject);
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag == Tags.Ball) _ballInside = true;
+        Entered(other.GameObject);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.GameObject.Tag != Tags.Ball) return;
+        _ballInside = false;
+        _ballStaySeconds = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (!_ballInside || _inGame is not { state: GameState.PLAYING } || sphere is null)
+        {
+            _ballStaySeconds = 0f;
+            return;
+        }
+        _ballStaySeconds += Time.DeltaTime;
+        if (_ballStaySeconds > StayOutSeconds) CallOut(_inGame, sphere, baseLine);
+    }
 
     internal void Entered(GameObject go)
     {
@@ -38,12 +75,26 @@ public sealed class Side : Component
             player.state = Player_State.GO_ORIGIN;
         }
 
-        if (go.Tag == Tags.Ball)
-        {
-            sphere.owner = null;
-            inGame.state = GameState.THROW_IN;
-            inGame.positionSide = sphere.Transform.Position;
-            inGame.baseLine = baseLine;
-        }
+        if (go.Tag == Tags.Ball) CallOut(inGame, sphere, baseLine);
+    }
+
+    /// <summary>Stops play for an inbound from where the ball went out, by the team that did not touch it last.</summary>
+    internal static void CallOut(InGameState inGame, Sphere ball, bool baseLine)
+    {
+        ball.owner = null;
+        inGame.state = GameState.THROW_IN;
+        inGame.positionSide = InboundPoint(ball.Transform.Position, baseLine);
+        inGame.baseLine = baseLine;
+    }
+
+    /// <summary>
+    /// Where the thrower stands for a ball that went out at <paramref name="ball"/>: the ball's own point, drawn in
+    /// to <see cref="FarthestInbound"/> behind the line it crossed and along it onto the court's length or width.
+    /// </summary>
+    public static Vector3 InboundPoint(Vector3 ball, bool baseLine)
+    {
+        float halfX = CourtDimensions.HalfWidth + (baseLine ? 0f : FarthestInbound);
+        float halfZ = CourtDimensions.HalfLength + (baseLine ? FarthestInbound : 0f);
+        return new Vector3(Math.Clamp(ball.X, -halfX, halfX), ball.Y, Math.Clamp(ball.Z, -halfZ, halfZ));
     }
 }

@@ -25,7 +25,6 @@ public partial class Sphere
     private const float MarkerLift = 0.1f;
 
     private RigidBody? _body;
-    private bool _warnedNoJoystick;
 
     /// <summary>The ball's own rigid body (none in a scene without physics).</summary>
     internal RigidBody? Body => _body ??= GetComponent<RigidBody>();
@@ -38,7 +37,7 @@ public partial class Sphere
         blobPlayerSelected = Runtime.FindWithTag(Tags.PlayerSelected)?.Transform;
         _body = GetComponent<RigidBody>();
         // The computer plays the user's team through the same inputs (a demo or a simulation).
-        if (LaunchOptions.Current.Autoplay) AutoplayDriver.Install(Runtime);
+        if (LaunchOptions.Of(Runtime).Autoplay) AutoplayDriver.Install(Runtime);
     }
 
     protected override void Update()
@@ -53,15 +52,11 @@ public partial class Sphere
     private void MergeInput()
     {
         float joyH = 0f, joyV = 0f;
+        // Without a joystick the keys and axes steer alone.
         if (joystick is not null)
         {
             joyH = joystick.horizontalValue;
             joyV = joystick.verticalValue;
-        }
-        else if (!_warnedNoJoystick)
-        {
-            _warnedNoJoystick = true;
-            Runtime.Log.Warning("The ball has no joystick set; only the keys and axes steer.");
         }
         // Keyboard and joystick add up unclamped: both pushed fully reach ±2.
         fVertical = Input.GetAxis(InputState.Vertical) + joyV;

@@ -42,9 +42,26 @@ public static class BasketMatchScene
     public const int RimColliderSegments = 16, RimColliderSides = 4;
     public const float BoardBounciness = 0.6f;
 
-    /// <summary>How far behind each line the out-of-bounds volumes reach, and how high.</summary>
+    /// <summary>
+    /// How far behind each line the out-of-bounds volumes reach: to the front of the stands, where the
+    /// arena's walls stand, so that no way off the court passes beside or beyond a volume.
+    /// </summary>
     public const float OutOfBoundsDepth = 3f;
-    public const float OutOfBoundsHeight = 10f;
+
+    /// <summary>
+    /// The arena's ceiling. The volumes reach from under the floor up to it, and walls and ceiling close the
+    /// hall, so a ball flying over an end line high up is out as surely as one rolling over it.
+    /// </summary>
+    public const float ArenaHeight = 30f;
+
+    /// <summary>The volumes start this far under the floor's top, so a ball pressed into the floor still counts.</summary>
+    public const float OutOfBoundsBelowFloor = 1f;
+
+    /// <summary>
+    /// Floor, walls and ceiling are this thick: the fastest ball moves under a metre in a physics step, so it
+    /// cannot pass through one between two steps.
+    /// </summary>
+    public const float ArenaShellThickness = 4f;
 
     /// <summary>
     /// The key-area volume, where a player goes up for the close jump shot: the restricted half-circle under
@@ -75,12 +92,19 @@ public static class BasketMatchScene
         GameInfoObject.Add(rt);
 
         // The arena as it is drawn; the bodies and volumes of play are added below from the same measures.
-        CourtBuilder.Build(rt);
+        var court = CourtBuilder.Build(rt);
+        AddFloorReflection(court.Floor);
 
         var camera = rt.CreateObject("Main Camera", Tags.MainCamera);
         camera.Transform.Position = CameraStart;
         camera.Transform.LookAt(Vector3.Zero);
-        camera.AddComponent<Engine.Rendering.Camera>(c => c.FieldOfView = 50f);
+        camera.AddComponent<Engine.Rendering.Camera>(c =>
+        {
+            c.FieldOfView = 50f;
+            // The hall's colour, clear: the floor's reflection takes the camera's clear colour, and where it saw
+            // nothing but that, alpha 0 leaves the wood unblended. The hall hides the clear colour on screen.
+            c.ClearColor = new Color(0.07f, 0.075f, 0.1f, 0f);
+        });
         var banner = camera.AddComponent<Cartelones>(c => c.Enabled = false);
         var game = camera.AddComponent<InGameState>(g =>
         {
@@ -100,6 +124,13 @@ public static class BasketMatchScene
         BuildHoop(rt, attackedByUser: true, ball, game);
         BuildHoop(rt, attackedByUser: false, ball, game);
         BuildOutOfBounds(rt);
+        camera.AddComponent<ArenaGuard>(g =>
+        {
+            g.sphere = ball;
+            g.inGame = game;
+            g.halfSize = ArenaHalfSize;
+            g.ceiling = ArenaHeight;
+        });
         BuildKeyArea(rt, positiveZ: true);
         BuildKeyArea(rt, positiveZ: false);
 
@@ -131,6 +162,10 @@ public static class BasketMatchScene
             r.SharedMaterial = Flat("marker", new Color(1f, 0.85f, 0.1f, 0.8f));
         });
 
+        // Confetti falls between the camera and the court when the user's team wins.
+        var rain = ConfettiBuilder.Add(rt, camera.Transform);
+        camera.AddComponent<ConfetiAlGanar>(c => { c.carteles = banner; c.lluvia = rain; });
+
         var screen = MatchScreenBuilder.Build(rt, game, ball);
         ball.joystick = screen.Joystick;
         game.scorerTime = screen.Clock;
@@ -146,6 +181,18 @@ public static class BasketMatchScene
     public static Vector3 ShotTarget(bool positiveZ) =>
         CourtDimensions.RingCentre(positiveZ) + new Vector3(0f, 0f, (positiveZ ? 1f : -1f) * ShotTargetBeyondRing);
 
+    /// <summary>The polished floor mirrors players, ball, hoops and hall; the crowd is left out (costly, shows little).</summary>
+    private static void AddFloorReflection(MeshRenderer floor)
+    {
+        var options = LaunchOptions.Of(floor.Runtime);
+        if (!options.Reflection) return;
+        floor.GameObject.AddComponent<MirrorReflection>(m =>
+        {
+            m.m_TextureSize = options.ReflectionSize;
+            m.m_ReflectLayers = SceneLayers.FloorReflects;
+        });
+    }
+
     private static Material Flat(string name, Color color) => new(name: name) { Color = color };
 
     /// <summary>A box-shaped body of the court (drawn, if at all, by the arena).</summary>
@@ -157,12 +204,25 @@ public static class BasketMatchScene
         return go;
     }
 
+    /// <summary>Half the inside of the arena, wall to wall, along x and z: the court and its out-of-bounds bands.</summary>
+    public static readonly Vector2 ArenaHalfSize = new(CourtDimensions.HalfWidth + OutOfBoundsDepth, CourtDimensions.HalfLength + OutOfBoundsDepth);
+
     private static void BuildCourt(Runtime rt)
     {
-        const float apron = 8f; // the floor runs on under the stands' first rows
-        var floorSize = new Vector3(CourtDimensions.Width + 2 * apron, 1f, CourtDimensions.Length + 2 * apron);
-        var floor = Box(rt, "Floor body", new Vector3(0f, -0.5f, 0f), floorSize);
+        // The floor runs on under the walls, so nothing rolls off its edge.
+        float t = ArenaShellThickness;
+        var outer = 2 * (ArenaHalfSize + new Vector2(t, t));
+        var floor = Box(rt, "Floor body", new Vector3(0f, -t / 2f, 0f), new Vector3(outer.X, t, outer.Y));
         floor.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial(Bounciness: BallBounciness, Friction: 0.6f);
+
+        // Walls at the front of the stands and a ceiling: invisible, they only keep the ball in the hall.
+        float wallY = ArenaHeight / 2f;
+        float wallX = ArenaHalfSize.X + t / 2f, wallZ = ArenaHalfSize.Y + t / 2f;
+        Box(rt, "Wall right", new Vector3(wallX, wallY, 0f), new Vector3(t, ArenaHeight, outer.Y));
+        Box(rt, "Wall left", new Vector3(-wallX, wallY, 0f), new Vector3(t, ArenaHeight, outer.Y));
+        Box(rt, "Wall far", new Vector3(0f, wallY, wallZ), new Vector3(outer.X, ArenaHeight, t));
+        Box(rt, "Wall near", new Vector3(0f, wallY, -wallZ), new Vector3(outer.X, ArenaHeight, t));
+        Box(rt, "Ceiling", new Vector3(0f, ArenaHeight + t / 2f, 0f), new Vector3(outer.X, t, outer.Y));
     }
 
     private static void BuildHoop(Runtime rt, bool attackedByUser, Sphere ball, InGameState game)
@@ -198,16 +258,21 @@ public static class BasketMatchScene
         Box(rt, side + " post", new Vector3(0f, postHeight / 2f, sign * (CourtDimensions.HalfLength + postBehind)), new Vector3(postSize, postHeight, postSize));
     }
 
+    /// <summary>
+    /// Four volumes from the lines to the walls and from under the floor to the ceiling; the sidelines' run the
+    /// whole length of the hall, so they also cover the corners.
+    /// </summary>
     private static void BuildOutOfBounds(Runtime rt)
     {
-        float spanZ = CourtDimensions.Length + 2 * OutOfBoundsDepth;
+        float spanZ = 2 * ArenaHalfSize.Y;
+        float height = ArenaHeight + OutOfBoundsBelowFloor;
         float x = CourtDimensions.HalfWidth + OutOfBoundsDepth / 2f;
         float z = CourtDimensions.HalfLength + OutOfBoundsDepth / 2f;
-        float y = OutOfBoundsHeight / 2f;
-        Trigger(rt, "Out right sideline", new Vector3(x, y, 0f), new Vector3(OutOfBoundsDepth, OutOfBoundsHeight, spanZ), baseLine: false);
-        Trigger(rt, "Out left sideline", new Vector3(-x, y, 0f), new Vector3(OutOfBoundsDepth, OutOfBoundsHeight, spanZ), baseLine: false);
-        Trigger(rt, "Out far baseline", new Vector3(0f, y, z), new Vector3(CourtDimensions.Width, OutOfBoundsHeight, OutOfBoundsDepth), baseLine: true);
-        Trigger(rt, "Out near baseline", new Vector3(0f, y, -z), new Vector3(CourtDimensions.Width, OutOfBoundsHeight, OutOfBoundsDepth), baseLine: true);
+        float y = ArenaHeight / 2f - OutOfBoundsBelowFloor / 2f;
+        Trigger(rt, "Out right sideline", new Vector3(x, y, 0f), new Vector3(OutOfBoundsDepth, height, spanZ), baseLine: false);
+        Trigger(rt, "Out left sideline", new Vector3(-x, y, 0f), new Vector3(OutOfBoundsDepth, height, spanZ), baseLine: false);
+        Trigger(rt, "Out far baseline", new Vector3(0f, y, z), new Vector3(CourtDimensions.Width, height, OutOfBoundsDepth), baseLine: true);
+        Trigger(rt, "Out near baseline", new Vector3(0f, y, -z), new Vector3(CourtDimensions.Width, height, OutOfBoundsDepth), baseLine: true);
     }
 
     private static void Trigger(Runtime rt, string name, Vector3 centre, Vector3 size, bool baseLine)

@@ -24,5 +24,6 @@ public static class GameInfoObject
             a.Loop = true;
         });
         info.AddComponent<AguantaInfo>(i => TeamCatalogue.Shared.FillGameInfo(i));
+        Services.RunWideServices.Add(rt);
     }
 }

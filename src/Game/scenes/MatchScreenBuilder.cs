@@ -36,8 +36,8 @@ public static class MatchScreenBuilder
         // The menu's first view is where the camera starts, so its button cycles from there.
         camera.targetOffsetPos = GUITimeGoals.CameraViews[0];
 
-        var hud = MatchHud.Build(rt, ball, camera, LaunchOptions.Current.SkipTapToPlay);
-        var clock = hud.Clock.GameObject.AddComponent<ScorerTimeHUD>(c => c.factorOverride = LaunchOptions.Current.ClockFactor);
+        var hud = MatchHud.Build(rt, ball, camera, LaunchOptions.Of(rt).SkipTapToPlay, LaunchOptions.Of(rt).Autoplay);
+        var clock = hud.Clock.GameObject.AddComponent<ScorerTimeHUD>(c => c.factorOverride = LaunchOptions.Of(rt).ClockFactor);
         var score = hud.Score.GameObject.AddComponent<ScoreHUD>();
 
         if (game.GetComponent<Cartelones>() is { } banner)
@@ -46,6 +46,7 @@ public static class MatchScreenBuilder
             banner.imgTuGanas = BannerPictures.Win();
             banner.imgPierdes = BannerPictures.Loss();
             banner.imgEmpate = BannerPictures.Draw();
+            banner.pausePanel = hud.PausePanel;
         }
 
         var dresser = DressPlayers(rt, hud);

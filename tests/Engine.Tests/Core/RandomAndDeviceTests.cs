@@ -59,3 +59,47 @@ public class RandomAndDeviceTests
         Assert.Equal(openable, Device.IsOpenableLink(url));
     }
 }
+
+public class DesktopHabitTests
+{
+    [Fact]
+    public void F11_asks_for_full_screen_on_and_off_and_the_back_key_is_escape_or_gamepad_b()
+    {
+        using var h = new Headless.SceneHarness();
+        h.Load("any", _ => { });
+        h.Tap(HoopNations.Engine.Input.Key.F11);
+        h.Step();
+        Assert.Equal(true, h.Runtime.Device.TakeFullscreenRequest());
+        h.Runtime.Device.IsFullscreen = true; // as the backend reports after switching
+        h.Step();
+        Assert.Null(h.Runtime.Device.TakeFullscreenRequest()); // still held: no second switch
+        h.Step();
+        h.Tap(HoopNations.Engine.Input.Key.F11);
+        h.Step();
+        Assert.Equal(false, h.Runtime.Device.TakeFullscreenRequest());
+
+        foreach (var key in new[] { HoopNations.Engine.Input.Key.Escape, HoopNations.Engine.Input.Key.GamepadB })
+        {
+            h.Hold(key);
+            h.Step();
+            Assert.True(h.Runtime.Input.GetBackKeyDown());
+            h.Step();
+            Assert.True(h.Runtime.Input.GetBackKey());
+            Assert.False(h.Runtime.Input.GetBackKeyDown());
+            h.Release(key);
+            h.Step();
+            Assert.False(h.Runtime.Input.GetBackKey());
+        }
+    }
+
+    [Fact]
+    public void Every_scene_load_writes_one_scene_loaded_line()
+    {
+        using var h = new Headless.SceneHarness();
+        h.Runtime.Scenes.Register("Second", _ => { });
+        h.Load("First", rt => rt.CreateObject("x").AddComponent<Core.Loader>(l => l.Next = "Second"));
+        h.Step(2);
+        var lines = h.Runtime.Log.Lines.Where(l => l.Text.StartsWith("scene ")).Select(l => l.Text).ToList();
+        Assert.Equal(["scene First loaded", "scene Second loaded"], lines);
+    }
+}

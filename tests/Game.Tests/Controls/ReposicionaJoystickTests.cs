@@ -29,7 +29,7 @@ public sealed class ReposicionaJoystickTests : IDisposable
     }
 
     [Fact]
-    public void Drag_steers_and_release_hides_the_joystick_and_zeroes_the_values()
+    public void Drag_steers_and_release_dims_the_joystick_and_zeroes_the_values()
     {
         var js = _f.Build(touchOnOwnRect: true);
         _f.Harness.PointerDown(1, 300, 300);
@@ -49,7 +49,7 @@ public sealed class ReposicionaJoystickTests : IDisposable
 
         _f.Harness.PointerUp(1);
         _f.Harness.Step();
-        Assert.Equal(0f, _f.Group.Alpha);
+        Assert.Equal(ReposicionaJoystick.RestingAlpha, _f.Group.Alpha);
         Assert.Equal(0f, js.horizontalValue);
         Assert.Equal(0f, js.verticalValue);
         Assert.False(js.joystickState);
@@ -64,7 +64,33 @@ public sealed class ReposicionaJoystickTests : IDisposable
         _f.Harness.Step();
 
         Assert.False(js.joystickState);
-        Assert.Equal(0f, _f.Group.Alpha);
+        Assert.Equal(ReposicionaJoystick.RestingAlpha, _f.Group.Alpha);
+    }
+
+    /// <summary>One look at rest, before the first touch and after every release: dimmed, at its resting place.</summary>
+    [Fact]
+    public void At_rest_the_stick_is_dimmed_at_its_resting_place_before_the_first_touch_and_after_each_release()
+    {
+        var js = _f.Build(touchOnOwnRect: true);
+        var home = _f.Own.Position;
+        var restingKnob = js.joystickCenter;
+        Assert.Equal(ReposicionaJoystick.RestingAlpha, _f.Group.Alpha);
+        Assert.True(_f.Group.Alpha > 0f);
+
+        for (int touch = 0; touch < 2; touch++)
+        {
+            _f.Harness.PointerDown(1, 420 + 50 * touch, 380);
+            _f.Harness.Step();
+            Assert.Equal(1f, _f.Group.Alpha);
+            Assert.NotEqual(home, _f.Own.Position);
+
+            _f.Harness.PointerUp(1);
+            _f.Harness.Step();
+            Assert.Equal(ReposicionaJoystick.RestingAlpha, _f.Group.Alpha);
+            Assert.Equal(home, _f.Own.Position);
+            Assert.Equal(restingKnob, js.joystickCenter);
+            Assert.Equal(restingKnob, js.joystick!.Position);
+        }
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using HoopNations.Game.Controls;
 
 namespace HoopNations.Game.Tests.Controls;
 
+[Collection(RunsAlone.Name)]
 public sealed class TovicJoystickTests : IDisposable
 {
     private const float Radius = 85.05f; // 1.75/10 of 1080 px, times 4.5/10
@@ -175,6 +176,20 @@ public sealed class TovicJoystickTests : IDisposable
         TovicJoystick.ResetJoystick("move");
         Assert.Equal(0f, second.verticalValue);
         Assert.NotSame(first, TovicJoystick.TovicJoysticks["move"]);
+    }
+
+    [Fact]
+    public void Ending_a_runtime_takes_only_its_own_joysticks_out_of_the_registry()
+    {
+        var ending = new JoystickFixture(1920, 1080);
+        ending.Build(j => j.joystickName = "move");
+        ending.Build(j => j.joystickName = "gone");
+        var later = _f.Build(j => j.joystickName = "move"); // another runtime's, registered after
+
+        ending.Dispose();
+
+        Assert.False(TovicJoystick.TovicJoysticks.ContainsKey("gone"));
+        Assert.Same(later, TovicJoystick.TovicJoysticks["move"]);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using HoopNations.Game.GameInfo;
 
 namespace HoopNations.Game.Tests.GameInfo;
 
+[Collection(RunsAlone.Name)]
 public sealed class AguantaInfoTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "hoop-info-tests-" + Guid.NewGuid().ToString("N"));
@@ -98,6 +99,28 @@ public sealed class AguantaInfoTests : IDisposable
         h.Step(3);
         Assert.True(Info(h).IsSounded);
         Assert.Equal(0, MusicStarts(h));
+    }
+
+    [Fact]
+    public void Runs_side_by_side_keep_one_copy_each_and_an_ended_run_lets_go_of_it()
+    {
+        using var a = Run();
+        var b = Run();
+        a.Runtime.LoadSceneNow("Menu");
+        b.Runtime.LoadSceneNow("Menu");
+        a.Runtime.LoadSceneNow("Options");
+        b.Runtime.LoadSceneNow("Options");
+        a.Step();
+        b.Step();
+        Assert.Single(a.Runtime.FindObjectsOfType<AguantaInfo>(includeInactive: true));
+        Assert.Single(b.Runtime.FindObjectsOfType<AguantaInfo>(includeInactive: true));
+        Assert.Same(Info(b), AguantaInfo.Instance);
+
+        b.Dispose();
+
+        Assert.Null(AguantaInfo.Instance);
+        a.Runtime.LoadSceneNow("Menu"); // the live run's first copy still rules its own loads
+        Assert.Single(a.Runtime.FindObjectsOfType<AguantaInfo>(includeInactive: true));
     }
 
     [Fact]

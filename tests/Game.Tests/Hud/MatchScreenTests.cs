@@ -21,11 +21,7 @@ public sealed class MatchScreenTests : IDisposable
         _h.Step();
     }
 
-    public void Dispose()
-    {
-        if (AguantaInfo.Instance is { } info) _h.Runtime.DestroyImmediate(info.GameObject);
-        _h.Dispose();
-    }
+    public void Dispose() => _h.Dispose();
 
     [Fact]
     public void Match_opened_directly_wears_the_first_two_teams_kits_crests_and_flags()
@@ -124,6 +120,59 @@ public sealed class MatchScreenTests : IDisposable
 
         var drawn = rt.GetSystem<Engine.UI.UiSystem>().Gui.Commands;
         Assert.Contains(drawn, c => c.Texture?.Name == "draw");
+
+        // Paused at full time: the panel and its title are the top of the screen, the banner is not over them.
+        Tap(rt.Find("Pause Button")!);
+        Assert.True(rt.Find("Pause Panel")!.ActiveInHierarchy);
+        Assert.DoesNotContain(rt.GetSystem<Engine.UI.UiSystem>().Gui.Commands, c => c.Texture?.Name == "draw");
+
+        Tap(rt.Find("Resume Button")!);
+        Assert.Contains(rt.GetSystem<Engine.UI.UiSystem>().Gui.Commands, c => c.Texture?.Name == "draw");
+    }
+
+    [Fact]
+    public void While_the_users_thrower_waits_a_hint_shows_by_the_pulsing_pass_button_and_goes_with_the_throw()
+    {
+        var rt = _h.Runtime;
+        var game = rt.FindObjectOfType<InGameState>()!;
+        var hint = rt.FindObjectOfType<PassHint>()!;
+        var pass = rt.Find("Pass Button")!.GetComponent<Engine.UI.Image>()!;
+        var restColour = pass.Color;
+        var box = rt.FindIncludingInactive("Pass Hint")!;
+        Assert.False(box.ActiveSelf); // not over the frozen match's tap-to-play
+
+        _h.PointerDown(1, 640, 360);
+        _h.Step();
+        _h.PointerUp(1);
+        Assert.True(_h.StepUntil(() => game.UserAimsInbound, 600));
+        _h.Step();
+        Assert.True(box.ActiveSelf);
+        Assert.Contains("PASS", box.GetComponentInChildren<Engine.UI.Label>()!.Text);
+        var colours = new HashSet<Engine.Mathematics.Color>();
+        for (int i = 0; i < 40; i++) { _h.Step(); colours.Add(pass.Color); }
+        Assert.True(colours.Count > 10, "the pass button pulses");
+        Assert.True(box.ActiveSelf, "the hint stays while he waits");
+
+        _h.Hold(Engine.Input.Key.Z);
+        Assert.True(_h.StepUntil(() => game.state == GameState.PLAYING, 10));
+        _h.Release(Engine.Input.Key.Z);
+        _h.Step();
+        Assert.False(box.ActiveSelf);
+        Assert.Equal(restColour, pass.Color);
+    }
+
+    [Fact]
+    public void The_computer_playing_the_users_team_gets_no_hint()
+    {
+        var rt = _h.Runtime;
+        var game = rt.FindObjectOfType<InGameState>()!;
+        rt.FindObjectOfType<PassHint>()!.autoplay = true;
+        _h.PointerDown(1, 640, 360);
+        _h.Step();
+        _h.PointerUp(1);
+        Assert.True(_h.StepUntil(() => game.UserAimsInbound, 600));
+        _h.Step(30);
+        Assert.False(rt.FindIncludingInactive("Pass Hint")!.ActiveSelf);
     }
 
     private void Tap(Engine.Core.GameObject control)

@@ -15,11 +15,12 @@ internal sealed class MatchScene : IDisposable
     public readonly string DataFolder = Path.Combine(Path.GetTempPath(), "hoop-scene-tests-" + Guid.NewGuid().ToString("N"));
     public readonly SceneHarness H;
 
-    public MatchScene(int seed = 1, Action<Engine.Storage.Preferences>? stored = null)
+    public MatchScene(int seed = 1, Action<Engine.Storage.Preferences>? stored = null, LaunchOptions? options = null)
     {
         Directory.CreateDirectory(DataFolder);
         H = new SceneHarness(seed: seed, dataFolder: DataFolder);
         stored?.Invoke(H.Runtime.Prefs);
+        options?.ApplyTo(H.Runtime);
         GameScenes.RegisterAll(H.Runtime.Scenes);
         H.Runtime.LoadSceneNow(SceneNames.Match);
     }
@@ -106,23 +107,14 @@ public class BasketMatchSceneTests
     [Fact]
     public void Launch_options_can_skip_the_tap_and_set_the_clock_speed()
     {
-        var saved = LaunchOptions.Current;
-        try
-        {
-            LaunchOptions.Current = new LaunchOptions { SkipTapToPlay = true, ClockFactor = 60f };
-            using var s = new MatchScene();
-            s.H.Step(3);
-            Assert.Equal(1f, s.Rt.Time.TimeScale);
-            Assert.Equal(60f, s.Game.scorerTime!.TRANSFORM_TIME);
-        }
-        finally
-        {
-            LaunchOptions.Current = saved;
-        }
+        using var s = new MatchScene(options: new LaunchOptions { SkipTapToPlay = true, ClockFactor = 60f });
+        s.H.Step(3);
+        Assert.Equal(1f, s.Rt.Time.TimeScale);
+        Assert.Equal(60f, s.Game.scorerTime!.TRANSFORM_TIME);
     }
 
     [Fact]
-    public void Leaving_the_match_lands_on_a_screen_whose_button_starts_a_new_match()
+    public void Leaving_the_match_lands_on_the_running_main_menu_whose_play_button_goes_on_to_play()
     {
         using var s = new MatchScene();
         s.TapToPlay();
@@ -131,14 +123,15 @@ public class BasketMatchSceneTests
         s.H.StepSeconds(3.3f);
         Assert.Equal(SceneNames.MainMenu, s.Rt.Scenes.ActiveScene);
         Assert.Single(s.Rt.FindObjectsOfType<AguantaInfo>());
+        s.H.Step();
+        Assert.Equal(1f, s.Rt.Time.TimeScale);
 
-        s.H.PointerDown(1, 640, 360 - 40);
+        var play = s.Rt.Find("Play")!.GetComponent<Engine.UI.RectTransform>()!.Rect.Center;
+        s.H.PointerDown(1, play.X, play.Y);
         s.H.Step();
         s.H.PointerUp(1);
         s.H.Step(2);
-        Assert.Equal(SceneNames.Match, s.Rt.Scenes.ActiveScene);
-        Assert.Equal(0f, s.Rt.Time.TimeScale);
-        Assert.Equal(GameState.SCORED, s.Game.state);
+        Assert.Equal(SceneNames.MatchOrTournament, s.Rt.Scenes.ActiveScene);
         Assert.Equal(0, s.Rt.ExceptionCount);
     }
 

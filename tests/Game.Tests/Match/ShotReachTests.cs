@@ -32,7 +32,7 @@ public class ShotReachTests
     {
         using var s = new MatchScene();
         s.H.Step();
-        s.Rt.Time.TimeScale = 1f;
+        s.Rt.FindObjectOfType<Taptoplay>()!.pulsaBoton(); // play without the tap: time runs, the control goes
         var hoop = s.Hoop(Tags.OponentRing);
         // The hoop's own rule would pull an admitted ball into the ring; only the flight is looked at here.
         hoop.Enabled = false;

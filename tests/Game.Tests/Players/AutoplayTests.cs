@@ -79,24 +79,16 @@ public class AutoplayTests
     [Fact]
     public void In_the_match_scene_the_driver_taps_to_play_and_then_steers_the_users_team()
     {
-        var previous = LaunchOptions.Current;
-        LaunchOptions.Current = new LaunchOptions { Autoplay = true };
-        try
-        {
-            using var h = new Engine.Headless.SceneHarness(seed: 3);
-            Scenes.GameScenes.RegisterAll(h.Runtime.Scenes);
-            h.Runtime.LoadSceneNow(SceneNames.Match);
-            h.Step(3);
-            Assert.Equal(1f, h.Runtime.Time.TimeScale);
-            Assert.NotNull(h.Runtime.FindSystem<AutoplayDriver>());
+        using var h = new Engine.Headless.SceneHarness(seed: 3);
+        new LaunchOptions { Autoplay = true }.ApplyTo(h.Runtime);
+        Scenes.GameScenes.RegisterAll(h.Runtime.Scenes);
+        h.Runtime.LoadSceneNow(SceneNames.Match);
+        h.Step(3);
+        Assert.Equal(1f, h.Runtime.Time.TimeScale);
+        Assert.NotNull(h.Runtime.FindSystem<AutoplayDriver>());
 
-            var ball = h.Runtime.FindObjectOfType<Sphere>()!;
-            Assert.True(h.StepUntil(() => ball.inGame!.state == GameState.PLAYING && ball.inputPlayer is not null, 600));
-            Assert.True(h.StepUntil(() => ball.fHorizontal != 0f || ball.fVertical != 0f, 600), "the stick is pushed");
-        }
-        finally
-        {
-            LaunchOptions.Current = previous;
-        }
+        var ball = h.Runtime.FindObjectOfType<Sphere>()!;
+        Assert.True(h.StepUntil(() => ball.inGame!.state == GameState.PLAYING && ball.inputPlayer is not null, 600));
+        Assert.True(h.StepUntil(() => ball.fHorizontal != 0f || ball.fVertical != 0f, 600), "the stick is pushed");
     }
 }

@@ -3,6 +3,7 @@ using HoopNations.Game.Match.Simulation;
 
 namespace HoopNations.Game.Tests.Simulation;
 
+[Collection(RunsAlone.Name)]
 public class WholeMatchTests
 {
     /// <summary>Outside open play the match only pauses: a basket's wait, an inbound's look and throw.</summary>
@@ -18,12 +19,13 @@ public class WholeMatchTests
         Assert.False(report.BallEscaped);
         foreach (var (state, seconds) in report.LongestSeconds)
             Assert.True(seconds <= LongestPause, $"{state} lasted {seconds} s");
+        // A basket's pause and the inbound after it together: the ball is dead a few seconds, never for long.
+        Assert.InRange(report.LongestDeadBallSeconds, 1f, LongestPause);
         Assert.True(report.ScoreLocal + report.ScoreVisiting > 0, "somebody scored");
         Assert.Equal(report.ScoreLocal, 2 * report.LocalTwos + 3 * report.LocalThrees);
         Assert.Equal(report.ScoreVisiting, 2 * report.VisitingTwos + 3 * report.VisitingThrees);
         Assert.True(report.Inbounds > 0);
         Assert.True(report.Passes > 0);
-        Assert.Equal(LaunchOptions.Current, new LaunchOptions()); // the run's options are put back
     }
 
     [Fact]

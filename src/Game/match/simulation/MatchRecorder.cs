@@ -20,18 +20,22 @@ public sealed class MatchRecorder
     private static readonly GameState[] Watched = Enum.GetValues<GameState>().Where(s => s != GameState.PLAYING).ToArray();
 
     private readonly InGameState _inGame;
+    private readonly ArenaGuard? _guard;
     private readonly Sphere _ball;
     private readonly Player[] _players;
     private readonly Player_State[] _lastStates;
     private readonly float[] _longest = new float[Enum.GetValues<GameState>().Length];
     private GameState _lastState;
     private float _stateSeconds;
+    private float _deadSeconds;
+    private float _longestDead;
     private GameObject? _lastOwner;
     private int _lastLocal, _lastVisiting;
 
     public MatchRecorder(InGameState inGame, Sphere ball, IEnumerable<Player> players)
     {
         _inGame = inGame;
+        _guard = inGame.GetComponent<ArenaGuard>();
         _ball = ball;
         _players = players.ToArray();
         _lastStates = _players.Select(p => p.state).ToArray();
@@ -49,6 +53,9 @@ public sealed class MatchRecorder
     public int Steals { get; private set; }
     public int Inbounds { get; private set; }
     public bool BallEscaped { get; private set; }
+
+    /// <summary>The longest unbroken stretch without open play (a basket's pause and the inbound after it), in seconds of match time.</summary>
+    public float LongestDeadBallSeconds => MathF.Max(_longestDead, _deadSeconds);
 
     /// <summary>The longest unbroken stretch of each state other than open play, in seconds of match time.</summary>
     public IReadOnlyDictionary<GameState, float> LongestSeconds =>
@@ -75,6 +82,16 @@ public sealed class MatchRecorder
             _lastState = state;
         }
         _stateSeconds += dt;
+
+        if (state == GameState.PLAYING)
+        {
+            _longestDead = MathF.Max(_longestDead, _deadSeconds);
+            _deadSeconds = 0f;
+        }
+        else
+        {
+            _deadSeconds += dt;
+        }
     }
 
     private void ObserveScore()
@@ -109,9 +126,11 @@ public sealed class MatchRecorder
         _lastOwner = owner;
     }
 
+    /// <summary>The ball got away: seen far off the court here, or caught leaving the hall by the arena's guard.</summary>
     private void ObserveBall()
     {
         if (BallEscaped) return;
+        if (_guard is { Escapes: > 0 }) { BallEscaped = true; return; }
         var p = _ball.Transform.Position;
         if (!IsFinite(p)) { BallEscaped = true; return; }
         if (p.Y < BelowFloor) { BallEscaped = true; return; }

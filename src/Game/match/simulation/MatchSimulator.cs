@@ -14,7 +14,7 @@ public sealed record MatchReport(
     int Match, int Seed, long Frames, int ScoreLocal, int ScoreVisiting,
     int LocalTwos, int LocalThrees, int VisitingTwos, int VisitingThrees,
     int Passes, int Steals, int Inbounds, IReadOnlyDictionary<GameState, float> LongestSeconds,
-    int Exceptions, bool BallEscaped, bool Ended, double WallSeconds)
+    int Exceptions, bool BallEscaped, bool Ended, float LongestDeadBallSeconds, double WallSeconds)
 {
     /// <summary>One line of JSON with fixed field order.</summary>
     public string ToJson()
@@ -31,6 +31,7 @@ public sealed record MatchReport(
         sb.Append(string.Join(",", LongestSeconds.OrderBy(kv => (int)kv.Key)
             .Select(kv => string.Create(c, $"\"{kv.Key}\":{kv.Value:0.00}"))));
         sb.Append("},");
+        sb.Append(c, $"\"longest_dead_ball_s\":{LongestDeadBallSeconds:0.00},");
         sb.Append(c, $"\"exceptions\":{Exceptions},\"ball_escaped\":{Bool(BallEscaped)},\"ended\":{Bool(Ended)}");
         sb.Append('}');
         return sb.ToString();
@@ -64,11 +65,10 @@ public static class MatchSimulator
     /// </summary>
     public static void WarmUp(int seed, float factor, int frames = WarmUpFrames)
     {
-        var previous = LaunchOptions.Current;
-        LaunchOptions.Current = previous with { Autoplay = true, SkipTapToPlay = true, ClockFactor = factor };
         var runtime = new Runtime(new HeadlessPlatform(frameTime: FrameTime), new RuntimeOptions { Seed = seed, LogToStandardError = false });
         try
         {
+            SimulationOptions(factor).ApplyTo(runtime);
             GameScenes.RegisterAll(runtime.Scenes);
             AutoplayDriver.Install(runtime);
             runtime.LoadSceneNow(SceneNames.Match);
@@ -77,9 +77,11 @@ public static class MatchSimulator
         finally
         {
             runtime.Dispose();
-            LaunchOptions.Current = previous;
         }
     }
+
+    /// <summary>The user's team played by the driver, no tap-to-play freeze, the clock at <paramref name="factor"/>.</summary>
+    private static LaunchOptions SimulationOptions(float factor) => new() { Autoplay = true, SkipTapToPlay = true, ClockFactor = factor };
 
     /// <summary>Long enough for the hot paths to reach their optimised code.</summary>
     public const int WarmUpFrames = 1200;
@@ -89,12 +91,11 @@ public static class MatchSimulator
         if (!(factor > 0f) || !float.IsFinite(factor))
             throw new ArgumentOutOfRangeException(nameof(factor), factor, "The clock factor must be a positive number.");
 
-        var previous = LaunchOptions.Current;
-        LaunchOptions.Current = previous with { Autoplay = true, SkipTapToPlay = true, ClockFactor = factor };
         var platform = new HeadlessPlatform(frameTime: FrameTime);
         var runtime = new Runtime(platform, new RuntimeOptions { Seed = seed, LogToStandardError = false });
         try
         {
+            SimulationOptions(factor).ApplyTo(runtime);
             GameScenes.RegisterAll(runtime.Scenes);
             AutoplayDriver.Install(runtime);
             var clock = Stopwatch.StartNew();
@@ -121,12 +122,11 @@ public static class MatchSimulator
             return new MatchReport(match, seed, frames, inGame.score_local, inGame.score_visiting,
                 recorder.LocalTwos, recorder.LocalThrees, recorder.VisitingTwos, recorder.VisitingThrees,
                 recorder.Passes, recorder.Steals, recorder.Inbounds, recorder.LongestSeconds,
-                runtime.ExceptionCount, recorder.BallEscaped, inGame.termino, clock.Elapsed.TotalSeconds);
+                runtime.ExceptionCount, recorder.BallEscaped, inGame.termino, recorder.LongestDeadBallSeconds, clock.Elapsed.TotalSeconds);
         }
         finally
         {
             runtime.Dispose();
-            LaunchOptions.Current = previous;
         }
     }
 }

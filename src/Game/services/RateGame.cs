@@ -1,0 +1,92 @@
+using HoopNations.Engine.Core;
+using HoopNations.Engine.UI;
+using HoopNations.Game.GameInfo;
+
+namespace HoopNations.Game.Services;
+
+/// <summary>
+/// The rate-the-game window of the main menu: one to five stars; four or five send the player to the store page,
+/// one to three open a feedback form whose message goes to the mail program. Once the game is rated the window
+/// never opens again; "later" only closes it. The window is this component's own object.
+/// </summary>
+public sealed class RateGame : Component
+{
+    /// <summary>Ratings from this many stars up go to the store; fewer to the feedback form.</summary>
+    public const int StoreThreshold = 4;
+    public const string RatedLog = "is app rated: ";
+
+    public string link = "";
+    public string mailTo = "";
+    public Button[] starButton = [];
+    public GameObject? mainPanel;
+    public Button? acceptButton;
+    public GameObject? feedBackPanel;
+    public InputField? userMessage;
+    public string subject = "";
+    public int ratedApp;
+
+    public void Init()
+    {
+        bool rated = Runtime.Prefs.GetInt(PreferenceKeys.IsAppRated, PreferenceKeys.IsAppRatedDefault) == 1;
+        Runtime.Log.Info(RatedLog + (rated ? "True" : "False"));
+        if (!rated)
+        {
+            GameObject.SetActive(true);
+            ratedApp = 0;
+            RateApplication(0);
+            mainPanel?.SetActive(true);
+            if (acceptButton is not null) acceptButton.Interactable = false;
+        }
+        else
+        {
+            mainPanel?.SetActive(false);
+        }
+        feedBackPanel?.SetActive(false);
+    }
+
+    public void RateApplication(int rate)
+    {
+        ratedApp = rate;
+        if (rate >= 1 && acceptButton is not null) acceptButton.Interactable = true;
+        for (int i = 0; i < starButton.Length; i++) ShowStar(starButton[i], i < rate);
+    }
+
+    public void AcceptRating()
+    {
+        if (ratedApp >= StoreThreshold) RateMarket();
+        else ShowFeedBack();
+    }
+
+    public void RateMarket()
+    {
+        Runtime.Device.OpenUrl(link);
+        Runtime.Prefs.SetInt(PreferenceKeys.IsAppRated, 1);
+        CloseWindow();
+    }
+
+    public void ShowFeedBack()
+    {
+        mainPanel?.SetActive(false);
+        feedBackPanel?.SetActive(true);
+    }
+
+    public void SendMail()
+    {
+        Runtime.Prefs.SetInt(PreferenceKeys.IsAppRated, 1);
+        CloseWindow();
+        var mail = MailLink.Build(mailTo, subject, userMessage?.Text ?? "");
+        Runtime.Log.Info($"Feedback mail: {mail}");
+        Runtime.Device.OpenUrl(mail);
+    }
+
+    public void RateLater() => GameObject.SetActive(false);
+
+    public void CloseWindow() => GameObject.SetActive(false);
+
+    /// <summary>A star's children (its filled picture) show when it is chosen.</summary>
+    private static void ShowStar(Button? star, bool filled)
+    {
+        if (star is null) return;
+        foreach (var child in star.Transform.Children) child.GameObject.SetActive(filled);
+    }
+}

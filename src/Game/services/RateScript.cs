@@ -1,0 +1,12 @@
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Input;
+
+namespace HoopNations.Game.Services;
+
+/// <summary>A tappable element that opens a web address.</summary>
+public sealed class RateScript : Component
+{
+    public string url = "";
+
+    protected override void OnPointerDown(PointerEvent e) => Runtime.Device.OpenUrl(url);
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Input;
+
+namespace HoopNations.Game.Services;
+
+/// <summary>
+/// The P key saves the screen as FileName.N.png in the screenshots folder of the data folder. Numbering goes on
+/// from the highest number already there, so a new run never writes over the pictures of an earlier one.
+/// </summary>
+public sealed class ScreenShotTaker : Component
+{
+    public const string ObjectName = "ScreenShotTaker";
+    public const string FolderName = "screenshots";
+    public const Key TakeKey = Key.P;
+
+    public const string DefaultFileName = "hoopnations";
+
+    public string FileName = DefaultFileName;
+    public bool bDontDestroyOnLoad = true;
+
+    /// <summary>Screenshots asked for in this run, by every copy together.</summary>
+    public static int numShots;
+
+    /// <summary>The capture: the backend's screenshot of the frame being drawn (tests record instead).</summary>
+    public Func<string, bool>? capture;
+
+    private static Runtime? _countedFor;
+
+    /// <summary>Puts the key on an object of its own for the whole run, so it works on every screen.</summary>
+    public static ScreenShotTaker Install(Runtime runtime, string fileName = DefaultFileName)
+    {
+        var go = runtime.CreateObject(ObjectName);
+        return go.AddComponent<ScreenShotTaker>(s => s.FileName = fileName);
+    }
+
+    protected override void Awake()
+    {
+        // The count belongs to the run: a new runtime (a new run, or the next test) starts again from 0.
+        if (!ReferenceEquals(_countedFor, Runtime))
+        {
+            _countedFor = Runtime;
+            numShots = 0;
+        }
+        if (bDontDestroyOnLoad) Runtime.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(TakeKey)) return;
+        if (Runtime.DataFolder is not { } data)
+        {
+            Runtime.Log.Warning("No data folder to save the screenshot in.");
+            return;
+        }
+        var folder = Path.Combine(data, FolderName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Warning($"Cannot make the screenshot folder {folder}: {ex.Message}");
+            return;
+        }
+        int number = Math.Max(numShots, NextNumber(folder, FileName));
+        var path = Path.Combine(folder, $"{FileName}.{number.ToString(CultureInfo.InvariantCulture)}.png");
+        (capture ?? Runtime.Platform.SaveScreenshot)(path);
+        Runtime.Log.Info($"Screenshot: {path}");
+        numShots = number + 1;
+    }
+
+    /// <summary>One past the highest N of the files "baseName.N.png" in the folder; 0 when there is none.</summary>
+    public static int NextNumber(string folder, string baseName)
+    {
+        int next = 0;
+        string prefix = baseName + ".";
+        foreach (var file in Directory.EnumerateFiles(folder, prefix + "*.png"))
+        {
+            var name = Path.GetFileName(file);
+            var digits = name.AsSpan(prefix.Length, name.Length - prefix.Length - ".png".Length);
+            if (digits.Length == 0 || digits.Length > 9 || !int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) continue;
+            next = Math.Max(next, n + 1);
+        }
+        return next;
+    }
+}
