@@ -372,7 +372,10 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Calls every active component's immediate-mode interface hook once (one pass), with the interface's drawing context set up.</summary>
-    public void RunGuiPass() => GuiContext.RunPass(this, GetSystem<UiSystem>().Gui, () => _life.CallHook(HookMask.OnGUI));
+    public void RunGuiPass() => GuiContext.RunPass(this, GetSystem<UiSystem>().Gui, _guiPass ??= () => _life.CallHook(HookMask.OnGUI));
+
+    /// <summary>The pass as one delegate for the whole run, not a new one every frame.</summary>
+    private Action? _guiPass;
 
     /// <summary>Tells the components on <paramref name="go"/> that a camera is about to draw it.</summary>
     public void NotifyWillRender(GameObject go) => _life.NotifyWillRender(go);
