@@ -59,6 +59,11 @@ public static class GameHost
 
         var dataFolder = ResolveDataFolder(options.DataDir, error);
 
+        // Pictures painted in code are kept between runs, so the second start reads them instead of painting (the
+        // window's icon among them); the cache logs to the runtime's log once there is one.
+        var cache = new ContentCache(ContentCache.DefaultFolder());
+        ContentCache.Shared = cache;
+
         RaylibPlatform platform;
         try
         {
@@ -68,7 +73,7 @@ public static class GameHost
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
                 DebugPhysics = options.DebugPhysics,
-                Icon = Game.Content.GameIcon.Paint(),
+                Icon = Game.Content.GameIcon.Picture(),
             });
         }
         catch (WindowUnavailableException ex)
@@ -83,9 +88,7 @@ public static class GameHost
             DataFolder = dataFolder,
         });
         runtime.Device.OpenLinksOnDesktop = true;
-        // Pictures painted in code are kept between runs, so the second start reads them instead of painting.
-        var cache = new ContentCache(ContentCache.DefaultFolder(), runtime.Log);
-        ContentCache.Shared = cache;
+        cache.Log = runtime.Log;
         new LaunchOptions
         {
             Autoplay = options.Autoplay,

@@ -34,7 +34,7 @@ public sealed class ContentCache
     private static readonly ConcurrentDictionary<Module, string> Versions = new();
     private static int _nextTemp;
 
-    private readonly Log? _log;
+    private volatile Log? _log;
     private readonly List<Task> _writes = new();
     private readonly object _gate = new();
     private volatile bool _writable = true;
@@ -50,6 +50,13 @@ public sealed class ContentCache
     public static ContentCache? Shared { get; set; }
 
     public string Folder { get; }
+
+    /// <summary>Where the cache says what it could not do; set later when the log is made after the cache.</summary>
+    public Log? Log
+    {
+        get => _log;
+        set => _log = value;
+    }
 
     /// <summary>False once a write failed: the rest of the run makes its content without keeping it.</summary>
     public bool Writable => _writable;
