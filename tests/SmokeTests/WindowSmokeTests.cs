@@ -40,7 +40,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         // The app and xdotool share one display: the script starts both, clicks once the scene stands, waits for the app.
         const string script = """
-            dotnet "$0" --frames 420 --data-dir "$1" & app=$!
+            dotnet "$0" --scene Basket_Match --frames 420 --data-dir "$1" & app=$!
             window=$(xdotool search --sync --name "Hoop Nations" | head -n 1)
             sleep 4
             xdotool mousemove --window "$window" 640 360 click 1
@@ -82,6 +82,29 @@ public sealed class WindowSmokeTests : IDisposable
         var (code, _, err) = RunHeadlessly(args);
         Assert.Equal(2, code);
         Assert.Contains("Usage:", err);
+    }
+
+    [Fact]
+    public void Version_prints_the_project_version_without_a_window()
+    {
+        var (code, output, err) = AppProcess.Run(withDisplay: false, "--version");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.Matches(@"^\d+\.\d+\.\d+\n$", output.Replace("\r", ""));
+    }
+
+    [Fact]
+    public void The_icon_for_the_desktop_entry_is_a_ball_on_a_rounded_tile()
+    {
+        var icon = Path.Combine(_dir, "icon.png");
+        var (code, _, err) = AppProcess.Run(withDisplay: false, "--write-icon", icon);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var png = PngImage.Load(icon);
+        Assert.Equal((256, 256), (png.Width, png.Height));
+        // Corners clear, the tile's edge opaque, leather in the middle of a quarter.
+        Assert.Equal(0, png.Rgba[3]);
+        Assert.Equal(255, png.Rgba[(128 * 256 + 2) * 4 + 3]);
+        var (r, g, b) = png.Pixel(96, 96);
+        Assert.True(r > 150 && g < r && b < 80, $"leather at (96, 96), not ({r}, {g}, {b})");
     }
 
     /// <summary>

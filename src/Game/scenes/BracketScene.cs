@@ -5,6 +5,7 @@ using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;
+using HoopNations.Game.Hud;
 using HoopNations.Game.Localization;
 using HoopNations.Game.Tournament;
 
@@ -45,8 +46,9 @@ public static class BracketScene
     public static void Build(Runtime rt)
     {
         GameInfoObject.Add(rt);
-        var camera = rt.CreateObject("Main Camera", "MainCamera").AddComponent<Camera>(c => c.ClearColor = Background);
-        ScreenBackdrop.Create(rt, camera, MenuBackdrop.Picture());
+        var camera = rt.CreateObject("Main Camera", "MainCamera");
+        var lens = camera.AddComponent<Camera>(c => c.ClearColor = Background);
+        ScreenBackdrop.Create(rt, lens, MenuBackdrop.Picture());
         var model = rt.CreateObject("Torneo").AddComponent<Torneo>();
 
         if (LaunchOptions.Of(rt).ClassicBracket)
@@ -54,10 +56,14 @@ public static class BracketScene
             rt.CreateObject("ControladorTorneo1").AddComponent<ControladorTorneo1>(c => ClassicBracketPictures.Fill(c, model));
             return;
         }
-        BuildRetained(rt, model);
+        var champion = BuildRetained(rt, model);
+        // Confetti over the bracket once it shows a champion (the camera's clear colour is the screen's background).
+        var rain = ConfettiBuilder.Add(rt, camera.Transform);
+        camera.AddComponent<ConfetiAlGanar>(c => { c.campeon = champion; c.lluvia = rain; });
     }
 
-    private static void BuildRetained(Runtime rt, Torneo model)
+    /// <summary>Builds the screen; returns the champion's mark, shown once the bracket has a champion.</summary>
+    private static GameObject? BuildRetained(Runtime rt, Torneo model)
     {
         var catalogue = TeamCatalogue.Shared;
         var canvas = UiFactory.Canvas(rt, "Canvas", referenceResolution: ReferenceSize);
@@ -137,6 +143,7 @@ public static class BracketScene
         play.OnClick.Bind(screen, nameof(ControladorTorneo.BtnPlay));
         quit.OnClick.Bind(screen, nameof(ControladorTorneo.BtnQuit));
         canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = play);
+        return markWinner;
     }
 
     /// <summary>The lines that join each pair of slots to the slot its winner goes to.</summary>
