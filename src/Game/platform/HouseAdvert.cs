@@ -137,6 +137,7 @@ public sealed class HouseInterstitial : HouseAdvert, IInterstitialAd
     private static readonly Key[] CloseKeys = [Key.Escape, Key.Enter, Key.GamepadB];
 
     private HouseCardViews.Interstitial? _view;
+    private readonly ScreenCover _cover = new();
     private bool _loaded;
     private bool _shown;
 
@@ -158,6 +159,7 @@ public sealed class HouseInterstitial : HouseAdvert, IInterstitialAd
         CloseIn = CloseDelaySeconds;
         _view = HouseCardViews.BuildInterstitial(Runtime, Card!, Close);
         _view.ShowCountdown(CloseIn);
+        _cover.Cover(Runtime, _view.Root);
         RaiseOpening();
     }
 
@@ -177,6 +179,7 @@ public sealed class HouseInterstitial : HouseAdvert, IInterstitialAd
     protected override void RemoveView()
     {
         IsOpen = false;
+        _cover.Uncover();
         if (_view is null) return;
         Remove(_view.Root);
         _view = null;
