@@ -159,7 +159,7 @@ public sealed class HouseInterstitial : HouseAdvert, IInterstitialAd
         CloseIn = CloseDelaySeconds;
         _view = HouseCardViews.BuildInterstitial(Runtime, Card!, Close);
         _view.ShowCountdown(CloseIn);
-        _cover.Cover(Runtime, _view.Root);
+        _cover.Cover(Runtime, _view.Root, wholeScreen: true);
         RaiseOpening();
     }
 

@@ -10,14 +10,23 @@ namespace HoopNations.Game.Platform;
 public sealed class ScreenCover
 {
     private readonly List<MenuNavigation> _resting = new();
+    private GuiContext? _gui;
 
     public bool IsCovering { get; private set; }
 
-    /// <summary>Rests every navigation in the scene but those under <paramref name="layer"/>.</summary>
-    public void Cover(Runtime runtime, GameObject? layer = null)
+    /// <summary>
+    /// Rests every navigation in the scene but those under <paramref name="layer"/>; a layer that hides the whole
+    /// screen (<paramref name="wholeScreen"/>) also holds back the immediate-mode passes, which draw over everything.
+    /// </summary>
+    public void Cover(Runtime runtime, GameObject? layer = null, bool wholeScreen = false)
     {
         if (IsCovering) return;
         IsCovering = true;
+        if (wholeScreen)
+        {
+            _gui = runtime.GetSystem<UiSystem>().Gui;
+            _gui.Covered = true;
+        }
         foreach (var nav in runtime.FindObjectsOfType<MenuNavigation>())
         {
             if (layer is not null && IsUnder(nav.Transform, layer.Transform)) continue;
@@ -30,6 +39,8 @@ public sealed class ScreenCover
     public void Uncover()
     {
         IsCovering = false;
+        if (_gui is not null) _gui.Covered = false;
+        _gui = null;
         foreach (var nav in _resting)
             if (!nav.IsDestroyed) nav.Enabled = true;
         _resting.Clear();
