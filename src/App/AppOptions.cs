@@ -18,4 +18,7 @@ public sealed record AppOptions
     public int? BenchRender { get; init; }
     public int? Monkey { get; init; }
     public bool MonkeyWindow { get; init; }
+    public bool ClassicBracket { get; init; }
+    public bool Reflection { get; init; } = true;
+    public int ReflectionSize { get; init; } = Game.LaunchOptions.DefaultReflectionSize;
 }

@@ -25,7 +25,13 @@ public static class CommandLine
     private static readonly Option<int?> SimulateOption = new("--simulate") { Description = "Play N whole matches headless with autoplay and print one JSON line per match." };
     private static readonly Option<float?> FactorOption = new("--factor") { Description = "Match clock factor for --simulate (default 30)." };
     private static readonly Option<int?> MonkeyOption = new("--monkey") { Description = "Send random input for SECONDS of game time from the main menu, headless, and print a summary line (with --seed S)." };
+    private static readonly Option<bool> NoReflectionOption = new("--no-reflection") { Description = "Draw the court floor without its reflection (for slow machines)." };
+    private static readonly Option<int?> ReflectionSizeOption = new("--reflection-size") { Description = "Size in pixels of the floor's reflection picture: a power of two from 64 to 2048 (default 256)." };
     private static readonly Option<bool> MonkeyWindowOption = new("--monkey-window") { Description = "Run --monkey in a window instead of headless." };
+    private static readonly Option<string?> BracketScreenOption = new("--bracket-screen")
+    {
+        Description = "Which bracket screen the tournament shows: retained (default) or classic (the immediate-mode grid).",
+    };
     private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times." };
 
     public static RootCommand Build()
@@ -34,6 +40,8 @@ public static class CommandLine
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
+            BracketScreenOption,
+            NoReflectionOption, ReflectionSizeOption,
         };
         return root;
     }
@@ -68,6 +76,12 @@ public static class CommandLine
         if (monkeyWindow && monkey is null) problems.Add("--monkey-window goes with --monkey SECONDS.");
         var factor = result.GetValue(FactorOption);
         if (factor is { } f && (!float.IsFinite(f) || f <= 0)) problems.Add("--factor wants a positive number.");
+        var reflectionSize = result.GetValue(ReflectionSizeOption);
+        if (reflectionSize is { } rs && !IsReflectionSize(rs))
+            problems.Add($"--reflection-size wants a power of two from {MinReflectionSize} to {MaxReflectionSize}, not {rs}.");
+
+        var bracket = result.GetValue(BracketScreenOption);
+        if (bracket is not (null or "retained" or "classic")) problems.Add($"--bracket-screen wants retained or classic, not '{bracket}'.");
 
         if (problems.Count > 0) return Fail(root, problems, error);
 
@@ -87,7 +101,10 @@ public static class CommandLine
             Factor = factor ?? 30f,
             BenchRender = bench,
             Monkey = monkey,
+            Reflection = !result.GetValue(NoReflectionOption),
+            ReflectionSize = reflectionSize ?? Game.LaunchOptions.DefaultReflectionSize,
             MonkeyWindow = monkeyWindow,
+            ClassicBracket = bracket == "classic",
         };
     }
 
@@ -104,6 +121,13 @@ public static class CommandLine
         var help = root.Parse("--help");
         help.Invoke(new InvocationConfiguration { Output = error, Error = error });
     }
+
+    /// <summary>Reflection pictures smaller than this show only blobs; larger ones cost far more than they show.</summary>
+    public const int MinReflectionSize = 64;
+    public const int MaxReflectionSize = 2048;
+
+    public static bool IsReflectionSize(int size) =>
+        size is >= MinReflectionSize and <= MaxReflectionSize && (size & (size - 1)) == 0;
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

@@ -37,10 +37,12 @@ public static class GameHost
             return CommandLine.UsageError;
         }
 
-        // The word tables are game data: a broken one is named, with its key, before any window opens.
+        // The word tables and the deployment settings are game data: a broken one is named, with its key,
+        // before any window opens.
         try
         {
             _ = Game.Localization.LanguageTables.Shipped;
+            _ = Game.Platform.DeploymentSettings.Shipped;
         }
         catch (InvalidDataException ex)
         {
@@ -73,7 +75,13 @@ public static class GameHost
             DataFolder = dataFolder,
         });
         runtime.Device.OpenLinksOnDesktop = true;
-        new LaunchOptions { Autoplay = options.Autoplay }.ApplyTo(runtime);
+        new LaunchOptions
+        {
+            Autoplay = options.Autoplay,
+            ClassicBracket = options.ClassicBracket,
+            Reflection = options.Reflection,
+            ReflectionSize = options.ReflectionSize,
+        }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenShotTaker.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");

@@ -26,4 +26,15 @@ public sealed record LaunchOptions
 
     /// <summary>Skip the tap-to-play freeze (simulations).</summary>
     public bool SkipTapToPlay { get; init; }
+
+    /// <summary>The bracket scene carries the classic immediate-mode grid instead of the retained bracket screen.</summary>
+    public bool ClassicBracket { get; init; }
+
+    /// <summary>The court floor mirrors the players (a slow machine may trade it away).</summary>
+    public bool Reflection { get; init; } = true;
+
+    /// <summary>Width and height of the floor's reflection picture, in pixels.</summary>
+    public int ReflectionSize { get; init; } = DefaultReflectionSize;
+
+    public const int DefaultReflectionSize = 256;
 }

@@ -19,5 +19,7 @@ public static class SceneNames
     public const string AxisCheck = "AxisCheck";
     public const string UiGallery = "UiGallery";
     public const string ModelViewer = "ModelViewer";
+    public const string TournamentNames = "TorneoNombres";
     public const string ServicesCheck = "ServicesCheck";
+    public const string Scenery = "Scenery";
 }

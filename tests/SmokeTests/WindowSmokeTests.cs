@@ -31,6 +31,27 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(cyanX / cyan < png.Width / 2.0, "the -x marker is on the left half");
     }
 
+    /// <summary>
+    /// A click whose press and release reach the window between two frames (xdotool's click, a touchpad tap)
+    /// must still press the interface: here it taps the match's tap-to-play.
+    /// </summary>
+    [ClickFact]
+    public void A_zero_millisecond_click_taps_the_match_into_play()
+    {
+        // The app and xdotool share one display: the script starts both, clicks once the scene stands, waits for the app.
+        const string script = """
+            dotnet "$0" --scene Basket_Match --frames 420 --data-dir "$1" & app=$!
+            window=$(xdotool search --sync --name "Hoop Nations" | head -n 1)
+            sleep 4
+            xdotool mousemove --window "$window" 640 360 click 1
+            wait "$app"
+            """;
+        var (code, output, err) = AppProcess.RunScript(script, AppProcess.AppDll, _dir);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        // The log goes to standard error.
+        Assert.True(err.Contains("tap to play: the match runs"), $"the click did not start the match:\n{output}\n{err}");
+    }
+
     [Fact]
     public void Without_a_display_the_app_says_why_and_exits_with_code_1()
     {
@@ -51,6 +72,11 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--frames", "many")]
     [InlineData("--size", "10x10")]
     [InlineData("--no-such-option")]
+    [InlineData("--reflection-size", "32")]
+    [InlineData("--reflection-size", "300")]
+    [InlineData("--reflection-size", "4096")]
+    [InlineData("--reflection-size", "0")]
+    [InlineData("--reflection-size", "big")]
     public void Malformed_options_print_the_usage_and_exit_with_code_2(params string[] args)
     {
         var (code, _, err) = RunHeadlessly(args);
@@ -72,6 +98,18 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(code1, code2);
         Assert.Equal(3, out1.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         Assert.Equal(out1, out2);
+    }
+
+    [Theory]
+    [InlineData(new string[0], true, 256)]
+    [InlineData(new[] { "--reflection-size", "64" }, true, 64)]
+    [InlineData(new[] { "--reflection-size", "2048" }, true, 2048)]
+    [InlineData(new[] { "--no-reflection", "--reflection-size", "512" }, false, 512)]
+    public void Reflection_options_reach_the_app(string[] args, bool reflection, int size)
+    {
+        var options = App.CommandLine.Parse(args, new StringWriter(), out _);
+        Assert.NotNull(options);
+        Assert.Equal((reflection, size), (options!.Reflection, options.ReflectionSize));
     }
 
     /// <summary>Options that fail before a window opens need no display.</summary>

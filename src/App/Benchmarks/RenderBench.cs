@@ -5,26 +5,34 @@ using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Raylib;
 using HoopNations.Engine.Rendering;
 using HoopNations.Game;
+using HoopNations.Game.Hud;
 using HoopNations.Game.Scenes;
 
 namespace HoopNations.App.Benchmarks;
 
 /// <summary>
-/// Draws frames of a court with ten moving players and the ball at 1280 x 720 without pacing, and prints the
-/// median and 95th-percentile frame times next to the median of an empty frame from the same run.
+/// Draws frames of the match at the window size asked for (1280 x 720 unless told) without pacing, and prints the
+/// median and 95th-percentile frame times next to the median of an empty frame from the same run. The match's
+/// floor reflection is switched on and off in alternating blocks of frames, so both figures come from the same
+/// stretch of play: `reflection_median_ms` and `no_reflection_median_ms`, each with its triangles and draw calls
+/// a frame. `median_ms` and `p95_ms` are the frame as the match has it (with the reflection).
 /// The game's match scene is used once it exists; until then a court of plain shapes stands in.
 /// </summary>
 public static class RenderBench
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
     /// <summary>Frames drawn before timing starts: uploads, shader compiles and the first layout happen here.</summary>
     private const int WarmUpFrames = 20;
+    /// <summary>Frames of one block with the reflection on or off; the first of each is left out (it makes the texture again).</summary>
+    private const int BlockFrames = 25;
     private const string EmptyScene = "bench:empty";
     private const string StandInCourt = "bench:court";
     private static readonly string[] PreferredScenes = [SceneNames.Match, SceneNames.ModelViewer];
 
-    public static int Run(int frames, TextWriter output)
+    public static int Run(int frames, TextWriter output) => Run(frames, DefaultWidth, DefaultHeight, LaunchOptions.DefaultReflectionSize, output);
+
+    public static int Run(int frames, int width, int height, int reflectionSize, TextWriter output)
     {
         if (frames <= 0)
         {
@@ -34,7 +42,7 @@ public static class RenderBench
         RaylibPlatform platform;
         try
         {
-            platform = new RaylibPlatform(new RaylibPlatformOptions { Width = Width, Height = Height, TargetFps = 0, OpenAudio = false });
+            platform = new RaylibPlatform(new RaylibPlatformOptions { Width = width, Height = height, TargetFps = 0, OpenAudio = false });
         }
         catch (InvalidOperationException ex)
         {
@@ -44,46 +52,78 @@ public static class RenderBench
         using (platform)
         {
             using var runtime = new Runtime(platform, new RuntimeOptions { Seed = 1, LogToStandardError = false });
-            new LaunchOptions { Autoplay = true, SkipTapToPlay = true }.ApplyTo(runtime);
+            new LaunchOptions { Autoplay = true, SkipTapToPlay = true, Reflection = true, ReflectionSize = reflectionSize }.ApplyTo(runtime);
             GameScenes.RegisterAll(runtime.Scenes);
             runtime.Scenes.Register(EmptyScene, BuildEmpty);
             runtime.Scenes.Register(StandInCourt, BuildStandInCourt);
 
             runtime.LoadSceneNow(EmptyScene);
-            var (empty, _) = Measure(runtime, platform, Math.Min(frames, 200));
+            var empty = new Sample();
+            Measure(runtime, platform, Math.Min(frames, 200), empty);
 
             var court = PreferredScenes.FirstOrDefault(runtime.Scenes.Exists) ?? StandInCourt;
             runtime.LoadSceneNow(court);
-            var (drawn, drawing) = Measure(runtime, platform, frames);
+            var mirror = runtime.FindObjectOfType<MirrorReflection>(includeInactive: true);
+            var with = new Sample();
+            var without = new Sample();
+            for (int i = 0; i < WarmUpFrames; i++)
+            {
+                if (mirror is not null) mirror.Enabled = i % 2 == 0;
+                runtime.Frame();
+            }
+            // Alternate blocks until each side has its frames (without a mirror, both sides draw the same frame).
+            bool on = true;
+            while (with.Count < frames || without.Count < frames)
+            {
+                var side = on ? with : without;
+                if (mirror is not null) mirror.Enabled = on;
+                runtime.Frame();
+                int block = Math.Min(BlockFrames - 1, frames - side.Count);
+                Measure(runtime, platform, block, side, warmUp: false);
+                on = !on;
+            }
+            if (mirror is not null) mirror.Enabled = true;
 
             output.WriteLine(FormattableString.Invariant(
-                $"render: frames={frames} median_ms={Percentile(drawn, 0.5):F2} p95_ms={Percentile(drawn, 0.95):F2} empty_median_ms={Percentile(empty, 0.5):F2}"));
+                $"render: frames={frames} size={width}x{height} median_ms={with.Median:F2} p95_ms={with.Percentile(0.95):F2} empty_median_ms={empty.Median:F2} reflection_median_ms={with.Median:F2} no_reflection_median_ms={without.Median:F2} reflection_size={(mirror is null ? 0 : reflectionSize)} triangles={with.Triangles} draw_calls={with.DrawCalls} no_reflection_triangles={without.Triangles} no_reflection_draw_calls={without.DrawCalls}"));
             Console.Error.WriteLine(FormattableString.Invariant(
-                $"render: scene {court}, {platform.Renderer.DrawCalls} draw calls and {platform.Renderer.TrianglesDrawn} triangles a frame, drawing and swap median {Percentile(drawing, 0.5):F2} ms of the frame, CPU skinning {platform.Renderer.SkinningTime.TotalMilliseconds:F2} ms in the last frame"));
+                $"render: scene {court}{(mirror is null ? " (no floor reflection in it)" : "")}, drawing and swap median {with.DrawingMedian:F2} ms of the frame with the reflection, {without.DrawingMedian:F2} ms without, CPU skinning {platform.Renderer.SkinningTime.TotalMilliseconds:F2} ms in the last frame"));
         }
         return 0;
     }
 
-    /// <summary>Whole frames, and the drawing part of each.</summary>
-    private static (double[] Frames, double[] Drawing) Measure(Runtime runtime, RaylibPlatform platform, int frames)
+    /// <summary>Frame times, the drawing part of each, and the renderer's counts of the last frame measured.</summary>
+    private sealed class Sample
     {
-        for (int i = 0; i < WarmUpFrames; i++) runtime.Frame();
-        var times = new double[frames];
-        var drawing = new double[frames];
+        public readonly List<double> Frames = new();
+        public readonly List<double> Drawing = new();
+        public int Triangles, DrawCalls;
+        public int Count => Frames.Count;
+        public double Median => Percentile(0.5);
+        public double DrawingMedian => RenderBench.Percentile(Drawing, 0.5);
+        public double Percentile(double p) => RenderBench.Percentile(Frames, p);
+    }
+
+    private static void Measure(Runtime runtime, RaylibPlatform platform, int frames, Sample into, bool warmUp = true)
+    {
+        if (warmUp)
+            for (int i = 0; i < WarmUpFrames; i++) runtime.Frame();
         var clock = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
             clock.Restart();
             runtime.Frame();
-            times[i] = clock.Elapsed.TotalMilliseconds;
-            drawing[i] = platform.LastRenderTime.TotalMilliseconds;
+            into.Frames.Add(clock.Elapsed.TotalMilliseconds);
+            into.Drawing.Add(platform.LastRenderTime.TotalMilliseconds);
+            into.Triangles = platform.Renderer.TrianglesDrawn;
+            into.DrawCalls = platform.Renderer.DrawCalls;
         }
-        return (times, drawing);
     }
 
-    private static double Percentile(double[] values, double p)
+    private static double Percentile(List<double> values, double p)
     {
-        var sorted = (double[])values.Clone();
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
         Array.Sort(sorted);
         int index = (int)Math.Clamp(Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
         return sorted[index];

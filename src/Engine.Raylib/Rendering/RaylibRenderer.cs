@@ -29,7 +29,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private readonly Dictionary<(EngineShader Shader, bool Blended, bool Skinned), ShaderProgram> _programs = new();
     private readonly HashSet<EngineShader> _failedShaders = new();
-    private readonly Dictionary<SkinnedMeshRenderer, GpuMesh> _skins = new();
+    private readonly Dictionary<SkinnedMeshRenderer, SkinMeshes> _skins = new();
     private readonly List<Draw> _opaque = new();
     private readonly List<Draw> _transparent = new();
     private readonly List<(Vector3 Centre, float Radius, float Opacity)> _shadowList = new();
@@ -102,11 +102,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var runtime = pipeline.Runtime;
         var lighting = Lighting.From(pipeline, runtime);
         var frustum = Frustum.From(view.WorldToCamera * view.Projection);
-        Collect(renderers, frustum, view.Position);
+        Collect(renderers, frustum, view);
         // Nearest first, so hidden pixels fail the depth test before they are shaded.
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var d in _opaque) DrawOne(d, lighting, blended: false);
-        DrawShadows(pipeline, lighting);
+        if (view.Camera?.DrawsShadows ?? true) DrawShadows(pipeline, lighting);
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
         foreach (var d in _transparent) DrawOne(d, lighting, blended: true);
@@ -157,8 +157,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    private void Collect(IReadOnlyList<Renderer> renderers, in Frustum frustum, Vector3 eye)
+    private void Collect(IReadOnlyList<Renderer> renderers, in Frustum frustum, in CameraView view)
     {
+        var eye = view.Position;
         _opaque.Clear();
         _transparent.Clear();
         foreach (var r in renderers)
@@ -169,7 +170,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Matrix4x4 model;
             if (r is SkinnedMeshRenderer skin)
             {
-                gpu = Skin(skin);
+                gpu = Skin(skin, view);
                 model = Matrix4x4.Identity;
             }
             else
@@ -191,17 +192,62 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private GpuMesh? Skin(SkinnedMeshRenderer skin)
+    /// <summary>The full and the coarse body of one skinned renderer, each uploaded when first drawn.</summary>
+    private sealed class SkinMeshes
     {
-        var mesh = skin.Mesh!;
+        public GpuMesh? Full, Low;
+        public IEnumerable<GpuMesh> All() => new[] { Full, Low }.Where(g => g is not null)!;
+        /// <summary>The one posed most recently (shadows go by it).</summary>
+        public GpuMesh? Posed => Low is { } l && (Full is null || l.SkinnedFrame > Full.SkinnedFrame) ? l : Full;
+    }
+
+    private GpuMesh? Skin(SkinnedMeshRenderer skin, in CameraView view)
+    {
+        if (!_skins.TryGetValue(skin, out var meshes)) _skins[skin] = meshes = new SkinMeshes();
+        var full = Upload(skin, skin.Mesh!, ref meshes.Full);
+        if (full is null) return null;
+        if (full.GpuSkinned && skin.LowDetailMesh is { } lowMesh && skin.LowDetailBelowPixels > 0f &&
+            ProjectedHeight(skin, full, view) < skin.LowDetailBelowPixels &&
+            Upload(skin, lowMesh, ref meshes.Low) is { GpuSkinned: true } low)
+            return Pose(skin, low);
+        return Pose(skin, full);
+    }
+
+    /// <summary>The uploaded copy of <paramref name="mesh"/> in <paramref name="slot"/>, made again when the mesh or the way of bending changed.</summary>
+    private GpuMesh? Upload(SkinnedMeshRenderer skin, Engine.Rendering.Mesh mesh, ref GpuMesh? slot)
+    {
         bool onGpu = GpuSkinning && GpuMesh.CanSkinOnGpu(mesh) && skin.DrawnMaterials.All(m => m.Shader.IsBuiltIn);
-        if (!_skins.TryGetValue(skin, out var gpu) || gpu.Version != mesh.Version || gpu.GpuSkinned != onGpu)
+        if (slot is not null && slot.Version == mesh.Version && slot.GpuSkinned == onGpu) return slot;
+        slot?.Unload();
+        slot = GpuMesh.Upload(mesh, dynamic: !onGpu, gpuSkin: onGpu);
+        return slot;
+    }
+
+    /// <summary>How tall the body stands in the pass's picture, in pixels: its rest size at the middle of its bones.</summary>
+    private static float ProjectedHeight(SkinnedMeshRenderer skin, GpuMesh full, in CameraView view)
+    {
+        var centre = BoneCentre(skin);
+        var clip = Vector4.Transform(new Vector4(centre, 1f), view.WorldToCamera * view.Projection);
+        if (clip.W <= 1e-4f) return float.MaxValue;
+        float diameter = 2f * full.Radius * MaxScale(skin.Transform.LocalToWorld);
+        return diameter * MathF.Abs(view.Projection.M22) / clip.W * 0.5f * view.PixelHeight;
+    }
+
+    private static Vector3 BoneCentre(SkinnedMeshRenderer skin)
+    {
+        var centre = Vector3.Zero;
+        int count = 0;
+        foreach (var bone in skin.Bones)
         {
-            gpu?.Unload();
-            gpu = GpuMesh.Upload(mesh, dynamic: !onGpu, gpuSkin: onGpu);
-            if (gpu is null) return null;
-            _skins[skin] = gpu;
+            if (bone is null) continue;
+            centre += bone.Position;
+            count++;
         }
+        return count > 0 ? centre / count : skin.Transform.Position;
+    }
+
+    private GpuMesh Pose(SkinnedMeshRenderer skin, GpuMesh gpu)
+    {
         // A second pass in the same frame (a reflection) draws the pose already skinned.
         if (gpu.SkinnedFrame == _frame) return gpu;
         gpu.SkinnedFrame = _frame;
@@ -224,6 +270,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             gpu.SkinnedMinY = count > 0 ? lowest - gpu.RestFootDrop : skin.Transform.Position.Y;
             return gpu;
         }
+        var mesh = skin.Mesh!;
         int n = mesh.Vertices.Length;
         if (_skinPositions.Length < n)
         {
@@ -306,7 +353,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (r.DrawnMesh is not { } mesh) return null;
         if (r is SkinnedMeshRenderer skin)
         {
-            if (!_skins.TryGetValue(skin, out var g) || g.SkinnedFrame < 0) return null;
+            if (!_skins.TryGetValue(skin, out var meshes) || meshes.Posed is not { SkinnedFrame: >= 0 } g) return null;
             float width = MathF.Max(g.Max.X - g.Min.X, g.Max.Z - g.Min.Z) * MaxScale(skin.Transform.LocalToWorld);
             // Bodies are taller than wide; a shadow as wide as the shoulders reads best.
             var bottom = new Vector3(g.Centre.X, g.SkinnedMinY, g.Centre.Z);
@@ -328,9 +375,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         string vs = shader.VertexSource ?? (skinned ? Shaders.SkinnedLitVertex : Shaders.LitVertex);
         string? fs = shader.FragmentSource ?? (shader.Name switch
         {
-            "Unlit" => Shaders.UnlitFragment,
-            "MirrorFloor" => Shaders.MirrorFragment,
-            "Standard" => blended ? Shaders.LitCutoutFragment : Shaders.LitFragment,
+            EngineShader.UnlitName => Shaders.UnlitFragment,
+            EngineShader.MirrorFloorName => Shaders.MirrorFragment,
+            EngineShader.StandardName => blended ? Shaders.LitCutoutFragment : Shaders.LitFragment,
             _ => null,
         });
         if (fs is null)
@@ -339,7 +386,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return _programs[key] = Program(EngineShader.Standard, blended, skinned);
         }
         // A custom or single-variant shader is compiled once for both uses.
-        if (blended && (shader.FragmentSource is not null || shader.Name != "Standard") && _programs.TryGetValue((shader, false, skinned), out var same))
+        if (blended && (shader.FragmentSource is not null || shader.Name != EngineShader.StandardName) && _programs.TryGetValue((shader, false, skinned), out var same))
             return _programs[key] = same;
         var loaded = RL.LoadShaderFromMemory(vs, fs);
         if ((!RL.IsShaderValid(loaded) || loaded.Id == Rlgl.GetShaderIdDefault()) && skinned && shader.VertexSource is null)
@@ -354,7 +401,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Warn(shader, $"Shader '{shader.Name}' did not compile; drawing it as Standard.");
             return _programs[key] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard, blended, skinned);
         }
-        return _programs[key] = new ShaderProgram(loaded, shader.Name == "MirrorFloor");
+        return _programs[key] = new ShaderProgram(loaded, shader.Name == EngineShader.MirrorFloorName);
     }
 
     private void Warn(EngineShader shader, string message)
@@ -403,10 +450,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (_skins.Count == 0) return;
         List<SkinnedMeshRenderer>? gone = null;
-        foreach (var (skin, gpu) in _skins)
+        foreach (var (skin, meshes) in _skins)
             if (skin.IsDestroyed)
             {
-                gpu.Unload();
+                foreach (var gpu in meshes.All()) gpu.Unload();
                 (gone ??= new()).Add(skin);
             }
         if (gone is null) return;
@@ -422,7 +469,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         if (!_ready) return;
-        foreach (var gpu in _skins.Values) gpu.Unload();
+        foreach (var meshes in _skins.Values)
+            foreach (var gpu in meshes.All()) gpu.Unload();
         _skins.Clear();
         foreach (var p in _programs.Values.Distinct()) p.Unload();
         _programs.Clear();

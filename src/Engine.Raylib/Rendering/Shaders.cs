@@ -126,8 +126,10 @@ internal static class Shaders
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 light = perPixel != 0 ? lightAt(normalize(fragNormal)) : vertexLight;
             vec3 lit = albedo.rgb * light;
-            vec3 reflection = textureProj(_ReflectionTex, reflectionCoord).rgb;
-            finalColor = vec4(mix(lit, reflection, _ReflectionStrength), albedo.a);
+            vec4 reflection = textureProj(_ReflectionTex, reflectionCoord);
+            // A gloss, not a mirror: the surface keeps most of its own colour where something is reflected, and all
+            // of it where the reflection saw only its clear colour (cleared with alpha 0, it leaves the surface alone).
+            finalColor = vec4(mix(lit, reflection.rgb, _ReflectionStrength * reflection.a), albedo.a);
         }
         """;
 

@@ -47,6 +47,8 @@ public sealed class Camera : Component
     public Matrix4x4? ProjectionOverride { get; set; }
     /// <summary>Culls front faces instead of back faces while this camera draws (a mirrored view flips the winding).</summary>
     public bool InvertCulling { get; set; }
+    /// <summary>Draws the soft round shadows on the floor (a reflection of the floor's upper side has no floor in it).</summary>
+    public bool DrawsShadows { get; set; } = true;
 
     /// <summary>Width over height: set, else from the target texture, else from the screen.</summary>
     public float Aspect
@@ -120,6 +122,7 @@ public sealed class Camera : Component
         TargetTexture = other.TargetTexture;
         ProjectionOverride = other.ProjectionOverride;
         InvertCulling = other.InvertCulling;
+        DrawsShadows = other.DrawsShadows;
         _aspect = other._aspect;
         _worldToCamera = other._worldToCamera;
     }

@@ -20,6 +20,16 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     public override Mesh? DrawnMesh => Mesh;
 
+    /// <summary>
+    /// A coarser version of <see cref="Mesh"/> on the same bones and bind poses, drawn in passes where the body would
+    /// stand less than <see cref="LowDetailBelowPixels"/> tall in the pass's picture (far off, or in a small
+    /// reflection), where the finer detail does not show. Applies where the backend bends meshes on the GPU.
+    /// </summary>
+    public Mesh? LowDetailMesh { get; set; }
+
+    /// <summary>Height in pixels of the pass's picture below which <see cref="LowDetailMesh"/> is drawn; 0 never.</summary>
+    public float LowDetailBelowPixels { get; set; }
+
     /// <summary>Skinned vertices are already in world space.</summary>
     public override Matrix4x4 DrawMatrix => Matrix4x4.Identity;
 

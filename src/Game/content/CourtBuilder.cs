@@ -63,7 +63,9 @@ public static class CourtBuilder
         var go = runtime.CreateObject("Floor", parent);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = Primitives.Plane(CourtTextures.FloorWidth, CourtTextures.FloorLength, 8);
-        r.SharedMaterial = new Material(Shader.Standard, "Floor") { MainTexture = FloorTexture.Value };
+        // Polished wood: a reflection is blended in where a scene adds one, else it draws plain.
+        r.SharedMaterial = new Material(Shader.MirrorFloor, "Floor") { MainTexture = FloorTexture.Value };
+        r.Layer = SceneLayers.Mirror;
         return r;
     }
 
@@ -195,7 +197,8 @@ public static class CourtBuilder
             }
 
         AddRenderer(runtime, root.Transform, "Steps", steps.Build("Stands"), new Material(Shader.Standard, "Stands"));
-        AddRenderer(runtime, root.Transform, "Crowd", crowd.Build("Crowd"), new Material(Shader.Standard, "Crowd") { MainTexture = CourtTextures.Crowd() });
+        AddRenderer(runtime, root.Transform, "Crowd", crowd.Build("Crowd"), new Material(Shader.Standard, "Crowd") { MainTexture = CourtTextures.Crowd() })
+            .Layer = SceneLayers.Crowd;
         return root;
     }
 
@@ -250,7 +253,7 @@ public static class CourtBuilder
         b.Quad(new(-halfX, 0, halfZ), new(-halfX, height, halfZ), new(halfX, height, halfZ), new(halfX, 0, halfZ), -Vector3.UnitZ, HallColour);
         b.Quad(new(-halfX, 0, -halfZ), new(-halfX, height, -halfZ), new(halfX, height, -halfZ), new(halfX, 0, -halfZ), Vector3.UnitZ, HallColour);
         b.Quad(new(-halfX, height, -halfZ), new(-halfX, height, halfZ), new(halfX, height, halfZ), new(halfX, height, -halfZ), -Vector3.UnitY, new Color(0.05f, 0.05f, 0.07f));
-        AddRenderer(runtime, root.Transform, "Walls", b.Build("Hall"), new Material(Shader.Unlit, "Hall"));
+        AddRenderer(runtime, root.Transform, "Walls", b.Build("Hall"), new Material(Shader.Unlit, "Hall")).Layer = SceneLayers.Backdrop;
 
         // Banks of floodlights under the roof, drawn unlit so they glow.
         var lamps = new MeshBuilder();
@@ -279,11 +282,12 @@ public static class CourtBuilder
         return light;
     }
 
-    private static void AddRenderer(Runtime runtime, Transform parent, string name, Mesh mesh, Material material)
+    private static MeshRenderer AddRenderer(Runtime runtime, Transform parent, string name, Mesh mesh, Material material)
     {
         var go = runtime.CreateObject(name, parent);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
+        return r;
     }
 }

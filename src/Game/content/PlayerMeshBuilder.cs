@@ -35,12 +35,16 @@ public static class PlayerMeshBuilder
         public static Weights Between(int a, int b, float t) => new(a, b, Math.Clamp(t, 0f, 1f));
     }
 
-    public static Mesh Build(Color skin, float heightScale, Color? hair = null, Color? shoes = null)
+    /// <summary>
+    /// The body; <paramref name="coarse"/> gives the version for far off and for reflections: fewer sides round
+    /// every tube, every other ring, and no face (a tenth of the triangles; the shape and the kit stay).
+    /// </summary>
+    public static Mesh Build(Color skin, float heightScale, Color? hair = null, Color? shoes = null, bool coarse = false)
     {
-        var w = new Writer(skin, hair ?? DefaultHair, shoes ?? DefaultShoes);
+        var w = new Writer(skin, hair ?? DefaultHair, shoes ?? DefaultShoes) { Coarse = coarse };
         var rest = RestPositions();
         Trunk(w);
-        Face(w);
+        if (!coarse) Face(w);
         Arm(w, rest, Side.Left);
         Arm(w, rest, Side.Right);
         Leg(w, rest, Side.Left);
@@ -182,9 +186,20 @@ public static class PlayerMeshBuilder
         private readonly List<Vector4> _weights = new();
         private readonly List<int> _tris = new();
 
+        /// <summary>Fewer sides round each tube and every other ring (the ends always kept).</summary>
+        public bool Coarse { get; init; }
+
+        /// <summary>Sides of a coarse tube: enough that a limb still reads round from a distance.</summary>
+        private const int CoarseSegments = 5;
+
         /// <summary>Adds rings joined in order; the texture's x runs once round each ring with the seam on the +x side.</summary>
         public void Strip(Part part, int segments, params Ring[] rings)
         {
+            if (Coarse)
+            {
+                segments = Math.Min(segments, CoarseSegments);
+                rings = rings.Where((_, i) => i % 2 == 0 || i == rings.Length - 1).ToArray();
+            }
             int first = _pos.Count;
             for (int r = 0; r < rings.Length; r++)
             {

@@ -32,6 +32,12 @@ public static class PlayerRig
     /// <summary>Name of the object that carries the skinned body.</summary>
     public const string BodyName = "Player01:Body";
 
+    /// <summary>
+    /// A body drawn shorter than this many pixels shows its coarse mesh: at this size the face and the smooth
+    /// tubes are a few pixels each. Players on the match screen stand taller; in the floor's reflection shorter.
+    /// </summary>
+    public const float CoarseBodyBelowPixels = 64f;
+
     /// <summary>The placeholder shows where the player stands before the body is drawn: a grey pill of his size.</summary>
     private const float PlaceholderRadius = 0.3f;
 
@@ -75,6 +81,10 @@ public static class PlayerRig
         var body = runtime.CreateObject(BodyName, root.Transform);
         var skinned = body.AddComponent<SkinnedMeshRenderer>();
         skinned.Mesh = mesh;
+        var coarse = PlayerMeshBuilder.Build(skinTone, scale, coarse: true);
+        coarse.BindPoses = mesh.BindPoses;
+        skinned.LowDetailMesh = coarse;
+        skinned.LowDetailBelowPixels = CoarseBodyBelowPixels;
         skinned.Bones = bones;
         skinned.RootBone = bones[0];
         skinned.SharedMaterial = kitMaterial;

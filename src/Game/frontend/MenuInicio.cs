@@ -62,14 +62,8 @@ public sealed class MenuInicio : Component
         if (Runtime.Input.GetBackKeyDown()) Runtime.Device.Quit();
     }
 
-    /// <summary>The match-or-tournament chooser, or straight to team selection while the game has no chooser.</summary>
-    public void botPlay()
-    {
-        var scenes = Runtime.Scenes;
-        if (scenes.Exists(SceneNames.MatchOrTournament)) scenes.LoadScene(SceneNames.MatchOrTournament);
-        else if (scenes.Exists(SceneNames.TeamSelection)) scenes.LoadScene(SceneNames.TeamSelection);
-        else scenes.LoadScene(SceneNames.Match);
-    }
+    /// <summary>On to the choice between a single match and the tournament.</summary>
+    public void botPlay() => Runtime.Scenes.LoadScene(SceneNames.MatchOrTournament);
 
     public void botOptions() => Runtime.Scenes.LoadScene(SceneNames.Options);
 

@@ -36,6 +36,18 @@ public sealed class LocalizationManager : Component
     private bool InstanceIsLive =>
         instance is { } live && !ReferenceEquals(live, this) && !live.IsDestroyed && live.Runtime == Runtime;
 
+    /// <summary>
+    /// Makes this manager the live one now, if there is none yet, so the scene being built can look words up
+    /// while it builds (components wake only once their scene is built). The choice of table is then made at
+    /// the first lookup.
+    /// </summary>
+    public void ClaimIfFirst()
+    {
+        if (InstanceIsLive || ReferenceEquals(instance, this)) return;
+        instance = this;
+        Runtime.Ended += LetGo;
+    }
+
     protected override void Awake()
     {
         if (InstanceIsLive)
@@ -45,6 +57,13 @@ public sealed class LocalizationManager : Component
         }
         Runtime.DontDestroyOnLoad(GameObject);
         instance = this;
+        Runtime.Ended += LetGo;
+    }
+
+    /// <summary>The run ended: the static field lets go of its object.</summary>
+    private void LetGo(Runtime ended)
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     protected override void OnDestroy()

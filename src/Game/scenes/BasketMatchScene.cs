@@ -92,12 +92,19 @@ public static class BasketMatchScene
         GameInfoObject.Add(rt);
 
         // The arena as it is drawn; the bodies and volumes of play are added below from the same measures.
-        CourtBuilder.Build(rt);
+        var court = CourtBuilder.Build(rt);
+        AddFloorReflection(court.Floor);
 
         var camera = rt.CreateObject("Main Camera", Tags.MainCamera);
         camera.Transform.Position = CameraStart;
         camera.Transform.LookAt(Vector3.Zero);
-        camera.AddComponent<Engine.Rendering.Camera>(c => c.FieldOfView = 50f);
+        camera.AddComponent<Engine.Rendering.Camera>(c =>
+        {
+            c.FieldOfView = 50f;
+            // The hall's colour, clear: the floor's reflection takes the camera's clear colour, and where it saw
+            // nothing but that, alpha 0 leaves the wood unblended. The hall hides the clear colour on screen.
+            c.ClearColor = new Color(0.07f, 0.075f, 0.1f, 0f);
+        });
         var banner = camera.AddComponent<Cartelones>(c => c.Enabled = false);
         var game = camera.AddComponent<InGameState>(g =>
         {
@@ -155,6 +162,10 @@ public static class BasketMatchScene
             r.SharedMaterial = Flat("marker", new Color(1f, 0.85f, 0.1f, 0.8f));
         });
 
+        // Confetti falls between the camera and the court when the user's team wins.
+        var rain = ConfettiBuilder.Add(rt, camera.Transform);
+        camera.AddComponent<ConfetiAlGanar>(c => { c.carteles = banner; c.lluvia = rain; });
+
         var screen = MatchScreenBuilder.Build(rt, game, ball);
         ball.joystick = screen.Joystick;
         game.scorerTime = screen.Clock;
@@ -169,6 +180,18 @@ public static class BasketMatchScene
     /// <summary>Where a team's shots aim: over the back of the ring it attacks.</summary>
     public static Vector3 ShotTarget(bool positiveZ) =>
         CourtDimensions.RingCentre(positiveZ) + new Vector3(0f, 0f, (positiveZ ? 1f : -1f) * ShotTargetBeyondRing);
+
+    /// <summary>The polished floor mirrors players, ball, hoops and hall; the crowd is left out (costly, shows little).</summary>
+    private static void AddFloorReflection(MeshRenderer floor)
+    {
+        var options = LaunchOptions.Of(floor.Runtime);
+        if (!options.Reflection) return;
+        floor.GameObject.AddComponent<MirrorReflection>(m =>
+        {
+            m.m_TextureSize = options.ReflectionSize;
+            m.m_ReflectLayers = SceneLayers.FloorReflects;
+        });
+    }
 
     private static Material Flat(string name, Color color) => new(name: name) { Color = color };
 

@@ -5,13 +5,16 @@ namespace HoopNations.Game.Scenes;
 
 /// <summary>
 /// The word lookup every scene holds, with every shipped table as a candidate. Build it before any screen
-/// that shows words. In every scene but the first the copy removes itself and the run's first one answers.
+/// that shows words; from then on the scene's builder can look words up too. In every scene but the first
+/// the copy removes itself and the run's first one answers.
 /// </summary>
 public static class LocalizationObject
 {
     public static LocalizationManager Add(Runtime rt)
     {
         var go = rt.CreateObject(LocalizationManager.ObjectName);
-        return go.AddComponent<LocalizationManager>(m => m.languages = [.. LanguageTables.Shipped]);
+        var manager = go.AddComponent<LocalizationManager>(m => m.languages = [.. LanguageTables.Shipped]);
+        manager.ClaimIfFirst();
+        return manager;
     }
 }

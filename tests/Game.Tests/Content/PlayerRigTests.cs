@@ -61,6 +61,26 @@ public class PlayerRigTests
     }
 
     [Fact]
+    public void Coarse_body_follows_the_same_bones_at_a_fraction_of_the_triangles_and_stands_as_tall()
+    {
+        var (_, player) = BuildPlayer(2.03f, new Vector3(1, 0, 2));
+        var body = PlayerRig.Body(player)!;
+        var full = body.Mesh!;
+        var coarse = body.LowDetailMesh!;
+
+        Assert.True(coarse.TriangleCount * 4 < full.TriangleCount, $"{coarse.TriangleCount} of {full.TriangleCount} triangles");
+        Assert.Same(full.BindPoses, coarse.BindPoses);
+        Assert.Equal(coarse.Vertices.Length, coarse.BoneWeights.Length);
+        Assert.True(body.LowDetailBelowPixels > 0);
+
+        // Bent by the same bones, the coarse body stands on the floor to the same height.
+        body.Mesh = coarse;
+        var world = Skinned(player);
+        Assert.Equal(2.03f, world.Max(v => v.Y), 0.03f);
+        Assert.Equal(0f, world.Min(v => v.Y), 0.01f);
+    }
+
+    [Fact]
     public void Every_clip_keeps_the_lower_foot_near_the_floor_except_while_jumping()
     {
         var (h, player) = BuildPlayer();

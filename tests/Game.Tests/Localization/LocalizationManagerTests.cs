@@ -113,6 +113,21 @@ public sealed class LocalizationManagerTests
     }
 
     [Fact]
+    public void The_first_scenes_builder_can_look_words_up_while_it_builds()
+    {
+        using var h = new SceneHarness();
+        string? during = null;
+        h.Load("First", rt =>
+        {
+            LocalizationObject.Add(rt);
+            during = LocalizationManager.Word("winner");
+        });
+        Assert.Equal(English.winner, during);
+        h.Step();
+        Assert.Same(h.Runtime.FindObjectOfType<LocalizationManager>(), LocalizationManager.instance);
+    }
+
+    [Fact]
     public void The_shipped_English_team_names_are_the_catalogues()
     {
         foreach (var team in TeamCatalogue.Shared.Teams)

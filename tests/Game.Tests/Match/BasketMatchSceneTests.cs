@@ -131,7 +131,7 @@ public class BasketMatchSceneTests
         s.H.Step();
         s.H.PointerUp(1);
         s.H.Step(2);
-        Assert.Equal(s.Rt.Scenes.Exists(SceneNames.TeamSelection) ? SceneNames.TeamSelection : SceneNames.Match, s.Rt.Scenes.ActiveScene);
+        Assert.Equal(SceneNames.MatchOrTournament, s.Rt.Scenes.ActiveScene);
         Assert.Equal(0, s.Rt.ExceptionCount);
     }
 

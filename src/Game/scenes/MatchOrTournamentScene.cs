@@ -1,0 +1,111 @@
+using System.Numerics;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Mathematics;
+using HoopNations.Engine.Rendering;
+using HoopNations.Engine.UI;
+using HoopNations.Game.Content;
+using HoopNations.Game.Frontend;
+using HoopNations.Game.Localization;
+using HoopNations.Game.Tournament;
+
+namespace HoopNations.Game.Scenes;
+
+/// <summary>
+/// "PartidoOTorneo": single match or tournament, then (with a tournament stored) continue or new, then the
+/// are-you-sure. Each question is a group of its text and buttons; the chooser shows one group at a time.
+/// </summary>
+public static class MatchOrTournamentScene
+{
+    private static readonly Vector2 ReferenceSize = new(1280, 720);
+    private static readonly Color Gold = new(1f, 0.82f, 0.3f);
+    private static readonly Color SecondColor = new(0.3f, 0.34f, 0.45f);
+    private static readonly Color QuestionPlate = new(0.05f, 0.06f, 0.11f, 0.88f);
+
+    public const string SingleMatchButton = "imgPartido";
+    public const string TournamentButton = "imgTorneo";
+    public const string ContinueButton = "imgContinue";
+    public const string NewButton = "imgNew";
+    public const string YesButton = "imgYes";
+    public const string NoButton = "imgNo";
+
+    private const float ButtonWidth = 380, ButtonHeight = 96, ButtonGap = 40;
+
+    public static void Build(Runtime rt)
+    {
+        GameInfoObject.Add(rt);
+        var camera = rt.CreateObject("Main Camera", "MainCamera").AddComponent<Camera>(c => c.ClearColor = BracketScene.Background);
+        ScreenBackdrop.Create(rt, camera, MenuBackdrop.Picture());
+        var canvas = UiFactory.Canvas(rt, "Canvas", referenceResolution: ReferenceSize);
+
+        var title = UiFactory.Label(canvas.Transform, "Title", "Hoop Nations", 60, TextAnchor.MiddleCenter, Gold);
+        title.RectTransform.SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(20, -150), new(-20, -50));
+
+        var chooser = canvas.GameObject.AddComponent<PartidoOTorneoGUI>();
+        var binder = canvas.GameObject.AddComponent<TextosArcadeOSingle>();
+
+        var single = PairButton(canvas.Transform, SingleMatchButton, left: true, SecondColor);
+        var tournament = PairButton(canvas.Transform, TournamentButton, left: false, UiFactory.ButtonColor);
+        single.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.SingleMatch));
+        tournament.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.Tournament));
+
+        var explanation = Question(canvas.Transform, "txtEmplicacion");
+        var resume = PairButton(canvas.Transform, ContinueButton, left: true, UiFactory.ButtonColor);
+        var fresh = PairButton(canvas.Transform, NewButton, left: false, SecondColor);
+        resume.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.Continue));
+        fresh.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.NewTour));
+
+        var sure = Question(canvas.Transform, "txtSeguro");
+        var yes = PairButton(canvas.Transform, YesButton, left: true, new Color(0.6f, 0.24f, 0.2f));
+        var no = PairButton(canvas.Transform, NoButton, left: false, UiFactory.ButtonColor);
+        yes.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.Yes));
+        no.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.No));
+
+        chooser.imgPartido = single.GameObject;
+        chooser.imgTorneo = tournament.GameObject;
+        chooser.txtEmplicacion = explanation.Group;
+        chooser.imgContinue = resume.GameObject;
+        chooser.imgNew = fresh.GameObject;
+        chooser.txtSeguro = sure.Group;
+        chooser.imgYes = yes.GameObject;
+        chooser.imgNo = no.GameObject;
+        foreach (var later in new[] { explanation.Group, resume.GameObject, fresh.GameObject, sure.Group, yes.GameObject, no.GameObject })
+            later.SetActive(false);
+
+        binder.singlematch = Caption(single);
+        binder.arcademode = Caption(tournament);
+        binder.oldgame = explanation.Text;
+        binder.txtcontinue = Caption(resume);
+        binder.txtnew = Caption(fresh);
+        binder.sure = sure.Text;
+        binder.txtyes = Caption(yes);
+        binder.txtno = Caption(no);
+
+        // Each question opens with the focus on its first choice, so Enter alone goes on.
+        var navigation = canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = single);
+        chooser.QuestionChanged += () =>
+            navigation.Focus(single.IsActiveAndEnabled ? single : resume.IsActiveAndEnabled ? resume : yes);
+        canvas.GameObject.AddComponent<BackToMenu>();
+    }
+
+    private static Label? Caption(Button button) => button.GameObject.Transform.Find("Text")?.GameObject.GetComponent<Label>();
+
+    /// <summary>One of a question's two buttons, side by side under the middle of the screen.</summary>
+    private static Button PairButton(Transform parent, string name, bool left, Color color)
+    {
+        var button = UiFactory.Button(parent, name, "", 34, color);
+        float x = (ButtonWidth + ButtonGap) / 2 * (left ? -1 : 1);
+        button.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2(x, -70), new Vector2(ButtonWidth, ButtonHeight));
+        return button;
+    }
+
+    /// <summary>A question's text on its plate; the plate is the group shown and hidden.</summary>
+    private static (GameObject Group, Label Text) Question(Transform parent, string name)
+    {
+        var plate = UiFactory.Panel(parent, name, QuestionPlate);
+        plate.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2(0, 70), new Vector2(860, 130));
+        var text = UiFactory.Label(plate.Transform, "Text", "", 34);
+        text.Wrap = true;
+        text.RectTransform.Stretch(20, 20, 8, 8);
+        return (plate.GameObject, text);
+    }
+}

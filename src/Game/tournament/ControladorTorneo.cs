@@ -1,0 +1,185 @@
+using System.Collections;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.UI;
+using HoopNations.Game.Frontend;
+using HoopNations.Game.GameInfo;
+using HoopNations.Game.Localization;
+
+namespace HoopNations.Game.Tournament;
+
+/// <summary>
+/// The bracket screen. When it opens it draws a new tournament or continues the stored one, enters the result
+/// of the match just played, and shows every slot as its team's crest. Play opens the user's next match, quit
+/// the main menu. Once the tournament has its champion the buttons go, the champion is marked, and three
+/// seconds later the tournament is discarded and the main menu opens.
+/// </summary>
+public sealed class ControladorTorneo : Component
+{
+    /// <summary>Seconds the champion stays on screen before the tournament is discarded.</summary>
+    public const float ReturnSeconds = 3f;
+
+    /// <summary>Every lost match plays the rest of the tournament out: more calls than rounds are harmless.</summary>
+    public const int PlayOutCalls = 5;
+
+    public Torneo? torneo;
+    public int user;
+    public int levels = BracketSize.GameLevel;
+    public AguantaInfo? infoScript;
+
+    /// <summary>Crest of each team by team number; entry 0 (no team) is empty.</summary>
+    public Sprite?[] equiposSprites = [];
+    public Sprite? imgSprite;
+
+    /// <summary>Element N − 1 shows slot N.</summary>
+    public Image?[] posicionesUI = [];
+
+    /// <summary>Element N − 1 names the team in slot N (optional).</summary>
+    public Label?[] nombresUI = [];
+
+    /// <summary>Element N − 1 rings slot N while the user's team stands in it (optional).</summary>
+    public GameObject?[] marcasUsuario = [];
+
+    /// <summary>Team names by team number, for <see cref="nombresUI"/>; entry 0 is empty.</summary>
+    public string[] nombres = [];
+
+    public Label? txtWinner;
+    public GameObject? botonPlay, botonQuit, markWinner, panelPrin;
+
+    private readonly BackKeyWatch _back = new();
+    private bool _returning;
+
+    /// <summary>True once the three-second return has been started.</summary>
+    public bool Returning => _returning;
+
+    protected override void Start()
+    {
+        infoScript = AguantaInfo.Find(Runtime);
+        if (txtWinner is not null) txtWinner.Text = LocalizationManager.Word("winner") ?? "";
+        if (torneo is null || infoScript is null)
+        {
+            Runtime.Log.Warning("The bracket screen has no bracket model or game-info object; back to the main menu.");
+            Runtime.Scenes.LoadScene(SceneNames.MainMenu);
+            return;
+        }
+
+        if (infoScript.nuevoTorneo || !torneo.HasBracket) DrawNew();
+        else Continue();
+
+        PonSprites();
+        if (torneo.Champion != 0)
+        {
+            markWinner?.SetActive(true);
+            txtWinner?.GameObject.SetActive(true);
+            HideButtons();
+            StartReturn();
+        }
+        panelPrin?.SetActive(true);
+    }
+
+    private void DrawNew()
+    {
+        var info = infoScript!;
+        var model = torneo!;
+        // Opened without a tournament to continue: a damaged one was discarded, or the screen was opened directly.
+        if (!info.nuevoTorneo) Runtime.Log.Info("No stored tournament to continue; drawing a new one.");
+        user = info.equipoTorneo;
+        if (user < 1 || user > model.catalogueSize) user = 1;
+        info.equipoTorneo = user;
+        Runtime.Prefs.SetInt(PreferenceKeys.EquipoUser, user);
+        model.newTournament(levels, TeamCatalogue.TournamentPoolSize, user);
+        // nuevoTorneo stays set until a match is started: coming back before that draws again.
+    }
+
+    private void Continue()
+    {
+        var info = infoScript!;
+        user = Runtime.Prefs.GetInt(PreferenceKeys.EquipoUser, PreferenceKeys.EquipoUserDefault);
+        info.equipoTorneo = user;
+        torneo!.teamPlayer = user;
+        if (!info.hasJugado) return;
+
+        info.hasJugado = false;
+        if (info.hasGanao)
+        {
+            torneo.RoundResults(true);
+            if (torneo.Champion != 0)
+            {
+                int reason = Runtime.Prefs.GetInt(PreferenceKeys.RazonRate2, PreferenceKeys.RazonRate2Default);
+                Runtime.Prefs.SetInt(PreferenceKeys.RazonRate2, reason + 1);
+            }
+            info.hasGanao = false;
+            return;
+        }
+        for (int i = 0; i < PlayOutCalls; i++) torneo.RoundResults(false);
+        HideButtons();
+        StartReturn();
+    }
+
+    /// <summary>Shows each slot's crest; a slot without a team keeps the visibility the scene gave it.</summary>
+    public void PonSprites()
+    {
+        if (torneo is null) return;
+        for (int slot = 1; slot <= torneo.numPositions; slot++)
+        {
+            int team = torneo.Slot(slot);
+            imgSprite = team >= 0 && team < equiposSprites.Length ? equiposSprites[team] : null;
+            var image = Element(posicionesUI, slot);
+            if (image is null) continue;
+            image.Sprite = imgSprite;
+            if (imgSprite is not null) image.GameObject.SetActive(true);
+
+            if (Element(nombresUI, slot) is { } name)
+            {
+                name.Text = team > 0 && team < nombres.Length ? nombres[team] : "";
+                name.GameObject.SetActive(imgSprite is not null);
+            }
+            Element(marcasUsuario, slot)?.SetActive(team != 0 && team == user);
+        }
+    }
+
+    private static T? Element<T>(T?[] array, int slot) where T : class => slot - 1 < array.Length ? array[slot - 1] : null;
+
+    protected override void Update()
+    {
+        if (_back.Held(Input)) Runtime.Scenes.LoadScene(SceneNames.MainMenu);
+    }
+
+    public void BtnQuit() => Runtime.Scenes.LoadScene(SceneNames.MainMenu);
+
+    public void BtnPlay()
+    {
+        if (torneo is null || infoScript is null || torneo.Champion != 0) return;
+        int opponent = BracketPlay.Opponent(torneo.positions, user);
+        if (opponent == 0)
+        {
+            Runtime.Log.Warning($"The user's team {user} has no match left in the bracket.");
+            return;
+        }
+        infoScript.oponenteTorneo = opponent;
+        infoScript.nuevoTorneo = false;
+        // The match opened from the bracket is a tournament match, however this screen was reached.
+        infoScript.juegaTorneo = true;
+        Runtime.Scenes.LoadScene(SceneNames.TeamSelection);
+    }
+
+    private void HideButtons()
+    {
+        botonPlay?.SetActive(false);
+        botonQuit?.SetActive(false);
+    }
+
+    /// <summary>One return, whichever path decided the tournament.</summary>
+    private void StartReturn()
+    {
+        if (_returning) return;
+        _returning = true;
+        StartCoroutine(Wait());
+    }
+
+    private IEnumerator Wait()
+    {
+        yield return new WaitForSeconds(ReturnSeconds);
+        Runtime.Prefs.SetInt(PreferenceKeys.OldTourn, 0);
+        Runtime.Scenes.LoadScene(SceneNames.MainMenu);
+    }
+}
