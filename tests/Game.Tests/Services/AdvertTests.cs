@@ -203,6 +203,19 @@ public class AdvertTests
     }
 
     [Fact]
+    public void With_nobody_at_the_screen_the_advert_closes_itself_once_its_count_down_ends()
+    {
+        using var run = new ServicesRun(options: new LaunchOptions { Autoplay = true });
+        run.LetAdvertsLoad();
+        run.ShowInterstitial();
+        run.H.StepSeconds(HouseInterstitial.CloseDelaySeconds - 0.2f);
+        Assert.NotNull(run.Open);
+        run.H.StepSeconds(0.3f);
+        Assert.Null(run.Open);
+        Assert.Equal(1f, run.TimeScale);
+    }
+
+    [Fact]
     public void Leaving_the_game_through_the_advert_lets_time_run_without_replacing_it()
     {
         using var run = new ServicesRun();
