@@ -39,8 +39,6 @@ public sealed partial class RaylibPlatform : IPlatform
     private Runtime? _lastRuntime;
     private bool _inFrame;
     private bool _disposed;
-    private readonly long _frameTicks;
-    private long _nextFrameAt;
 
     public RaylibPlatform(RaylibPlatformOptions options)
     {
@@ -69,10 +67,9 @@ public sealed partial class RaylibPlatform : IPlatform
         if (options.Icon is { } icon) RaylibPictures.SetWindowIcon(icon);
         // Escape is the game's back key, not a quit key.
         RL.SetExitKey(KeyboardKey.Null);
+        Input.GlfwButtonHook.TryInstall(text => Note(false, text));
         RL.SetWindowMinSize(MinWidth, MinHeight);
-        // The frame rate is kept here rather than by raylib, which sleeps with the window unpolled (see WaitForFrame).
-        RL.SetTargetFPS(0);
-        _frameTicks = options.TargetFps > 0 ? System.Diagnostics.Stopwatch.Frequency / options.TargetFps : 0;
+        RL.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.Fullscreen) GoFullscreen();
 
         _audio = new RaylibAudio(options.OpenAudio);
@@ -104,31 +101,9 @@ public sealed partial class RaylibPlatform : IPlatform
 
     public void PollInput(InputState input)
     {
-        WaitForFrame();
         if (_lastRuntime is { } runtime) ApplyFullscreen(runtime.Device);
         _inFrame = true;
         _input.Read(input, ScreenHeight);
-    }
-
-    /// <summary>
-    /// Waits out the rest of the frame, polling the window about every millisecond. A tap or click whose press and
-    /// release come a few milliseconds apart then reaches the game as a press, where one poll per frame would see
-    /// the key already up again and lose it.
-    /// </summary>
-    private void WaitForFrame()
-    {
-        if (_frameTicks <= 0) return;
-        long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        // First frame, or more than a frame late (a stall): start the beat again instead of rushing to catch up.
-        if (_nextFrameAt == 0 || now - _nextFrameAt > _frameTicks) _nextFrameAt = now;
-        while ((now = System.Diagnostics.Stopwatch.GetTimestamp()) < _nextFrameAt)
-        {
-            if (_nextFrameAt - now > System.Diagnostics.Stopwatch.Frequency / 1000) Thread.Sleep(1);
-            else Thread.Yield();
-            RL.PollInputEvents();
-            _input.Sample();
-        }
-        _nextFrameAt += _frameTicks;
     }
 
     /// <summary>How long the last frame's drawing took, swap included (benchmarks split frames with it).</summary>
@@ -159,7 +134,6 @@ public sealed partial class RaylibPlatform : IPlatform
         foreach (var path in _pendingScreenshots) _capturesWritten &= Capture(path);
         _pendingScreenshots.Clear();
         RL.EndDrawing();
-        _input.Sample();
         _inFrame = false;
         LastRenderTime = System.Diagnostics.Stopwatch.GetElapsedTime(_drawingStarted);
     }
@@ -355,10 +329,10 @@ public sealed partial class RaylibPlatform : IPlatform
         if (_disposed) return;
         _disposed = true;
         _audio.Dispose();
-        _input.Dispose();
         // GPU resources go before the context that owns them.
         _ui?.Dispose();
         _renderer.Dispose();
+        Input.GlfwButtonHook.Reset();
         RL.CloseWindow();
     }
 }

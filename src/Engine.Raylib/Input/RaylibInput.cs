@@ -9,7 +9,7 @@ namespace HoopNations.Engine.Raylib.Input;
 /// Reads the keyboard, the first gamepad and the mouse into the engine's input each frame. The mouse acts as
 /// finger 0 (GLFW reports no touch points on the desktop; a touch screen drives the mouse there).
 /// </summary>
-internal sealed class RaylibInput : IDisposable
+internal sealed class RaylibInput
 {
     /// <summary>Stick travel ignored around the centre, so a worn stick does not creep.</summary>
     private const float StickDeadZone = 0.2f;
@@ -44,70 +44,25 @@ internal sealed class RaylibInput : IDisposable
 
     private readonly HashSet<EngineKey> _held = new();
     private readonly System.Text.StringBuilder _typed = new();
-    private bool _mouseDown;
-    private Vector2 _lastMouse;
-
-    // What the polls since the last frame saw go down: a press and its release a few milliseconds apart (a quick
-    // tap, a scripted click) land in different polls while the platform waits for the next frame, and would be
-    // missed by a frame that only looks at the last poll's state.
-    private readonly HashSet<EngineKey> _pressedBetween = new();
-    private bool _mousePressedBetween, _mouseReleasedBetween;
-
-    // Clicks too quick for the window library, counted by the X server's raw events: presses it reported that the
-    // window library did not, and when the last of them came. Opened on the first poll, once the window exists.
-    private X11RawClicks? _rawClicks;
-    private bool _rawClicksOpened;
-    private int _unmatchedPresses;
-    private long _lastRawPress;
-
-    /// <summary>A raw press the window library has not matched this long after it came was lost to it.</summary>
-    private static readonly long RawPressGrace = System.Diagnostics.Stopwatch.Frequency * 4 / 1000;
-
-    /// <summary>
-    /// Keeps the presses, typed characters and clicks of the poll just made, for the next <see cref="Read"/>. Call it
-    /// once after every poll of the window (each EndDrawing and each extra poll), so no poll's presses are missed.
-    /// </summary>
-    public void Sample()
-    {
-        foreach (var (physical, key) in KeyMap)
-            if (Raylib_cs.Raylib.IsKeyPressed(physical)) _pressedBetween.Add(key);
-        // A tap whose press and release reach the same poll leaves the key up and not "pressed"; raylib's queue of
-        // presses still holds it.
-        for (int code = Raylib_cs.Raylib.GetKeyPressed(); code != 0; code = Raylib_cs.Raylib.GetKeyPressed())
-            foreach (var (physical, key) in KeyMap)
-                if ((int)physical == code) _pressedBetween.Add(key);
-        for (int c = Raylib_cs.Raylib.GetCharPressed(); c > 0; c = Raylib_cs.Raylib.GetCharPressed())
-            if (c <= 0x10FFFF && !char.IsControl((char)Math.Min(c, 0xFFFF))) _typed.Append(char.ConvertFromUtf32(c));
-        if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left)) _mousePressedBetween = true;
-        if (Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left)) _mouseReleasedBetween = true;
-        SampleRawClicks();
-        if (!Raylib_cs.Raylib.IsGamepadAvailable(Gamepad)) return;
-        foreach (var (button, key, alias) in PadMap)
-        {
-            if (!Raylib_cs.Raylib.IsGamepadButtonPressed(Gamepad, button)) continue;
-            _pressedBetween.Add(key);
-            if (alias != EngineKey.None) _pressedBetween.Add(alias);
-        }
-    }
+    private readonly ButtonFinger _mouse = new(MouseFinger);
+    private readonly List<ButtonChange> _changes = new();
 
     public void Read(InputState input, int screenHeight)
     {
         input.BeginFrame();
         _held.Clear();
         foreach (var (physical, key) in KeyMap)
-            if (Raylib_cs.Raylib.IsKeyDown(physical)) _held.Add(key);
+            // A press and release inside one frame still counts as held for that frame.
+            if (Raylib_cs.Raylib.IsKeyDown(physical) || Raylib_cs.Raylib.IsKeyPressed(physical)) _held.Add(key);
 
         bool pad = Raylib_cs.Raylib.IsGamepadAvailable(Gamepad);
         if (pad)
             foreach (var (button, key, alias) in PadMap)
-                if (Raylib_cs.Raylib.IsGamepadButtonDown(Gamepad, button))
+                if (Raylib_cs.Raylib.IsGamepadButtonDown(Gamepad, button) || Raylib_cs.Raylib.IsGamepadButtonPressed(Gamepad, button))
                 {
                     _held.Add(key);
                     if (alias != EngineKey.None) _held.Add(alias);
                 }
-        // A press and release since the last frame still counts as held for this frame.
-        _held.UnionWith(_pressedBetween);
-        _pressedBetween.Clear();
         input.SetHeldKeys(_held);
 
         float h = Axis(_held, EngineKey.Right, EngineKey.D) - Axis(_held, EngineKey.Left, EngineKey.A);
@@ -121,77 +76,30 @@ internal sealed class RaylibInput : IDisposable
         input.SetAxis(InputState.Horizontal, Math.Clamp(h, -1f, 1f));
         input.SetAxis(InputState.Vertical, Math.Clamp(v, -1f, 1f));
 
-        if (_typed.Length > 0) input.Type(_typed.ToString());
         _typed.Clear();
+        for (int c = Raylib_cs.Raylib.GetCharPressed(); c > 0; c = Raylib_cs.Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && !char.IsControl((char)Math.Min(c, 0xFFFF))) _typed.Append(char.ConvertFromUtf32(c));
+        if (_typed.Length > 0) input.Type(_typed.ToString());
 
         ReadMouse(input, screenHeight);
     }
 
-    private void SampleRawClicks()
-    {
-        if (!_rawClicksOpened)
-        {
-            _rawClicksOpened = true;
-            _rawClicks = X11RawClicks.TryOpen();
-        }
-        if (_rawClicks is null) return;
-        var (presses, _) = _rawClicks.Drain();
-        if (presses > 0)
-        {
-            _unmatchedPresses += presses;
-            _lastRawPress = System.Diagnostics.Stopwatch.GetTimestamp();
-        }
-        // Raw events cover every window: presses elsewhere are not ours. A press the window library has seen (the
-        // button shows down, or went up) is not lost.
-        bool seen = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (seen || !Raylib_cs.Raylib.IsCursorOnScreen()) _unmatchedPresses = 0;
-        _unmatchedPresses = Math.Min(_unmatchedPresses, 2);
-    }
-
-    /// <summary>A left click the window library missed: pressed and released between two of its polls.</summary>
-    private bool TakeLostClick(bool down)
-    {
-        if (_unmatchedPresses <= 0 || down || _mouseDown) return false;
-        if (System.Diagnostics.Stopwatch.GetTimestamp() - _lastRawPress < RawPressGrace) return false;
-        _unmatchedPresses--;
-        return true;
-    }
-
-    public void Dispose() => _rawClicks?.Dispose();
-
+    /// <summary>
+    /// The mouse as finger 0. Every press and release the window system reported since the last frame arrives
+    /// in order (see <see cref="GlfwButtonHook"/>), so a click quicker than a frame is a press and a release.
+    /// </summary>
     private void ReadMouse(InputState input, int screenHeight)
     {
-        var raw = Raylib_cs.Raylib.GetMousePosition();
+        GlfwButtonHook.Drain(_changes);
         // The window's origin is the top-left; the engine's is the lower-left with y up.
-        var pos = new Vector2(raw.X, screenHeight - raw.Y);
-        bool down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool pressed = _mousePressedBetween || TakeLostClick(down);
-        bool released = _mouseReleasedBetween;
-        _mousePressedBetween = _mouseReleasedBetween = false;
-
-        if ((pressed || down) && !_mouseDown)
-        {
-            _mouseDown = true;
-            input.AddPointer(new Pointer(MouseFinger, pos, PointerPhase.Began));
-            // A click shorter than a frame: begin and end in the same frame.
-            if (!down)
-            {
-                _mouseDown = false;
-                input.AddPointer(new Pointer(MouseFinger, pos, PointerPhase.Ended));
-            }
-        }
-        else if (_mouseDown && (!down || released))
-        {
-            _mouseDown = false;
-            input.AddPointer(new Pointer(MouseFinger, pos, PointerPhase.Ended));
-        }
-        else if (_mouseDown)
-        {
-            input.AddPointer(new Pointer(MouseFinger, pos, pos != _lastMouse ? PointerPhase.Moved : PointerPhase.Stationary));
-        }
+        for (int i = 0; i < _changes.Count; i++)
+            _changes[i] = _changes[i] with { Position = FromWindow(_changes[i].Position, screenHeight) };
+        var pos = FromWindow(Raylib_cs.Raylib.GetMousePosition(), screenHeight);
+        _mouse.Read(input, _changes, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), pos);
         input.SetMousePosition(pos);
-        _lastMouse = pos;
     }
+
+    private static Vector2 FromWindow(Vector2 raw, int screenHeight) => new(raw.X, screenHeight - raw.Y);
 
     private static float Axis(HashSet<EngineKey> held, EngineKey a, EngineKey b) => held.Contains(a) || held.Contains(b) ? 1f : 0f;
 
