@@ -54,6 +54,11 @@ internal sealed class RaylibInput
         foreach (var (physical, key) in KeyMap)
             // A press and release inside one frame still counts as held for that frame.
             if (Raylib_cs.Raylib.IsKeyDown(physical) || Raylib_cs.Raylib.IsKeyPressed(physical)) _held.Add(key);
+        // A tap whose press and release reach the same poll (a scripted key, a very quick tap) leaves the key up and
+        // not "pressed"; raylib's queue of the frame's presses still holds it.
+        for (int code = Raylib_cs.Raylib.GetKeyPressed(); code != 0; code = Raylib_cs.Raylib.GetKeyPressed())
+            foreach (var (physical, key) in KeyMap)
+                if ((int)physical == code) _held.Add(key);
 
         bool pad = Raylib_cs.Raylib.IsGamepadAvailable(Gamepad);
         if (pad)
