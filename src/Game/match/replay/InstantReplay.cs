@@ -32,10 +32,13 @@ public sealed class InstantReplay : Component
     public const string Mark = "REPLAY";
 
     /// <summary>Where the replay camera stands, from the ring, with z towards the court.</summary>
-    public static readonly Vector3 CameraFromRing = new(3.2f, -1.2f, 4.5f);
+    public static readonly Vector3 CameraFromRing = new(4f, 0.3f, 7f);
 
     /// <summary>How far the replay camera's look goes from the ring towards the ball.</summary>
-    public const float LookTowardsBall = 0.5f;
+    public const float LookTowardsBall = 0.35f;
+
+    /// <summary>The look point sits this far under the ring, so the players under it stay in the picture.</summary>
+    public const float LookBelowRing = 1f;
 
     public InGameState? inGame;
 
@@ -176,6 +179,7 @@ public sealed class InstantReplay : Component
         if (_matchCamera is not null) _matchCamera.Enabled = false;
         Playing = true;
         Shown++;
+        Runtime.Log.Info($"replay {Shown} of a basket, {footage:0.0} s of play at half speed");
         ShowFrame();
     }
 
@@ -210,7 +214,7 @@ public sealed class InstantReplay : Component
         float towardsCourt = ring.Z > 0f ? -1f : 1f;
         var offset = new Vector3(CameraFromRing.X, CameraFromRing.Y, CameraFromRing.Z * towardsCourt);
         _camera.Transform.Position = ring + offset;
-        _camera.Transform.LookAt(Vector3.Lerp(ring, ballPosition, LookTowardsBall));
+        _camera.Transform.LookAt(Vector3.Lerp(ring, ballPosition, LookTowardsBall) - new Vector3(0f, LookBelowRing, 0f));
     }
 
     private Transform? NearestRing(Vector3 ball)
