@@ -220,7 +220,7 @@ public sealed partial class RaylibPlatform : IPlatform
         {
             var handle = X11.XOpenDisplay(null);
             if (handle == IntPtr.Zero) return $"the X display '{display}' cannot be reached";
-            X11.XCloseDisplay(handle);
+            _ = X11.XCloseDisplay(handle);
             return null;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
