@@ -21,4 +21,5 @@ public static class SceneNames
     public const string ModelViewer = "ModelViewer";
     public const string TournamentNames = "TorneoNombres";
     public const string ServicesCheck = "ServicesCheck";
+    public const string Scenery = "Scenery";
 }

@@ -40,7 +40,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         // The app and xdotool share one display: the script starts both, clicks once the scene stands, waits for the app.
         const string script = """
-            dotnet "$0" --frames 420 --data-dir "$1" & app=$!
+            dotnet "$0" --scene Basket_Match --frames 420 --data-dir "$1" & app=$!
             window=$(xdotool search --sync --name "Hoop Nations" | head -n 1)
             sleep 4
             xdotool mousemove --window "$window" 640 360 click 1

@@ -162,6 +162,10 @@ public static class BasketMatchScene
             r.SharedMaterial = Flat("marker", new Color(1f, 0.85f, 0.1f, 0.8f));
         });
 
+        // Confetti falls between the camera and the court when the user's team wins.
+        var rain = ConfettiBuilder.Add(rt, camera.Transform);
+        camera.AddComponent<ConfetiAlGanar>(c => { c.carteles = banner; c.lluvia = rain; });
+
         var screen = MatchScreenBuilder.Build(rt, game, ball);
         ball.joystick = screen.Joystick;
         game.scorerTime = screen.Clock;

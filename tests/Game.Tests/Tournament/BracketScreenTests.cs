@@ -60,6 +60,8 @@ public sealed class BracketScreenTests : IDisposable
         Assert.True(Shown(h, BracketScene.PlayButton));
         Assert.True(Shown(h, BracketScene.QuitButton));
         Assert.False(Shown(h, "txtWinner"));
+        h.Step(2);
+        Assert.False(h.Runtime.FindObjectOfType<HoopNations.Game.Hud.LluviaConfetis>()!.posinisaved, "no confetti before a champion");
         Assert.Equal(1, h.Runtime.Prefs.GetInt(PreferenceKeys.OldTourn));
         Assert.Equal(User, h.Runtime.Prefs.GetInt(PreferenceKeys.EquipoUser));
         // The user's crest is ringed in its slot only.
@@ -127,6 +129,8 @@ public sealed class BracketScreenTests : IDisposable
         Assert.Equal(3, h.Runtime.Prefs.GetInt(PreferenceKeys.RazonRate2));
         Assert.True(Shown(h, "markWinner"));
         Assert.False(Shown(h, BracketScene.PlayButton));
+        h.Step(2);
+        Assert.True(h.Runtime.FindObjectOfType<HoopNations.Game.Hud.LluviaConfetis>()!.posinisaved, "confetti over the champion");
         h.StepSeconds(3.1f);
         Assert.Equal(SceneNames.MainMenu, h.Runtime.Scenes.ActiveScene);
         Assert.Equal(0, h.Runtime.Prefs.GetInt(PreferenceKeys.OldTourn));
