@@ -32,6 +32,7 @@ public static class CommandLine
     {
         Description = "Which bracket screen the tournament shows: retained (default) or classic (the immediate-mode grid).",
     };
+    private static readonly Option<string?> WriteIconOption = new("--write-icon") { Description = "Write the game's icon as PNG to FILE and exit (packaging)." };
     private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times." };
 
     public static RootCommand Build()
@@ -41,7 +42,7 @@ public static class CommandLine
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
             BracketScreenOption,
-            NoReflectionOption, ReflectionSizeOption,
+            NoReflectionOption, ReflectionSizeOption, WriteIconOption,
         };
         return root;
     }
@@ -56,6 +57,12 @@ public static class CommandLine
         {
             helpShown = true;
             result.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error });
+            return null;
+        }
+        if (args.Contains("--version"))
+        {
+            helpShown = true;
+            (output ?? Console.Out).WriteLine(AppVersion.Current);
             return null;
         }
         var problems = result.Errors.Select(e => e.Message).ToList();
@@ -105,6 +112,7 @@ public static class CommandLine
             ReflectionSize = reflectionSize ?? Game.LaunchOptions.DefaultReflectionSize,
             MonkeyWindow = monkeyWindow,
             ClassicBracket = bracket == "classic",
+            WriteIcon = result.GetValue(WriteIconOption),
         };
     }
 

@@ -84,6 +84,29 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("Usage:", err);
     }
 
+    [Fact]
+    public void Version_prints_the_project_version_without_a_window()
+    {
+        var (code, output, err) = AppProcess.Run(withDisplay: false, "--version");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.Matches(@"^\d+\.\d+\.\d+\n$", output.Replace("\r", ""));
+    }
+
+    [Fact]
+    public void The_icon_for_the_desktop_entry_is_a_ball_on_a_rounded_tile()
+    {
+        var icon = Path.Combine(_dir, "icon.png");
+        var (code, _, err) = AppProcess.Run(withDisplay: false, "--write-icon", icon);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var png = PngImage.Load(icon);
+        Assert.Equal((256, 256), (png.Width, png.Height));
+        // Corners clear, the tile's edge opaque, leather in the middle of a quarter.
+        Assert.Equal(0, png.Rgba[3]);
+        Assert.Equal(255, png.Rgba[(128 * 256 + 2) * 4 + 3]);
+        var (r, g, b) = png.Pixel(96, 96);
+        Assert.True(r > 150 && g < r && b < 80, $"leather at (96, 96), not ({r}, {g}, {b})");
+    }
+
     /// <summary>
     /// Each process hashes with a seed of its own, so a match that let hash order reach the physics replays in
     /// the same process and still differs in the next one: only two processes show it.
