@@ -30,6 +30,8 @@ internal sealed class RaylibInput
         (KeyboardKey.F11, EngineKey.F11),
     ];
 
+    private static readonly Dictionary<int, EngineKey> KeyByCode = KeyMap.ToDictionary(m => (int)m.Physical, m => m.Key);
+
     /// <summary>Gamepad buttons and the keys they also press: A passes like Z, B shoots like X.</summary>
     private static readonly (GamepadButton Button, EngineKey Key, EngineKey Alias)[] PadMap =
     [
@@ -52,8 +54,11 @@ internal sealed class RaylibInput
         input.BeginFrame();
         _held.Clear();
         foreach (var (physical, key) in KeyMap)
-            // A press and release inside one frame still counts as held for that frame.
             if (Raylib_cs.Raylib.IsKeyDown(physical) || Raylib_cs.Raylib.IsKeyPressed(physical)) _held.Add(key);
+        // A key pressed and let go between two frames is up again when the frame looks (a quick tap, a key sent by
+        // a tool); raylib's queue of presses still has it, so it counts as held for this frame.
+        for (int k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
+            if (KeyByCode.TryGetValue(k, out var tapped)) _held.Add(tapped);
 
         bool pad = Raylib_cs.Raylib.IsGamepadAvailable(Gamepad);
         if (pad)
