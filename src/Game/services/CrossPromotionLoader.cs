@@ -79,11 +79,8 @@ public sealed class CrossPromotionLoader : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        _cancel.Cancel();
-        _cancel.Dispose();
-    }
+    // Downloads still running end at once; the source is not disposed, as they may still be starting with its token.
+    protected override void OnDestroy() => _cancel.Cancel();
 
     private void TextArrived(DownloadResult result)
     {
