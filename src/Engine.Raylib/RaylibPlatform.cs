@@ -59,6 +59,10 @@ public sealed partial class RaylibPlatform : IPlatform
         else if (options.Msaa)
             Note(false, "No GPU found (software GL): drawing without multisampling, which would halve the frame rate there.");
         RL.SetConfigFlags(flags);
+        // raylib carries on when its window layer cannot open the display and then crashes in its first GL
+        // call, so that layer is started here, where a failure can still be reported.
+        if (!RaylibGlfw.Start(out var reason))
+            throw new WindowUnavailableException($"Cannot open a window: the window library could not start ({reason}).");
         RL.InitWindow(width, height, options.Title);
         CloseProbe(probe);
         if (!RL.IsWindowReady())
