@@ -69,6 +69,17 @@ public class MenuDemoTests
     }
 
     [Fact]
+    public void A_demo_match_that_ends_gives_way_to_the_next_one()
+    {
+        using var demo = new DemoMatch(seed: 9);
+        // The demo keeps the stored clock factor's default: a 40-minute match in 80 seconds.
+        for (int frame = 0; frame < 60 * 200 && demo.Started < 2; frame++) demo.Step(1f / 60f);
+        Assert.Equal(2, demo.Started);
+        Assert.False(demo.Game!.termino);
+        Assert.Equal(0, demo.Runtime.ExceptionCount);
+    }
+
+    [Fact]
     public void Switched_off_the_menu_carries_no_demo()
     {
         using var f = Menu(new LaunchOptions { Demo = false });

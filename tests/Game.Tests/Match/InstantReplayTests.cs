@@ -166,6 +166,27 @@ public class InstantReplayTests
         Assert.Equal(GameState.SCORED, m.Game.state);
     }
 
+    [Theory]
+    [InlineData(Engine.Input.Key.A)]
+    [InlineData(Engine.Input.Key.Escape)]
+    [InlineData(Engine.Input.Key.GamepadA)]
+    public void A_key_of_the_player_skips_the_replay_of_his_basket(Engine.Input.Key key)
+    {
+        using var s = new MatchScene();
+        s.TapToPlay();
+        s.H.StepSeconds(3f);
+        var replay = s.Rt.FindObjectOfType<InstantReplay>()!;
+        var hoop = s.Hoop(Tags.OponentRing);
+        hoop.StartCoroutine(hoop.SetRingColliderAgain());
+        s.H.Step();
+        Assert.True(replay.Playing);
+
+        s.H.Tap(key);
+        s.H.Step();
+        Assert.False(replay.Playing);
+        Assert.Equal(GameState.SCORED, s.Game.state);
+    }
+
     [Fact]
     public void Left_alone_a_replay_lasts_as_long_as_the_pause_after_the_basket()
     {
