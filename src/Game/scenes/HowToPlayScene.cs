@@ -29,7 +29,8 @@ public static class HowToPlayScene
         rt.CreateObject("How to play").AddComponent<GUIHowToPlay>(g =>
         {
             g.rectanguloPad = new ScaledRect(3, 14.5f, 94, 71);
-            g.rectanguloBack = new ScaledRect(38, 87.5f, 24, 9.5f);
+            // In the bottom left corner, clear of the house banner in the middle of the bottom edge.
+            g.rectanguloBack = new ScaledRect(2, 87.5f, 22, 9.5f);
             g.imgPad = ControlsPicture.Picture;
             g.imgBack = MenuPictures.PillButton(MenuLook.Neutral, MenuIcon.Back);
             g.captions = ControlsPicture.Captions;

@@ -16,6 +16,8 @@ public static class OptionsScene
 {
     private const float PanelWidth = 640;
     private const float PanelHeight = 360;
+    /// <summary>The house banner takes the bottom 60 units in the middle; the back button stands clear above it.</summary>
+    private const float BackAboveBanner = 76;
     private const float StepButton = 84;
 
     public static void Build(Runtime rt)
@@ -63,7 +65,7 @@ public static class OptionsScene
         minutes.RectTransform.Stretch(10, 10, 4, 4);
 
         var (back, backText) = MenuLook.Button(canvas.Transform, "Back", "", MenuLook.Neutral, MenuIcon.Back, 30);
-        back.RectTransform.SetAnchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(300, 76));
+        back.RectTransform.SetAnchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, BackAboveBanner), new Vector2(300, 76));
         back.OnClick.Bind(options, nameof(GUIOptions.Back));
         backText.GameObject.AddComponent<WordCaption>(w => w.key = "back");
 
