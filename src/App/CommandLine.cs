@@ -13,7 +13,7 @@ public static class CommandLine
     public const int MinWidth = 320;
     public const int MinHeight = 240;
 
-    private static readonly Option<string?> SceneOption = new("--scene") { Description = "The scene to start with (default: the match)." };
+    private static readonly Option<string?> SceneOption = new("--scene") { Description = "The scene to start with (default: the main menu, PanInicio)." };
     private static readonly Option<long?> FramesOption = new("--frames") { Description = "Quit after N frames." };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write the last frame as PNG to FILE before quitting." };
     private static readonly Option<int?> SeedOption = new("--seed") { Description = "Seed for the random numbers (default: from the clock)." };
