@@ -64,7 +64,7 @@ public sealed partial class StartupBench : IBenchmark
     /// <summary>Peak resident bytes of a windowed match played by the computer for <see cref="MatchFrames"/> frames.</summary>
     private static long PeakMemoryOfMatch(string app, string data)
     {
-        using var p = Start(app, "--scene", "Basket_Match", "--autoplay", "--frames", MatchFrames.ToString(), "--data-dir", data);
+        using var p = Start(app, "--scene", HoopNations.Game.SceneNames.Match, "--autoplay", "--frames", MatchFrames.ToString(), "--data-dir", data);
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();
         long peak = 0;

@@ -37,10 +37,12 @@ public static class GameHost
             return CommandLine.UsageError;
         }
 
-        // The word tables are game data: a broken one is named, with its key, before any window opens.
+        // The word tables and the deployment settings are game data: a broken one is named, with its key,
+        // before any window opens.
         try
         {
             _ = Game.Localization.LanguageTables.Shipped;
+            _ = Game.Platform.DeploymentSettings.Shipped;
         }
         catch (InvalidDataException ex)
         {
@@ -81,6 +83,7 @@ public static class GameHost
             ReflectionSize = options.ReflectionSize,
         }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
+        ScreenShotTaker.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");
         runtime.LoadSceneNow(first);
         long frames = options.Frames ?? long.MaxValue;

@@ -63,6 +63,7 @@ public sealed partial class RaylibPlatform : IPlatform
 
         // Escape is the game's back key, not a quit key.
         RL.SetExitKey(KeyboardKey.Null);
+        Input.GlfwButtonHook.TryInstall(text => Note(false, text));
         RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.Fullscreen) GoFullscreen();
@@ -322,6 +323,7 @@ public sealed partial class RaylibPlatform : IPlatform
         // GPU resources go before the context that owns them.
         _ui?.Dispose();
         _renderer.Dispose();
+        Input.GlfwButtonHook.Reset();
         RL.CloseWindow();
     }
 }

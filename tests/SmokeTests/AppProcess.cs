@@ -30,6 +30,31 @@ public static class AppProcess
         }
         psi.ArgumentList.Add(AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        return Wait(psi);
+    }
+
+    public static string? Xdotool => FindOnPath("xdotool");
+
+    /// <summary>Runs a shell script (its arguments as $0, $1, ...) on a display, under Xvfb when there is none.</summary>
+    public static (int ExitCode, string Output, string Error) RunScript(string script, params string[] args)
+    {
+        bool wrap = !HasDisplay;
+        var psi = wrap ? new ProcessStartInfo(FindOnPath("xvfb-run")!) : new ProcessStartInfo("sh");
+        if (wrap)
+        {
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("sh");
+        }
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(script);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Wait(psi);
+    }
+
+    private static (int, string, string) Wait(ProcessStartInfo psi)
+    {
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.UseShellExecute = false;
@@ -55,5 +80,15 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (!AppProcess.CanOpenWindow) Skip = "No display and no xvfb-run: install Xvfb (see .ci/run) to run window tests.";
+    }
+}
+
+/// <summary>A window test that clicks with xdotool: skipped where the window or xdotool is missing.</summary>
+public sealed class ClickFactAttribute : FactAttribute
+{
+    public ClickFactAttribute()
+    {
+        if (!AppProcess.CanOpenWindow) Skip = "No display and no xvfb-run: install Xvfb (see .ci/run) to run window tests.";
+        else if (AppProcess.Xdotool is null) Skip = "No xdotool: install it (see .ci/run) to run the click test.";
     }
 }

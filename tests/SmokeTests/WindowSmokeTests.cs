@@ -31,6 +31,27 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(cyanX / cyan < png.Width / 2.0, "the -x marker is on the left half");
     }
 
+    /// <summary>
+    /// A click whose press and release reach the window between two frames (xdotool's click, a touchpad tap)
+    /// must still press the interface: here it taps the match's tap-to-play.
+    /// </summary>
+    [ClickFact]
+    public void A_zero_millisecond_click_taps_the_match_into_play()
+    {
+        // The app and xdotool share one display: the script starts both, clicks once the scene stands, waits for the app.
+        const string script = """
+            dotnet "$0" --scene Basket_Match --frames 420 --data-dir "$1" & app=$!
+            window=$(xdotool search --sync --name "Hoop Nations" | head -n 1)
+            sleep 4
+            xdotool mousemove --window "$window" 640 360 click 1
+            wait "$app"
+            """;
+        var (code, output, err) = AppProcess.RunScript(script, AppProcess.AppDll, _dir);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        // The log goes to standard error.
+        Assert.True(err.Contains("tap to play: the match runs"), $"the click did not start the match:\n{output}\n{err}");
+    }
+
     [Fact]
     public void Without_a_display_the_app_says_why_and_exits_with_code_1()
     {

@@ -44,8 +44,8 @@ internal sealed class RaylibInput
 
     private readonly HashSet<EngineKey> _held = new();
     private readonly System.Text.StringBuilder _typed = new();
-    private bool _mouseDown;
-    private Vector2 _lastMouse;
+    private readonly ButtonFinger _mouse = new(MouseFinger);
+    private readonly List<ButtonChange> _changes = new();
 
     public void Read(InputState input, int screenHeight)
     {
@@ -84,38 +84,22 @@ internal sealed class RaylibInput
         ReadMouse(input, screenHeight);
     }
 
+    /// <summary>
+    /// The mouse as finger 0. Every press and release the window system reported since the last frame arrives
+    /// in order (see <see cref="GlfwButtonHook"/>), so a click quicker than a frame is a press and a release.
+    /// </summary>
     private void ReadMouse(InputState input, int screenHeight)
     {
-        var raw = Raylib_cs.Raylib.GetMousePosition();
+        GlfwButtonHook.Drain(_changes);
         // The window's origin is the top-left; the engine's is the lower-left with y up.
-        var pos = new Vector2(raw.X, screenHeight - raw.Y);
-        bool down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool pressed = Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool released = Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left);
-
-        if ((pressed || down) && !_mouseDown)
-        {
-            _mouseDown = true;
-            input.AddPointer(new Pointer(MouseFinger, pos, PointerPhase.Began));
-            // A click shorter than a frame: begin and end in the same frame.
-            if (!down)
-            {
-                _mouseDown = false;
-                input.AddPointer(new Pointer(MouseFinger, pos, PointerPhase.Ended));
-            }
-        }
-        else if (_mouseDown && (!down || released))
-        {
-            _mouseDown = false;
-            input.AddPointer(new Pointer(MouseFinger, pos, PointerPhase.Ended));
-        }
-        else if (_mouseDown)
-        {
-            input.AddPointer(new Pointer(MouseFinger, pos, pos != _lastMouse ? PointerPhase.Moved : PointerPhase.Stationary));
-        }
+        for (int i = 0; i < _changes.Count; i++)
+            _changes[i] = _changes[i] with { Position = FromWindow(_changes[i].Position, screenHeight) };
+        var pos = FromWindow(Raylib_cs.Raylib.GetMousePosition(), screenHeight);
+        _mouse.Read(input, _changes, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), pos);
         input.SetMousePosition(pos);
-        _lastMouse = pos;
     }
+
+    private static Vector2 FromWindow(Vector2 raw, int screenHeight) => new(raw.X, screenHeight - raw.Y);
 
     private static float Axis(HashSet<EngineKey> held, EngineKey a, EngineKey b) => held.Contains(a) || held.Contains(b) ? 1f : 0f;
 

@@ -375,9 +375,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         string vs = shader.VertexSource ?? (skinned ? Shaders.SkinnedLitVertex : Shaders.LitVertex);
         string? fs = shader.FragmentSource ?? (shader.Name switch
         {
-            "Unlit" => Shaders.UnlitFragment,
-            "MirrorFloor" => Shaders.MirrorFragment,
-            "Standard" => blended ? Shaders.LitCutoutFragment : Shaders.LitFragment,
+            EngineShader.UnlitName => Shaders.UnlitFragment,
+            EngineShader.MirrorFloorName => Shaders.MirrorFragment,
+            EngineShader.StandardName => blended ? Shaders.LitCutoutFragment : Shaders.LitFragment,
             _ => null,
         });
         if (fs is null)
@@ -386,7 +386,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return _programs[key] = Program(EngineShader.Standard, blended, skinned);
         }
         // A custom or single-variant shader is compiled once for both uses.
-        if (blended && (shader.FragmentSource is not null || shader.Name != "Standard") && _programs.TryGetValue((shader, false, skinned), out var same))
+        if (blended && (shader.FragmentSource is not null || shader.Name != EngineShader.StandardName) && _programs.TryGetValue((shader, false, skinned), out var same))
             return _programs[key] = same;
         var loaded = RL.LoadShaderFromMemory(vs, fs);
         if ((!RL.IsShaderValid(loaded) || loaded.Id == Rlgl.GetShaderIdDefault()) && skinned && shader.VertexSource is null)
@@ -401,7 +401,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Warn(shader, $"Shader '{shader.Name}' did not compile; drawing it as Standard.");
             return _programs[key] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard, blended, skinned);
         }
-        return _programs[key] = new ShaderProgram(loaded, shader.Name == "MirrorFloor");
+        return _programs[key] = new ShaderProgram(loaded, shader.Name == EngineShader.MirrorFloorName);
     }
 
     private void Warn(EngineShader shader, string message)

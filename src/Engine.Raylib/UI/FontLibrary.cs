@@ -115,6 +115,13 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
                 problem = $"cannot read {path} ({ex.Message})";
             }
         }
+        // Another font (the Japanese one on a system without CJK fonts) falls back to the interface's own font,
+        // which still draws Latin text well; only a missing default font leaves raylib's built-in one.
+        if (font != Font.Default)
+        {
+            _log.Warning($"No usable font for {font.Name} ({what}: {problem ?? "not found"}); using the {Font.Default.Name} font.");
+            return FaceFor(Font.Default);
+        }
         _log.Warning($"No usable font for {font.Name} ({what}: {problem ?? "not found"}); using raylib's built-in font.");
         return new Face { Description = "built-in" };
     }

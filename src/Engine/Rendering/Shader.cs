@@ -16,6 +16,11 @@ public sealed class Shader
     public const string ProjectionMatrixProperty = "_ProjMatrix";
     public const string ReflectionStrengthProperty = "_ReflectionStrength";
 
+    // The built-in shaders' names (scene data and backends refer to them by these).
+    public const string StandardName = "Standard";
+    public const string UnlitName = "Unlit";
+    public const string MirrorFloorName = "MirrorFloor";
+
     private readonly HashSet<string> _properties;
 
     public Shader(string name, IEnumerable<string> properties, string? vertexSource = null, string? fragmentSource = null)
@@ -36,17 +41,17 @@ public sealed class Shader
     public bool Declares(string property) => _properties.Contains(property);
 
     /// <summary>Main texture times colour, lit by the sun and the ambient light.</summary>
-    public static readonly Shader Standard = new("Standard", []);
+    public static readonly Shader Standard = new(StandardName, []);
 
     /// <summary>Main texture times colour, no lighting (lines, markers, glowing things).</summary>
-    public static readonly Shader Unlit = new("Unlit", []);
+    public static readonly Shader Unlit = new(UnlitName, []);
 
     /// <summary>
     /// A lit surface that blends in a planar reflection: samples <see cref="ReflectionTextureProperty"/> at the
     /// vertex (in the object's frame with its scale applied, unrotated and unmoved) projected by <see cref="ProjectionMatrixProperty"/>, by
     /// <see cref="ReflectionStrengthProperty"/> (0 to 1, default 0.35).
     /// </summary>
-    public static readonly Shader MirrorFloor = new("MirrorFloor", [ReflectionTextureProperty, ProjectionMatrixProperty, ReflectionStrengthProperty]);
+    public static readonly Shader MirrorFloor = new(MirrorFloorName, [ReflectionTextureProperty, ProjectionMatrixProperty, ReflectionStrengthProperty]);
 
     private static readonly Shader[] BuiltIns = [Standard, Unlit, MirrorFloor];
 

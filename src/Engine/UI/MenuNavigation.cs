@@ -24,12 +24,14 @@ public sealed class MenuNavigation : Component
     private const float RepeatInterval = 0.14f;
     /// <summary>Stick travel that counts as a push; the backend's dead zone is smaller.</summary>
     private const float AxisThreshold = 0.5f;
+    /// <summary>Centre distance off the line, as a share, that settles a choice between controls otherwise equal.</summary>
+    private const float TieBreak = 0.01f;
     /// <summary>A control counts as lying ahead only when its centre is at least this far (pixels) that way.</summary>
     private const float AheadMargin = 1f;
     /// <summary>Sideways distance costs this many times the distance ahead when choosing the next control.</summary>
     private const float SidewaysCost = 2f;
     /// <summary>How far the focus frame stands out around the control, in canvas units.</summary>
-    private const float FrameOutset = 6f;
+    private const float FrameOutset = 7f;
     /// <summary>The frame's glow swells and fades once in this many seconds.</summary>
     private const float FramePulseSeconds = 1.2f;
     private const string FrameName = "Focus Frame";
@@ -191,10 +193,13 @@ public sealed class MenuNavigation : Component
         return -1;
     }
 
-    /// <summary>The control whose centre lies that way, nearest ahead with sideways distance counting double.</summary>
+    /// <summary>
+    /// The next control that way: of those whose centre lies ahead, the nearest one in line with this one (their
+    /// extents overlap across the direction), else the nearest with sideways distance counting double.
+    /// </summary>
     private Selectable? Nearest(Selectable from, NavDirection direction)
     {
-        var centre = from.RectTransform.Rect.Center;
+        var here = from.RectTransform.Rect;
         // Retained rectangles have y up, so "up" on the screen is +y.
         var axis = direction switch
         {
@@ -204,23 +209,34 @@ public sealed class MenuNavigation : Component
             _ => Vector2.UnitX,
         };
         Selectable? best = null;
+        bool bestInLine = false;
         float bestScore = float.MaxValue;
         foreach (var s in Candidates())
         {
             if (ReferenceEquals(s, from)) continue;
-            var offset = s.RectTransform.Rect.Center - centre;
-            float ahead = Vector2.Dot(offset, axis);
-            if (ahead < AheadMargin) continue;
-            float sideways = MathF.Abs(offset.X * axis.Y - offset.Y * axis.X);
-            float score = ahead + sideways * SidewaysCost;
-            if (score < bestScore)
+            var there = s.RectTransform.Rect;
+            var offset = there.Center - here.Center;
+            if (Vector2.Dot(offset, axis) < AheadMargin) continue;
+            bool vertical = axis.X == 0;
+            // Gap between the facing edges, and between the extents across the direction (0 when they overlap).
+            float ahead = MathF.Max(0, vertical ? Gap(here.Y, here.YMax, there.Y, there.YMax) : Gap(here.X, here.XMax, there.X, there.XMax));
+            float sideways = vertical ? Gap(here.X, here.XMax, there.X, there.XMax) : Gap(here.Y, here.YMax, there.Y, there.YMax);
+            bool inLine = sideways <= 0;
+            if (bestInLine && !inLine) continue;
+            // Among equals, the one whose centre is closer to the line wins.
+            float score = ahead + MathF.Max(0, sideways) * SidewaysCost + MathF.Abs(vertical ? offset.X : offset.Y) * TieBreak;
+            if (inLine && !bestInLine || score < bestScore)
             {
-                bestScore = score;
                 best = s;
+                bestScore = score;
+                bestInLine = inLine;
             }
         }
         return best;
     }
+
+    /// <summary>Distance between two intervals on a line; negative when they overlap.</summary>
+    private static float Gap(float aMin, float aMax, float bMin, float bMax) => MathF.Max(bMin - aMax, aMin - bMax);
 
     /// <summary>Pushed direction this frame from the keys, the pad and the stick; the strongest wins.</summary>
     private NavDirection? ReadDirection()
@@ -331,7 +347,7 @@ public sealed class MenuNavigation : Component
         if (_frame is not { IsDestroyed: false } frame) return;
         // A frame left under a control that was destroyed goes with it; the next focus makes a new one.
         float phase = Runtime.Time.UnscaledTimeSinceStart / FramePulseSeconds * MathF.Tau;
-        float glow = 0.75f + 0.25f * MathF.Sin(phase);
+        float glow = 0.85f + 0.15f * MathF.Sin(phase);
         frame.Color = FrameColor with { A = FrameColor.A * glow };
     }
 }

@@ -26,16 +26,16 @@ public static class ClipNames
 public static class ClipEvents
 {
     /// <summary>The dribbled ball touches the floor.</summary>
-    public const string BallBounce = "suena";
+    public const string BallBounce = nameof(Match.Player.suena);
 
     /// <summary>The ball leaves the passer's hands.</summary>
-    public const string PassRelease = "_EventPass";
+    public const string PassRelease = nameof(Match.Player._EventPass);
 
     /// <summary>The pass is over.</summary>
-    public const string PassEnd = "_EventEndPass";
+    public const string PassEnd = nameof(Match.Player._EventEndPass);
 
     /// <summary>The ball leaves the shooter's hand.</summary>
-    public const string ShotRelease = "_EventThrow";
+    public const string ShotRelease = nameof(Match.Player._EventThrow);
 }
 
 /// <summary>

@@ -45,6 +45,7 @@ public sealed class LocalizationManager : Component
     {
         if (InstanceIsLive || ReferenceEquals(instance, this)) return;
         instance = this;
+        Runtime.Ended += LetGo;
     }
 
     protected override void Awake()
@@ -56,6 +57,13 @@ public sealed class LocalizationManager : Component
         }
         Runtime.DontDestroyOnLoad(GameObject);
         instance = this;
+        Runtime.Ended += LetGo;
+    }
+
+    /// <summary>The run ended: the static field lets go of its object.</summary>
+    private void LetGo(Runtime ended)
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     protected override void OnDestroy()

@@ -3,8 +3,10 @@ using System.Numerics;
 using HoopNations.Engine.Animation;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Physics;
+using HoopNations.Game.Content;
 using HoopNations.Game.GameInfo;
 using HoopNations.Game.Hud;
+using HoopNations.Game.Services;
 
 namespace HoopNations.Game.Match;
 
@@ -20,7 +22,7 @@ public sealed class InGameState : Component
     public const int MatchMinutes = 40;
 
     /// <summary>The clip the thrower holds while aiming, and the speed he throws it at.</summary>
-    public const string ThrowInClip = "pass_sideline";
+    public const string ThrowInClip = ClipNames.PassSideline;
     public const float ThrowInClipSpeed = 2.5f;
 
     /// <summary>The inbound pass: length × 1.4, clamped, with a quarter of it as lift.</summary>
@@ -56,14 +58,11 @@ public sealed class InGameState : Component
     /// <summary>Seconds from a basket at or past full time to the end of the match.</summary>
     public const float EndAfterLastBasketSeconds = 2f;
 
-    /// <summary>The name the interstitial advert's show operation is called by.</summary>
-    public const string ShowBannerOperation = "ShowBanner";
-
     /// <summary>The inbound receiver window, in the thrower's frame.</summary>
     public const float ReceiverMaxDistance = 20f;
     public const float ReceiverMaxSideOffset = 5f;
 
-    public const string InterstitialObject = "Intersticial";
+    public const string InterstitialObject = InterstitialAds.ObjectName;
 
     public GameState state = GameState.PLAYING;
     public bool scoredbyPlayer;
@@ -402,7 +401,7 @@ public sealed class InGameState : Component
             Runtime.Log.Info("No interstitial advert in this run; the end of the match goes on without it.");
             yield break;
         }
-        MethodCaller.CallOnObject(advert, ShowBannerOperation);
+        MethodCaller.CallOnObject(advert, nameof(InterstitialAds.ShowBanner));
     }
 
     /// <summary>Back to the main menu after a single match.</summary>

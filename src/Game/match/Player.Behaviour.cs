@@ -1,6 +1,7 @@
 using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
+using HoopNations.Game.Content;
 using HoopNations.Engine.Physics;
 using HoopNations.Game.GameInfo;
 
@@ -48,17 +49,17 @@ public partial class Player
     private static readonly Vector3 HeadLookLift = new(0f, 1f, 0f);
     private const float HeadRoll = -90f;
 
-    // Clip names of the player rig.
-    internal const string ClipIdle = "idle";
-    internal const string ClipWalk = "walk";
-    internal const string ClipIdleBall = "idle_ball";
-    internal const string ClipWalkBall = "walk_control_ball";
-    internal const string ClipPass = "pass";
-    internal const string ClipPassSideline = "pass_sideline";
-    internal const string ClipShoot = "shoot";
-    internal const string ClipJumpWithBall = "jump_with_ball";
-    internal const string ClipFight = "fight";
-    internal const string ClipStepBack = "jump_backwards_bucle";
+    // Clip names of the player rig (their one home is ClipNames).
+    internal const string ClipIdle = ClipNames.Idle;
+    internal const string ClipWalk = ClipNames.Walk;
+    internal const string ClipIdleBall = ClipNames.IdleBall;
+    internal const string ClipWalkBall = ClipNames.WalkControlBall;
+    internal const string ClipPass = ClipNames.Pass;
+    internal const string ClipPassSideline = ClipNames.PassSideline;
+    internal const string ClipShoot = ClipNames.Shoot;
+    internal const string ClipJumpWithBall = ClipNames.JumpWithBall;
+    internal const string ClipFight = ClipNames.Fight;
+    internal const string ClipStepBack = ClipNames.JumpBackwards;
 
     /// <summary>The clips that hold the ball in the hand.</summary>
     private static readonly string[] BallClips = [ClipIdleBall, ClipWalkBall, ClipPass, ClipPassSideline, ClipShoot, ClipJumpWithBall];

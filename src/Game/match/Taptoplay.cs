@@ -11,11 +11,15 @@ public sealed class Taptoplay : Component
     /// <summary>Set by the scene for runs that play without a person at the screen.</summary>
     public bool skip;
 
+    /// <summary>The line the log gets when the tap lets the match run (players and tests can follow it).</summary>
+    public const string StartedLine = "tap to play: the match runs";
+
     /// <summary>The control's handler.</summary>
     public void pulsaBoton()
     {
         Time.TimeScale = 1f;
         GameObject.SetActive(false);
+        Runtime.Log.Info(StartedLine);
     }
 
     protected override void Update()

@@ -1,10 +1,10 @@
-using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.RegularExpressions;
+using HoopNations.Engine.Platform;
 
 namespace HoopNations.Game.Platform;
 
-/// <summary>The advertising account's identifiers and whether the house Adverts fill their slots.</summary>
+/// <summary>The advertising account's identifiers and whether the house adverts fill their slots.</summary>
 public sealed record AdvertSettings
 {
     public string AppIdAndroid { get; init; } = "";
@@ -18,68 +18,158 @@ public sealed record AdvertSettings
     public bool HouseAdvertsFill { get; init; } = true;
 }
 
+/// <summary>One cross-promotion tile of the main menu: the other game's name and the page it opens.</summary>
+public sealed record PromotionTile(string Title, string Link);
+
 /// <summary>
-/// What differs between deployments of the game: outside links, the feedback address, the advert identifiers and
-/// the cross-promotion address. It is read from the data file deployment.json, so code never holds a link.
+/// The deployment settings (data/deployment.json): every outside address the game opens, so that a release
+/// changes them in one data file and the code holds none. Read and checked once per run; a missing or
+/// malformed entry is an error that names it, so a broken file stops the game at start instead of a button
+/// opening nothing later. Sections this class does not read are left for the parts of the game that do.
 /// </summary>
-public sealed record DeploymentSettings
+public sealed partial class DeploymentSettings
 {
     public const string ResourceName = "HoopNations.Game.data.deployment.json";
+    public const string FileName = "deployment.json";
 
-    /// <summary>The game's store page, opened for a good rating.</summary>
-    public string StoreLink { get; init; } = "";
+    /// <summary>The main menu shows this many cross-promotion tiles.</summary>
+    public const int TileCount = 4;
 
-    /// <summary>Where feedback mails go.</summary>
-    public string FeedbackAddress { get; init; } = "";
+    private static DeploymentSettings? _shipped;
 
-    public AdvertSettings Adverts { get; init; } = new();
+    public required string MoreGamesLink { get; init; }
+    /// <summary>The game's store page (the rate button).</summary>
+    public required string StoreLink { get; init; }
+    public required string FacebookLink { get; init; }
+    public required string TwitterLink { get; init; }
+    /// <summary>Where feedback mails go: a plain address, no scheme.</summary>
+    public required string FeedbackAddress { get; init; }
+    public required IReadOnlyList<PromotionTile> Tiles { get; init; }
 
-    /// <summary>The cross-promotion text file; empty leaves the menu's tiles as the scene gives them.</summary>
+    /// <summary>The cross-promotion text file that may replace the tiles; empty (the default) leaves them.</summary>
     public string CrossPromotionAddress { get; init; } = "";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        PropertyNameCaseInsensitive = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-    };
+    /// <summary>The "adverts" section; its defaults when the file has none.</summary>
+    public AdvertSettings Adverts { get; init; } = new();
 
-    private static DeploymentSettings? _current;
+    /// <summary>The file that ships with the game, read once.</summary>
+    public static DeploymentSettings Shipped => _shipped ??= LoadEmbedded();
 
-    /// <summary>The settings of this build, read once from the embedded file (tests may replace them).</summary>
-    public static DeploymentSettings Current
+    public static DeploymentSettings LoadEmbedded()
     {
-        get => _current ??= LoadEmbedded(out _);
-        set => _current = value;
-    }
-
-    /// <summary>Reads the embedded file; a broken one yields the defaults and the reason in <paramref name="problem"/>.</summary>
-    public static DeploymentSettings LoadEmbedded(out string? problem)
-    {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(ResourceName);
-        if (stream is null)
-        {
-            problem = $"the resource {ResourceName} is missing";
-            return new DeploymentSettings();
-        }
+        using var stream = typeof(DeploymentSettings).Assembly.GetManifestResourceStream(ResourceName)
+            ?? throw new InvalidDataException($"The game's build holds no deployment settings ({FileName}).");
         using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd(), out problem);
+        return Parse(reader.ReadToEnd(), FileName);
     }
 
-    public static DeploymentSettings Parse(string json, out string? problem)
+    /// <summary>A mail link to the feedback address, its subject percent-encoded so no text can add fields.</summary>
+    public string FeedbackMailLink(string subject) => $"mailto:{FeedbackAddress}?subject={Uri.EscapeDataString(subject)}";
+
+    /// <param name="source">Names the file in error messages.</param>
+    public static DeploymentSettings Parse(string json, string source)
     {
-        problem = null;
+        JsonDocument doc;
         try
         {
-            var parsed = JsonSerializer.Deserialize<DeploymentSettings>(json, Options);
-            if (parsed is not null) return parsed with { Adverts = parsed.Adverts ?? new AdvertSettings() };
-            problem = "the file is empty";
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException ex)
         {
-            problem = ex.Message;
+            throw new InvalidDataException($"Deployment settings {source} are not valid JSON: {ex.Message}", ex);
         }
-        return new DeploymentSettings();
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw Broken(source, "(the file)", "is not an object");
+            var links = Section(root, "links", source);
+            var crossPromotion = Section(root, "crossPromotion", source);
+            var tilesSection = Section(crossPromotion, "tiles", source, JsonValueKind.Array);
+            var tiles = new List<PromotionTile>();
+            int i = 0;
+            foreach (var tile in tilesSection.EnumerateArray())
+            {
+                string path = $"crossPromotion.tiles[{i++}]";
+                if (tile.ValueKind != JsonValueKind.Object) throw Broken(source, path, "is not an object");
+                tiles.Add(new PromotionTile(Text(tile, "title", source, path), Link(tile, "link", source, path)));
+            }
+            if (tiles.Count != TileCount) throw Broken(source, "crossPromotion.tiles", $"holds {tiles.Count} tiles, not {TileCount}");
+
+            var address = Text(root, "feedbackAddress", source, "");
+            if (!MailAddress().IsMatch(address)) throw Broken(source, "feedbackAddress", $"'{address}' is not a plain mail address");
+
+            return new DeploymentSettings
+            {
+                MoreGamesLink = Link(links, "moreGames", source, "links"),
+                StoreLink = Link(links, "store", source, "links"),
+                FacebookLink = Link(links, "facebook", source, "links"),
+                TwitterLink = Link(links, "twitter", source, "links"),
+                FeedbackAddress = address,
+                Tiles = tiles,
+                CrossPromotionAddress = OptionalText(crossPromotion, "address", source, "crossPromotion"),
+                Adverts = ReadAdverts(root, source),
+            };
+        }
     }
+
+    private static JsonElement Section(JsonElement parent, string name, string source, JsonValueKind kind = JsonValueKind.Object)
+    {
+        if (!parent.TryGetProperty(name, out var e) || e.ValueKind != kind)
+            throw Broken(source, name, kind == JsonValueKind.Array ? "is missing or not a list" : "is missing or not an object");
+        return e;
+    }
+
+    private static string Text(JsonElement parent, string name, string source, string path)
+    {
+        string full = path.Length == 0 ? name : $"{path}.{name}";
+        if (!parent.TryGetProperty(name, out var e) || e.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(e.GetString()))
+            throw Broken(source, full, "is missing or empty");
+        return e.GetString()!;
+    }
+
+    /// <summary>A web address the desktop may open: http or https only (mail links are built from the address).</summary>
+    private static string Link(JsonElement parent, string name, string source, string path)
+    {
+        var link = Text(parent, name, source, path);
+        bool web = Uri.TryCreate(link, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+        if (!web || !Device.IsOpenableLink(link)) throw Broken(source, $"{path}.{name}", $"'{link}' is not an http or https address");
+        return link;
+    }
+
+    private static AdvertSettings ReadAdverts(JsonElement root, string source)
+    {
+        if (!root.TryGetProperty("adverts", out var a)) return new AdvertSettings();
+        if (a.ValueKind != JsonValueKind.Object) throw Broken(source, "adverts", "is not an object");
+        bool fill = true;
+        if (a.TryGetProperty("houseAdvertsFill", out var f))
+        {
+            if (f.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Broken(source, "adverts.houseAdvertsFill", "is not true or false");
+            fill = f.GetBoolean();
+        }
+        return new AdvertSettings
+        {
+            AppIdAndroid = OptionalText(a, "appIdAndroid", source, "adverts"),
+            BannerAndroid = OptionalText(a, "bannerAndroid", source, "adverts"),
+            IntersticialAndroid = OptionalText(a, "intersticialAndroid", source, "adverts"),
+            AppIdiOS = OptionalText(a, "appIdiOS", source, "adverts"),
+            BanneriOS = OptionalText(a, "banneriOS", source, "adverts"),
+            IntersticialiOS = OptionalText(a, "intersticialiOS", source, "adverts"),
+            HouseAdvertsFill = fill,
+        };
+    }
+
+    /// <summary>A text entry that may be left out (empty then), but is a text when it is there.</summary>
+    private static string OptionalText(JsonElement parent, string name, string source, string path)
+    {
+        if (!parent.TryGetProperty(name, out var e)) return "";
+        if (e.ValueKind != JsonValueKind.String) throw Broken(source, $"{path}.{name}", "is not a text");
+        return e.GetString()!;
+    }
+
+    private static InvalidDataException Broken(string source, string entry, string problem) =>
+        new($"Deployment settings {source}: {entry} {problem}.");
+
+    /// <summary>local@domain.tld with none of the characters that would start a scheme, a query or a second address.</summary>
+    [GeneratedRegex(@"^[^@\s?&#/:,;<>""]+@[^@\s?&#/:,;<>""]+\.[^@\s?&#/:,;<>""]+$")]
+    private static partial Regex MailAddress();
 }

@@ -18,7 +18,7 @@ public sealed class PlatformServices : EngineSystem
 
     public DeploymentSettings Settings
     {
-        get => _settings ??= DeploymentSettings.Current;
+        get => _settings ??= DeploymentSettings.Shipped;
         set => _settings = value;
     }
 

@@ -20,6 +20,7 @@ public static class BracketScene
 {
     private static readonly Vector2 ReferenceSize = new(1280, 720);
     public static readonly Color Background = new(0.07f, 0.09f, 0.15f);
+    private static readonly Color BracketPlate = new(0.04f, 0.05f, 0.1f, 0.72f);
     private static readonly Color LineColor = new(0.75f, 0.8f, 0.9f, 0.55f);
     private static readonly Color EmptySlotColor = new(1f, 1f, 1f, 0.08f);
     private static readonly Color UserColor = new(1f, 0.78f, 0.25f);
@@ -32,14 +33,21 @@ public static class BracketScene
     private const float NameHeight = 20f, NameWidth = 160f;
     private const float LineWidth = 3f;
 
+    /// <summary>The champion's star, as a share of its crest; the champion's name sits just below it.</summary>
+    private const float StarScale = 1.5f;
+    private static float ChampionNameDrop => ChampionCrest * StarScale / 2;
+
+    /// <summary>The buttons stand clear of the banner advert's strip along the bottom.</summary>
+    private const float ButtonsBottom = 74f, ButtonHeight = 72f;
+
     public const string PlayButton = "Play";
     public const string QuitButton = "Quit";
 
     public static void Build(Runtime rt)
     {
         GameInfoObject.Add(rt);
-        var camera = rt.CreateObject("Main Camera", "MainCamera");
-        camera.AddComponent<Camera>(c => c.ClearColor = Background);
+        var camera = rt.CreateObject("Main Camera", "MainCamera").AddComponent<Camera>(c => c.ClearColor = Background);
+        ScreenBackdrop.Create(rt, camera, MenuBackdrop.Picture());
         var model = rt.CreateObject("Torneo").AddComponent<Torneo>();
 
         if (LaunchOptions.Of(rt).ClassicBracket)
@@ -48,9 +56,9 @@ public static class BracketScene
             return;
         }
         var champion = BuildRetained(rt, model);
-        // Confetti over the bracket once it shows a champion (the camera's clear colour is the screen's background).
+        // Confetti over the bracket once it shows a champion, in front of the arena backdrop.
         var rain = ConfettiBuilder.Add(rt, camera.Transform);
-        camera.AddComponent<ConfetiAlGanar>(c => { c.campeon = champion; c.lluvia = rain; });
+        camera.GameObject.AddComponent<ConfetiAlGanar>(c => { c.campeon = champion; c.lluvia = rain; });
     }
 
     /// <summary>Builds the screen; returns the champion's mark, shown once the bracket has a champion.</summary>
@@ -58,6 +66,8 @@ public static class BracketScene
     {
         var catalogue = TeamCatalogue.Shared;
         var canvas = UiFactory.Canvas(rt, "Canvas", referenceResolution: ReferenceSize);
+        // The arena shows round the edges; the bracket sits on a darker plate so its lines and names read.
+        UiFactory.Panel(canvas.Transform, "Plate", BracketPlate).RectTransform.Stretch(16, 16, ButtonsBottom + ButtonHeight + 12, 92);
 
         var panel = UiFactory.Rect(canvas.Transform, "Panel");
         panel.GameObject.SetActive(false);
@@ -79,7 +89,7 @@ public static class BracketScene
             if (slot == 1)
             {
                 var star = UiFactory.Image(panel.Transform, "markWinner", Gold, new Sprite(Pictures.Star(256, Color.White)));
-                star.RectTransform.SetAnchored(anchor, new(0.5f), Vector2.Zero, new Vector2(size * 2.1f));
+                star.RectTransform.SetAnchored(anchor, new(0.5f), Vector2.Zero, new Vector2(size * StarScale));
                 star.GameObject.SetActive(false);
                 markWinner = star.GameObject;
             }
@@ -99,20 +109,21 @@ public static class BracketScene
             slots[slot - 1] = crest;
 
             var name = UiFactory.Label(panel.Transform, $"Slot {slot} name", "", 16, TextAnchor.UpperCenter);
-            name.RectTransform.SetAnchored(anchor, new(0.5f, 1f), new Vector2(0, -size / 2 - 5), new Vector2(NameWidth, NameHeight));
+            float drop = slot == 1 ? ChampionNameDrop : size / 2 + 5;
+            name.RectTransform.SetAnchored(anchor, new(0.5f, 1f), new Vector2(0, -drop), new Vector2(NameWidth, NameHeight));
             name.GameObject.SetActive(false);
             names[slot - 1] = name;
         }
 
         var winner = UiFactory.Label(panel.Transform, "txtWinner", "", 40, TextAnchor.MiddleCenter, Gold);
         var top = BracketLayout.Centre(1);
-        winner.RectTransform.SetAnchored(new Vector2(top.X, 1 - top.Y), new(0.5f, 0f), new Vector2(0, ChampionCrest * 0.5f + 40), new Vector2(520, 56));
+        winner.RectTransform.SetAnchored(new Vector2(top.X, 1 - top.Y), new(0.5f, 0f), new Vector2(0, ChampionCrest * 0.5f + 30), new Vector2(520, 56));
         winner.GameObject.SetActive(false);
 
         var quit = UiFactory.Button(panel.Transform, QuitButton, LocalizationManager.Word("quit") ?? "", 30, QuitColor);
-        quit.RectTransform.SetAnchored(new(0.5f, 0f), new(0.5f, 0f), new Vector2(-170, 28), new Vector2(300, 76));
+        quit.RectTransform.SetAnchored(new(0.5f, 0f), new(0.5f, 0f), new Vector2(-170, ButtonsBottom), new Vector2(300, ButtonHeight));
         var play = UiFactory.Button(panel.Transform, PlayButton, LocalizationManager.Word("play") ?? "", 30, PlayColor);
-        play.RectTransform.SetAnchored(new(0.5f, 0f), new(0.5f, 0f), new Vector2(170, 28), new Vector2(300, 76));
+        play.RectTransform.SetAnchored(new(0.5f, 0f), new(0.5f, 0f), new Vector2(170, ButtonsBottom), new Vector2(300, ButtonHeight));
 
         var screen = canvas.GameObject.AddComponent<ControladorTorneo>(c =>
         {
@@ -148,7 +159,7 @@ public static class BracketScene
                 // The finalists stand left and right of the champion's column: across to it, then up.
                 HLine(lines, a.Y, a.X, w.X, Crest / 2, LineWidth / 2);
                 HLine(lines, b.Y, w.X, b.X, -LineWidth / 2, -Crest / 2);
-                VLine(lines, w.X, w.Y, a.Y, ChampionCrest / 2 + 4, 0);
+                VLine(lines, w.X, w.Y, a.Y, ChampionNameDrop + NameHeight + 2, 0);
                 continue;
             }
             bool leftHalf = a.X < w.X;

@@ -6,14 +6,16 @@ namespace HoopNations.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>The scene the app opens when none is asked for.</summary>
-    public const string DefaultScene = SceneNames.Match;
+    public const string DefaultScene = SceneNames.MainMenu;
 
     public static void RegisterAll(SceneManager scenes)
     {
         // One line per scene; keep them in the order a player meets them.
         scenes.Register(SceneNames.AxisCheck, AxisCheckScene.Build);
         scenes.Register(SceneNames.UiGallery, UiGalleryScene.Build);
-        scenes.Register(SceneNames.MainMenu, PlaceholderScenes.BuildMainMenu);
+        scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
+        scenes.Register(SceneNames.Options, OptionsScene.Build);
+        scenes.Register(SceneNames.HowToPlay, HowToPlayScene.Build);
         scenes.Register(SceneNames.MatchOrTournament, MatchOrTournamentScene.Build);
         scenes.Register(SceneNames.TournamentTeamChoice, TournamentTeamChoiceScene.Build);
         scenes.Register(SceneNames.Bracket, BracketScene.Build);

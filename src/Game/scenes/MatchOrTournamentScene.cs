@@ -3,6 +3,7 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
+using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;
 using HoopNations.Game.Localization;
 using HoopNations.Game.Tournament;
@@ -18,6 +19,7 @@ public static class MatchOrTournamentScene
     private static readonly Vector2 ReferenceSize = new(1280, 720);
     private static readonly Color Gold = new(1f, 0.82f, 0.3f);
     private static readonly Color SecondColor = new(0.3f, 0.34f, 0.45f);
+    private static readonly Color QuestionPlate = new(0.05f, 0.06f, 0.11f, 0.88f);
 
     public const string SingleMatchButton = "imgPartido";
     public const string TournamentButton = "imgTorneo";
@@ -31,9 +33,9 @@ public static class MatchOrTournamentScene
     public static void Build(Runtime rt)
     {
         GameInfoObject.Add(rt);
-        rt.CreateObject("Main Camera", "MainCamera").AddComponent<Camera>(c => c.ClearColor = BracketScene.Background);
+        var camera = rt.CreateObject("Main Camera", "MainCamera").AddComponent<Camera>(c => c.ClearColor = BracketScene.Background);
+        ScreenBackdrop.Create(rt, camera, MenuBackdrop.Picture());
         var canvas = UiFactory.Canvas(rt, "Canvas", referenceResolution: ReferenceSize);
-        UiFactory.Image(canvas.Transform, "Background", BracketScene.Background);
 
         var title = UiFactory.Label(canvas.Transform, "Title", "Hoop Nations", 60, TextAnchor.MiddleCenter, Gold);
         title.RectTransform.SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(20, -150), new(-20, -50));
@@ -60,21 +62,21 @@ public static class MatchOrTournamentScene
 
         chooser.imgPartido = single.GameObject;
         chooser.imgTorneo = tournament.GameObject;
-        chooser.txtEmplicacion = explanation.GameObject;
+        chooser.txtEmplicacion = explanation.Group;
         chooser.imgContinue = resume.GameObject;
         chooser.imgNew = fresh.GameObject;
-        chooser.txtSeguro = sure.GameObject;
+        chooser.txtSeguro = sure.Group;
         chooser.imgYes = yes.GameObject;
         chooser.imgNo = no.GameObject;
-        foreach (var later in new[] { explanation.GameObject, resume.GameObject, fresh.GameObject, sure.GameObject, yes.GameObject, no.GameObject })
+        foreach (var later in new[] { explanation.Group, resume.GameObject, fresh.GameObject, sure.Group, yes.GameObject, no.GameObject })
             later.SetActive(false);
 
         binder.singlematch = Caption(single);
         binder.arcademode = Caption(tournament);
-        binder.oldgame = explanation;
+        binder.oldgame = explanation.Text;
         binder.txtcontinue = Caption(resume);
         binder.txtnew = Caption(fresh);
-        binder.sure = sure;
+        binder.sure = sure.Text;
         binder.txtyes = Caption(yes);
         binder.txtno = Caption(no);
 
@@ -96,11 +98,14 @@ public static class MatchOrTournamentScene
         return button;
     }
 
-    private static Label Question(Transform parent, string name)
+    /// <summary>A question's text on its plate; the plate is the group shown and hidden.</summary>
+    private static (GameObject Group, Label Text) Question(Transform parent, string name)
     {
-        var text = UiFactory.Label(parent, name, "", 34);
+        var plate = UiFactory.Panel(parent, name, QuestionPlate);
+        plate.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2(0, 70), new Vector2(860, 130));
+        var text = UiFactory.Label(plate.Transform, "Text", "", 34);
         text.Wrap = true;
-        text.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2(0, 70), new Vector2(820, 120));
-        return text;
+        text.RectTransform.Stretch(20, 20, 8, 8);
+        return (plate.GameObject, text);
     }
 }

@@ -2,6 +2,7 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
+using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;
 using HoopNations.Game.Tournament;
 
@@ -34,7 +35,7 @@ public static class TournamentNamesScene
         go.AddComponent<GUITorneo>(g =>
         {
             g.equipos = [.. names];
-            g.imgFondo = Pictures.RoundedRect(8, 8, 0, Background, name: "draw background");
+            g.imgFondo = MenuBackdrop.Picture();
             g.rectFondo = new ScaledRect(0, 0, 100, 100);
             for (int i = 0; i < GUITorneo.Names; i++) g.rectEquipo.Add(Place(0, i % RowsPerSide, 1, i >= RowsPerSide));
             for (int i = 0; i < 16; i++) g.rectOctavos[i] = Place(1, i % 8, 2, i >= 8);

@@ -23,7 +23,8 @@ public static class TournamentTeamChoiceScene
     private static readonly Color PlayColour = new(0.1f, 0.62f, 0.32f);
     private static readonly Color HintColour = new(0.62f, 0.66f, 0.76f);
 
-    private const float TitleStrip = 86f, BottomStrip = 122f;
+    /// <summary>Canvas units: the title and keys strip above, the confirm button's strip below, clear of the banner advert.</summary>
+    private const float TitleStrip = 110f, BottomStrip = 160f;
     private const float PlateHeight = 112f, PlateWidth = 520f;
     private const float ArrowWidth = 62f, CrestSize = 92f;
     private const float FieldOfView = 30f;
@@ -90,11 +91,11 @@ public static class TournamentTeamChoiceScene
         screen.siguiente = next;
 
         var confirm = UiFactory.Button(controls.Transform, ConfirmButton, Localization.LocalizationManager.Word("play") ?? "", 38, PlayColour);
-        confirm.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, 30), new(330, 78));
+        confirm.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, 72), new(330, 78));
         confirm.OnClick.Bind(screen, nameof(GUISeleccionaPaTorneo.fijaEquipos));
 
         var hint = UiFactory.Label(controls.Transform, "Keys", KeysHint, 16, TextAnchor.MiddleCenter, HintColour);
-        hint.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(1, 0), new(20, 4), new(-20, 26));
+        hint.RectTransform.SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(20, -TitleStrip + 4), new(-20, -TitleStrip + 26));
 
         var preview = PreviewPlayer.Create(rt, "futbolista", catalogue.Kit(0, 4), stage, TeamSelectionScene.UserColour, camera: camera);
         screen.futbolista = preview.GameObject;

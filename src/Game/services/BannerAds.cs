@@ -28,6 +28,7 @@ public sealed class BannerAds : Component
         }
         Runtime.DontDestroyOnLoad(GameObject);
         Instance = this;
+        Runtime.Ended += LetGo;
     }
 
     protected override void OnEnable() => Runtime.Scenes.SceneLoaded += OnSceneLoaded;
@@ -39,6 +40,12 @@ public sealed class BannerAds : Component
         RequestBanner();
         // Started in the match itself (a developer opening it first), the banner stays out of play as well.
         if (Runtime.Scenes.ActiveScene == SceneNames.Match) HideBanner();
+    }
+
+    /// <summary>The run ended: the static field lets go of its object.</summary>
+    private void LetGo(Runtime ended)
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
     protected override void OnDestroy()

@@ -34,6 +34,9 @@ public sealed class CrossPromotionLoader : Component
     /// <summary>The downloaded text file.</summary>
     public string dataFile = "";
 
+    /// <summary>Starts loading when the component starts (the menu opening).</summary>
+    public bool loadOnStart;
+
     /// <summary>For each download; tests shorten it.</summary>
     public TimeSpan timeLimit = WebDownload.TimeLimit;
 
@@ -60,6 +63,11 @@ public sealed class CrossPromotionLoader : Component
         }
         Progress = Stage.Text;
         _text = WebDownload.Start(urlMiAds, MaxTextBytes, _cancel.Token, timeLimit);
+    }
+
+    protected override void Start()
+    {
+        if (loadOnStart) Load();
     }
 
     protected override void Update()

@@ -50,9 +50,16 @@ public sealed class InterstitialAds : Component
         }
         Runtime.DontDestroyOnLoad(GameObject);
         Instance = this;
+        Runtime.Ended += LetGo;
     }
 
     protected override void Start() => RequestInterstitial();
+
+    /// <summary>The run ended: the static field lets go of its object.</summary>
+    private void LetGo(Runtime ended)
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
 
     protected override void OnDestroy()
     {

@@ -38,17 +38,18 @@ public static class RateWindow
     private static readonly Color LaterColor = new(0.35f, 0.37f, 0.42f);
     private static readonly Color AcceptColor = new(0.15f, 0.6f, 0.3f);
 
-    public static RateGame Build(Runtime rt, DeploymentSettings? settings = null)
+    /// <summary>The store page and the feedback address come from the deployment settings unless given.</summary>
+    public static RateGame Build(Runtime rt, string? storeLink = null, string? feedbackAddress = null)
     {
-        settings ??= PlatformServices.Of(rt).Settings;
+        var settings = PlatformServices.Of(rt).Settings;
         var canvas = UiFactory.Canvas(rt, ObjectName, SortOrder, Layout);
         var window = canvas.GameObject;
         UiFactory.Image(canvas.Transform, "Shade", Shade);
         var analytics = window.AddComponent<AnalyticsManager>();
         var rate = window.AddComponent<RateGame>(r =>
         {
-            r.link = settings.StoreLink;
-            r.mailTo = settings.FeedbackAddress;
+            r.link = storeLink ?? settings.StoreLink;
+            r.mailTo = feedbackAddress ?? settings.FeedbackAddress;
             r.subject = MailSubject;
         });
 

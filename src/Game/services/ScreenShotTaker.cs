@@ -14,7 +14,9 @@ public sealed class ScreenShotTaker : Component
     public const string FolderName = "screenshots";
     public const Key TakeKey = Key.P;
 
-    public string FileName = "hoopnations";
+    public const string DefaultFileName = "hoopnations";
+
+    public string FileName = DefaultFileName;
     public bool bDontDestroyOnLoad = true;
 
     /// <summary>Screenshots asked for in this run, by every copy together.</summary>
@@ -24,6 +26,13 @@ public sealed class ScreenShotTaker : Component
     public Func<string, bool>? capture;
 
     private static Runtime? _countedFor;
+
+    /// <summary>Puts the key on an object of its own for the whole run, so it works on every screen.</summary>
+    public static ScreenShotTaker Install(Runtime runtime, string fileName = DefaultFileName)
+    {
+        var go = runtime.CreateObject(ObjectName);
+        return go.AddComponent<ScreenShotTaker>(s => s.FileName = fileName);
+    }
 
     protected override void Awake()
     {

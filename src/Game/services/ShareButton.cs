@@ -11,9 +11,12 @@ public static class ShareButton
     public const string Body = "I am playing Hoop Nations, five-a-side basketball between national teams. Come and play!";
 
     /// <summary>The button fills its parent; place it afterwards through its rectangle.</summary>
-    public static Button Build(Transform parent, string subject = Subject, string body = Body)
+    public static Button Build(Transform parent, string subject = Subject, string body = Body) =>
+        Attach(UiFactory.Button(parent, "Share Button", Caption, 26), subject, body);
+
+    /// <summary>Makes a screen's own button share the game.</summary>
+    public static Button Attach(Button button, string subject = Subject, string body = Body)
     {
-        var button = UiFactory.Button(parent, "Share Button", Caption, 26);
         var share = button.GameObject.AddComponent<Share>(s =>
         {
             s.subject = subject;

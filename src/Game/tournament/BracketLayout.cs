@@ -16,8 +16,8 @@ public static class BracketLayout
     private const int Columns = 7;
     private const float FirstColumn = 0.08f, LastColumn = 0.92f;
 
-    /// <summary>The quarter-finals fill this band of the height, leaving the top for the title and the bottom for the buttons.</summary>
-    private const float BandTop = 0.17f, BandBottom = 0.83f;
+    /// <summary>The quarter-finals fill this band of the height, leaving the top for the title and the bottom for the buttons and the banner advert.</summary>
+    private const float BandTop = 0.15f, BandBottom = 0.76f;
 
     /// <summary>The champion stands this far above the final's row.</summary>
     private const float ChampionRise = 0.17f;

@@ -1,6 +1,7 @@
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
+using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;
 using HoopNations.Game.Localization;
 
@@ -9,19 +10,19 @@ namespace HoopNations.Game.Tournament;
 /// <summary>The classic bracket screen's pictures, painted in code: background, crests, empty slot, winner banner and the two buttons.</summary>
 public static class ClassicBracketPictures
 {
-    private static readonly Color Background = new(0.07f, 0.09f, 0.15f);
     private static readonly Color EmptySlot = new(1f, 1f, 1f, 0.1f);
     private static readonly Color Gold = new(1f, 0.8f, 0.28f);
     private static readonly Color Play = new(0.16f, 0.55f, 0.3f);
     private static readonly Color Exit = new(0.55f, 0.2f, 0.22f);
+    private static readonly Color Ink = new(0.1f, 0.08f, 0.04f);
 
-    private static Texture2D? _fondo, _empty, _winner, _play, _exit;
+    private static Texture2D? _empty, _winner, _play, _exit;
 
     public static void Fill(ControladorTorneo1 screen, Torneo model)
     {
         var catalogue = TeamCatalogue.Shared;
         screen.torneo = model;
-        screen.fondo = _fondo ??= Pictures.RoundedRect(8, 8, 0, Background, name: "classic bracket background");
+        screen.fondo = MenuBackdrop.Picture();
         var empty = _empty ??= Pictures.RoundedRect(96, 64, 10, EmptySlot, name: "classic bracket empty slot");
         screen.equipos = [empty, .. Enumerable.Range(0, catalogue.Count).Select(catalogue.Crest)];
         screen.winnerimg = _winner ??= Pictures.RoundedRect(320, 48, 20, Gold, Color.White, 3, 0.25f, "classic bracket winner");
@@ -32,5 +33,6 @@ public static class ClassicBracketPictures
         screen.playCaption = LocalizationManager.Word("play");
         screen.exitCaption = LocalizationManager.Word("quit");
         screen.captionStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Color.White };
+        screen.bannerStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Ink };
     }
 }

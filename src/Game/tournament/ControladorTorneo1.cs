@@ -37,7 +37,7 @@ public sealed class ControladorTorneo1 : Component
 
     /// <summary>Captions written over the pictures (optional): the winner banner, play and exit.</summary>
     public string? winnerCaption, playCaption, exitCaption;
-    public GuiStyle? captionStyle;
+    public GuiStyle? captionStyle, bannerStyle;
 
     private readonly BackKeyWatch _back = new();
     private bool _returning;
@@ -152,24 +152,28 @@ public sealed class ControladorTorneo1 : Component
         {
             var banner = WinnerRect(w, h);
             Gui.DrawTexture(banner, winnerimg);
-            Caption(banner, winnerCaption);
+            Caption(banner, winnerCaption, bannerStyle, BannerTextShare);
             StartReturn();
             return;
         }
 
         var play = PlayRect(w, h);
         if (Gui.Button(play, imgPlay)) Play();
-        Caption(play, playCaption);
+        Caption(play, playCaption, captionStyle, ButtonTextShare);
         var exit = ExitRect(w, h);
         if (Gui.Button(exit, imgExit)) Runtime.Scenes.LoadScene(SceneNames.MainMenu);
-        Caption(exit, exitCaption);
+        Caption(exit, exitCaption, captionStyle, ButtonTextShare);
     }
 
-    private void Caption(Rect rect, string? text)
+    /// <summary>Caption heights as shares of their rectangles: one line on the banner, a comfortable word on a button.</summary>
+    private const float BannerTextShare = 0.62f, ButtonTextShare = 0.28f;
+    private const float MinCaptionSize = 12f;
+
+    private static void Caption(Rect rect, string? text, GuiStyle? style, float share)
     {
-        if (string.IsNullOrEmpty(text) || captionStyle is null) return;
-        captionStyle.FontSize = Math.Max(12f, rect.Height * 0.28f);
-        Gui.Label(rect, text, captionStyle);
+        if (string.IsNullOrEmpty(text) || style is null) return;
+        style.FontSize = Math.Max(MinCaptionSize, rect.Height * share);
+        Gui.Label(rect, text, style);
     }
 
     /// <summary>The user's next match, found as the retained screen's play button finds it.</summary>

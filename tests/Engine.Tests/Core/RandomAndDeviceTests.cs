@@ -67,18 +67,18 @@ public class DesktopHabitTests
     {
         using var h = new Headless.SceneHarness();
         h.Load("any", _ => { });
-        h.Tap(Input.Key.F11);
+        h.Tap(HoopNations.Engine.Input.Key.F11);
         h.Step();
         Assert.Equal(true, h.Runtime.Device.TakeFullscreenRequest());
         h.Runtime.Device.IsFullscreen = true; // as the backend reports after switching
         h.Step();
         Assert.Null(h.Runtime.Device.TakeFullscreenRequest()); // still held: no second switch
         h.Step();
-        h.Tap(Input.Key.F11);
+        h.Tap(HoopNations.Engine.Input.Key.F11);
         h.Step();
         Assert.Equal(false, h.Runtime.Device.TakeFullscreenRequest());
 
-        foreach (var key in new[] { Input.Key.Escape, Input.Key.GamepadB })
+        foreach (var key in new[] { HoopNations.Engine.Input.Key.Escape, HoopNations.Engine.Input.Key.GamepadB })
         {
             h.Hold(key);
             h.Step();

@@ -23,7 +23,20 @@ public sealed class NewHUDControlsTests : IDisposable
     {
         _controls.PassButtonPressed();
         Assert.True(_ball.passButtonEnded);
+        _h.Step();
+        Assert.True(_ball.passButtonEnded);
         _controls.PassButtonEndPress();
+        Assert.False(_ball.passButtonEnded);
+    }
+
+    /// <summary>Press and release in one frame: the ball, reading the flag later that frame, must still see it.</summary>
+    [Fact]
+    public void A_pass_tap_inside_one_frame_keeps_the_flag_up_to_the_end_of_that_frame()
+    {
+        _controls.PassButtonPressed();
+        _controls.PassButtonEndPress();
+        Assert.True(_ball.passButtonEnded);
+        _h.Step();
         Assert.False(_ball.passButtonEnded);
     }
 

@@ -114,7 +114,7 @@ public class BasketMatchSceneTests
     }
 
     [Fact]
-    public void Leaving_the_match_lands_on_a_screen_whose_button_starts_a_new_match()
+    public void Leaving_the_match_lands_on_the_running_main_menu_whose_play_button_goes_on_to_play()
     {
         using var s = new MatchScene();
         s.TapToPlay();
@@ -123,14 +123,15 @@ public class BasketMatchSceneTests
         s.H.StepSeconds(3.3f);
         Assert.Equal(SceneNames.MainMenu, s.Rt.Scenes.ActiveScene);
         Assert.Single(s.Rt.FindObjectsOfType<AguantaInfo>());
+        s.H.Step();
+        Assert.Equal(1f, s.Rt.Time.TimeScale);
 
-        s.H.PointerDown(1, 640, 360 - 40);
+        var play = s.Rt.Find("Play")!.GetComponent<Engine.UI.RectTransform>()!.Rect.Center;
+        s.H.PointerDown(1, play.X, play.Y);
         s.H.Step();
         s.H.PointerUp(1);
         s.H.Step(2);
-        Assert.Equal(SceneNames.Match, s.Rt.Scenes.ActiveScene);
-        Assert.Equal(0f, s.Rt.Time.TimeScale);
-        Assert.Equal(GameState.SCORED, s.Game.state);
+        Assert.Equal(SceneNames.MatchOrTournament, s.Rt.Scenes.ActiveScene);
         Assert.Equal(0, s.Rt.ExceptionCount);
     }
 

@@ -67,4 +67,22 @@ public sealed class InboundThrowTests : IDisposable
         }
         Assert.True(crossed, "the ball came onto the court");
     }
+
+    /// <summary>Press and release reach the interface in the same frame (a touchpad tap): the pass still happens.</summary>
+    [Fact]
+    public void A_pass_tap_quicker_than_a_frame_throws_the_inbound()
+    {
+        var rt = _h.Runtime;
+        var game = rt.FindObjectOfType<InGameState>()!;
+        _h.PointerDown(1, 640, 360);
+        _h.PointerUp(1); // tap-to-play, quick too
+        _h.Step();
+        Assert.True(_h.StepUntil(() => game.UserAimsInbound, 600));
+
+        var at = Engine.UI.RectTransformExtensions.RectTransform(rt.Find("Pass Button")!).Rect.Center;
+        _h.PointerDown(2, at.X, at.Y);
+        _h.PointerUp(2);
+        Assert.True(_h.StepUntil(() => game.state == GameState.PLAYING, 5), "the inbound was thrown");
+        Assert.False(rt.FindObjectOfType<Sphere>()!.passButtonEnded);
+    }
 }

@@ -39,7 +39,6 @@ public class AdvertTests
         Assert.Same(banner, Assert.Single(run.Rt.FindObjectsOfType<BannerAds>(includeInactive: true)));
         Assert.Same(interstitial, Assert.Single(run.Rt.FindObjectsOfType<InterstitialAds>(includeInactive: true)));
         Assert.Single(run.Rt.Objects, o => o.Name == InterstitialAds.ObjectName);
-        Assert.Single(run.Rt.FindObjectsOfType<ScreenShotTaker>(includeInactive: true));
     }
 
     [Fact]
@@ -123,6 +122,7 @@ public class AdvertTests
     public void A_failing_service_backs_off_instead_of_asking_every_frame_and_leaves_a_pause_alone()
     {
         using var run = new ServicesRun(fill: false);
+        run.H.Step(); // the menu starts (and lets time run)
         run.Rt.Time.TimeScale = 0f; // the player paused
         run.H.StepSeconds(60f);
 
@@ -211,19 +211,22 @@ public class AdvertTests
     }
 
     [Fact]
-    public void Deployment_settings_of_the_build_parse_and_a_broken_file_gives_defaults_with_the_reason()
+    public void Deployment_settings_give_the_six_identifiers_and_the_fill_switch_and_default_them_when_left_out()
     {
-        var built = DeploymentSettings.LoadEmbedded(out var problem);
-        Assert.Null(problem);
+        var built = DeploymentSettings.LoadEmbedded();
         Assert.True(built.Adverts.HouseAdvertsFill);
         Assert.Equal("", built.CrossPromotionAddress);
         Assert.All(new[] { DataAds.appIdAndroid, DataAds.bannerAndroid, DataAds.intersticialAndroid, DataAds.appIdiOS, DataAds.banneriOS, DataAds.intersticialiOS },
             id => Assert.Matches(@"^\d+[~/]\d+$", id));
 
-        var broken = DeploymentSettings.Parse("{ \"adverts\": { \"houseAdvertsFill\": fal", out problem);
-        Assert.NotNull(problem);
-        Assert.True(broken.Adverts.HouseAdvertsFill);
-        Assert.False(DeploymentSettings.Parse("{ \"adverts\": { \"houseAdvertsFill\": false } }", out _).Adverts.HouseAdvertsFill);
+        using var shipped = new StreamReader(typeof(DeploymentSettings).Assembly.GetManifestResourceStream(DeploymentSettings.ResourceName)!);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(shipped.ReadToEnd())!.AsObject();
+        json["adverts"]!["houseAdvertsFill"] = false;
+        Assert.False(DeploymentSettings.Parse(json.ToJsonString(), "test").Adverts.HouseAdvertsFill);
+        json["adverts"]!["houseAdvertsFill"] = "no";
+        Assert.Throws<InvalidDataException>(() => DeploymentSettings.Parse(json.ToJsonString(), "test"));
+        json.Remove("adverts");
+        Assert.True(DeploymentSettings.Parse(json.ToJsonString(), "test").Adverts.HouseAdvertsFill);
     }
 }
 

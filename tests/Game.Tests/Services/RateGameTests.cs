@@ -20,8 +20,7 @@ public sealed class RateGameTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         _h = new SceneHarness(dataFolder: _folder);
-        var settings = new DeploymentSettings { StoreLink = Store, FeedbackAddress = Address };
-        _h.Load(SceneNames.MainMenu, rt => _rate = RateWindow.Build(rt, settings));
+        _h.Load(SceneNames.MainMenu, rt => _rate = RateWindow.Build(rt, Store, Address));
         _h.Step();
     }
 

@@ -4,7 +4,7 @@ using HoopNations.Game.Scenes;
 
 namespace HoopNations.Game.Tests.Tournament;
 
-/// <summary>The game's scenes on a headless run with its own data folder; scenes still missing from the game are stubbed.</summary>
+/// <summary>The game's scenes on a headless run with its own data folder.</summary>
 public sealed class TournamentScreensFixture : IDisposable
 {
     public readonly string Folder = Directory.CreateTempSubdirectory("hn-tourney-screens-").FullName;
@@ -18,8 +18,6 @@ public sealed class TournamentScreensFixture : IDisposable
         var h = new SceneHarness(seed, width: width, height: height, dataFolder: Folder);
         Options.ApplyTo(h.Runtime);
         GameScenes.RegisterAll(h.Runtime.Scenes);
-        foreach (var name in new[] { SceneNames.TeamSelection, SceneNames.TournamentTeamChoice })
-            if (!h.Runtime.Scenes.Exists(name)) h.Runtime.Scenes.Register(name, GameInfoObject.Add);
         _runs.Add(h);
         return h;
     }

@@ -1,0 +1,116 @@
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Input;
+using HoopNations.Engine.Mathematics;
+using HoopNations.Engine.Rendering;
+using HoopNations.Engine.UI;
+using HoopNations.Game.Content;
+using HoopNations.Game.Localization;
+
+namespace HoopNations.Game.Frontend;
+
+/// <summary>
+/// The help screen on "PanHowToPlay", drawn with the immediate-mode interface: the controls picture and an
+/// image button back to the main menu, each in a rectangle given in percent of the screen. The picture keeps
+/// its proportions inside its rectangle, and its captions (key letters, the actions' words) are drawn over it
+/// at their places in the picture. The back button is the screen's only control, so it always has the focus:
+/// Enter or gamepad A presses it as a click would.
+/// </summary>
+public sealed class GUIHowToPlay : Component
+{
+    /// <summary>How far the focus frame stands out round the back button, as a share of its height.</summary>
+    private const float FrameOutset = 0.1f;
+    private static readonly Color CaptionLight = new(0.96f, 0.96f, 0.98f);
+    private static readonly Color CaptionDark = new(0.12f, 0.13f, 0.16f);
+
+    public ScaledRect rectanguloPad = new(4, 16, 92, 70);
+    public ScaledRect rectanguloBack = new(40, 88, 20, 9);
+    public Texture2D? imgPad;
+    public Texture2D? imgBack;
+    public GuiSkin? mySkin;
+
+    /// <summary>Texts drawn over the picture; positions and sizes in percent of the picture.</summary>
+    public IReadOnlyList<ControlsCaption> captions = [];
+
+    public Color focusColor = new(1f, 0.8f, 0.28f);
+
+    /// <summary>The word written on the back button, right of its arrow.</summary>
+    public string backWord = "back";
+
+    /// <summary>Share of the back button's width, from its left, that its arrow takes.</summary>
+    private const float BackIconShare = 0.3f;
+
+    private readonly Dictionary<ControlsCaption, GuiStyle> _captionStyles = new();
+    private GuiStyle? _frameStyle;
+    private GuiStyle? _backStyle;
+    private bool _keyPressed;
+
+    /// <summary>The back button is held by the activate key (drawn pressed).</summary>
+    public bool KeyPressed => _keyPressed;
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        bool held = input.GetKey(Key.Enter) || input.GetKey(Key.GamepadA);
+        // Only a press that began on this screen counts; a key held from the menu does nothing.
+        if (!_keyPressed && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.GamepadA))) _keyPressed = true;
+        else if (_keyPressed && !held)
+        {
+            _keyPressed = false;
+            GoBack();
+        }
+    }
+
+    protected override void OnGUI()
+    {
+        Gui.Skin = mySkin;
+        var pad = Fit(rectanguloPad.ToScreen(Runtime), imgPad);
+        Gui.DrawTexture(pad, imgPad);
+        foreach (var caption in captions) DrawCaption(caption, pad);
+
+        var back = Fit(rectanguloBack.ToScreen(Runtime), imgBack);
+        var frame = back with
+        {
+            X = back.X - back.Height * FrameOutset,
+            Y = back.Y - back.Height * FrameOutset,
+            Width = back.Width + 2 * back.Height * FrameOutset,
+            Height = back.Height * (1 + 2 * FrameOutset),
+        };
+        _frameStyle ??= new GuiStyle { Background = Pictures.FocusRingSprite };
+        var color = Gui.Color;
+        Gui.BackgroundColor = focusColor;
+        Gui.Box(frame, "", _frameStyle);
+        Gui.BackgroundColor = Color.White;
+        if (_keyPressed) Gui.Color = new Color(0.75f, 0.75f, 0.78f);
+        if (Gui.Button(back, imgBack)) GoBack();
+        var backCaption = LocalizationManager.Word(backWord) ?? "";
+        _backStyle ??= new GuiStyle { Alignment = TextAnchor.MiddleCenter, Font = MenuLook.Display };
+        _backStyle.FontSize = Math.Max(6f, back.Height * 0.42f);
+        Gui.Label(new Rect(back.X + back.Width * BackIconShare, back.Y, back.Width * (1 - BackIconShare) - back.Height * 0.2f, back.Height), backCaption, _backStyle);
+        Gui.Color = color;
+    }
+
+    private void GoBack() => Runtime.Scenes.LoadScene(SceneNames.MainMenu);
+
+    /// <summary>The largest rectangle of the picture's proportions inside <paramref name="area"/>, centred.</summary>
+    private static Rect Fit(Rect area, Texture2D? picture)
+    {
+        if (picture is null || picture.Height == 0 || area.Height <= 0) return area;
+        float aspect = picture.Width / (float)picture.Height;
+        float w = Math.Min(area.Width, area.Height * aspect);
+        float h = w / aspect;
+        return new Rect(area.X + (area.Width - w) / 2, area.Y + (area.Height - h) / 2, w, h);
+    }
+
+    private void DrawCaption(ControlsCaption c, Rect pad)
+    {
+        var text = c.WordKey is { } key ? LocalizationManager.Word(key) ?? "" : c.Text ?? "";
+        if (text.Length == 0) return;
+        if (!_captionStyles.TryGetValue(c, out var style))
+        {
+            style = new GuiStyle { Alignment = c.Alignment, TextColor = c.Dark ? CaptionDark : CaptionLight, Font = MenuLook.Display };
+            _captionStyles[c] = style;
+        }
+        style.FontSize = Math.Max(6f, c.Size * pad.Height / 100f);
+        Gui.Label(new ScaledRect(c.Left, c.Top, c.Width, c.Height).RelativeRect(pad), text, style);
+    }
+}

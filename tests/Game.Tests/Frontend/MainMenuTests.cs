@@ -1,0 +1,141 @@
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Input;
+using HoopNations.Engine.Platform;
+using HoopNations.Game.Frontend;
+using HoopNations.Game.GameInfo;
+using HoopNations.Game.Platform;
+
+namespace HoopNations.Game.Tests.Frontend;
+
+/// <summary>Stands in for the rate-the-game window: counts how often the menu opens it.</summary>
+public sealed class CountingRateWindow : Component
+{
+    public int Inits;
+    public void Init() => Inits++;
+}
+
+public class MainMenuTests
+{
+    /// <summary>The menu with a counting rating window handed over before its start.</summary>
+    private static (FrontEnd, CountingRateWindow) Menu(int contWins, int razon1, int razon2)
+    {
+        var f = new FrontEnd(stored: p =>
+        {
+            p.SetInt(PreferenceKeys.ContWins, contWins);
+            p.SetInt(PreferenceKeys.RazonRate1, razon1);
+            p.SetInt(PreferenceKeys.RazonRate2, razon2);
+        });
+        var window = f.Rt.CreateObject("Rate window").AddComponent<CountingRateWindow>();
+        f.Rt.FindObjectOfType<MenuInicio>()!.rate = window;
+        f.H.Step();
+        return (f, window);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0, 0, 0)]   // a fresh install never offers
+    [InlineData(1, 1, 0, 1, 2, 0)]   // the first won tournament match offers once
+    [InlineData(1, 2, 0, 0, 2, 0)]   // ... and the next visit before another win does not
+    [InlineData(2, 1, 0, 0, 1, 0)]   // the second win does not
+    [InlineData(10, 1, 0, 1, 2, 0)]  // the tenth win offers again
+    [InlineData(11, 1, 0, 0, 1, 0)]  // from the eleventh on, reason 1 is quiet
+    [InlineData(0, 0, 1, 1, 0, 2)]   // the first tournament won offers
+    [InlineData(0, 0, 3, 0, 0, 3)]   // a second tournament won does not
+    [InlineData(1, 1, 1, 2, 2, 2)]   // both reasons in one visit open it twice
+    public void The_menu_offers_the_rating_window_for_a_won_match_and_a_won_tournament(int contWins, int razon1, int razon2,
+        int offers, int razon1After, int razon2After)
+    {
+        var (f, window) = Menu(contWins, razon1, razon2);
+        using var _ = f;
+        Assert.Equal(offers, window.Inits);
+        Assert.Equal(razon1After, f.Prefs.GetInt(PreferenceKeys.RazonRate1, 0));
+        Assert.Equal(razon2After, f.Prefs.GetInt(PreferenceKeys.RazonRate2, 0));
+        Assert.Equal(contWins, f.Prefs.GetInt(PreferenceKeys.ContWins, 0));
+    }
+
+    [Fact]
+    public void Without_a_rating_window_the_offer_is_skipped_and_the_menu_runs()
+    {
+        using var f = new FrontEnd(stored: p => p.SetInt(PreferenceKeys.RazonRate2, 1));
+        f.H.Step(3);
+        Assert.Equal(2, f.Prefs.GetInt(PreferenceKeys.RazonRate2, 0));
+        Assert.Equal(0, f.Rt.ExceptionCount);
+    }
+
+    [Fact]
+    public void Opening_the_menu_undoes_a_pause_and_keeps_the_screen_awake()
+    {
+        using var f = new FrontEnd(scene: null);
+        f.Rt.Time.TimeScale = 0f;
+        f.Rt.Device.SleepTimeout = Device.SleepSystemSetting;
+        f.Rt.LoadSceneNow(SceneNames.MainMenu);
+        f.H.Step();
+        Assert.Equal(1f, f.Rt.Time.TimeScale);
+        Assert.Equal(Device.SleepNever, f.Rt.Device.SleepTimeout);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadB)]
+    public void A_fresh_press_of_the_back_key_quits_but_one_held_from_the_screen_before_does_not(Key back)
+    {
+        using var f = new FrontEnd(scene: SceneNames.Options);
+        f.H.Step();
+        f.H.Hold(back);
+        f.H.Step(2); // the options screen's back key brings the menu
+        Assert.Equal(SceneNames.MainMenu, f.Scene);
+        f.H.StepSeconds(1f);
+        Assert.False(f.Rt.Device.QuitRequested);
+
+        f.H.Release(back);
+        f.H.Step();
+        Assert.False(f.Rt.Device.QuitRequested);
+        f.Tap(back);
+        Assert.True(f.Rt.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void Each_link_button_opens_its_deployment_setting_and_the_game_stays_on_the_menu()
+    {
+        var links = DeploymentSettings.Shipped;
+        (string Button, string Link)[] cases =
+        [
+            ("More games", links.MoreGamesLink), ("Rate", links.StoreLink), ("Facebook", links.FacebookLink),
+            ("Twitter", links.TwitterLink), ("Tile 1", links.Tiles[0].Link), ("Tile 2", links.Tiles[1].Link),
+            ("Tile 3", links.Tiles[2].Link), ("Tile 4", links.Tiles[3].Link),
+        ];
+        using var f = new FrontEnd();
+        f.H.Step();
+        foreach (var (button, _) in cases) f.Click(button);
+        Assert.Equal(cases.Select(c => c.Link), f.Rt.Device.OpenedLinks);
+        Assert.Equal(SceneNames.MainMenu, f.Scene);
+    }
+
+    [Theory]
+    [InlineData(true, true, SceneNames.MatchOrTournament)]
+    [InlineData(false, true, SceneNames.TeamSelection)]
+    [InlineData(false, false, SceneNames.Match)]
+    public void Play_leads_to_the_chooser_when_there_is_one_else_to_team_selection_and_enter_alone_presses_it(
+        bool chooser, bool selection, string expected)
+    {
+        using var f = new FrontEnd(scenes: s =>
+        {
+            if (chooser) s.Register(SceneNames.MatchOrTournament, _ => { });
+            if (selection) s.Register(SceneNames.TeamSelection, _ => { });
+        });
+        f.H.Step();
+        Assert.Equal("Play", f.Focused);
+        f.Tap(Key.Enter);
+        Assert.Equal(expected, f.Scene);
+    }
+
+    [Fact]
+    public void The_main_buttons_show_their_words()
+    {
+        using var f = new FrontEnd();
+        f.H.Step();
+        Assert.Equal(FrontEnd.Word("play"), f.Rt.Find("Play")!.GetComponentInChildren<Engine.UI.Label>()!.Text);
+        Assert.Equal(FrontEnd.Word("settings"), f.Rt.Find("Options")!.GetComponentInChildren<Engine.UI.Label>()!.Text);
+        Assert.Equal(FrontEnd.Word("howtoplay"), f.Rt.Find("How to play")!.GetComponentInChildren<Engine.UI.Label>()!.Text);
+        Assert.Equal(FrontEnd.Word("rate"), f.Rt.Find("Rate")!.GetComponentInChildren<Engine.UI.Label>()!.Text);
+    }
+}

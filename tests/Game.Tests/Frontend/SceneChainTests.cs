@@ -1,0 +1,64 @@
+using HoopNations.Engine.Input;
+using HoopNations.Game.GameInfo;
+using HoopNations.Game.Match.Autoplay;
+using HoopNations.Game.Scenes;
+
+namespace HoopNations.Game.Tests.Frontend;
+
+public class SceneChainTests
+{
+    /// <summary>A match clock this fast plays the 40 minutes in four seconds.</summary>
+    private const float FastClock = 600f;
+
+    [Fact]
+    public void A_player_with_only_a_keyboard_goes_through_options_help_a_whole_match_and_quits_from_the_menu()
+    {
+        {
+            using var f = new FrontEnd(scene: GameScenes.DefaultScene);
+            new LaunchOptions { Autoplay = true, ClockFactor = FastClock }.ApplyTo(f.Rt);
+            AutoplayDriver.Install(f.Rt);
+            f.H.Step();
+            Assert.Equal(SceneNames.MainMenu, f.Scene);
+
+            // Options: sound off, a shorter match, then back with Escape.
+            f.Tap(Key.Down);
+            f.Tap(Key.Enter);
+            Assert.Equal(SceneNames.Options, f.Scene);
+            f.Tap(Key.Enter);
+            f.Tap(Key.Down);
+            f.Tap(Key.Enter);
+            Assert.Equal(0, f.Prefs.GetInt(PreferenceKeys.IsSounded, 1));
+            Assert.Equal(60, f.Prefs.GetInt(PreferenceKeys.FactorTiempo, 0));
+            f.Tap(Key.Escape);
+            Assert.Equal(SceneNames.MainMenu, f.Scene);
+            Assert.False(f.Rt.Device.QuitRequested);
+
+            // Help, and back.
+            f.Tap(Key.Down);
+            f.Tap(Key.Down);
+            f.Tap(Key.Enter);
+            Assert.Equal(SceneNames.HowToPlay, f.Scene);
+            f.Tap(Key.Escape);
+            Assert.Equal(SceneNames.MainMenu, f.Scene);
+
+            // Play: the focus is back on play, Enter alone goes forward; a selection screen is confirmed the same way.
+            Assert.Equal("Play", f.Focused);
+            f.Tap(Key.Enter);
+            if (f.Scene == SceneNames.TeamSelection) f.Tap(Key.Enter);
+            Assert.True(f.H.StepUntil(() => f.Scene == SceneNames.Match, 600), $"the match starts (at {f.Scene})");
+            Assert.True(f.H.StepUntil(() => f.Scene == SceneNames.MainMenu, 60 * 30), "a single match ends on the main menu");
+            f.H.Step();
+            Assert.Equal(1f, f.Rt.Time.TimeScale);
+
+            f.Tap(Key.Escape);
+            Assert.True(f.Rt.Device.QuitRequested);
+            Assert.Equal(0, f.Rt.ExceptionCount);
+
+            var loads = f.Rt.Log.Lines.Where(l => l.Text.StartsWith("scene ")).Select(l => l.Text.Split(' ')[1]).ToList();
+            var expected = new List<string> { SceneNames.MainMenu, SceneNames.Options, SceneNames.MainMenu, SceneNames.HowToPlay, SceneNames.MainMenu };
+            if (loads.Contains(SceneNames.TeamSelection)) expected.Add(SceneNames.TeamSelection);
+            expected.AddRange([SceneNames.Match, SceneNames.MainMenu]);
+            Assert.Equal(expected, loads);
+        }
+    }
+}
