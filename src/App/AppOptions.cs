@@ -21,4 +21,5 @@ public sealed record AppOptions
     public bool ClassicBracket { get; init; }
     public bool Reflection { get; init; } = true;
     public int ReflectionSize { get; init; } = Game.LaunchOptions.DefaultReflectionSize;
+    public string? WriteIcon { get; init; }
 }

@@ -61,6 +61,7 @@ public static class GameHost
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
                 DebugPhysics = options.DebugPhysics,
+                Icon = Game.Content.GameIcon.Paint(),
             });
         }
         catch (WindowUnavailableException ex)

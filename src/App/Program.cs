@@ -13,10 +13,25 @@ public static class Program
     {
         if (options.Simulate is { } matches)
             return Commands.SimulateCommand.Run(matches, options.Seed ?? 1, options.Factor, output);
+        if (options.WriteIcon is { } iconPath)
+            return WriteIcon(iconPath, output, error);
         if (options.Monkey is not null)
             return Monkey.MonkeyCommand.Run(options, output, error);
         if (options.BenchRender is { } frames)
             return Benchmarks.RenderBench.Run(frames, options.Width, options.Height, options.ReflectionSize, output);
         return GameHost.Run(options, output, error);
+    }
+
+    /// <summary>The packaging step's icon for the desktop entry: the same picture the window shows.</summary>
+    private static int WriteIcon(string path, TextWriter output, TextWriter error)
+    {
+        var full = Path.GetFullPath(path);
+        if (!Directory.Exists(Path.GetDirectoryName(full)) || !Engine.Raylib.Rendering.RaylibPictures.SavePng(Game.Content.GameIcon.Paint(), full))
+        {
+            error.WriteLine($"hoopnations: could not write the icon to {full}");
+            return 1;
+        }
+        output.WriteLine($"icon: {full}");
+        return 0;
     }
 }

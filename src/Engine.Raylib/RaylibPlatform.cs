@@ -48,8 +48,10 @@ public sealed partial class RaylibPlatform : IPlatform
         if (width != options.Width || height != options.Height)
             Note(true, $"Window size {options.Width}x{options.Height} is outside {MinWidth}x{MinHeight} to {MaxSize}x{MaxSize}; using {width}x{height}.");
 
-        // raylib crashes inside InitWindow when there is no display, so look first.
-        if (DisplayProblem() is { } problem) throw new WindowUnavailableException($"Cannot open a window: {problem}.");
+        // raylib crashes inside InitWindow when there is no display, so look first. The look stays connected until the
+        // window is open: an X server whose last client leaves resets itself (Xvfb does), and the window library's
+        // connection would be refused while it does.
+        if (DisplayProblem(out var probe) is { } problem) throw new WindowUnavailableException($"Cannot open a window: {problem}.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa && !SoftwareRenderingOnly())
@@ -57,10 +59,16 @@ public sealed partial class RaylibPlatform : IPlatform
         else if (options.Msaa)
             Note(false, "No GPU found (software GL): drawing without multisampling, which would halve the frame rate there.");
         RL.SetConfigFlags(flags);
+        // raylib carries on when its window layer cannot open the display and then crashes in its first GL
+        // call, so that layer is started here, where a failure can still be reported.
+        if (!RaylibGlfw.Start(out var reason))
+            throw new WindowUnavailableException($"Cannot open a window: the window library could not start ({reason}).");
         RL.InitWindow(width, height, options.Title);
+        CloseProbe(probe);
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("Cannot open a window: no display or no OpenGL 3.3 driver (is DISPLAY set? under CI run it with xvfb-run).");
 
+        if (options.Icon is { } icon) RaylibPictures.SetWindowIcon(icon);
         // Escape is the game's back key, not a quit key.
         RL.SetExitKey(KeyboardKey.Null);
         Input.GlfwButtonHook.TryInstall(text => Note(false, text));
@@ -211,23 +219,28 @@ public sealed partial class RaylibPlatform : IPlatform
     public void SetClipboard(string text) => RL.SetClipboardText(text ?? "");
 
     /// <summary>Why no window can open on this Linux desktop (no X display to talk to), or null when one can.</summary>
-    private static string? DisplayProblem()
+    private static string? DisplayProblem(out IntPtr probe)
     {
+        probe = IntPtr.Zero;
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "DISPLAY is not set (run it on a desktop, or under xvfb-run on a server)";
         try
         {
-            var handle = X11.XOpenDisplay(null);
-            if (handle == IntPtr.Zero) return $"the X display '{display}' cannot be reached";
-            X11.XCloseDisplay(handle);
+            probe = X11.XOpenDisplay(null);
+            if (probe == IntPtr.Zero) return $"the X display '{display}' cannot be reached";
             return null;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             return null; // no libX11 to ask: let the window library try
         }
+    }
+
+    private static void CloseProbe(IntPtr probe)
+    {
+        if (probe != IntPtr.Zero) _ = X11.XCloseDisplay(probe);
     }
 
     private static partial class X11

@@ -7,6 +7,8 @@ public sealed record RaylibPlatformOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public string Title { get; init; } = "Hoop Nations";
+    /// <summary>The window's icon; the system's default when null.</summary>
+    public HoopNations.Engine.Rendering.Texture2D? Icon { get; init; }
     /// <summary>Frames a second to pace at; 0 runs unpaced (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
     public bool Msaa { get; init; } = true;

@@ -52,6 +52,23 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(err.Contains("tap to play: the match runs"), $"the click did not start the match:\n{output}\n{err}");
     }
 
+    /// <summary>A key tapped quicker than a frame (as xdotool types) still presses: Enter on the menu goes on to play.</summary>
+    [ClickFact]
+    public void A_zero_millisecond_key_tap_moves_the_menu_on()
+    {
+        const string script = """
+            dotnet "$0" --frames 300 --data-dir "$1" & app=$!
+            window=$(xdotool search --sync --name "Hoop Nations" | head -n 1)
+            xdotool windowfocus --sync "$window"
+            sleep 3
+            xdotool key --window "$window" Return
+            wait "$app"
+            """;
+        var (code, output, err) = AppProcess.RunScript(script, AppProcess.AppDll, _dir);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.True(err.Contains("scene PartidoOTorneo loaded"), $"the key did not press play:\n{output}\n{err}");
+    }
+
     [Fact]
     public void Without_a_display_the_app_says_why_and_exits_with_code_1()
     {
@@ -72,6 +89,9 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--frames", "many")]
     [InlineData("--size", "10x10")]
     [InlineData("--no-such-option")]
+    [InlineData("--factor", "0.001")]
+    [InlineData("--factor", "601")]
+    [InlineData("--data-dir", " ")]
     [InlineData("--reflection-size", "32")]
     [InlineData("--reflection-size", "300")]
     [InlineData("--reflection-size", "4096")]
@@ -82,6 +102,40 @@ public sealed class WindowSmokeTests : IDisposable
         var (code, _, err) = RunHeadlessly(args);
         Assert.Equal(2, code);
         Assert.Contains("Usage:", err);
+        Assert.DoesNotContain("System.", err); // the reason in words, not the parser's type names
+    }
+
+    [Theory]
+    [InlineData("--frames", "many", "--frames wants a whole number, not 'many'.")]
+    [InlineData("--seed", "1.5", "--seed wants a whole number, not '1.5'.")]
+    [InlineData("--factor", "fast", "--factor wants a number, not 'fast'.")]
+    public void A_malformed_number_is_named_in_words(string option, string value, string message)
+    {
+        var (_, _, err) = RunHeadlessly(option, value);
+        Assert.Contains(message, err);
+    }
+
+    [Fact]
+    public void Version_prints_the_project_version_without_a_window()
+    {
+        var (code, output, err) = AppProcess.Run(withDisplay: false, "--version");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.Matches(@"^\d+\.\d+\.\d+\n$", output.Replace("\r", ""));
+    }
+
+    [Fact]
+    public void The_icon_for_the_desktop_entry_is_a_ball_on_a_rounded_tile()
+    {
+        var icon = Path.Combine(_dir, "icon.png");
+        var (code, _, err) = AppProcess.Run(withDisplay: false, "--write-icon", icon);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var png = PngImage.Load(icon);
+        Assert.Equal((256, 256), (png.Width, png.Height));
+        // Corners clear, the tile's edge opaque, leather in the middle of a quarter.
+        Assert.Equal(0, png.Rgba[3]);
+        Assert.Equal(255, png.Rgba[(128 * 256 + 2) * 4 + 3]);
+        var (r, g, b) = png.Pixel(96, 96);
+        Assert.True(r > 150 && g < r && b < 80, $"leather at (96, 96), not ({r}, {g}, {b})");
     }
 
     /// <summary>

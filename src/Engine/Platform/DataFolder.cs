@@ -5,11 +5,20 @@ public static class DataFolder
 {
     public const string AppFolderName = "hoopnations";
 
-    public static string Default()
+    public static string Default() => Default(Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// The folder for the given environment. A home folder that does not exist yet is still the home folder (it is
+    /// created with the data folder): asking .NET for it would give an empty path there, and the data would land in
+    /// whatever folder the game was started from.
+    /// </summary>
+    internal static string Default(Func<string, string?> environment)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = environment("HOME");
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
 

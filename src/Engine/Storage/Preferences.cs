@@ -31,7 +31,6 @@ public sealed class Preferences
     private const int NamedProblems = 5;
 
     private static int _nextStoreId;
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
@@ -84,6 +83,19 @@ public sealed class Preferences
         _dirty = true;
     }
 
+    /// <summary>The values as an indented JSON object, written by hand so that a trimmed build needs no reflection.</summary>
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in _values) writer.WriteNumber(key, value);
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
     /// <summary>
     /// Writes every value as one atomic replace of the file, when anything changed since the last flush.
     /// A failed write is warned about once; the values stay in memory and the next change tries again.
@@ -96,7 +108,7 @@ public sealed class Preferences
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var json = JsonSerializer.SerializeToUtf8Bytes(_values, WriteOptions);
+            var json = Serialize();
             using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(json);

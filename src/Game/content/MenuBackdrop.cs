@@ -18,11 +18,11 @@ public static class MenuBackdrop
     private static readonly Color Spot = new(0.55f, 0.62f, 0.85f);
 
     /// <summary>Where the crowd band sits, as fractions of the height from the top.</summary>
-    private const float CrowdTop = 0.36f, CrowdBottom = 0.6f;
+    private const float CrowdTop = 0.33f, CrowdBottom = 0.56f;
     private const int CrowdLights = 260;
 
     /// <summary>The floor starts this far down the picture.</summary>
-    private const float FloorLine = 0.64f;
+    private const float FloorLine = 0.6f;
 
     private static Texture2D? _painted;
 

@@ -2,6 +2,8 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.GameInfo;
+using HoopNations.Game.Localization;
+using HoopNations.Game.Services;
 
 namespace HoopNations.Game.Frontend;
 
@@ -52,9 +54,6 @@ public sealed class GUISelecciona : Component
     /// <summary>Optional: the arrow buttons of each side, greyed at the ends of the list.</summary>
     public Button? previous1, next1, previous2, next2;
 
-    /// <summary>Looks up a word of the language table; the scene sets it (no lookup leaves the scene's text).</summary>
-    public Func<string, string?>? words;
-
     /// <summary>True once the teams were confirmed and the match is loading.</summary>
     public bool Confirmed { get; private set; }
 
@@ -64,13 +63,13 @@ public sealed class GUISelecciona : Component
     {
         cambia();
         cambia2();
-        if (txtLoading is not null && words?.Invoke(LoadingKey) is { } word) txtLoading.Text = word;
+        if (txtLoading is not null) txtLoading.Text = LocalizationManager.Word(LoadingKey) ?? "";
         infoScript = AguantaInfo.Find(Runtime);
 
         if (infoScript is not { juegaTorneo: true }) return;
         // A tournament match: the bracket chose both teams; this screen only dresses them and moves on.
-        seleccion = Math.Clamp(infoScript.equipoTorneo - 1, 0, TeamCount - 1);
-        seleccion2 = Math.Clamp(infoScript.oponenteTorneo - 1, 0, TeamCount - 1);
+        seleccion = TeamIndex(infoScript.equipoTorneo);
+        seleccion2 = TeamIndex(infoScript.oponenteTorneo);
         cambia();
         cambia2();
         fijaEquipos();
@@ -157,8 +156,8 @@ public sealed class GUISelecciona : Component
         loading?.SetActive(true);
         Confirmed = true;
 
-        // The advert is optional: a build without it goes straight to the match.
-        if (Runtime.Find(InterstitialObjectName) is { } advert) MethodCaller.CallOnObject(advert, ShowInterstitial);
+        // Shown only if one has loaded; a scene without the advert object goes straight to the match.
+        Runtime.Find(InterstitialAds.ObjectName)?.GetComponent<InterstitialAds>()?.ShowBanner();
         Runtime.Scenes.LoadScene(SceneNames.Match);
     }
 
@@ -167,6 +166,17 @@ public sealed class GUISelecciona : Component
     {
         if (Confirmed) return;
         Runtime.Scenes.LoadScene(SceneNames.MainMenu);
+    }
+
+    /// <summary>
+    /// A tournament team number as a catalogue index. The bracket only hands out valid numbers; one from a damaged
+    /// store would index past the catalogue, so it plays as the nearest team instead, with a warning.
+    /// </summary>
+    private int TeamIndex(int teamNumber)
+    {
+        int index = Math.Clamp(teamNumber - 1, 0, Math.Max(0, TeamCount - 1));
+        if (index != teamNumber - 1) Runtime.Log.Warning($"Team selection: tournament team number {teamNumber} is not in the catalogue; playing team {index + 1}.");
+        return index;
     }
 
     private void ShowEnds(Button? previous, Button? next, int index)

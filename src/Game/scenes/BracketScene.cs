@@ -46,8 +46,9 @@ public static class BracketScene
     public static void Build(Runtime rt)
     {
         GameInfoObject.Add(rt);
-        var camera = rt.CreateObject("Main Camera", "MainCamera").AddComponent<Camera>(c => c.ClearColor = Background);
-        ScreenBackdrop.Create(rt, camera, MenuBackdrop.Picture());
+        var camera = rt.CreateObject("Main Camera", "MainCamera");
+        var lens = camera.AddComponent<Camera>(c => c.ClearColor = Background);
+        ScreenBackdrop.Create(rt, lens, MenuBackdrop.Picture());
         var model = rt.CreateObject("Torneo").AddComponent<Torneo>();
 
         if (LaunchOptions.Of(rt).ClassicBracket)
@@ -58,7 +59,7 @@ public static class BracketScene
         var champion = BuildRetained(rt, model);
         // Confetti over the bracket once it shows a champion, in front of the arena backdrop.
         var rain = ConfettiBuilder.Add(rt, camera.Transform);
-        camera.GameObject.AddComponent<ConfetiAlGanar>(c => { c.campeon = champion; c.lluvia = rain; });
+        camera.AddComponent<ConfetiAlGanar>(c => { c.campeon = champion; c.lluvia = rain; });
     }
 
     /// <summary>Builds the screen; returns the champion's mark, shown once the bracket has a champion.</summary>

@@ -84,7 +84,7 @@ public static class MatchOrTournamentScene
         var navigation = canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = single);
         chooser.QuestionChanged += () =>
             navigation.Focus(single.IsActiveAndEnabled ? single : resume.IsActiveAndEnabled ? resume : yes);
-        canvas.GameObject.AddComponent<BackToMenu>();
+        canvas.GameObject.AddComponent<Back>();
     }
 
     private static Label? Caption(Button button) => button.GameObject.Transform.Find("Text")?.GameObject.GetComponent<Label>();

@@ -5,6 +5,7 @@ using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;
+using HoopNations.Game.Localization;
 using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Scenes;
@@ -28,7 +29,13 @@ public static class TeamSelectionScene
     private static readonly Color HintColour = new(0.62f, 0.66f, 0.76f);
 
     /// <summary>Canvas units: the title strip above the sides, the play button's strip below them.</summary>
-    private const float TitleStrip = 86f, BottomStrip = 122f;
+    private const float TitleStrip = 86f, BottomStrip = 156f;
+
+    /// <summary>
+    /// The advert banner's place at the bottom centre (its strip is 384 × 60 canvas units on every screen but the
+    /// match): the play button stands above it and the key hints beside it.
+    /// </summary>
+    private const float BannerHeight = 64f, BannerHalfWidth = 196f;
 
     /// <summary>Height of a side's name plate; the preview stands above it.</summary>
     private const float PlateHeight = 112f;
@@ -41,14 +48,16 @@ public static class TeamSelectionScene
     /// <summary>Narrow lens: the previews look much the same at the screen's edge as in its middle.</summary>
     private const float FieldOfView = 30f;
 
-    // Scene texts where the language table has no word.
+    // Scene texts; the play and back buttons and the loading notice take the language table's words when it has them.
     public const string TitleText = "Choose the teams";
     public const string PlayText = "Play";
     public const string BackText = "Back";
     public const string LoadingText = "Loading…";
+    public const string PlayKey = "play", BackKey = "back";
     public const string UserCaption = "YOUR TEAM";
     public const string OpponentCaption = "OPPONENT";
-    public const string KeysHint = "← → change team    ↑ ↓ switch side    Enter play    Esc back";
+    public const string TeamKeysHint = "← → change team    ↑ ↓ switch side";
+    public const string ActionKeysHint = "Enter play    Esc back";
 
     public static void Build(Runtime rt)
     {
@@ -75,7 +84,7 @@ public static class TeamSelectionScene
         var title = UiFactory.Label(canvas.Transform, "Title", TitleText, 44, TextAnchor.MiddleCenter, Gold);
         title.RectTransform.SetAnchorsAndOffsets(new(0.2f, 1), new(0.8f, 1), new(0, -TitleStrip + 10), new(0, -12));
 
-        var back = UiFactory.Button(canvas.Transform, "Back", BackText, 26, new Color(0.22f, 0.25f, 0.34f));
+        var back = UiFactory.Button(canvas.Transform, "Back", LocalizationManager.Word(BackKey) ?? BackText, 26, new Color(0.22f, 0.25f, 0.34f));
         back.RectTransform.SetAnchored(new(0, 1), new(0, 1), new(24, -20), new(150, 54));
         back.OnClick.Bind(screen, nameof(GUISelecciona.Back));
 
@@ -90,14 +99,23 @@ public static class TeamSelectionScene
         var vs = UiFactory.Label(controls.Transform, "VS", "VS", 84, TextAnchor.MiddleCenter, Gold);
         vs.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 40), new(150, 110));
 
-        var play = UiFactory.Button(controls.Transform, "Play", PlayText, 38, PlayColour);
-        play.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, 30), new(330, 78));
+        var play = UiFactory.Button(controls.Transform, "Play", LocalizationManager.Word(PlayKey) ?? PlayText, 38, PlayColour);
+        play.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, BannerHeight + 8), new(330, 78));
         play.OnClick.Bind(screen, nameof(GUISelecciona.fijaEquipos));
 
-        var hint = UiFactory.Label(controls.Transform, "Keys", KeysHint, 16, TextAnchor.MiddleCenter, HintColour);
-        hint.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(1, 0), new(20, 4), new(-20, 26));
+        var teamKeys = UiFactory.Label(controls.Transform, "Team keys", TeamKeysHint, 17, TextAnchor.MiddleCenter, HintColour);
+        teamKeys.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(0.5f, 0), new(16, 8), new(-BannerHalfWidth - 12, 40));
+        var actionKeys = UiFactory.Label(controls.Transform, "Action keys", ActionKeysHint, 17, TextAnchor.MiddleCenter, HintColour);
+        actionKeys.RectTransform.SetAnchorsAndOffsets(new(0.5f, 0), new(1, 0), new(BannerHalfWidth + 12, 8), new(-16, 40));
 
         BuildLoading(canvas.Transform, screen);
+
+        // The focus opens on the play button and stays there: the arrows change the teams instead of moving it.
+        canvas.GameObject.AddComponent<MenuNavigation>(n =>
+        {
+            n.InitialFocus = play;
+            n.Intercept = keys.Intercept;
+        });
     }
 
     /// <summary>The whole catalogue, in its shared order; pictures are painted when a team first shows.</summary>

@@ -14,10 +14,11 @@ internal sealed class FrontEnd : IDisposable
     public readonly SceneHarness H;
 
     public FrontEnd(string? scene = SceneNames.MainMenu, Action<Engine.Storage.Preferences>? stored = null, int width = 1280, int height = 720,
-        Action<SceneManager>? scenes = null)
+        Action<SceneManager>? scenes = null, LaunchOptions? options = null)
     {
         Directory.CreateDirectory(DataFolder);
         H = new SceneHarness(dataFolder: DataFolder, width: width, height: height);
+        options?.ApplyTo(H.Runtime);
         stored?.Invoke(H.Runtime.Prefs);
         GameScenes.RegisterAll(H.Runtime.Scenes);
         scenes?.Invoke(H.Runtime.Scenes);

@@ -14,8 +14,7 @@ public class SceneChainTests
     public void A_player_with_only_a_keyboard_goes_through_options_help_a_whole_match_and_quits_from_the_menu()
     {
         {
-            using var f = new FrontEnd(scene: GameScenes.DefaultScene);
-            new LaunchOptions { Autoplay = true, ClockFactor = FastClock }.ApplyTo(f.Rt);
+            using var f = new FrontEnd(scene: GameScenes.DefaultScene, options: new LaunchOptions { Autoplay = true, ClockFactor = FastClock });
             AutoplayDriver.Install(f.Rt);
             f.H.Step();
             Assert.Equal(SceneNames.MainMenu, f.Scene);
@@ -44,7 +43,10 @@ public class SceneChainTests
             // Play: the focus is back on play, Enter alone goes forward; a selection screen is confirmed the same way.
             Assert.Equal("Play", f.Focused);
             f.Tap(Key.Enter);
-            if (f.Scene == SceneNames.TeamSelection) f.Tap(Key.Enter);
+            Assert.Equal(SceneNames.MatchOrTournament, f.Scene);
+            f.Tap(Key.Enter);
+            Assert.Equal(SceneNames.TeamSelection, f.Scene);
+            f.Tap(Key.Enter);
             Assert.True(f.H.StepUntil(() => f.Scene == SceneNames.Match, 600), $"the match starts (at {f.Scene})");
             Assert.True(f.H.StepUntil(() => f.Scene == SceneNames.MainMenu, 60 * 30), "a single match ends on the main menu");
             f.H.Step();
@@ -56,8 +58,7 @@ public class SceneChainTests
 
             var loads = f.Rt.Log.Lines.Where(l => l.Text.StartsWith("scene ")).Select(l => l.Text.Split(' ')[1]).ToList();
             var expected = new List<string> { SceneNames.MainMenu, SceneNames.Options, SceneNames.MainMenu, SceneNames.HowToPlay, SceneNames.MainMenu };
-            if (loads.Contains(SceneNames.TeamSelection)) expected.Add(SceneNames.TeamSelection);
-            expected.AddRange([SceneNames.Match, SceneNames.MainMenu]);
+            expected.AddRange([SceneNames.MatchOrTournament, SceneNames.TeamSelection, SceneNames.Match, SceneNames.MainMenu]);
             Assert.Equal(expected, loads);
         }
     }

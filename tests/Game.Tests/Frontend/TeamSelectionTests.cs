@@ -6,11 +6,13 @@ using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Frontend;
 using HoopNations.Game.GameInfo;
+using HoopNations.Game.Platform;
 using HoopNations.Game.Scenes;
+using HoopNations.Game.Services;
 
 namespace HoopNations.Game.Tests.Frontend;
 
-/// <summary>The single match's team selection on its real scene, with a stand-in match and advert.</summary>
+/// <summary>The single match's team selection on its real scene, with the house adverts and a stand-in match.</summary>
 public sealed class TeamSelectionTests : IDisposable
 {
     private const string Lobby = "Lobby";
@@ -35,19 +37,18 @@ public sealed class TeamSelectionTests : IDisposable
     private GUISelecciona Screen => _h.Runtime.FindObjectOfType<GUISelecciona>()!;
     private AguantaInfo Info => AguantaInfo.Find(_h.Runtime)!;
 
-    /// <summary>Opens the selection from a screen before it, as the game does, so the run's game-info object carries over.</summary>
-    private GUISelecciona Open(Action<AguantaInfo>? before = null, bool withAdvert = false)
+    private HouseAdverts Adverts => _h.Runtime.GetSystem<HouseAdverts>();
+    private int AdvertsOpened => _h.Runtime.Log.Lines.Count(l => l.Text == InterstitialAds.OpenedLog);
+
+    /// <summary>
+    /// Opens the selection from a screen before it, as the game does, so the run's game-info object and adverts
+    /// carry over; with <paramref name="advertLoaded"/> an interstitial is ready when it opens.
+    /// </summary>
+    private GUISelecciona Open(Action<AguantaInfo>? before = null, bool advertLoaded = false)
     {
         _h.Runtime.LoadSceneNow(Lobby);
         before?.Invoke(Info);
-        if (withAdvert)
-        {
-            // The stand-in takes the place of the run's own advert.
-            _h.Runtime.DestroyImmediate(_h.Runtime.Find(GUISelecciona.InterstitialObjectName));
-            var advert = _h.Create(GUISelecciona.InterstitialObjectName);
-            advert.AddComponent<FakeInterstitial>();
-            _h.Runtime.DontDestroyOnLoad(advert);
-        }
+        if (advertLoaded) _h.StepSeconds(HouseAdverts.DefaultLoadSeconds + 0.1f);
         _h.Runtime.LoadSceneNow(SceneNames.TeamSelection);
         _h.Step();
         return Screen;
@@ -98,18 +99,22 @@ public sealed class TeamSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Confirming_writes_both_teams_into_the_game_info_object_asks_for_the_advert_and_loads_the_match()
+    public void Confirming_with_Enter_writes_both_teams_into_the_game_info_object_shows_the_advert_and_loads_the_match()
     {
-        var s = Open(withAdvert: true);
+        var s = Open(advertLoaded: true);
+        var nav = _h.Runtime.FindObjectOfType<MenuNavigation>()!;
+        Assert.Equal("Play", nav.Focused!.GameObject.Name);
         Press(Key.Right);
         Press(Key.Right);
         Press(Key.Down);
         Press(Key.Right);
+        Assert.Equal("Play", nav.Focused!.GameObject.Name);
         Press(Key.Enter);
 
         Assert.Equal(SceneNames.Match, _h.Runtime.Scenes.ActiveScene);
         Assert.Equal(1, _matchesLoaded);
-        Assert.Equal(1, FakeInterstitial.Shown);
+        Assert.Equal(1, AdvertsOpened);
+        Assert.NotNull(Adverts.OpenInterstitial);
         var info = Info;
         Assert.Equal(Kits(2), PlayerKits(info));
         Assert.Equal(Kits(1), CpuKits(info));
@@ -142,11 +147,7 @@ public sealed class TeamSelectionTests : IDisposable
         Info.juegaTorneo = true;
         Info.equipoTorneo = 4;
         Info.oponenteTorneo = 9;
-        // The stand-in takes the place of the run's own advert.
-        _h.Runtime.DestroyImmediate(_h.Runtime.Find(GUISelecciona.InterstitialObjectName));
-        var advert = _h.Create(GUISelecciona.InterstitialObjectName);
-        advert.AddComponent<FakeInterstitial>();
-        _h.Runtime.DontDestroyOnLoad(advert);
+        _h.StepSeconds(HouseAdverts.DefaultLoadSeconds + 0.1f);
 
         _h.Runtime.LoadSceneNow(SceneNames.TeamSelection);
         var s = Screen;
@@ -154,7 +155,7 @@ public sealed class TeamSelectionTests : IDisposable
 
         // One frame, no input: the match is already loading and the selection was hidden.
         Assert.Equal(SceneNames.Match, _h.Runtime.Scenes.ActiveScene);
-        Assert.Equal(1, FakeInterstitial.Shown);
+        Assert.Equal(1, AdvertsOpened);
         Assert.Equal((3, 8), (s.seleccion, s.seleccion2));
         Assert.Equal(Kits(3), PlayerKits(Info));
         Assert.Equal(Kits(8), CpuKits(Info));
@@ -162,10 +163,11 @@ public sealed class TeamSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Without_an_advert_object_confirming_goes_straight_to_the_match()
+    public void Before_an_advert_has_loaded_confirming_goes_straight_to_the_match()
     {
         var s = Open();
         s.fijaEquipos();
+        Assert.Equal(0, AdvertsOpened);
         Assert.False(s.futbolista!.ActiveSelf);
         Assert.False(s.Desactivar!.ActiveSelf);
         Assert.True(s.loading!.ActiveSelf);
@@ -185,14 +187,14 @@ public sealed class TeamSelectionTests : IDisposable
         Press(Key.Left);
         Assert.Equal((1, 0), (s.seleccion, s.seleccion2));
 
-        // Held: one step at once, then repeats after the pause.
+        // Held (the stick): one step at once, then, after a pause, a steady repeat.
         _h.SetAxis(InputState.Horizontal, 1f);
         _h.Step();
         Assert.Equal(1, s.seleccion2);
-        _h.StepSeconds(TeamSelectionKeys.RepeatDelay * 0.9f);
+        _h.StepSeconds(0.3f);
         Assert.Equal(1, s.seleccion2);
-        _h.StepSeconds(TeamSelectionKeys.RepeatInterval * 3.5f + TeamSelectionKeys.RepeatDelay * 0.1f);
-        Assert.InRange(s.seleccion2, 3, 5);
+        _h.StepSeconds(1f);
+        Assert.InRange(s.seleccion2, 4, 12);
     }
 
     [Fact]
@@ -249,14 +251,4 @@ public sealed class TeamSelectionTests : IDisposable
         [i.uniformePlayer1, i.uniformePlayer2, i.uniformePlayer3, i.uniformePlayer4, i.uniformePlayer5];
 
     private static Texture2D?[] CpuKits(AguantaInfo i) => [i.uniformeCPU1, i.uniformeCPU2, i.uniformeCPU3, i.uniformeCPU4, i.uniformeCPU5];
-}
-
-/// <summary>Stands in for the interstitial advert: counts the shows it was asked for.</summary>
-public sealed class FakeInterstitial : Component
-{
-    public static int Shown;
-
-    protected override void Awake() => Shown = 0;
-
-    public void ShowBanner() => Shown++;
 }

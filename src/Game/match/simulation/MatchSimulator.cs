@@ -14,7 +14,7 @@ public sealed record MatchReport(
     int Match, int Seed, long Frames, int ScoreLocal, int ScoreVisiting,
     int LocalTwos, int LocalThrees, int VisitingTwos, int VisitingThrees,
     int Passes, int Steals, int Inbounds, IReadOnlyDictionary<GameState, float> LongestSeconds,
-    int Exceptions, bool BallEscaped, bool Ended, double WallSeconds)
+    int Exceptions, bool BallEscaped, bool Ended, float LongestDeadBallSeconds, double WallSeconds)
 {
     /// <summary>One line of JSON with fixed field order.</summary>
     public string ToJson()
@@ -31,6 +31,7 @@ public sealed record MatchReport(
         sb.Append(string.Join(",", LongestSeconds.OrderBy(kv => (int)kv.Key)
             .Select(kv => string.Create(c, $"\"{kv.Key}\":{kv.Value:0.00}"))));
         sb.Append("},");
+        sb.Append(c, $"\"longest_dead_ball_s\":{LongestDeadBallSeconds:0.00},");
         sb.Append(c, $"\"exceptions\":{Exceptions},\"ball_escaped\":{Bool(BallEscaped)},\"ended\":{Bool(Ended)}");
         sb.Append('}');
         return sb.ToString();
@@ -121,7 +122,7 @@ public static class MatchSimulator
             return new MatchReport(match, seed, frames, inGame.score_local, inGame.score_visiting,
                 recorder.LocalTwos, recorder.LocalThrees, recorder.VisitingTwos, recorder.VisitingThrees,
                 recorder.Passes, recorder.Steals, recorder.Inbounds, recorder.LongestSeconds,
-                runtime.ExceptionCount, recorder.BallEscaped, inGame.termino, clock.Elapsed.TotalSeconds);
+                runtime.ExceptionCount, recorder.BallEscaped, inGame.termino, recorder.LongestDeadBallSeconds, clock.Elapsed.TotalSeconds);
         }
         finally
         {
