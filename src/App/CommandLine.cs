@@ -13,7 +13,7 @@ public static class CommandLine
     public const int MinWidth = 320;
     public const int MinHeight = 240;
 
-    private static readonly Option<string?> SceneOption = new("--scene") { Description = "The scene to start with (default: the match)." };
+    private static readonly Option<string?> SceneOption = new("--scene") { Description = "The scene to start with (default: the main menu, PanInicio)." };
     /// <summary>The match clock's factor for --simulate: from real time to fast enough that a match still plays out.</summary>
     public const float MinFactor = 1f, MaxFactor = 600f;
 

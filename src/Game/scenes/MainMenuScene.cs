@@ -32,6 +32,7 @@ public static class MainMenuScene
         GameInfoObject.Add(rt);
         var links = DeploymentSettings.Shipped;
         var canvas = MenuLook.Screen(rt);
+        MenuGlobe.Add(rt, canvas);
         var menu = canvas.GameObject.AddComponent<MenuInicio>(m =>
         {
             m.URLAds = links.MoreGamesLink;
