@@ -25,6 +25,7 @@ public class MenuDemoTests
     {
         using var f = Menu();
         var before = StoredBytes(f);
+        var info = AguantaInfo.Instance;
         var demo = f.Rt.FindObjectOfType<MenuDemo>()!;
         f.H.StepSeconds(MenuDemo.IdleSeconds - 1f);
         Assert.False(demo.Running);
@@ -44,6 +45,8 @@ public class MenuDemoTests
         Assert.Equal(SceneNames.MainMenu, f.Scene);
         Assert.Equal(before, StoredBytes(f));
         Assert.Equal(4, f.Prefs.GetInt(PreferenceKeys.ContWins, 0));
+        // The demo's own game-info object never takes the run's place.
+        Assert.Same(info, AguantaInfo.Instance);
         Assert.Equal(0, f.Rt.ExceptionCount);
     }
 
