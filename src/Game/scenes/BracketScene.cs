@@ -140,6 +140,7 @@ public static class BracketScene
             c.markWinner = markWinner;
             c.panelPrin = panel.GameObject;
         });
+        canvas.GameObject.AddComponent<BracketScoreLabels>(b => b.slots = slots);
         play.OnClick.Bind(screen, nameof(ControladorTorneo.BtnPlay));
         quit.OnClick.Bind(screen, nameof(ControladorTorneo.BtnQuit));
         canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = play);
