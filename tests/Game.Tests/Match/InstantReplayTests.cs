@@ -188,6 +188,22 @@ public class InstantReplayTests
     }
 
     [Fact]
+    public void Leaving_the_match_in_the_middle_of_a_replay_leaves_nothing_behind()
+    {
+        using var m = new AutoMatch(Seed, replay: true);
+        for (int i = 0; i < 60 * 90 && !m.Replay!.Playing; i++) m.Rt.Frame();
+        Assert.True(m.Replay!.Playing);
+        m.Rt.Scenes.LoadScene(SceneNames.MainMenu);
+        m.Rt.Frame();
+        m.Rt.Frame();
+        Assert.Equal(SceneNames.MainMenu, m.Rt.Scenes.ActiveScene);
+        var pipeline = RenderPipeline.Of(m.Rt);
+        Assert.DoesNotContain(pipeline.Renderers, r => r.IsDestroyed);
+        Assert.DoesNotContain(pipeline.Cameras, c => c.IsDestroyed);
+        Assert.Equal(0, m.Rt.ExceptionCount);
+    }
+
+    [Fact]
     public void Left_alone_a_replay_lasts_as_long_as_the_pause_after_the_basket()
     {
         using var m = new AutoMatch(Seed, replay: true);

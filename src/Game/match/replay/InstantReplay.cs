@@ -195,11 +195,13 @@ public sealed class InstantReplay : Component
     {
         if (!Playing) return;
         Playing = false;
-        foreach (var r in _hidden) r.Enabled = true;
+        // Leaving the match mid-replay destroys them all: only what is still there comes back.
+        foreach (var r in _hidden)
+            if (!r.IsDestroyed) r.Enabled = true;
         _hidden.Clear();
-        _ghosts?.SetActive(false);
-        if (_camera is not null) _camera.Enabled = false;
-        if (_matchCamera is not null) _matchCamera.Enabled = true;
+        if (_ghosts is { IsDestroyed: false }) _ghosts.SetActive(false);
+        if (_camera is { IsDestroyed: false }) _camera.Enabled = false;
+        if (_matchCamera is { IsDestroyed: false }) _matchCamera.Enabled = true;
     }
 
     private void ShowFrame()
