@@ -13,7 +13,7 @@ public static class CommandLine
     public const int MinWidth = 320;
     public const int MinHeight = 240;
 
-    private static readonly Option<string?> SceneOption = new("--scene") { Description = "The scene to start with (default: the match)." };
+    private static readonly Option<string?> SceneOption = new("--scene") { Description = "The scene to start with (default: the main menu, PanInicio)." };
     /// <summary>The match clock's factor for --simulate: from real time to fast enough that a match still plays out.</summary>
     public const float MinFactor = 1f, MaxFactor = 600f;
 
@@ -29,6 +29,8 @@ public static class CommandLine
     private static readonly Option<float?> FactorOption = new("--factor") { Description = "Match clock factor for --simulate, from 1 (real time) to 600 (default 30).", CustomParser = Number };
     private static readonly Option<int?> MonkeyOption = new("--monkey") { Description = "Send random input for SECONDS of game time from the main menu, headless, and print a summary line (with --seed S).", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<bool> NoReflectionOption = new("--no-reflection") { Description = "Draw the court floor without its reflection (for slow machines)." };
+    private static readonly Option<bool> NoReplayOption = new("--no-replay") { Description = "Show no instant replay of a basket." };
+    private static readonly Option<bool> NoDemoOption = new("--no-demo") { Description = "Play no demo match behind the idle main menu." };
     private static readonly Option<int?> ReflectionSizeOption = new("--reflection-size") { Description = "Size in pixels of the floor's reflection picture: a power of two from 64 to 2048 (default 256).", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<bool> MonkeyWindowOption = new("--monkey-window") { Description = "Run --monkey in a window instead of headless." };
     private static readonly Option<string?> BracketScreenOption = new("--bracket-screen")
@@ -66,7 +68,7 @@ public static class CommandLine
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
             BracketScreenOption,
-            NoReflectionOption, ReflectionSizeOption, WriteIconOption,
+            NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
         };
         return root;
     }
@@ -140,6 +142,8 @@ public static class CommandLine
             MonkeyWindow = monkeyWindow,
             ClassicBracket = bracket == "classic",
             WriteIcon = result.GetValue(WriteIconOption),
+            Replay = !result.GetValue(NoReplayOption),
+            Demo = !result.GetValue(NoDemoOption),
         };
     }
 

@@ -240,7 +240,7 @@ public sealed partial class RaylibPlatform : IPlatform
 
     private static void CloseProbe(IntPtr probe)
     {
-        if (probe != IntPtr.Zero) X11.XCloseDisplay(probe);
+        if (probe != IntPtr.Zero) _ = X11.XCloseDisplay(probe);
     }
 
     private static partial class X11

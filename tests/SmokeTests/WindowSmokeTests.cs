@@ -75,6 +75,23 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(err.Contains("tap to play: the match runs"), $"the click did not start the match:\n{output}\n{err}");
     }
 
+    /// <summary>A key tapped quicker than a frame (as xdotool types) still presses: Enter on the menu goes on to play.</summary>
+    [ClickFact]
+    public void A_zero_millisecond_key_tap_moves_the_menu_on()
+    {
+        const string script = """
+            dotnet "$0" --frames 300 --data-dir "$1" & app=$!
+            window=$(xdotool search --sync --name "Hoop Nations" | head -n 1)
+            xdotool windowfocus --sync "$window"
+            sleep 3
+            xdotool key --window "$window" Return
+            wait "$app"
+            """;
+        var (code, output, err) = AppProcess.RunScript(script, AppProcess.AppDll, _dir);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.True(err.Contains("scene PartidoOTorneo loaded"), $"the key did not press play:\n{output}\n{err}");
+    }
+
     [Fact]
     public void Without_a_display_the_app_says_why_and_exits_with_code_1()
     {
@@ -170,6 +187,18 @@ public sealed class WindowSmokeTests : IDisposable
         var options = App.CommandLine.Parse(args, new StringWriter(), out _);
         Assert.NotNull(options);
         Assert.Equal((reflection, size), (options!.Reflection, options.ReflectionSize));
+    }
+
+    [Theory]
+    [InlineData(new string[0], true, true)]
+    [InlineData(new[] { "--no-replay" }, false, true)]
+    [InlineData(new[] { "--no-demo" }, true, false)]
+    [InlineData(new[] { "--no-demo", "--no-replay" }, false, false)]
+    public void Replay_and_demo_are_on_unless_switched_off(string[] args, bool replay, bool demo)
+    {
+        var options = App.CommandLine.Parse(args, new StringWriter(), out _);
+        Assert.NotNull(options);
+        Assert.Equal((replay, demo), (options!.Replay, options.Demo));
     }
 
     /// <summary>Options that fail before a window opens need no display.</summary>

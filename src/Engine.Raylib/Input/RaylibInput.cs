@@ -43,6 +43,13 @@ internal sealed class RaylibInput
     ];
 
     private readonly HashSet<EngineKey> _held = new();
+    /// <summary>Presses the window reported that no frame has shown yet, by key.</summary>
+    private readonly Dictionary<KeyboardKey, int> _unshownPresses = new();
+    private readonly HashSet<KeyboardKey> _heldLastFrame = new();
+    private readonly HashSet<KeyboardKey> _heldNow = new();
+
+    /// <summary>Taps of one key kept for later frames at most; a stuck queue must not replay for long.</summary>
+    private const int MaxUnshownPresses = 8;
     private readonly System.Text.StringBuilder _typed = new();
     private readonly ButtonFinger _mouse = new(MouseFinger);
     private readonly List<ButtonChange> _changes = new();
@@ -51,9 +58,7 @@ internal sealed class RaylibInput
     {
         input.BeginFrame();
         _held.Clear();
-        foreach (var (physical, key) in KeyMap)
-            // A press and release inside one frame still counts as held for that frame.
-            if (Raylib_cs.Raylib.IsKeyDown(physical) || Raylib_cs.Raylib.IsKeyPressed(physical)) _held.Add(key);
+        ReadKeys();
 
         bool pad = Raylib_cs.Raylib.IsGamepadAvailable(Gamepad);
         if (pad)
@@ -82,6 +87,42 @@ internal sealed class RaylibInput
         if (_typed.Length > 0) input.Type(_typed.ToString());
 
         ReadMouse(input, screenHeight);
+    }
+
+    /// <summary>
+    /// The keyboard. A key counts as held while it is down; a press that came and went before this frame looked
+    /// (a quick tap, or a tool typing faster than a frame) is taken from the window's queue of presses and counts
+    /// as held for one frame, and two taps of one key inside a frame reach the game one frame apart, with a frame
+    /// up between them, so each is a press of its own.
+    /// </summary>
+    private void ReadKeys()
+    {
+        for (int k = Raylib_cs.Raylib.GetKeyPressed(); k > 0; k = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            var physical = (KeyboardKey)k;
+            _unshownPresses[physical] = Math.Min(MaxUnshownPresses, _unshownPresses.GetValueOrDefault(physical) + 1);
+        }
+
+        _heldNow.Clear();
+        foreach (var (physical, key) in KeyMap)
+        {
+            int unshown = _unshownPresses.GetValueOrDefault(physical);
+            bool down = Raylib_cs.Raylib.IsKeyDown(physical);
+            bool tap = !down && unshown > 0 && !_heldLastFrame.Contains(physical);
+            if (!down && !tap) continue;
+            _heldNow.Add(physical);
+            _held.Add(key);
+            // A key that went down now is the press the queue holds; a tap uses one up.
+            if (tap || !_heldLastFrame.Contains(physical)) DropUnshown(physical, unshown);
+        }
+        _heldLastFrame.Clear();
+        _heldLastFrame.UnionWith(_heldNow);
+    }
+
+    private void DropUnshown(KeyboardKey physical, int unshown)
+    {
+        if (unshown <= 1) _unshownPresses.Remove(physical);
+        else _unshownPresses[physical] = unshown - 1;
     }
 
     /// <summary>

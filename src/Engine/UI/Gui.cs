@@ -42,6 +42,12 @@ public sealed class GuiContext
 
     public GuiSkin DefaultSkin => _defaultSkin ??= GuiSkin.CreateDefault();
 
+    /// <summary>
+    /// A layer of the retained interface covers the whole screen (a full-screen advert): the immediate-mode passes
+    /// do not run, since they would draw over the layer and take presses through it.
+    /// </summary>
+    public bool Covered { get; set; }
+
     internal void BeginPass(Runtime runtime)
     {
         _commands.Clear();
@@ -116,7 +122,7 @@ public sealed class GuiContext
         context.BeginPass(runtime);
         try
         {
-            pass();
+            if (!context.Covered) pass();
         }
         finally
         {

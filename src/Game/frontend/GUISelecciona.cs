@@ -36,6 +36,8 @@ public sealed class GUISelecciona : Component
     // The team catalogue, one entry per team in the shared order.
     public IReadOnlyList<Texture2D> uniformesp1 = [], uniformesp2 = [], uniformesp3 = [], uniformesp4 = [], uniformesp5 = [];
     public IReadOnlyList<Sprite> escudos = [];
+    /// <summary>The flags hung at the court; without them the match keeps the flags it has.</summary>
+    public IReadOnlyList<Texture2D> banderas = [];
     public IReadOnlyList<string> paises = [];
 
     /// <summary>Catalogue indices of the user's team and of the opponent.</summary>
@@ -147,6 +149,13 @@ public sealed class GUISelecciona : Component
             info.uniformeCPU5 = uniformesp5[seleccion2];
             info.escudoCPU = escudos[seleccion2].Texture;
             info.paisCPU = pais2;
+
+            // The flags over the court follow the chosen teams, as the kits and crests do.
+            if (banderas.Count == TeamCount)
+            {
+                info.banderaPlayer = banderas[seleccion];
+                info.banderaCPU = banderas[seleccion2];
+            }
         }
         else Runtime.Log.Warning($"Team selection: no {AguantaInfo.ObjectName} in the scene; the match keeps the teams it has.");
 

@@ -69,6 +69,8 @@ public sealed class TeamCatalogue
     /// </summary>
     public IReadOnlyList<Sprite> CrestColumn => new Column<Sprite>(Count, CrestSprite);
 
+    public IReadOnlyList<Texture2D> FlagColumn => new Column<Texture2D>(Count, Flag);
+
     /// <param name="slot">Player slot, 1 to 5.</param>
     public IReadOnlyList<Texture2D> KitColumn(int slot)
     {

@@ -94,6 +94,11 @@ public static class MatchHud
         quit.OnClick.Bind(menu, nameof(GUITimeGoals.Exit));
 
         var (tap, tapButton) = BuildTapToPlay(runtime, skipTapToPlay);
+        hud.GameObject.AddComponent<PauseKey>(k =>
+        {
+            k.menu = menu;
+            k.tapToPlay = tap;
+        });
 
         return new MatchHudParts(controls, hud, surface, joystick, actions, pass, shoot, menu, cameraButton, pauseButton,
             pausePanel, resume, quit, board.LocalCrest, board.CpuCrest, board.Clock, board.Score,
@@ -234,6 +239,9 @@ public static class MatchHud
         resume.RectTransform.SetAnchored(centre, centre, new Vector2(0, -10), new Vector2(300, 70));
         quit = UiFactory.Button(box.Transform, "Quit Button", "QUIT", 28, new Color(0.7f, 0.18f, 0.18f));
         quit.RectTransform.SetAnchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(300, 70));
+        // Paused from the keyboard, Enter resumes and the arrows reach quit.
+        var first = resume;
+        shade.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = first);
         shade.GameObject.SetActive(false);
         return shade.GameObject;
     }

@@ -1,4 +1,5 @@
 using HoopNations.Engine.Core;
+using HoopNations.Engine.Input;
 
 namespace HoopNations.Game.Match;
 
@@ -14,6 +15,12 @@ public sealed class Taptoplay : Component
     /// <summary>The line the log gets when the tap lets the match run (players and tests can follow it).</summary>
     public const string StartedLine = "tap to play: the match runs";
 
+    /// <summary>
+    /// The keys that stand for the tap, so a player on the keyboard or a gamepad can start too. An advert open over
+    /// the match takes these presses for itself, so closing it with Enter does not also start the match.
+    /// </summary>
+    public static readonly Key[] StartKeys = [Key.Enter, Key.Space, Key.GamepadA, Key.GamepadStart];
+
     /// <summary>The control's handler.</summary>
     public void pulsaBoton()
     {
@@ -24,12 +31,24 @@ public sealed class Taptoplay : Component
 
     protected override void Update()
     {
-        if (skip) pulsaBoton();
+        if (skip || StartKeyPressed()) pulsaBoton();
         else HoldFrozen();
     }
 
     // Again after the frame's routines, so no scaled time passes before the tap whoever changed the scale.
     protected override void LateUpdate() => HoldFrozen();
+
+    private bool StartKeyPressed()
+    {
+        foreach (var key in StartKeys)
+        {
+            if (!Input.GetKeyDown(key)) continue;
+            // The press starts the match and nothing else: gamepad A would also pass.
+            Input.UseKeyDown(key);
+            return true;
+        }
+        return false;
+    }
 
     private void HoldFrozen() => Time.TimeScale = 0f;
 }

@@ -18,7 +18,6 @@ public abstract class HouseAdvert : IAdvert
     public HouseAdverts Service { get; }
     public string UnitId { get; }
     public bool IsDestroyed { get; private set; }
-    public bool Loading => _loadLeft >= 0f;
     /// <summary>The card this advert shows, chosen when it loaded.</summary>
     public HouseCard? Card { get; private set; }
 
@@ -26,7 +25,9 @@ public abstract class HouseAdvert : IAdvert
     public event Action<string>? OnAdFailedToLoad;
     public event Action? OnAdOpening;
     public event Action? OnAdClosed;
-    public event Action? OnAdLeavingApplication;
+
+    /// <summary>A house card leads to nothing outside the game, so nobody ever leaves through it.</summary>
+    public event Action? OnAdLeavingApplication { add { } remove { } }
 
     protected Runtime Runtime => Service.Runtime;
 
@@ -72,7 +73,6 @@ public abstract class HouseAdvert : IAdvert
 
     protected void RaiseOpening() => OnAdOpening?.Invoke();
     protected void RaiseClosed() => OnAdClosed?.Invoke();
-    protected void RaiseLeaving() => OnAdLeavingApplication?.Invoke();
 
     /// <summary>Takes a view object off the screen now and out of the scene at the end of the frame.</summary>
     protected void Remove(GameObject? view)
@@ -137,6 +137,7 @@ public sealed class HouseInterstitial : HouseAdvert, IInterstitialAd
     private static readonly Key[] CloseKeys = [Key.Escape, Key.Enter, Key.GamepadB];
 
     private HouseCardViews.Interstitial? _view;
+    private readonly ScreenCover _cover = new();
     private bool _loaded;
     private bool _shown;
 
@@ -158,6 +159,7 @@ public sealed class HouseInterstitial : HouseAdvert, IInterstitialAd
         CloseIn = CloseDelaySeconds;
         _view = HouseCardViews.BuildInterstitial(Runtime, Card!, Close);
         _view.ShowCountdown(CloseIn);
+        _cover.Cover(Runtime, _view.Root, wholeScreen: true);
         RaiseOpening();
     }
 
@@ -177,6 +179,7 @@ public sealed class HouseInterstitial : HouseAdvert, IInterstitialAd
     protected override void RemoveView()
     {
         IsOpen = false;
+        _cover.Uncover();
         if (_view is null) return;
         Remove(_view.Root);
         _view = null;

@@ -45,8 +45,6 @@ public sealed class HouseAdverts : EngineSystem, IAdvertService
     /// <summary>Interstitial loads asked of the service so far.</summary>
     public int InterstitialLoads { get; private set; }
 
-    public IReadOnlyList<HouseAdvert> Live => _adverts;
-
     public HouseInterstitial? OpenInterstitial
     {
         get

@@ -18,7 +18,6 @@ public static class MatchOrTournamentScene
 {
     private static readonly Vector2 ReferenceSize = new(1280, 720);
     private static readonly Color Gold = new(1f, 0.82f, 0.3f);
-    private static readonly Color SecondColor = new(0.3f, 0.34f, 0.45f);
     private static readonly Color QuestionPlate = new(0.05f, 0.06f, 0.11f, 0.88f);
 
     public const string SingleMatchButton = "imgPartido";
@@ -37,26 +36,26 @@ public static class MatchOrTournamentScene
         ScreenBackdrop.Create(rt, camera, MenuBackdrop.Picture());
         var canvas = UiFactory.Canvas(rt, "Canvas", referenceResolution: ReferenceSize);
 
-        var title = UiFactory.Label(canvas.Transform, "Title", "Hoop Nations", 60, TextAnchor.MiddleCenter, Gold);
-        title.RectTransform.SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(20, -150), new(-20, -50));
+        var title = MenuLook.Heading(canvas.Transform, "Title", "Hoop Nations", 60, Gold);
+        title.Transform.Parent!.GameObject.RectTransform().SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(20, -150), new(-20, -50));
 
         var chooser = canvas.GameObject.AddComponent<PartidoOTorneoGUI>();
         var binder = canvas.GameObject.AddComponent<TextosArcadeOSingle>();
 
-        var single = PairButton(canvas.Transform, SingleMatchButton, left: true, SecondColor);
-        var tournament = PairButton(canvas.Transform, TournamentButton, left: false, UiFactory.ButtonColor);
+        var single = PairButton(canvas.Transform, SingleMatchButton, left: true, MenuLook.Secondary);
+        var tournament = PairButton(canvas.Transform, TournamentButton, left: false, MenuLook.Secondary);
         single.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.SingleMatch));
         tournament.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.Tournament));
 
         var explanation = Question(canvas.Transform, "txtEmplicacion");
-        var resume = PairButton(canvas.Transform, ContinueButton, left: true, UiFactory.ButtonColor);
-        var fresh = PairButton(canvas.Transform, NewButton, left: false, SecondColor);
+        var resume = PairButton(canvas.Transform, ContinueButton, left: true, MenuLook.Secondary);
+        var fresh = PairButton(canvas.Transform, NewButton, left: false, MenuLook.Neutral);
         resume.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.Continue));
         fresh.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.NewTour));
 
         var sure = Question(canvas.Transform, "txtSeguro");
         var yes = PairButton(canvas.Transform, YesButton, left: true, new Color(0.6f, 0.24f, 0.2f));
-        var no = PairButton(canvas.Transform, NoButton, left: false, UiFactory.ButtonColor);
+        var no = PairButton(canvas.Transform, NoButton, left: false, MenuLook.Secondary);
         yes.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.Yes));
         no.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.No));
 
@@ -81,10 +80,16 @@ public static class MatchOrTournamentScene
         binder.txtno = Caption(no);
 
         // Each question opens with the focus on its first choice, so Enter alone goes on.
+        // A visible way back, as Escape is.
+        var (back, backText) = MenuLook.Button(canvas.Transform, "Back", "", MenuLook.Neutral, MenuIcon.Back, 26);
+        back.RectTransform.SetAnchored(new(0, 1), new(0, 1), new(24, -20), new(190, 60));
+        back.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.Back));
+        backText.GameObject.AddComponent<WordCaption>(w => w.key = "back");
+
         var navigation = canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = single);
         chooser.QuestionChanged += () =>
             navigation.Focus(single.IsActiveAndEnabled ? single : resume.IsActiveAndEnabled ? resume : yes);
-        canvas.GameObject.AddComponent<BackToMenu>();
+        canvas.GameObject.AddComponent<Back>();
     }
 
     private static Label? Caption(Button button) => button.GameObject.Transform.Find("Text")?.GameObject.GetComponent<Label>();
@@ -92,7 +97,7 @@ public static class MatchOrTournamentScene
     /// <summary>One of a question's two buttons, side by side under the middle of the screen.</summary>
     private static Button PairButton(Transform parent, string name, bool left, Color color)
     {
-        var button = UiFactory.Button(parent, name, "", 34, color);
+        var (button, _) = MenuLook.Button(parent, name, "", color);
         float x = (ButtonWidth + ButtonGap) / 2 * (left ? -1 : 1);
         button.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2(x, -70), new Vector2(ButtonWidth, ButtonHeight));
         return button;

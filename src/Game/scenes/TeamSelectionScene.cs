@@ -123,6 +123,7 @@ public static class TeamSelectionScene
     {
         screen.paises = catalogue.Paises;
         screen.escudos = catalogue.CrestColumn;
+        screen.banderas = catalogue.FlagColumn;
         screen.uniformesp1 = catalogue.KitColumn(1);
         screen.uniformesp2 = catalogue.KitColumn(2);
         screen.uniformesp3 = catalogue.KitColumn(3);

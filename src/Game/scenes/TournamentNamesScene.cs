@@ -45,7 +45,7 @@ public static class TournamentNamesScene
             g.rectFinal2 = Place(3, 0, 16, true);
             g.skintorneo = Skin();
         });
-        go.AddComponent<BackToMenu>();
+        go.AddComponent<Back>();
     }
 
     /// <summary>

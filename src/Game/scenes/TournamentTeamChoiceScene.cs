@@ -70,6 +70,12 @@ public static class TournamentTeamChoiceScene
         var controls = UiFactory.Rect(canvas.Transform, "Desactivar");
         screen.Desactivar = controls.GameObject;
 
+        // A visible way back, as the back key is (the arrows change the team, so only the mouse reaches it).
+        var back = UiFactory.Button(controls.Transform, "Back", Localization.LocalizationManager.Word(TeamSelectionScene.BackKey) ?? TeamSelectionScene.BackText,
+            26, new Color(0.22f, 0.25f, 0.34f));
+        back.RectTransform.SetAnchored(new(0, 1), new(0, 1), new(24, -20), new(150, 54));
+        back.OnClick.Bind(screen, nameof(GUISeleccionaPaTorneo.Back));
+
         var stage = UiFactory.Rect(controls.Transform, "Stage");
         stage.SetAnchorsAndOffsets(new(0.3f, 0), new(0.7f, 1), new(0, BottomStrip + PlateHeight + 6), new(0, -TitleStrip));
 

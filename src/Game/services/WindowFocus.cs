@@ -2,6 +2,7 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Input;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.UI;
+using HoopNations.Game.Platform;
 
 namespace HoopNations.Game.Services;
 
@@ -23,6 +24,7 @@ public sealed class WindowFocus : Component
     private Selectable? _focused;
     private Image? _frame;
     private bool _stickHeld;
+    private readonly ScreenCover _cover = new();
 
     public Selectable? Focused => _focused;
 
@@ -30,9 +32,14 @@ public sealed class WindowFocus : Component
     {
         Runtime.GetSystem<WindowFocusSystem>().Add(this);
         _focused = null;
+        _cover.Cover(Runtime, GameObject);
     }
 
-    protected override void OnDisable() => Runtime.FindSystem<WindowFocusSystem>()?.Remove(this);
+    protected override void OnDisable()
+    {
+        Runtime.FindSystem<WindowFocusSystem>()?.Remove(this);
+        _cover.Uncover();
+    }
 
     protected override void Start()
     {

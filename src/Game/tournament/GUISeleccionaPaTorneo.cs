@@ -76,7 +76,13 @@ public sealed class GUISeleccionaPaTorneo : Component
 
     protected override void Update()
     {
-        if (!Confirmed && _back.Held(Input)) Runtime.Scenes.LoadScene(SceneNames.MainMenu);
+        if (_back.Held(Input)) Back();
+    }
+
+    /// <summary>The back key's and the back button's way out: the main menu, until the team is confirmed.</summary>
+    public void Back()
+    {
+        if (!Confirmed) Runtime.Scenes.LoadScene(SceneNames.MainMenu);
     }
 
     public void fijaEquipos()

@@ -73,6 +73,9 @@ public sealed class PartidoOTorneoGUI : Component
         QuestionChanged?.Invoke();
     }
 
+    /// <summary>The screen's back button: the main menu, as the back key.</summary>
+    public void Back() => Runtime.Scenes.LoadScene(SceneNames.MainMenu);
+
     private void StartNew()
     {
         if (infoScript is null) return;

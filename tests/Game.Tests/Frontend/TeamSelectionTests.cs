@@ -120,6 +120,8 @@ public sealed class TeamSelectionTests : IDisposable
         Assert.Equal(Kits(1), CpuKits(info));
         Assert.Same(_teams.Crest(2), info.escudoPlayer);
         Assert.Same(_teams.Crest(1), info.escudoCPU);
+        Assert.Same(_teams.Flag(2), info.banderaPlayer); // the flags over the court follow the teams too
+        Assert.Same(_teams.Flag(1), info.banderaCPU);
         Assert.Equal(_teams.Teams[2].Name, info.paisPlayer);
         Assert.Equal(_teams.Teams[1].Name, info.paisCPU);
     }

@@ -130,6 +130,40 @@ public sealed class MatchHudTests : IDisposable
         Assert.Equal(1f, _h.Runtime.Time.TimeScale);
     }
 
+    private void Key(Engine.Input.Key key)
+    {
+        _h.Tap(key);
+        _h.Step();
+        _h.Step(); // Enter presses on the way down and clicks on the way up
+    }
+
+    [Fact]
+    public void The_keyboard_alone_pauses_resumes_and_quits_but_not_while_the_match_waits_for_its_tap()
+    {
+        bool menuLoaded = false;
+        _h.Runtime.Scenes.Register(SceneNames.MainMenu, _ => menuLoaded = true);
+        Key(Engine.Input.Key.Escape);
+        Assert.False(_hud.PausePanel.ActiveSelf);
+
+        Key(Engine.Input.Key.Enter); // tap to play
+        Key(Engine.Input.Key.Escape);
+        Assert.True(_hud.PausePanel.ActiveSelf);
+        Assert.Equal(0f, _h.Runtime.Time.TimeScale);
+        Key(Engine.Input.Key.Escape);
+        Assert.False(_hud.PausePanel.ActiveSelf);
+        Assert.Equal(1f, _h.Runtime.Time.TimeScale);
+
+        // The panel opens with the focus on resume; down reaches quit.
+        Key(Engine.Input.Key.Escape);
+        Key(Engine.Input.Key.Enter);
+        Assert.False(_hud.PausePanel.ActiveSelf);
+        Key(Engine.Input.Key.Escape);
+        Key(Engine.Input.Key.Down);
+        Key(Engine.Input.Key.Enter);
+        Assert.True(menuLoaded);
+        Assert.Equal(1f, _h.Runtime.Time.TimeScale);
+    }
+
     public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 800, 600 }, { 1920, 1080 }, { 640, 960 } };
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Headless;
+using HoopNations.Engine.Input;
 using HoopNations.Game.Content;
 using HoopNations.Game.GameInfo;
 using HoopNations.Game.Hud;
@@ -76,6 +77,22 @@ public class BasketMatchSceneTests
         Assert.NotNull(AguantaInfo.Find(s.Rt));
         // The settings are read before anything copies them.
         Assert.Equal(30f, s.Game.scorerTime!.TRANSFORM_TIME);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.GamepadA)]
+    public void A_key_press_stands_for_the_tap_so_the_keyboard_and_a_gamepad_can_start_the_match(Key key)
+    {
+        using var s = new MatchScene();
+        s.H.Step(30);
+        Assert.Equal(0f, s.Rt.Time.TimeScale);
+
+        s.H.Tap(key);
+        s.H.Step();
+        Assert.Null(s.Rt.Find("Taptoplay"));
+        Assert.Equal(1f, s.Rt.Time.TimeScale);
     }
 
     [Fact]

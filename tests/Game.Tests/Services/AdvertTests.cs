@@ -186,14 +186,32 @@ public class AdvertTests
         game.state = GameState.PLAYING;
         run.H.StepSeconds(1.9f);
         Assert.Null(run.Open);
+        var gui = run.Rt.GetSystem<UiSystem>().Gui;
+        Assert.NotEmpty(gui.Commands); // the result banner
         run.H.StepSeconds(0.2f);
         Assert.NotNull(run.Open);
+        Assert.Empty(gui.Commands); // nothing draws over the advert
 
         run.H.StepSeconds(HouseInterstitial.CloseDelaySeconds + 2f);
         Assert.Equal(SceneNames.Match, run.Rt.Scenes.ActiveScene);
         run.H.Tap(Key.Escape);
+        run.H.Step();
+        Assert.NotEmpty(gui.Commands);
         run.H.StepSeconds(1.2f);
         Assert.Equal(SceneNames.MainMenu, run.Rt.Scenes.ActiveScene);
+        Assert.Equal(1f, run.TimeScale);
+    }
+
+    [Fact]
+    public void With_nobody_at_the_screen_the_advert_closes_itself_once_its_count_down_ends()
+    {
+        using var run = new ServicesRun(options: new LaunchOptions { Autoplay = true });
+        run.LetAdvertsLoad();
+        run.ShowInterstitial();
+        run.H.StepSeconds(HouseInterstitial.CloseDelaySeconds - 0.2f);
+        Assert.NotNull(run.Open);
+        run.H.StepSeconds(0.3f);
+        Assert.Null(run.Open);
         Assert.Equal(1f, run.TimeScale);
     }
 

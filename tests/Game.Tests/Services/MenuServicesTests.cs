@@ -47,7 +47,22 @@ public sealed class MenuServicesTests : IDisposable
         Assert.True(rate.GameObject.ActiveSelf);
         Assert.Null(_h.Runtime.FindObjectOfType<CrossPromotionLoader>(includeInactive: true));
 
+        // The menu under the window neither moves its focus nor presses anything.
+        var menuNav = _h.Runtime.FindObjectOfType<MenuInicio>()!.GetComponent<MenuNavigation>()!;
+        var menuFocus = menuNav.Focused;
+        foreach (var k in new[] { Engine.Input.Key.Down, Engine.Input.Key.Right, Engine.Input.Key.Down })
+        {
+            _h.Hold(k);
+            _h.Step(40); // long enough to repeat
+            _h.Release(k);
+            _h.Step();
+        }
+        Assert.Same(menuFocus, menuNav.Focused);
+        Assert.Equal(SceneNames.MainMenu, _h.Runtime.Scenes.ActiveScene);
+
         rate.RateLater();
+        _h.Step();
+        Assert.True(menuNav.IsActiveAndEnabled);
         _h.Runtime.Find("Share")!.GetComponent<Button>()!.SimulateClick();
         Assert.StartsWith(ShareButton.Subject + "\n\n", _h.Platform.Clipboard);
     }

@@ -12,12 +12,13 @@ internal sealed class ServicesRun : IDisposable
     public readonly string DataFolder = Path.Combine(Path.GetTempPath(), "hoop-services-tests-" + Guid.NewGuid().ToString("N"));
     public readonly SceneHarness H;
 
-    public ServicesRun(bool fill = true, string firstScene = SceneNames.MainMenu, string? dataFolder = null)
+    public ServicesRun(bool fill = true, string firstScene = SceneNames.MainMenu, string? dataFolder = null, LaunchOptions? options = null)
     {
         if (dataFolder is not null) DataFolder = dataFolder;
         Directory.CreateDirectory(DataFolder);
         H = new SceneHarness(dataFolder: DataFolder);
         Adverts.Fill = fill;
+        options?.ApplyTo(H.Runtime);
         GameScenes.RegisterAll(H.Runtime.Scenes);
         H.Runtime.LoadSceneNow(firstScene);
     }
