@@ -21,5 +21,7 @@ public sealed record AppOptions
     public bool ClassicBracket { get; init; }
     public bool Reflection { get; init; } = true;
     public int ReflectionSize { get; init; } = Game.LaunchOptions.DefaultReflectionSize;
+    public bool Replay { get; init; } = true;
+    public bool Demo { get; init; } = true;
     public string? WriteIcon { get; init; }
 }

@@ -14,26 +14,52 @@ public static class CommandLine
     public const int MinHeight = 240;
 
     private static readonly Option<string?> SceneOption = new("--scene") { Description = "The scene to start with (default: the main menu, PanInicio)." };
-    private static readonly Option<long?> FramesOption = new("--frames") { Description = "Quit after N frames." };
+    /// <summary>The match clock's factor for --simulate: from real time to fast enough that a match still plays out.</summary>
+    public const float MinFactor = 1f, MaxFactor = 600f;
+
+    private static readonly Option<long?> FramesOption = new("--frames") { Description = "Quit after N frames.", CustomParser = r => Whole<long>(r, long.TryParse) };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write the last frame as PNG to FILE before quitting." };
-    private static readonly Option<int?> SeedOption = new("--seed") { Description = "Seed for the random numbers (default: from the clock)." };
+    private static readonly Option<int?> SeedOption = new("--seed") { Description = "Seed for the random numbers (default: from the clock).", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Folder for preferences, log and screenshots (default: $XDG_DATA_HOME/hoopnations or ~/.local/share/hoopnations)." };
     private static readonly Option<string?> SizeOption = new("--size") { Description = "Window size as WxH (default 1280x720)." };
     private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Open full screen." };
     private static readonly Option<bool> DebugPhysicsOption = new("--debug-physics") { Description = "Draw the colliders over the scene." };
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "The computer plays the user's team too." };
-    private static readonly Option<int?> SimulateOption = new("--simulate") { Description = "Play N whole matches headless with autoplay and print one JSON line per match." };
-    private static readonly Option<float?> FactorOption = new("--factor") { Description = "Match clock factor for --simulate (default 30)." };
-    private static readonly Option<int?> MonkeyOption = new("--monkey") { Description = "Send random input for SECONDS of game time from the main menu, headless, and print a summary line (with --seed S)." };
+    private static readonly Option<int?> SimulateOption = new("--simulate") { Description = "Play N whole matches headless with autoplay and print one JSON line per match.", CustomParser = r => Whole<int>(r, int.TryParse) };
+    private static readonly Option<float?> FactorOption = new("--factor") { Description = "Match clock factor for --simulate, from 1 (real time) to 600 (default 30).", CustomParser = Number };
+    private static readonly Option<int?> MonkeyOption = new("--monkey") { Description = "Send random input for SECONDS of game time from the main menu, headless, and print a summary line (with --seed S).", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<bool> NoReflectionOption = new("--no-reflection") { Description = "Draw the court floor without its reflection (for slow machines)." };
-    private static readonly Option<int?> ReflectionSizeOption = new("--reflection-size") { Description = "Size in pixels of the floor's reflection picture: a power of two from 64 to 2048 (default 256)." };
+    private static readonly Option<bool> NoReplayOption = new("--no-replay") { Description = "Show no instant replay of a basket." };
+    private static readonly Option<bool> NoDemoOption = new("--no-demo") { Description = "Play no demo match behind the idle main menu." };
+    private static readonly Option<int?> ReflectionSizeOption = new("--reflection-size") { Description = "Size in pixels of the floor's reflection picture: a power of two from 64 to 2048 (default 256).", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<bool> MonkeyWindowOption = new("--monkey-window") { Description = "Run --monkey in a window instead of headless." };
     private static readonly Option<string?> BracketScreenOption = new("--bracket-screen")
     {
         Description = "Which bracket screen the tournament shows: retained (default) or classic (the immediate-mode grid).",
     };
     private static readonly Option<string?> WriteIconOption = new("--write-icon") { Description = "Write the game's icon as PNG to FILE and exit (packaging)." };
-    private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times." };
+    private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times.", CustomParser = r => Whole<int>(r, int.TryParse) };
+
+    private delegate bool TryParse<T>(string text, NumberStyles style, IFormatProvider provider, out T value);
+
+    /// <summary>A whole-number option's value, or an error that says so in words (not the parser's type name).</summary>
+    private static T? Whole<T>(ArgumentResult result, TryParse<T> parse) where T : struct
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
+        result.AddError($"{OptionName(result)} wants a whole number, not '{text}'.");
+        return null;
+    }
+
+    private static float? Number(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return value;
+        result.AddError($"{OptionName(result)} wants a number, not '{text}'.");
+        return null;
+    }
+
+    private static string OptionName(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? "the option";
 
     public static RootCommand Build()
     {
@@ -42,7 +68,7 @@ public static class CommandLine
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
             BracketScreenOption,
-            NoReflectionOption, ReflectionSizeOption, WriteIconOption,
+            NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
         };
         return root;
     }
@@ -82,7 +108,10 @@ public static class CommandLine
         bool monkeyWindow = result.GetValue(MonkeyWindowOption);
         if (monkeyWindow && monkey is null) problems.Add("--monkey-window goes with --monkey SECONDS.");
         var factor = result.GetValue(FactorOption);
-        if (factor is { } f && (!float.IsFinite(f) || f <= 0)) problems.Add("--factor wants a positive number.");
+        if (factor is { } f && !(f >= MinFactor && f <= MaxFactor))
+            problems.Add($"--factor wants a number from {MinFactor:0} (real time) to {MaxFactor:0}, not {f.ToString(CultureInfo.InvariantCulture)}.");
+        var dataDir = result.GetValue(DataDirOption);
+        if (dataDir is not null && string.IsNullOrWhiteSpace(dataDir)) problems.Add("--data-dir wants a folder name, not a blank one.");
         var reflectionSize = result.GetValue(ReflectionSizeOption);
         if (reflectionSize is { } rs && !IsReflectionSize(rs))
             problems.Add($"--reflection-size wants a power of two from {MinReflectionSize} to {MaxReflectionSize}, not {rs}.");
@@ -98,7 +127,7 @@ public static class CommandLine
             Frames = frames,
             Screenshot = result.GetValue(ScreenshotOption),
             Seed = result.GetValue(SeedOption),
-            DataDir = result.GetValue(DataDirOption),
+            DataDir = dataDir,
             Width = width,
             Height = height,
             Fullscreen = result.GetValue(FullscreenOption),
@@ -113,6 +142,8 @@ public static class CommandLine
             MonkeyWindow = monkeyWindow,
             ClassicBracket = bracket == "classic",
             WriteIcon = result.GetValue(WriteIconOption),
+            Replay = !result.GetValue(NoReplayOption),
+            Demo = !result.GetValue(NoDemoOption),
         };
     }
 

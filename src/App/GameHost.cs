@@ -82,6 +82,8 @@ public static class GameHost
             ClassicBracket = options.ClassicBracket,
             Reflection = options.Reflection,
             ReflectionSize = options.ReflectionSize,
+            Replay = options.Replay,
+            Demo = options.Demo,
         }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenShotTaker.Install(runtime);

@@ -59,6 +59,10 @@ public sealed partial class RaylibPlatform : IPlatform
         else if (options.Msaa)
             Note(false, "No GPU found (software GL): drawing without multisampling, which would halve the frame rate there.");
         RL.SetConfigFlags(flags);
+        // raylib carries on when its window layer cannot open the display and then crashes in its first GL
+        // call, so that layer is started here, where a failure can still be reported.
+        if (!RaylibGlfw.Start(out var reason))
+            throw new WindowUnavailableException($"Cannot open a window: the window library could not start ({reason}).");
         RL.InitWindow(width, height, options.Title);
         CloseProbe(probe);
         if (!RL.IsWindowReady())
@@ -236,7 +240,7 @@ public sealed partial class RaylibPlatform : IPlatform
 
     private static void CloseProbe(IntPtr probe)
     {
-        if (probe != IntPtr.Zero) X11.XCloseDisplay(probe);
+        if (probe != IntPtr.Zero) _ = X11.XCloseDisplay(probe);
     }
 
     private static partial class X11

@@ -37,4 +37,10 @@ public sealed record LaunchOptions
     public int ReflectionSize { get; init; } = DefaultReflectionSize;
 
     public const int DefaultReflectionSize = 256;
+
+    /// <summary>Each basket is shown again, slowed, from beside the hoop during the pause after it.</summary>
+    public bool Replay { get; init; } = true;
+
+    /// <summary>A computer-versus-computer match plays behind the main menu when it is left alone.</summary>
+    public bool Demo { get; init; } = true;
 }

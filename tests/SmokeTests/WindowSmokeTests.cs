@@ -89,6 +89,9 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--frames", "many")]
     [InlineData("--size", "10x10")]
     [InlineData("--no-such-option")]
+    [InlineData("--factor", "0.001")]
+    [InlineData("--factor", "601")]
+    [InlineData("--data-dir", " ")]
     [InlineData("--reflection-size", "32")]
     [InlineData("--reflection-size", "300")]
     [InlineData("--reflection-size", "4096")]
@@ -99,6 +102,17 @@ public sealed class WindowSmokeTests : IDisposable
         var (code, _, err) = RunHeadlessly(args);
         Assert.Equal(2, code);
         Assert.Contains("Usage:", err);
+        Assert.DoesNotContain("System.", err); // the reason in words, not the parser's type names
+    }
+
+    [Theory]
+    [InlineData("--frames", "many", "--frames wants a whole number, not 'many'.")]
+    [InlineData("--seed", "1.5", "--seed wants a whole number, not '1.5'.")]
+    [InlineData("--factor", "fast", "--factor wants a number, not 'fast'.")]
+    public void A_malformed_number_is_named_in_words(string option, string value, string message)
+    {
+        var (_, _, err) = RunHeadlessly(option, value);
+        Assert.Contains(message, err);
     }
 
     [Fact]

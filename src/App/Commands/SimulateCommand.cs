@@ -20,9 +20,9 @@ public static class SimulateCommand
             Console.Error.WriteLine($"simulate: the number of matches must be at least 1 (got {matches}).");
             return 2;
         }
-        if (!float.IsFinite(factor) || factor <= 0f)
+        if (!(factor >= CommandLine.MinFactor && factor <= CommandLine.MaxFactor))
         {
-            Console.Error.WriteLine($"simulate: the clock factor must be a positive number (got {factor.ToString(CultureInfo.InvariantCulture)}).");
+            Console.Error.WriteLine($"simulate: the clock factor must be from {CommandLine.MinFactor:0} to {CommandLine.MaxFactor:0} (got {factor.ToString(CultureInfo.InvariantCulture)}).");
             return 2;
         }
         return SimulationRun.Run(matches, seed, factor, output, Console.Error).Clean ? 0 : 1;

@@ -365,7 +365,7 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public event Action<Runtime>? Ended;
 
-    /// <summary>Tells <see cref="Ended"/>, then releases what the systems hold outside managed memory (the physics world), then the log.</summary>
+    /// <summary>Tells <see cref="Ended"/>, releases what the systems hold outside managed memory (the physics world), writes the last preference changes, then closes the log.</summary>
     public void Dispose()
     {
         if (_disposed) return;

@@ -85,16 +85,7 @@ public sealed class HeadlessPlatform : IPlatform
     public void DrawGui(IReadOnlyList<GuiCommand> commands) { }
     public void EndDrawing(Runtime runtime) => OnRender?.Invoke(runtime);
 
-    private readonly List<string> _screenshotRequests = new();
-
-    /// <summary>Paths asked of <see cref="SaveScreenshot"/>; nothing is written.</summary>
-    public IReadOnlyList<string> ScreenshotRequests => _screenshotRequests;
-
-    public bool SaveScreenshot(string path)
-    {
-        _screenshotRequests.Add(path);
-        return false;
-    }
+    public bool SaveScreenshot(string path) => false;
 
     public string Clipboard { get; private set; } = "";
     public void SetClipboard(string text) => Clipboard = text;

@@ -23,6 +23,21 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _down.Contains(key);
     public bool GetKeyUp(Key key) => _up.Contains(key);
 
+    /// <summary>Some key or button went down in this frame.</summary>
+    public bool AnyKeyDown => _down.Count > 0;
+
+    /// <summary>Some key went down or some finger or the mouse pressed in this frame.</summary>
+    public bool AnyPress
+    {
+        get
+        {
+            if (_down.Count > 0) return true;
+            foreach (var p in _pointers)
+                if (p.Phase == PointerPhase.Began) return true;
+            return false;
+        }
+    }
+
     /// <summary>The back key is held: Escape on the keyboard, B on a gamepad.</summary>
     public bool GetBackKey() => GetKey(Key.Escape) || GetKey(Key.GamepadB);
 

@@ -303,11 +303,11 @@ internal sealed class ContactBook : IBroadPhaseFilter
         Send(trigger.GameObject, c =>
         {
             if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other);
-        }, enter ? "OnTriggerEnter" : "OnTriggerExit");
+        }, enter ? nameof(Component.OnTriggerEnter) : nameof(Component.OnTriggerExit));
         Send(other.GameObject, c =>
         {
             if (enter) c.OnTriggerEnter(trigger); else c.OnTriggerExit(trigger);
-        }, enter ? "OnTriggerEnter" : "OnTriggerExit");
+        }, enter ? nameof(Component.OnTriggerEnter) : nameof(Component.OnTriggerExit));
     }
 
     private void SendCollision(Begin b)
@@ -330,8 +330,8 @@ internal sealed class ContactBook : IBroadPhaseFilter
             Contacts = b.ForB,
             RelativeVelocity = b.VelocityA - b.VelocityB,
         };
-        Send(a.GameObject, c => c.OnCollisionEnter(forA), "OnCollisionEnter");
-        Send(bb.GameObject, c => c.OnCollisionEnter(forB), "OnCollisionEnter");
+        Send(a.GameObject, c => c.OnCollisionEnter(forA), nameof(Component.OnCollisionEnter));
+        Send(bb.GameObject, c => c.OnCollisionEnter(forB), nameof(Component.OnCollisionEnter));
     }
 
     /// <summary>Calls the hook on every enabled component of an active object; components added meanwhile wait.</summary>

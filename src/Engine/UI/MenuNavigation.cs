@@ -24,6 +24,8 @@ public sealed class MenuNavigation : Component
     private const float RepeatInterval = 0.14f;
     /// <summary>Stick travel that counts as a push; the backend's dead zone is smaller.</summary>
     private const float AxisThreshold = 0.5f;
+    /// <summary>A control out of line must lie at least this much ahead for each unit aside (a cone of about 63 degrees).</summary>
+    private const float ConeSlope = 0.5f;
     /// <summary>Centre distance off the line, as a share, that settles a choice between controls otherwise equal.</summary>
     private const float TieBreak = 0.01f;
     /// <summary>A control counts as lying ahead only when its centre is at least this far (pixels) that way.</summary>
@@ -223,6 +225,9 @@ public sealed class MenuNavigation : Component
             float sideways = vertical ? Gap(here.X, here.XMax, there.X, there.XMax) : Gap(here.Y, here.YMax, there.Y, there.YMax);
             bool inLine = sideways <= 0;
             if (bestInLine && !inLine) continue;
+            // Out of line, only what lies more ahead than aside counts: up from a wide button is not a far corner.
+            float aside = MathF.Abs(vertical ? offset.X : offset.Y);
+            if (!inLine && Vector2.Dot(offset, axis) < aside * ConeSlope) continue;
             // Among equals, the one whose centre is closer to the line wins.
             float score = ahead + MathF.Max(0, sideways) * SidewaysCost + MathF.Abs(vertical ? offset.X : offset.Y) * TieBreak;
             if (inLine && !bestInLine || score < bestScore)

@@ -33,10 +33,11 @@ public static class PlayerRig
     public const string BodyName = "Player01:Body";
 
     /// <summary>
-    /// A body drawn shorter than this many pixels shows its coarse mesh: at this size the face and the smooth
-    /// tubes are a few pixels each. Players on the match screen stand taller; in the floor's reflection shorter.
+    /// A body drawn shorter than this many pixels shows its coarse mesh: at this size the face is a few pixels and
+    /// a limb's five sides read as round as eight. At 1280 x 720 the far half of the court and the floor's
+    /// reflection draw coarse bodies (about 40 % fewer triangles a frame); a bigger window shows more of the fine.
     /// </summary>
-    public const float CoarseBodyBelowPixels = 64f;
+    public const float CoarseBodyBelowPixels = 110f;
 
     /// <summary>The placeholder shows where the player stands before the body is drawn: a grey pill of his size.</summary>
     private const float PlaceholderRadius = 0.3f;

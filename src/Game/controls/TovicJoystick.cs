@@ -70,7 +70,7 @@ public sealed class TovicJoystick : Component
 
     protected override void Awake()
     {
-        registryLog = Runtime.Log;
+        _registryLog = Runtime.Log;
         Runtime.Ended += Unregister;
         if (joystickName != "") RegisterJoystick(joystickName);
     }
@@ -236,7 +236,7 @@ public sealed class TovicJoystick : Component
         {
             foreach (var (name, stick) in TovicJoysticks.ToArray())
                 if (ReferenceEquals(stick, this)) TovicJoysticks.Remove(name);
-            if (ReferenceEquals(registryLog, ended.Log)) registryLog = null;
+            if (ReferenceEquals(_registryLog, ended.Log)) _registryLog = null;
         }
     }
 
@@ -249,7 +249,7 @@ public sealed class TovicJoystick : Component
         lock (TovicJoysticks)
             if (TovicJoysticks.TryGetValue(joystickName, out var stick)) return stick;
         var text = $"No Tovic Joystick has been registered with the name: {joystickName}.";
-        if (registryLog is not null) registryLog.Warning(text);
+        if (_registryLog is not null) _registryLog.Warning(text);
         else Console.Error.WriteLine("warning: " + text);
         return null;
     }
@@ -272,7 +272,7 @@ public sealed class TovicJoystick : Component
 
     // The static operations have no object of their own to reach the engine's log through, so each joystick
     // that wakes points them at its runtime's log.
-    private static Log? registryLog;
+    private static Log? _registryLog;
 
     // ------------------------------------------------------------------ helpers
 

@@ -22,8 +22,8 @@ public sealed class GUIHowToPlay : Component
     private static readonly Color CaptionLight = new(0.96f, 0.96f, 0.98f);
     private static readonly Color CaptionDark = new(0.12f, 0.13f, 0.16f);
 
-    public ScaledRect rectanguloPad = new(4, 16, 92, 70);
-    public ScaledRect rectanguloBack = new(40, 88, 20, 9);
+    public ScaledRect rectanguloPad = new(3, 15, 94, 75);
+    public ScaledRect rectanguloBack = new(1.5f, 2.5f, 19, 9);
     public Texture2D? imgPad;
     public Texture2D? imgBack;
     public GuiSkin? mySkin;

@@ -2,6 +2,7 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Platform;
 using HoopNations.Engine.UI;
 using HoopNations.Game.GameInfo;
+using HoopNations.Game.Services;
 
 namespace HoopNations.Game.Frontend;
 
@@ -17,15 +18,10 @@ public sealed class MenuInicio : Component
     public const int FirstWinOffer = 1;
     public const int TenthWinOffer = 10;
 
-    /// <summary>The rating window's operation that opens it (unless the game is already rated).</summary>
-    public const string RateOpen = "Init";
-    /// <summary>The rating window's kind, found in the scene when the scene did not hand it over.</summary>
-    public const string RateKind = "RateGame";
-
     public AguantaInfo? scriptInfo;
 
-    /// <summary>The rate-the-game window of this screen; none yet means the offer is skipped.</summary>
-    public Component? rate;
+    /// <summary>The rate-the-game window of this screen, found in the scene when not handed over; none means the offer is skipped.</summary>
+    public RateGame? rate;
 
     public string URLAds = "";
     public string URLRate = "";
@@ -40,7 +36,8 @@ public sealed class MenuInicio : Component
         scriptInfo = AguantaInfo.Find(Runtime);
         // A match left from its pause menu would otherwise leave the whole game frozen.
         Time.TimeScale = 1f;
-        rate ??= FindRatingWindow();
+        // The window waits hidden until it is opened.
+        rate ??= Runtime.FindObjectOfType<RateGame>(includeInactive: true);
 
         var prefs = Runtime.Prefs;
         int wins = prefs.GetInt(PreferenceKeys.ContWins, PreferenceKeys.ContWinsDefault);
@@ -92,16 +89,10 @@ public sealed class MenuInicio : Component
         Runtime.Device.OpenUrl(url);
     }
 
+    /// <summary>Opens the rating window, which stays shut once the game is rated.</summary>
     private void OfferRating()
     {
         if (rate is null || rate.IsDestroyed) return;
-        MethodCaller.Call(rate, RateOpen);
-    }
-
-    private Component? FindRatingWindow()
-    {
-        foreach (var c in Runtime.FindObjectsOfType<Component>(includeInactive: true))
-            if (c.GetType().Name == RateKind) return c;
-        return null;
+        rate.Init();
     }
 }

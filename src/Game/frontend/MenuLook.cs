@@ -28,6 +28,9 @@ public static class MenuLook
 
     private const float IconMargin = 14;
 
+    /// <summary>Height of the advert banner's strip in the middle of the bottom edge, in canvas units; screens keep it free.</summary>
+    public const float BannerStrip = 64;
+
     /// <summary>Bold sans, found by fontconfig; the interface's plain font when there is none.</summary>
     public static Font Display { get; } = Font.FromPattern("Display", "sans:bold");
 

@@ -35,5 +35,6 @@ public partial class Cartelones
         if (picture is null) return;
         if (pausePanel is { ActiveInHierarchy: true }) return;
         Gui.DrawTexture(rectCartelon.ToScreen(Runtime), picture, ScaleMode.StretchToFill);
+        DrawStatsTable();
     }
 }

@@ -41,10 +41,10 @@ public sealed class MirrorReflection : Component
     /// instead of drawing one of its own. Drawing runs on one thread per runtime; per thread keeps separate
     /// runtimes (parallel headless runs) out of each other's way.
     /// </summary>
-    [ThreadStatic] private static bool s_InsideRendering;
+    [ThreadStatic] private static bool _insideRendering;
 
     /// <summary>True while a reflection is being drawn (tests read it from inside a pass).</summary>
-    public static bool InsideRendering => s_InsideRendering;
+    public static bool InsideRendering => _insideRendering;
 
     protected override void OnWillRenderObject()
     {
@@ -54,9 +54,9 @@ public sealed class MirrorReflection : Component
         if (!pipeline.SupportsRenderTextures) return;
         var cam = pipeline.CurrentCamera;
         if (cam is null) return;
-        if (s_InsideRendering) return;
+        if (_insideRendering) return;
 
-        s_InsideRendering = true;
+        _insideRendering = true;
         var quality = Runtime.GetSystem<QualitySettings>();
         int oldPixelLightCount = quality.PixelLightCount;
         bool oldInvert = pipeline.InvertCulling;
@@ -116,7 +116,7 @@ public sealed class MirrorReflection : Component
             // Restored even if a pass fails, so one bad frame cannot leave every later reflection switched off.
             pipeline.InvertCulling = oldInvert;
             if (m_DisablePixelLights) quality.PixelLightCount = oldPixelLightCount;
-            s_InsideRendering = false;
+            _insideRendering = false;
         }
     }
 

@@ -43,7 +43,7 @@ public static class WebDownload
         u.IsLoopback || (IPAddress.TryParse(u.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip));
 
     /// <summary>Starts a download of at most <paramref name="maxBytes"/>; the task never throws.</summary>
-    public static Task<DownloadResult> Start(string address, int maxBytes, CancellationToken cancel = default, TimeSpan? limit = null)
+    public static Task<DownloadResult> Start(string address, int maxBytes, TimeSpan? limit = null, CancellationToken cancel = default)
     {
         if (!IsAllowed(address, out var uri)) return Task.FromResult(DownloadResult.Failed($"not an https address: {address}"));
         return Task.Run(() => Fetch(uri!, maxBytes, limit ?? TimeLimit, cancel), CancellationToken.None);

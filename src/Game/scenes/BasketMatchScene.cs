@@ -9,6 +9,7 @@ using HoopNations.Game.Controls;
 using HoopNations.Game.GameInfo;
 using HoopNations.Game.Hud;
 using HoopNations.Game.Match;
+using HoopNations.Game.Match.Replay;
 
 namespace HoopNations.Game.Scenes;
 
@@ -113,6 +114,7 @@ public static class BasketMatchScene
             g.scoredbyPlayer = false;
             g.carteles = banner;
         });
+        camera.AddComponent<MatchStats>(s => s.inGame = game);
 
         BuildCourt(rt);
         var ball = BuildBall(rt, game);
@@ -169,6 +171,9 @@ public static class BasketMatchScene
         var screen = MatchScreenBuilder.Build(rt, game, ball);
         ball.joystick = screen.Joystick;
         game.scorerTime = screen.Clock;
+
+        // Built last, so it reads every pose after the players have set theirs for the frame.
+        if (LaunchOptions.Of(rt).Replay) rt.CreateObject("Instant replay").AddComponent<InstantReplay>(r => r.inGame = game);
     }
 
     public static Vector3 InboundSpot(bool positiveZ)

@@ -57,7 +57,7 @@ public static class BracketScene
             return;
         }
         var champion = BuildRetained(rt, model);
-        // Confetti over the bracket once it shows a champion (the camera's clear colour is the screen's background).
+        // Confetti over the bracket once it shows a champion, in front of the arena backdrop.
         var rain = ConfettiBuilder.Add(rt, camera.Transform);
         camera.AddComponent<ConfetiAlGanar>(c => { c.campeon = champion; c.lluvia = rain; });
     }
@@ -140,6 +140,7 @@ public static class BracketScene
             c.markWinner = markWinner;
             c.panelPrin = panel.GameObject;
         });
+        canvas.GameObject.AddComponent<BracketScoreLabels>(b => b.slots = slots);
         play.OnClick.Bind(screen, nameof(ControladorTorneo.BtnPlay));
         quit.OnClick.Bind(screen, nameof(ControladorTorneo.BtnQuit));
         canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = play);

@@ -8,7 +8,7 @@ namespace HoopNations.Game.Scenes;
 
 /// <summary>
 /// "PanHowToPlay": the arena with the screen's heading, and over it the immediate-mode help: the picture of
-/// the controls and the back button under it. The back key, held, returns to the menu too.
+/// the controls and the back button in the top left corner. The back key, held, returns to the menu too.
 /// </summary>
 public static class HowToPlayScene
 {
@@ -28,9 +28,10 @@ public static class HowToPlayScene
         skin.Button = new GuiStyle { Alignment = TextAnchor.MiddleCenter };
         rt.CreateObject("How to play").AddComponent<GUIHowToPlay>(g =>
         {
-            g.rectanguloPad = new ScaledRect(3, 14.5f, 94, 71);
-            // In the bottom left corner, clear of the house banner in the middle of the bottom edge.
-            g.rectanguloBack = new ScaledRect(2, 87.5f, 22, 9.5f);
+            // The back button in the top left corner, as on the team selection; the picture ends above the
+            // advert banner in the middle of the bottom edge.
+            g.rectanguloPad = new ScaledRect(3, 15, 94, 75);
+            g.rectanguloBack = new ScaledRect(1.5f, 2.5f, 19, 9);
             g.imgPad = ControlsPicture.Picture;
             g.imgBack = MenuPictures.PillButton(MenuLook.Neutral, MenuIcon.Back);
             g.captions = ControlsPicture.Captions;

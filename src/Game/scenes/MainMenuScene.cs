@@ -32,6 +32,7 @@ public static class MainMenuScene
         GameInfoObject.Add(rt);
         var links = DeploymentSettings.Shipped;
         var canvas = MenuLook.Screen(rt);
+        MenuGlobe.Add(rt, canvas);
         var menu = canvas.GameObject.AddComponent<MenuInicio>(m =>
         {
             m.URLAds = links.MoreGamesLink;
@@ -70,6 +71,8 @@ public static class MainMenuScene
         MenuServices.Add(rt, menu, share);
 
         canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = play);
+        if (LaunchOptions.Of(rt).Demo)
+            canvas.GameObject.AddComponent<Demo.MenuDemo>(d => d.background = canvas.Transform.Find("Background")?.GameObject.GetComponent<Image>());
     }
 
     /// <summary>The column of main buttons, centred, <paramref name="y"/> from the middle of the screen.</summary>

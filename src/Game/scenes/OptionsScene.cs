@@ -10,14 +10,12 @@ namespace HoopNations.Game.Scenes;
 
 /// <summary>
 /// "PanOptions": the sound switch and the match length (shorter, the minutes, longer) on a panel in the
-/// middle, and the way back under it. The back key, held, returns to the menu too.
+/// middle, and the way back under it, above the advert banner. The back key, held, returns to the menu too.
 /// </summary>
 public static class OptionsScene
 {
     private const float PanelWidth = 640;
     private const float PanelHeight = 360;
-    /// <summary>The house banner takes the bottom 60 units in the middle; the back button stands clear above it.</summary>
-    private const float BackAboveBanner = 76;
     private const float StepButton = 84;
 
     public static void Build(Runtime rt)
@@ -35,7 +33,7 @@ public static class OptionsScene
         heading.Transform.Parent!.GetChild(0).GameObject.AddComponent<WordCaption>(w => w.key = "settings");
 
         var panel = MenuLook.Panel(canvas.Transform, "Settings");
-        panel.RectTransform.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(PanelWidth, PanelHeight));
+        panel.RectTransform.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(PanelWidth, PanelHeight));
 
         var (sound, soundText) = MenuLook.Button(panel.Transform, "Sound", "", MenuLook.Secondary, null, 34);
         sound.RectTransform.SetAnchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(520, 96));
@@ -65,7 +63,8 @@ public static class OptionsScene
         minutes.RectTransform.Stretch(10, 10, 4, 4);
 
         var (back, backText) = MenuLook.Button(canvas.Transform, "Back", "", MenuLook.Neutral, MenuIcon.Back, 30);
-        back.RectTransform.SetAnchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, BackAboveBanner), new Vector2(300, 76));
+        // Above the advert banner's strip.
+        back.RectTransform.SetAnchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, MenuLook.BannerStrip + 16), new Vector2(300, 76));
         back.OnClick.Bind(options, nameof(GUIOptions.Back));
         backText.GameObject.AddComponent<WordCaption>(w => w.key = "back");
 

@@ -62,7 +62,7 @@ public sealed class CrossPromotionLoader : Component
             return;
         }
         Progress = Stage.Text;
-        _text = WebDownload.Start(urlMiAds, MaxTextBytes, _cancel.Token, timeLimit);
+        _text = WebDownload.Start(urlMiAds, MaxTextBytes, timeLimit, _cancel.Token);
     }
 
     protected override void Start()
@@ -106,7 +106,7 @@ public sealed class CrossPromotionLoader : Component
 
     private static async Task<(DecodedPicture?, string?)> FetchPicture(string address, TimeSpan limit, CancellationToken cancel)
     {
-        var result = await WebDownload.Start(address, MaxPictureBytes, cancel, limit).ConfigureAwait(false);
+        var result = await WebDownload.Start(address, MaxPictureBytes, limit, cancel).ConfigureAwait(false);
         if (!result.Ok) return (null, $"picture {address}: {result.Problem}");
         // Decoded here, off the game's thread, so a large picture costs no frame.
         var picture = PictureDecoder.Decode(result.Bytes!, out var problem);

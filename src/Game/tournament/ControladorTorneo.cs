@@ -87,6 +87,7 @@ public sealed class ControladorTorneo : Component
         info.equipoTorneo = user;
         Runtime.Prefs.SetInt(PreferenceKeys.EquipoUser, user);
         model.newTournament(levels, TeamCatalogue.TournamentPoolSize, user);
+        TournamentScores.Of(Runtime).Clear();
         // nuevoTorneo stays set until a match is started: coming back before that draws again.
     }
 
@@ -99,6 +100,7 @@ public sealed class ControladorTorneo : Component
         if (!info.hasJugado) return;
 
         info.hasJugado = false;
+        TournamentScores.Of(Runtime).File(torneo, user);
         if (info.hasGanao)
         {
             torneo.RoundResults(true);

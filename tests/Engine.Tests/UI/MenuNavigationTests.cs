@@ -86,6 +86,10 @@ public class MenuNavigationTests
     [InlineData("E", NavDirection.Right, "F")]
     [InlineData("A", NavDirection.Up, "A")]   // nothing above: the focus stays
     [InlineData("C", NavDirection.Right, "C")]
+    [InlineData("F", NavDirection.Left, "E")]
+    [InlineData("B", NavDirection.Right, "C")]
+    [InlineData("F", NavDirection.Up, "C")]     // C is far aside but in line; D, nearer, is not
+    [InlineData("E", NavDirection.Up, "A")]
     public void Arrows_move_the_focus_to_the_nearest_control_that_way(string from, NavDirection direction, string expected)
     {
         using var s = new MenuScreen(initial: from);
@@ -99,6 +103,30 @@ public class MenuNavigationTests
         });
         Assert.Equal(expected, s.Focused);
         Assert.Equal(from == expected, s.Buttons[from].IsHighlighted);
+    }
+
+    [Fact]
+    public void A_control_far_aside_and_barely_ahead_is_not_a_move_that_way()
+    {
+        using var h = new SceneHarness();
+        Button wide = null!, corner = null!;
+        h.Load("menu", rt =>
+        {
+            var canvas = UiFactory.Canvas(rt);
+            wide = UiFactory.Button(canvas.Transform, "Wide", "Wide");
+            wide.RectTransform.SetFixed(440, 310, 400, 100);
+            corner = UiFactory.Button(canvas.Transform, "Corner", "Corner");
+            corner.RectTransform.SetFixed(1050, 380, 100, 100);
+            canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = wide);
+        });
+        var nav = h.Runtime.FindObjectOfType<MenuNavigation>()!;
+        h.Step();
+        h.Tap(Key.Up);
+        h.Step(2);
+        Assert.Same(wide, nav.Focused);
+        h.Tap(Key.Right);
+        h.Step(2);
+        Assert.Same(corner, nav.Focused);
     }
 
     [Fact]

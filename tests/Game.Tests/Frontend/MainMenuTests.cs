@@ -7,17 +7,10 @@ using HoopNations.Game.Platform;
 
 namespace HoopNations.Game.Tests.Frontend;
 
-/// <summary>Stands in for the rate-the-game window: counts how often the menu opens it.</summary>
-public sealed class CountingRateWindow : Component
-{
-    public int Inits;
-    public void Init() => Inits++;
-}
-
 public class MainMenuTests
 {
-    /// <summary>The menu with a counting rating window handed over before its start.</summary>
-    private static (FrontEnd, CountingRateWindow) Menu(int contWins, int razon1, int razon2)
+    /// <summary>The menu as the game builds it, opened once with the given rating counters.</summary>
+    private static FrontEnd Menu(int contWins, int razon1, int razon2)
     {
         var f = new FrontEnd(stored: p =>
         {
@@ -25,11 +18,12 @@ public class MainMenuTests
             p.SetInt(PreferenceKeys.RazonRate1, razon1);
             p.SetInt(PreferenceKeys.RazonRate2, razon2);
         });
-        var window = f.Rt.CreateObject("Rate window").AddComponent<CountingRateWindow>();
-        f.Rt.FindObjectOfType<MenuInicio>()!.rate = window;
         f.H.Step();
-        return (f, window);
+        return f;
     }
+
+    /// <summary>Each opening of the rating window says in the log whether the game is rated.</summary>
+    private static int RatingOffers(FrontEnd f) => f.Rt.Log.Lines.Count(l => l.Text.StartsWith(Game.Services.RateGame.RatedLog));
 
     [Theory]
     [InlineData(0, 0, 0, 0, 0, 0)]   // a fresh install never offers
@@ -44,9 +38,8 @@ public class MainMenuTests
     public void The_menu_offers_the_rating_window_for_a_won_match_and_a_won_tournament(int contWins, int razon1, int razon2,
         int offers, int razon1After, int razon2After)
     {
-        var (f, window) = Menu(contWins, razon1, razon2);
-        using var _ = f;
-        Assert.Equal(offers, window.Inits);
+        using var f = Menu(contWins, razon1, razon2);
+        Assert.Equal(offers, RatingOffers(f));
         Assert.Equal(razon1After, f.Prefs.GetInt(PreferenceKeys.RazonRate1, 0));
         Assert.Equal(razon2After, f.Prefs.GetInt(PreferenceKeys.RazonRate2, 0));
         Assert.Equal(contWins, f.Prefs.GetInt(PreferenceKeys.ContWins, 0));
@@ -55,7 +48,13 @@ public class MainMenuTests
     [Fact]
     public void Without_a_rating_window_the_offer_is_skipped_and_the_menu_runs()
     {
-        using var f = new FrontEnd(stored: p => p.SetInt(PreferenceKeys.RazonRate2, 1));
+        const string Bare = "menu without a rating window";
+        using var f = new FrontEnd(scene: null, stored: p => p.SetInt(PreferenceKeys.RazonRate2, 1), scenes: s => s.Register(Bare, rt =>
+        {
+            Scenes.GameInfoObject.Add(rt);
+            rt.CreateObject("Menu").AddComponent<MenuInicio>();
+        }));
+        f.Rt.LoadSceneNow(Bare);
         f.H.Step(3);
         Assert.Equal(2, f.Prefs.GetInt(PreferenceKeys.RazonRate2, 0));
         Assert.Equal(0, f.Rt.ExceptionCount);

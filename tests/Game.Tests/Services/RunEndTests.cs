@@ -4,6 +4,7 @@ using HoopNations.Game.Services;
 
 namespace HoopNations.Game.Tests.Services;
 
+[Collection(RunsAlone.Name)]
 public sealed class RunEndTests
 {
     [Fact]

@@ -19,6 +19,8 @@ public class WholeMatchTests
         Assert.False(report.BallEscaped);
         foreach (var (state, seconds) in report.LongestSeconds)
             Assert.True(seconds <= LongestPause, $"{state} lasted {seconds} s");
+        // A basket's pause and the inbound after it together: the ball is dead a few seconds, never for long.
+        Assert.InRange(report.LongestDeadBallSeconds, 1f, LongestPause);
         Assert.True(report.ScoreLocal + report.ScoreVisiting > 0, "somebody scored");
         Assert.Equal(report.ScoreLocal, 2 * report.LocalTwos + 3 * report.LocalThrees);
         Assert.Equal(report.ScoreVisiting, 2 * report.VisitingTwos + 3 * report.VisitingThrees);

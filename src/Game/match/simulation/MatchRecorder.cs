@@ -27,6 +27,8 @@ public sealed class MatchRecorder
     private readonly float[] _longest = new float[Enum.GetValues<GameState>().Length];
     private GameState _lastState;
     private float _stateSeconds;
+    private float _deadSeconds;
+    private float _longestDead;
     private GameObject? _lastOwner;
     private int _lastLocal, _lastVisiting;
 
@@ -51,6 +53,9 @@ public sealed class MatchRecorder
     public int Steals { get; private set; }
     public int Inbounds { get; private set; }
     public bool BallEscaped { get; private set; }
+
+    /// <summary>The longest unbroken stretch without open play (a basket's pause and the inbound after it), in seconds of match time.</summary>
+    public float LongestDeadBallSeconds => MathF.Max(_longestDead, _deadSeconds);
 
     /// <summary>The longest unbroken stretch of each state other than open play, in seconds of match time.</summary>
     public IReadOnlyDictionary<GameState, float> LongestSeconds =>
@@ -77,6 +82,16 @@ public sealed class MatchRecorder
             _lastState = state;
         }
         _stateSeconds += dt;
+
+        if (state == GameState.PLAYING)
+        {
+            _longestDead = MathF.Max(_longestDead, _deadSeconds);
+            _deadSeconds = 0f;
+        }
+        else
+        {
+            _deadSeconds += dt;
+        }
     }
 
     private void ObserveScore()

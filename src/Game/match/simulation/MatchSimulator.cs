@@ -14,7 +14,8 @@ public sealed record MatchReport(
     int Match, int Seed, long Frames, int ScoreLocal, int ScoreVisiting,
     int LocalTwos, int LocalThrees, int VisitingTwos, int VisitingThrees,
     int Passes, int Steals, int Inbounds, IReadOnlyDictionary<GameState, float> LongestSeconds,
-    int Exceptions, bool BallEscaped, bool Ended, double WallSeconds)
+    int Exceptions, bool BallEscaped, bool Ended, float LongestDeadBallSeconds, double WallSeconds,
+    TeamStats? HomeStats = null, TeamStats? AwayStats = null)
 {
     /// <summary>One line of JSON with fixed field order.</summary>
     public string ToJson()
@@ -31,7 +32,10 @@ public sealed record MatchReport(
         sb.Append(string.Join(",", LongestSeconds.OrderBy(kv => (int)kv.Key)
             .Select(kv => string.Create(c, $"\"{kv.Key}\":{kv.Value:0.00}"))));
         sb.Append("},");
+        sb.Append(c, $"\"longest_dead_ball_s\":{LongestDeadBallSeconds:0.00},");
         sb.Append(c, $"\"exceptions\":{Exceptions},\"ball_escaped\":{Bool(BallEscaped)},\"ended\":{Bool(Ended)}");
+        if (HomeStats is not null) sb.Append(",\"home_stats\":").Append(HomeStats.ToJson());
+        if (AwayStats is not null) sb.Append(",\"away_stats\":").Append(AwayStats.ToJson());
         sb.Append('}');
         return sb.ToString();
     }
@@ -79,13 +83,18 @@ public static class MatchSimulator
         }
     }
 
-    /// <summary>The user's team played by the driver, no tap-to-play freeze, the clock at <paramref name="factor"/>.</summary>
-    private static LaunchOptions SimulationOptions(float factor) => new() { Autoplay = true, SkipTapToPlay = true, ClockFactor = factor };
+    /// <summary>
+    /// The user's team played by the driver, no tap-to-play freeze, the clock at <paramref name="factor"/>.
+    /// A simulation has nobody to watch a replay, so it plays without one unless asked (a test proves it changes nothing).
+    /// </summary>
+    private static LaunchOptions SimulationOptions(float factor, bool replay = false) =>
+        new() { Autoplay = true, SkipTapToPlay = true, ClockFactor = factor, Replay = replay };
 
     /// <summary>Long enough for the hot paths to reach their optimised code.</summary>
     public const int WarmUpFrames = 1200;
 
-    public static MatchReport Play(int match, int seed, float factor)
+    /// <param name="replay">Builds the instant replay into the match too (it only shows, so the report is the same).</param>
+    public static MatchReport Play(int match, int seed, float factor, bool replay = false)
     {
         if (!(factor > 0f) || !float.IsFinite(factor))
             throw new ArgumentOutOfRangeException(nameof(factor), factor, "The clock factor must be a positive number.");
@@ -94,7 +103,7 @@ public static class MatchSimulator
         var runtime = new Runtime(platform, new RuntimeOptions { Seed = seed, LogToStandardError = false });
         try
         {
-            SimulationOptions(factor).ApplyTo(runtime);
+            SimulationOptions(factor, replay).ApplyTo(runtime);
             GameScenes.RegisterAll(runtime.Scenes);
             AutoplayDriver.Install(runtime);
             var clock = Stopwatch.StartNew();
@@ -121,7 +130,8 @@ public static class MatchSimulator
             return new MatchReport(match, seed, frames, inGame.score_local, inGame.score_visiting,
                 recorder.LocalTwos, recorder.LocalThrees, recorder.VisitingTwos, recorder.VisitingThrees,
                 recorder.Passes, recorder.Steals, recorder.Inbounds, recorder.LongestSeconds,
-                runtime.ExceptionCount, recorder.BallEscaped, inGame.termino, clock.Elapsed.TotalSeconds);
+                runtime.ExceptionCount, recorder.BallEscaped, inGame.termino, recorder.LongestDeadBallSeconds, clock.Elapsed.TotalSeconds,
+                inGame.GetComponent<MatchStats>()?.Home, inGame.GetComponent<MatchStats>()?.Away);
         }
         finally
         {

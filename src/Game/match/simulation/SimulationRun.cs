@@ -4,14 +4,21 @@ namespace HoopNations.Game.Match.Simulation;
 
 /// <summary>What a run of simulated matches adds up to.</summary>
 public sealed record SimulationSummary(
-    int Matches, int Ended, int Exceptions, int ScorelessTeams, int EscapedBalls, double MeanPoints, double FramesPerSecond)
+    int Matches, int Ended, int Exceptions, int ScorelessTeams, int EscapedBalls, float LongestDeadBallSeconds,
+    double MeanPoints, double FramesPerSecond)
 {
-    /// <summary>Every match ended cleanly: no exception and no ball lost from the court.</summary>
-    public bool Clean => Ended == Matches && Exceptions == 0 && EscapedBalls == 0;
+    /// <summary>
+    /// The longest a ball may be dead (a basket's pause, the walk back and the inbound): anything longer is a
+    /// match that stopped.
+    /// </summary>
+    public const float LongestFairDeadBall = 15f;
+
+    /// <summary>Every match ended cleanly: no exception, no ball lost from the court, no dead ball past the limit.</summary>
+    public bool Clean => Ended == Matches && Exceptions == 0 && EscapedBalls == 0 && LongestDeadBallSeconds <= LongestFairDeadBall;
 
     /// <summary>What the matches did: the same seed and options print the same line on every run.</summary>
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
-        $"simulate: matches={Matches} ended={Ended} exceptions={Exceptions} scoreless_teams={ScorelessTeams} escaped_balls={EscapedBalls} mean_points={MeanPoints:0.0}");
+        $"simulate: matches={Matches} ended={Ended} exceptions={Exceptions} scoreless_teams={ScorelessTeams} escaped_balls={EscapedBalls} longest_dead_ball_s={LongestDeadBallSeconds:0.00} mean_points={MeanPoints:0.0}");
 
     /// <summary>How fast the machine ran them, which changes from run to run, so it is kept off the line above.</summary>
     public string SpeedLine() => string.Create(CultureInfo.InvariantCulture, $"simulate: frames_per_second={FramesPerSecond:0}");
@@ -32,6 +39,7 @@ public static class SimulationRun
         MatchSimulator.WarmUp(seed, factor);
         int ended = 0, exceptions = 0, scoreless = 0, escaped = 0;
         long frames = 0, points = 0;
+        float longestDead = 0f;
         double wall = 0;
         for (int i = 1; i <= matches; i++)
         {
@@ -43,11 +51,12 @@ public static class SimulationRun
             if (report.ScoreLocal == 0) scoreless++;
             if (report.ScoreVisiting == 0) scoreless++;
             if (report.BallEscaped) escaped++;
+            longestDead = MathF.Max(longestDead, report.LongestDeadBallSeconds);
             points += report.ScoreLocal + report.ScoreVisiting;
             frames += report.Frames;
             wall += report.WallSeconds;
         }
-        var summary = new SimulationSummary(matches, ended, exceptions, scoreless, escaped,
+        var summary = new SimulationSummary(matches, ended, exceptions, scoreless, escaped, longestDead,
             points / (2.0 * matches), wall > 0 ? frames / wall : 0);
         output.WriteLine(summary.ToLine());
         output.Flush();

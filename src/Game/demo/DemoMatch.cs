@@ -1,0 +1,59 @@
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Headless;
+using HoopNations.Game.Match;
+using HoopNations.Game.Match.Autoplay;
+using HoopNations.Game.Scenes;
+
+namespace HoopNations.Game.Demo;
+
+/// <summary>
+/// A match played by the computer on both sides in a runtime of its own: headless, with preferences only in
+/// memory, no data folder and no log file, so nothing it does is stored or counted anywhere. When it ends the
+/// next one starts. The menu's demo shows its poses.
+/// </summary>
+public sealed class DemoMatch : IDisposable
+{
+    /// <summary>The longest step the demo takes in one menu frame: a slow frame slows the demo, it never jumps.</summary>
+    public const float MaxStep = 1f / 20f;
+
+    private readonly HeadlessPlatform _platform = new(frameTime: 1f / 60f);
+
+    public DemoMatch(int seed)
+    {
+        Runtime = new Runtime(_platform, new RuntimeOptions { Seed = seed, LogToStandardError = false });
+        // No replay, no floor mirror: nobody looks at this runtime's own pictures.
+        new LaunchOptions { Autoplay = true, SkipTapToPlay = true, Replay = false, Reflection = false, Demo = false }.ApplyTo(Runtime);
+        GameScenes.RegisterAll(Runtime.Scenes);
+        AutoplayDriver.Install(Runtime);
+        Begin();
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>The match playing now.</summary>
+    public InGameState? Game { get; private set; }
+
+    /// <summary>Matches started, the first included.</summary>
+    public int Started { get; private set; }
+
+    private void Begin()
+    {
+        Runtime.LoadSceneNow(SceneNames.Match);
+        Runtime.Frame();
+        Game = Runtime.FindObjectOfType<InGameState>();
+        Started++;
+    }
+
+    /// <summary>Plays one frame of <paramref name="seconds"/>; a match that has ended gives way to the next.</summary>
+    public void Step(float seconds)
+    {
+        _platform.FrameTime = Math.Clamp(seconds, 1e-4f, MaxStep);
+        Runtime.Frame();
+        if (Game is null || Game.IsDestroyed || Game.termino || Runtime.Scenes.ActiveScene != SceneNames.Match)
+        {
+            Begin();
+        }
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Mathematics;
+using HoopNations.Engine.Rendering;
+using HoopNations.Engine.UI;
+using HoopNations.Game.Content;
+using HoopNations.Game.Frontend;
+using HoopNations.Game.Match;
+
+namespace HoopNations.Game.Demo;
+
+/// <summary>
+/// A demo match behind the main menu: after <see cref="IdleSeconds"/> without input, a computer-versus-computer
+/// match between two teams drawn from the catalogue plays under the dimmed menu, which stays usable; the first
+/// input stops it. The match runs in its own headless runtime (<see cref="DemoMatch"/>), so it writes no
+/// preference and counts nowhere; this menu only shows its poses on a court of its own, with bodies that share the
+/// demo's meshes and wear the drawn teams' kits.
+/// </summary>
+public sealed class MenuDemo : Component
+{
+    /// <summary>Seconds of no input on the menu before the demo starts.</summary>
+    public const float IdleSeconds = 30f;
+
+    /// <summary>The menu's picture dims to this while the demo plays behind it.</summary>
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
+
+    /// <summary>The menu's full-screen picture, dimmed and emptied while the demo plays.</summary>
+    public Image? background;
+
+    /// <summary>Seeds the demo's match and its draw of teams; by default each demo differs.</summary>
+    public int? seed;
+
+    public bool Running => _demo is not null;
+
+    /// <summary>Seconds since the last input.</summary>
+    public float Idle { get; private set; }
+
+    /// <summary>The two catalogue team numbers (from 0) of the demo playing, home first.</summary>
+    public (int Home, int Away) Teams { get; private set; }
+
+    public DemoMatch? Match => _demo;
+
+    private DemoMatch? _demo;
+    private GameObject? _world;
+    private Camera? _camera;
+    private Transform? _ball;
+    private readonly List<(SkinnedMeshRenderer Shown, Transform[] Bones, string Tag, int Index)> _bodies = new();
+    private Texture2D? _backgroundTexture;
+    private Color _backgroundColor;
+    private Vector2? _lastMouse;
+    private int _builtFor;
+
+    protected override void Update()
+    {
+        if (HadInput())
+        {
+            Idle = 0f;
+            if (Running) StopDemo();
+            return;
+        }
+        Idle += Time.UnscaledDeltaTime;
+        if (!Running && Idle >= IdleSeconds) StartDemo();
+        if (!Running) return;
+        try
+        {
+            StepDemo();
+        }
+        catch (Exception e)
+        {
+            // A demo that fails goes away for this visit of the menu; the menu itself goes on.
+            Runtime.Log.Warning($"The demo match failed and is switched off: {e.Message}");
+            StopDemo();
+            Enabled = false;
+        }
+    }
+
+    private bool HadInput()
+    {
+        var mouse = Input.MousePosition;
+        bool moved = mouse != _lastMouse && _lastMouse is not null && mouse is not null;
+        _lastMouse = mouse;
+        if (moved || Input.AnyPress || Input.Pointers.Count > 0) return true;
+        return MathF.Abs(Input.GetAxis(Engine.Input.InputState.Horizontal)) > 0.1f
+            || MathF.Abs(Input.GetAxis(Engine.Input.InputState.Vertical)) > 0.1f;
+    }
+
+    public void StartDemo()
+    {
+        if (Running) return;
+        var random = seed is { } s ? new System.Random(s) : new System.Random();
+        var catalogue = TeamCatalogue.Shared;
+        int home = random.Next(catalogue.Count);
+        int away = (home + 1 + random.Next(Math.Max(1, catalogue.Count - 1))) % catalogue.Count;
+        Teams = (home, away);
+        _demo = new DemoMatch(random.Next());
+        Runtime.Log.Info($"demo match behind the menu: {catalogue.Teams[home].Name} against {catalogue.Teams[away].Name}");
+
+        _world = Runtime.CreateObject("Demo world");
+        var court = CourtBuilder.Build(Runtime);
+        court.Root.Transform.SetParent(_world.Transform);
+        _camera = Runtime.CreateObject("Demo camera", parent: _world.Transform).AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 50f;
+            c.ClearColor = new Color(0.07f, 0.075f, 0.1f, 1f);
+        });
+        _ball = BallBuilder.Build(Runtime, _world.Transform, "Demo ball").Transform;
+        _builtFor = 0;
+        BuildBodies();
+
+        if (background is not null)
+        {
+            _backgroundTexture = background.Texture;
+            _backgroundColor = background.Color;
+            background.Texture = null;
+            background.Color = Dim;
+        }
+        StepDemo();
+    }
+
+    /// <summary>Bodies for the demo's players, dressed in the drawn teams' kits, on bones that copy the demo's.</summary>
+    private void BuildBodies()
+    {
+        foreach (var b in _bodies) Runtime.Destroy(b.Shown.GameObject);
+        _bodies.Clear();
+        _builtFor = _demo!.Started;
+        var catalogue = TeamCatalogue.Shared;
+        var counts = new Dictionary<string, int>();
+        foreach (var player in _demo.Runtime.FindObjectsOfType<Player>())
+        {
+            if (PlayerRig.Body(player.GameObject) is not { } body) continue;
+            var tag = player.GameObject.Tag;
+            int index = counts.GetValueOrDefault(tag);
+            counts[tag] = index + 1;
+            int team = tag == Tags.PlayerTeam ? Teams.Home : Teams.Away;
+            var root = Runtime.CreateObject("Demo " + player.GameObject.Name, _world!.Transform);
+            var bones = new Transform[body.Bones.Length];
+            for (int i = 0; i < bones.Length; i++)
+            {
+                bones[i] = Runtime.CreateObject(body.Bones[i].GameObject.Name, root.Transform).Transform;
+                bones[i].LocalScale = body.Bones[i].LossyScale;
+            }
+            var kit = new Material(Shader.Standard, "Demo kit") { MainTexture = catalogue.Kit(team, index % TeamCatalogue.KitSlots + 1) };
+            var shown = root.AddComponent<SkinnedMeshRenderer>(r =>
+            {
+                r.Mesh = body.Mesh;
+                r.LowDetailMesh = body.LowDetailMesh;
+                r.LowDetailBelowPixels = body.LowDetailBelowPixels;
+                r.SharedMaterial = kit;
+                r.CastsShadow = true;
+                r.Bones = bones;
+            });
+            _bodies.Add((shown, bones, tag, index));
+        }
+    }
+
+    private void StepDemo()
+    {
+        _demo!.Step(Time.UnscaledDeltaTime);
+        if (_demo.Started != _builtFor) BuildBodies();
+        ShowPoses();
+    }
+
+    /// <summary>Every body, the ball and the camera take the demo match's poses of this frame.</summary>
+    private void ShowPoses()
+    {
+        var demo = _demo!.Runtime;
+        var players = demo.FindObjectsOfType<Player>();
+        int n = Math.Min(players.Count, _bodies.Count);
+        for (int k = 0; k < n; k++)
+        {
+            if (PlayerRig.Body(players[k].GameObject) is not { } body) continue;
+            var bones = _bodies[k].Bones;
+            for (int i = 0; i < bones.Length && i < body.Bones.Length; i++)
+            {
+                bones[i].LocalPosition = body.Bones[i].Position;
+                bones[i].LocalRotation = body.Bones[i].Rotation;
+            }
+        }
+        if (_demo.Game is { sphere: { } ball } game && _ball is not null && _camera is not null)
+        {
+            _ball.LocalPosition = ball.Transform.Position;
+            _ball.LocalRotation = ball.Transform.Rotation;
+            _camera.Transform.Position = game.Transform.Position;
+            _camera.Transform.Rotation = game.Transform.Rotation;
+        }
+    }
+
+    public void StopDemo()
+    {
+        if (!Running) return;
+        _demo!.Dispose();
+        _demo = null;
+        _bodies.Clear();
+        if (_world is not null) Runtime.Destroy(_world);
+        _world = null;
+        _camera = null;
+        _ball = null;
+        if (background is not null)
+        {
+            background.Texture = _backgroundTexture;
+            background.Color = _backgroundColor;
+        }
+        Runtime.Log.Info("demo match stopped by the player's input");
+    }
+
+    protected override void OnDestroy()
+    {
+        _demo?.Dispose();
+        _demo = null;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+using HoopNations.Engine.Mathematics;
+using HoopNations.Engine.UI;
+using HoopNations.Game.Frontend;
+using HoopNations.Game.Match;
+
+namespace HoopNations.Game.Hud;
+
+/// <summary>The match's statistics as a small table under the result picture.</summary>
+public partial class Cartelones
+{
+    /// <summary>Where the table goes, in percent of the screen: under the picture.</summary>
+    public ScaledRect rectStats = new(20, 43, 60, 24);
+
+    /// <summary>The statistics to show; none draws no table.</summary>
+    public MatchStats? stats;
+
+    /// <summary>The two teams' names for the table's rows.</summary>
+    public string homeName = "HOME", awayName = "AWAY";
+
+    public static readonly string[] StatsColumns = ["", "PTS", "2PT", "3PT", "PASS", "STL", "POSS", "TOP SCORER"];
+
+    /// <summary>Share of the table's width for each column; the team and the top scorer take the most.</summary>
+    private static readonly float[] ColumnWidths = [0.17f, 0.08f, 0.1f, 0.1f, 0.09f, 0.08f, 0.1f, 0.28f];
+
+    private static readonly Color StatsBackdrop = new(0.05f, 0.06f, 0.09f, 0.82f);
+    private static readonly Color StatsHeader = new(1f, 0.85f, 0.2f);
+    private GuiStyle? _statsStyle;
+
+    /// <summary>The cells of the table, header first: the text a test or a screen reader can check.</summary>
+    public string[][] StatsRows()
+    {
+        if (stats is null) return [];
+        return [StatsColumns, Row(homeName, stats.Home, stats), Row(awayName, stats.Away, stats)];
+    }
+
+    private static string[] Row(string name, TeamStats t, MatchStats all)
+    {
+        var c = CultureInfo.InvariantCulture;
+        float total = all.Home.PossessionSeconds + all.Away.PossessionSeconds;
+        int share = total > 0f ? (int)MathF.Round(100f * t.PossessionSeconds / total) : 0;
+        return
+        [
+            name,
+            t.Points.ToString(c),
+            $"{t.Twos}/{t.TwoAttempts}",
+            $"{t.Threes}/{t.ThreeAttempts}",
+            t.Passes.ToString(c),
+            t.Steals.ToString(c),
+            share.ToString(c) + "%",
+            TopScorer(t, all),
+        ];
+    }
+
+    private static string TopScorer(TeamStats t, MatchStats all)
+    {
+        int best = -1;
+        for (int i = 0; i < t.PlayerPoints.Length; i++)
+            if (t.PlayerPoints[i] > 0 && (best < 0 || t.PlayerPoints[i] > t.PlayerPoints[best])) best = i;
+        if (best < 0) return "-";
+        var names = all.NamesOf(t);
+        return best < names.Count ? $"{names[best]} {t.PlayerPoints[best]}" : t.PlayerPoints[best].ToString(CultureInfo.InvariantCulture);
+    }
+
+    private bool _statsFound;
+
+    /// <summary>The match's statistics and the teams' names, looked up once when the banner first shows.</summary>
+    private void FindStats()
+    {
+        if (_statsFound) return;
+        _statsFound = true;
+        stats ??= GetComponent<MatchStats>();
+        if (GameInfo.AguantaInfo.Find(Runtime) is not { } info) return;
+        if (!string.IsNullOrWhiteSpace(info.paisPlayer)) homeName = info.paisPlayer;
+        if (!string.IsNullOrWhiteSpace(info.paisCPU)) awayName = info.paisCPU;
+    }
+
+    private void DrawStatsTable()
+    {
+        FindStats();
+        var rows = StatsRows();
+        if (rows.Length == 0) return;
+        var area = rectStats.ToScreen(Runtime);
+        var tint = Gui.Color;
+        Gui.Color = StatsBackdrop;
+        Gui.DrawTexture(area, Pictures.White);
+        Gui.Color = tint;
+
+        _statsStyle ??= new GuiStyle { Alignment = TextAnchor.MiddleCenter };
+        float rowHeight = area.Height / rows.Length;
+        _statsStyle.FontSize = MathF.Max(11f, MathF.Min(rowHeight * 0.5f, area.Width / 45f));
+        for (int r = 0; r < rows.Length; r++)
+        {
+            _statsStyle.TextColor = r == 0 ? StatsHeader : Color.White;
+            float x = area.X;
+            for (int col = 0; col < rows[r].Length && col < ColumnWidths.Length; col++)
+            {
+                float w = area.Width * ColumnWidths[col];
+                Gui.Label(new Rect(x, area.Y + r * rowHeight, w, rowHeight), rows[r][col], _statsStyle);
+                x += w;
+            }
+        }
+    }
+}

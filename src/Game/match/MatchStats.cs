@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Text;
+using HoopNations.Engine.Core;
+
+namespace HoopNations.Game.Match;
+
+/// <summary>What one team did in a match so far.</summary>
+public sealed class TeamStats
+{
+    public int Points;
+    public int Twos, Threes;
+    public int TwoAttempts, ThreeAttempts;
+    public int Passes, Steals;
+    public float PossessionSeconds;
+
+    /// <summary>Points of each player of the team, in the team's order (the scene's creation order).</summary>
+    public int[] PlayerPoints = [];
+
+    /// <summary>One JSON object with a fixed field order.</summary>
+    public string ToJson()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append(c, $"{{\"points\":{Points},\"twos\":{Twos},\"threes\":{Threes},");
+        sb.Append(c, $"\"two_attempts\":{TwoAttempts},\"three_attempts\":{ThreeAttempts},");
+        sb.Append(c, $"\"passes\":{Passes},\"steals\":{Steals},\"possession_s\":{PossessionSeconds:0.00},");
+        sb.Append("\"player_points\":[").Append(string.Join(",", PlayerPoints)).Append("]}");
+        return sb.ToString();
+    }
+}
+
+/// <summary>
+/// Counts the match's statistics by watching its fields after every frame: shots as the ball leaves a shooter,
+/// baskets as the score moves, passes as a player starts one, steals as the ball goes straight from one team to
+/// the other in open play, and possession as the time a team holds the ball. It only reads the match, so with it
+/// or without it the match plays the same. Sits beside <see cref="InGameState"/> on the main camera.
+/// </summary>
+public sealed class MatchStats : Component
+{
+    public InGameState? inGame;
+    public Sphere? sphere;
+
+    /// <summary>The user's team ("PlayerTeam", the local score).</summary>
+    public TeamStats Home { get; } = new();
+
+    /// <summary>The computer's team ("OponentTeam", the visiting score).</summary>
+    public TeamStats Away { get; } = new();
+
+    private Player[] _home = [];
+    private Player[] _away = [];
+    private Player_State[] _homeStates = [];
+    private Player_State[] _awayStates = [];
+    private GameObject? _lastOwner;
+    private int _lastLocal, _lastVisiting;
+
+    /// <summary>Index in its team of the last player of each team who shot, else who held the ball (−1 none).</summary>
+    private int _homeScorer = -1, _awayScorer = -1;
+
+    protected override void Start()
+    {
+        inGame ??= GetComponent<InGameState>();
+        sphere ??= inGame?.sphere;
+        _home = TeamOf(Tags.PlayerTeam);
+        _away = TeamOf(Tags.OponentTeam);
+        _homeStates = _home.Select(p => p.state).ToArray();
+        _awayStates = _away.Select(p => p.state).ToArray();
+        Home.PlayerPoints = new int[_home.Length];
+        Away.PlayerPoints = new int[_away.Length];
+        _lastOwner = sphere?.owner;
+        _lastLocal = inGame?.score_local ?? 0;
+        _lastVisiting = inGame?.score_visiting ?? 0;
+    }
+
+    private Player[] TeamOf(string tag) =>
+        Runtime.FindGameObjectsWithTag(tag).Select(go => go.GetComponent<Player>()).OfType<Player>().ToArray();
+
+    protected override void LateUpdate()
+    {
+        if (inGame is null || sphere is null) return;
+        CountPasses(_home, _homeStates, Home);
+        CountPasses(_away, _awayStates, Away);
+        CountBall();
+        CountScore();
+        LeaveTournamentScore();
+    }
+
+    private bool _scoreLeft;
+
+    /// <summary>A tournament match that ended leaves its score for the bracket to show.</summary>
+    private void LeaveTournamentScore()
+    {
+        if (_scoreLeft || !inGame!.termino || inGame.infoScript is not { juegaTorneo: true }) return;
+        _scoreLeft = true;
+        Tournament.TournamentScores.Of(Runtime).LastMatch = (inGame.score_local, inGame.score_visiting);
+    }
+
+    private static void CountPasses(Player[] team, Player_State[] last, TeamStats stats)
+    {
+        for (int i = 0; i < team.Length; i++)
+        {
+            var now = team[i].state;
+            if (now == Player_State.PASSING && last[i] != Player_State.PASSING) stats.Passes++;
+            last[i] = now;
+        }
+    }
+
+    private void CountBall()
+    {
+        var owner = sphere!.owner;
+        if (owner is not null)
+        {
+            var (stats, index) = Find(owner);
+            if (stats is not null)
+            {
+                stats.PossessionSeconds += Time.DeltaTime;
+                // Whoever holds the ball last is credited with a basket nobody shot (a tip-in).
+                if (!ReferenceEquals(owner, _lastOwner)) SetScorer(stats, index);
+            }
+        }
+
+        if (_lastOwner is not null && !ReferenceEquals(owner, _lastOwner))
+        {
+            var (lastStats, lastIndex) = Find(_lastOwner);
+            if (owner is null && lastStats is not null && _lastOwner.GetComponent<Player>() is { state: Player_State.SHOOTING })
+            {
+                // The ball left the shooter's hand: his team took a shot of the value its distance makes it.
+                if (Ring.PointsFor(sphere.distThrowed) == 3) lastStats.ThreeAttempts++;
+                else lastStats.TwoAttempts++;
+                SetScorer(lastStats, lastIndex);
+            }
+            else if (owner is not null && lastStats is not null && owner.Tag != _lastOwner.Tag && inGame!.state == GameState.PLAYING)
+            {
+                if (Find(owner).Stats is { } thief) thief.Steals++;
+            }
+        }
+        _lastOwner = owner;
+    }
+
+    private void CountScore()
+    {
+        Credit(inGame!.score_local - _lastLocal, Home, _homeScorer);
+        Credit(inGame.score_visiting - _lastVisiting, Away, _awayScorer);
+        _lastLocal = inGame.score_local;
+        _lastVisiting = inGame.score_visiting;
+    }
+
+    private static void Credit(int points, TeamStats stats, int scorer)
+    {
+        if (points <= 0) return;
+        stats.Points += points;
+        if (points == 3) stats.Threes++;
+        else stats.Twos++;
+        if (scorer >= 0 && scorer < stats.PlayerPoints.Length) stats.PlayerPoints[scorer] += points;
+    }
+
+    private void SetScorer(TeamStats stats, int index)
+    {
+        if (ReferenceEquals(stats, Home)) _homeScorer = index;
+        else _awayScorer = index;
+    }
+
+    private (TeamStats? Stats, int Index) Find(GameObject go)
+    {
+        for (int i = 0; i < _home.Length; i++)
+            if (ReferenceEquals(_home[i].GameObject, go)) return (Home, i);
+        for (int i = 0; i < _away.Length; i++)
+            if (ReferenceEquals(_away[i].GameObject, go)) return (Away, i);
+        return (null, -1);
+    }
+
+    /// <summary>The player names of a team in the order of <see cref="TeamStats.PlayerPoints"/>.</summary>
+    public IReadOnlyList<string> NamesOf(TeamStats stats) =>
+        (ReferenceEquals(stats, Home) ? _home : _away).Select(p => p.Name ?? p.GameObject.Name).ToArray();
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Rendering;
+using HoopNations.Engine.UI;
+using HoopNations.Game.Content;
+using HoopNations.Game.Hud;
+
+namespace HoopNations.Game.Match.Replay;
+
+/// <summary>
+/// Keeps the last seconds of the match (every player's bones, the ball, the match camera) and, in the pause after
+/// a basket, shows the basket again at half speed from beside the hoop with a "REPLAY" mark. It never touches the
+/// match: it reads transforms after each frame, and shows the replay with display-only copies (bodies sharing the
+/// players' meshes and kits, a ball, a camera of its own), hiding the match's own renderers and camera only while
+/// it plays. The match's timers run on meanwhile, so the replay ends at the latest when the pause does; any key,
+/// click or tap ends it at once.
+/// </summary>
+public sealed class InstantReplay : Component
+{
+    /// <summary>Seconds of match kept.</summary>
+    public const float KeptSeconds = 6f;
+
+    /// <summary>The replay runs at this share of real speed.</summary>
+    public const float PlaybackSpeed = 0.5f;
+
+    /// <summary>Match seconds shown after the ball dropped through the ring.</summary>
+    public const float TailSeconds = 0.3f;
+
+    /// <summary>The shortest pause worth a replay.</summary>
+    public const float MinPauseSeconds = 0.5f;
+
+    public const string Mark = "REPLAY";
+
+    /// <summary>Where the replay camera stands, from the ring, with z towards the court.</summary>
+    public static readonly Vector3 CameraFromRing = new(4f, 0.3f, 7f);
+
+    /// <summary>How far the replay camera's look goes from the ring towards the ball.</summary>
+    public const float LookTowardsBall = 0.35f;
+
+    /// <summary>The look point sits this far under the ring, so the players under it stay in the picture.</summary>
+    public const float LookBelowRing = 1f;
+
+    public InGameState? inGame;
+
+    /// <summary>The buffer of poses; null until the match has started.</summary>
+    public PoseRingBuffer? Buffer { get; private set; }
+
+    /// <summary>A replay is on screen.</summary>
+    public bool Playing { get; private set; }
+
+    /// <summary>Replays begun in this match.</summary>
+    public int Shown { get; private set; }
+
+    /// <summary>Match time of the replay frame on screen.</summary>
+    public float PlaybackTime { get; private set; }
+
+    private const int CameraTrack = 0, BallTrack = 1, FirstBoneTrack = 2;
+
+    private Transform[] _tracks = [];
+    private Transform[] _ghostBones = [];
+    private GameObject? _ghosts;
+    private Transform? _ghostBall;
+    private Camera? _camera;
+    private Camera? _matchCamera;
+    private Transform? _ring;
+    private readonly List<Renderer> _hidden = new();
+    private readonly List<Renderer> _matchRenderers = new();
+    private GameState _lastState;
+    private float _clock;
+    private float _endTime;
+    private GuiStyle? _markStyle;
+
+    protected override void Start()
+    {
+        inGame ??= Runtime.FindObjectOfType<InGameState>();
+        if (inGame?.sphere is not { } ball) return;
+        _matchCamera = inGame.GetComponent<Camera>();
+        _lastState = inGame.state;
+
+        var players = Runtime.FindGameObjectsWithTag(Tags.PlayerTeam).Concat(Runtime.FindGameObjectsWithTag(Tags.OponentTeam)).ToArray();
+        var tracks = new List<Transform> { inGame.Transform, ball.Transform };
+        _ghosts = Runtime.CreateObject("Replay copies", parent: Transform);
+        var ghostBones = new List<Transform>();
+        foreach (var player in players)
+        {
+            if (PlayerRig.Body(player) is not { } body) continue;
+            var copy = Runtime.CreateObject("Replay " + player.Name, _ghosts.Transform);
+            var bones = new Transform[body.Bones.Length];
+            for (int i = 0; i < bones.Length; i++)
+            {
+                bones[i] = Runtime.CreateObject(body.Bones[i].GameObject.Name, copy.Transform).Transform;
+                bones[i].LocalScale = body.Bones[i].LossyScale;
+                tracks.Add(body.Bones[i]);
+                ghostBones.Add(bones[i]);
+            }
+            copy.AddComponent<SkinnedMeshRenderer>(r =>
+            {
+                r.Mesh = body.Mesh;
+                r.LowDetailMesh = body.LowDetailMesh;
+                r.LowDetailBelowPixels = body.LowDetailBelowPixels;
+                r.SharedMaterials = body.SharedMaterials;
+                r.CastsShadow = body.CastsShadow;
+                r.Bones = bones;
+            });
+            _matchRenderers.AddRange(player.GetComponentsInChildren<Renderer>(includeInactive: true));
+        }
+        _matchRenderers.AddRange(ball.GameObject.GetComponentsInChildren<Renderer>(includeInactive: true));
+        if (Runtime.FindWithTag(Tags.PlayerSelected) is { } marker)
+            _matchRenderers.AddRange(marker.GetComponentsInChildren<Renderer>(includeInactive: true));
+        _ghostBall = BallBuilder.Build(Runtime, _ghosts.Transform, "Replay ball").Transform;
+        _tracks = tracks.ToArray();
+        _ghostBones = ghostBones.ToArray();
+        Buffer = new PoseRingBuffer(_tracks.Length, KeptSeconds);
+
+        var cameraObject = Runtime.CreateObject("Replay camera", parent: Transform);
+        _camera = cameraObject.AddComponent<Camera>(c =>
+        {
+            if (_matchCamera is not null) c.CopyFrom(_matchCamera);
+            c.Depth = (_matchCamera?.Depth ?? 0f) + 1f;
+        });
+        _camera.Enabled = false;
+        _ghosts.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (inGame is null || Buffer is null) return;
+        float dt = Time.DeltaTime;
+        if (dt > 0f)
+        {
+            _clock += dt;
+            Buffer.Record(_clock, _tracks);
+        }
+
+        var state = inGame.state;
+        bool basket = state == GameState.SCORED && _lastState != GameState.SCORED;
+        _lastState = state;
+        if (basket && !inGame.termino) Begin();
+        if (!Playing) return;
+
+        if (ShouldStop(state))
+        {
+            Stop();
+            return;
+        }
+        PlaybackTime = MathF.Min(PlaybackTime + dt * PlaybackSpeed, _endTime);
+        ShowFrame();
+    }
+
+    private bool ShouldStop(GameState state)
+    {
+        if (state != GameState.SCORED || inGame!.termino) return true;
+        if (inGame.carteles is { Enabled: true }) return true;
+        if (PlaybackTime >= _endTime) return true;
+        // The computer's own presses are not a viewer asking to skip.
+        return LaunchOptions.Of(Runtime).Autoplay ? Input.Pointers.Any(p => p.Phase == Engine.Input.PointerPhase.Began) : Input.AnyPress;
+    }
+
+    /// <summary>Starts the replay of the basket just made: the footage that fits the pause at half speed, ending just after it.</summary>
+    private void Begin()
+    {
+        if (Buffer is not { Count: > 1 } || _camera is null || _ghosts is null) return;
+        float pause = inGame!.timeToKickOff;
+        if (pause < MinPauseSeconds) return;
+        float footage = pause * PlaybackSpeed;
+        _endTime = _clock + TailSeconds;
+        PlaybackTime = MathF.Max(Buffer.OldestTime, _endTime - footage);
+        _ring = NearestRing(inGame.sphere!.Transform.Position);
+
+        _hidden.Clear();
+        foreach (var r in _matchRenderers)
+        {
+            if (!r.Enabled) continue;
+            r.Enabled = false;
+            _hidden.Add(r);
+        }
+        _ghosts.SetActive(true);
+        _camera.Enabled = true;
+        if (_matchCamera is not null) _matchCamera.Enabled = false;
+        Playing = true;
+        Shown++;
+        Runtime.Log.Info($"replay {Shown} of a basket, {footage:0.0} s of play at half speed");
+        ShowFrame();
+    }
+
+    /// <summary>Ends the replay: the match's renderers and camera come back as they were.</summary>
+    public void Stop()
+    {
+        if (!Playing) return;
+        Playing = false;
+        foreach (var r in _hidden) r.Enabled = true;
+        _hidden.Clear();
+        _ghosts?.SetActive(false);
+        if (_camera is not null) _camera.Enabled = false;
+        if (_matchCamera is not null) _matchCamera.Enabled = true;
+    }
+
+    private void ShowFrame()
+    {
+        var at = Buffer!.Locate(PlaybackTime);
+        for (int i = 0; i < _ghostBones.Length; i++)
+        {
+            var (p, r) = Buffer.Pose(at, FirstBoneTrack + i);
+            _ghostBones[i].LocalPosition = p;
+            _ghostBones[i].LocalRotation = r;
+        }
+        var (ballPosition, ballRotation) = Buffer.Pose(at, BallTrack);
+        _ghostBall!.LocalPosition = ballPosition;
+        _ghostBall.LocalRotation = ballRotation;
+
+        if (_camera is null || _ring is null) return;
+        // Beside the hoop and in front of it, looking between the ring and the ball.
+        var ring = _ring.Position;
+        float towardsCourt = ring.Z > 0f ? -1f : 1f;
+        var offset = new Vector3(CameraFromRing.X, CameraFromRing.Y, CameraFromRing.Z * towardsCourt);
+        _camera.Transform.Position = ring + offset;
+        _camera.Transform.LookAt(Vector3.Lerp(ring, ballPosition, LookTowardsBall) - new Vector3(0f, LookBelowRing, 0f));
+    }
+
+    private Transform? NearestRing(Vector3 ball)
+    {
+        Transform? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var tag in RingTags)
+        {
+            if (Runtime.FindWithTag(tag) is not { } ring) continue;
+            float d = Vector3.Distance(ring.Transform.Position, ball);
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            best = ring.Transform;
+        }
+        return best;
+    }
+
+    private static readonly string[] RingTags = [Tags.OponentRing, Tags.PlayerRing];
+
+    protected override void OnGUI()
+    {
+        if (!Playing) return;
+        _markStyle ??= new GuiStyle { FontSize = 40, TextColor = new Engine.Mathematics.Color(1f, 0.85f, 0.2f), Alignment = TextAnchor.MiddleLeft };
+        float w = Runtime.Device.ScreenWidth, h = Runtime.Device.ScreenHeight;
+        float size = MathF.Max(20f, h * 0.06f);
+        _markStyle.FontSize = size;
+        Gui.Label(new Rect(w * 0.04f, h * 0.12f, size * 6f, size * 1.4f), Mark, _markStyle);
+    }
+
+    protected override void OnDestroy()
+    {
+        Stop();
+    }
+}

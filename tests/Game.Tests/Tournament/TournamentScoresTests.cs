@@ -1,0 +1,83 @@
+using HoopNations.Engine.Headless;
+using HoopNations.Engine.UI;
+using HoopNations.Game.GameInfo;
+using HoopNations.Game.Tests.Match;
+using HoopNations.Game.Tournament;
+using static HoopNations.Game.Tests.Tournament.TournamentScreensFixture;
+
+namespace HoopNations.Game.Tests.Tournament;
+
+public sealed class TournamentScoresTests : IDisposable
+{
+    private const int User = 4;
+    private readonly TournamentScreensFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    private static Torneo Model(SceneHarness h) => h.Runtime.FindObjectOfType<Torneo>()!;
+
+    /// <summary>The slot the user's team has reached (the lowest-numbered slot holding it).</summary>
+    private static int UserSlot(Torneo t) => Enumerable.Range(1, t.numPositions).First(s => t.Slot(s) == User);
+
+    private static string? ScoreShown(SceneHarness h, int slot) =>
+        h.Runtime.FindIncludingInactive($"Slot {slot} score")?.GetComponent<Label>()?.Text;
+
+    /// <summary>Plays the user's next match to the given score, as the match leaves it, and comes back to the bracket.</summary>
+    private static void Play(SceneHarness h, int user, int opponent)
+    {
+        Info(h).nuevoTorneo = false;
+        Info(h).juegaTorneo = true;
+        Info(h).hasJugado = true;
+        Info(h).hasGanao = user > opponent;
+        TournamentScores.Of(h.Runtime).LastMatch = (user, opponent);
+        Open(h, SceneNames.Bracket);
+        h.Step();
+    }
+
+    [Fact]
+    public void Each_decided_match_of_the_user_shows_its_score_over_the_winners_crest_and_a_new_draw_forgets_them()
+    {
+        var h = _fx.Run(3);
+        Open(h, SceneNames.MainMenu);
+        Info(h).juegaTorneo = true;
+        Info(h).nuevoTorneo = true;
+        Info(h).equipoTorneo = User;
+        Open(h, SceneNames.Bracket);
+        var stored = h.Runtime.Prefs.All.Keys.ToHashSet();
+
+        Play(h, 61, 48);
+        int won = UserSlot(Model(h));
+        Assert.Equal("61-48", ScoreShown(h, won));
+
+        Play(h, 39, 52);
+        // The user is out: the match he lost is decided in the slot above the one he reached, for the other team.
+        Assert.Equal("61-48", ScoreShown(h, won));
+        Assert.Equal("52-39", ScoreShown(h, won / 2));
+        // The scores live in memory only: no stored key was added for them.
+        Assert.Subset(stored, h.Runtime.Prefs.All.Keys.ToHashSet());
+
+        Open(h, SceneNames.MainMenu);
+        Info(h).nuevoTorneo = true;
+        Open(h, SceneNames.Bracket);
+        h.Step();
+        Assert.Empty(TournamentScores.Of(h.Runtime).BySlot);
+        Assert.Null(ScoreShown(h, won));
+    }
+
+    [Fact]
+    public void A_tournament_match_that_ends_leaves_its_score_and_a_single_match_leaves_none()
+    {
+        foreach (bool tournament in new[] { true, false })
+        {
+            using var s = new MatchScene();
+            s.H.Step();
+            s.Game.infoScript = AguantaInfo.Find(s.Rt);
+            s.Game.infoScript!.juegaTorneo = tournament;
+            s.Game.score_local = 70;
+            s.Game.score_visiting = 64;
+            s.Game.fin();
+            s.H.Step();
+            Assert.Equal(tournament ? (70, 64) : null, TournamentScores.Of(s.Rt).LastMatch);
+        }
+    }
+}
