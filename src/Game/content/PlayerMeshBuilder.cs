@@ -37,7 +37,7 @@ public static class PlayerMeshBuilder
 
     /// <summary>
     /// The body; <paramref name="coarse"/> gives the version for far off and for reflections: fewer sides round
-    /// every tube, every other ring, and no face (a tenth of the triangles; the shape and the kit stay).
+    /// every tube, every other ring, and no face (about a quarter of the triangles; the shape and the kit stay).
     /// </summary>
     public static Mesh Build(Color skin, float heightScale, Color? hair = null, Color? shoes = null, bool coarse = false)
     {

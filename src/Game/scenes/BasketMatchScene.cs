@@ -165,7 +165,8 @@ public static class BasketMatchScene
         });
 
         // Confetti falls between the camera and the court when the user's team wins.
-        var rain = ConfettiBuilder.Add(rt, camera.Transform);
+        // Nearer than the floor's first point in view, so the rain reaches the bottom of the screen.
+        var rain = ConfettiBuilder.Add(rt, camera.Transform, distance: 3.5f);
         camera.AddComponent<ConfetiAlGanar>(c => { c.carteles = banner; c.lluvia = rain; });
 
         var screen = MatchScreenBuilder.Build(rt, game, ball);
