@@ -15,6 +15,9 @@ public sealed class BracketScoreLabels : Component
     /// <summary>Element N − 1 shows slot N's crest, as on the bracket's controller.</summary>
     public Image?[] slots = [];
 
+    /// <summary>How far the champion's score stands higher, clear of the star round the champion's crest.</summary>
+    public float championRaise;
+
     private readonly Dictionary<int, Label> _labels = new();
 
     /// <summary>The label showing slot N's score, once it has one.</summary>
@@ -29,7 +32,7 @@ public sealed class BracketScoreLabels : Component
             if (!_labels.TryGetValue(slot, out var label))
             {
                 label = UiFactory.Label(crest.Transform, $"Slot {slot} score", "", FontSize, TextAnchor.MiddleCenter, ScoreColor);
-                label.RectTransform.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 2f), LabelSize);
+                label.RectTransform.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 2f + (slot == 1 ? championRaise : 0f)), LabelSize);
                 _labels[slot] = label;
             }
             label.Text = $"{score.Winner}-{score.Loser}";
