@@ -148,7 +148,7 @@ public static class BracketScene
         canvas.GameObject.AddComponent<BracketScoreLabels>(b =>
         {
             b.slots = slots;
-            b.championRaise = ChampionCrest * (StarScale - 1) / 2;
+            b.championAside = ChampionCrest * (StarScale - 1) / 2 + 6;
         });
         play.OnClick.Bind(screen, nameof(ControladorTorneo.BtnPlay));
         quit.OnClick.Bind(screen, nameof(ControladorTorneo.BtnQuit));
