@@ -37,7 +37,7 @@ public static class AppProcess
         {
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("-screen 0 1280x720x24 -noreset");
             psi.ArgumentList.Add("dotnet");
         }
         psi.ArgumentList.Add(AppDll);
@@ -56,7 +56,7 @@ public static class AppProcess
         {
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("-screen 0 1280x720x24 -noreset");
             psi.ArgumentList.Add("sh");
         }
         psi.ArgumentList.Add("-c");
