@@ -51,6 +51,8 @@ public sealed class MirrorReflection : Component
         public RenderTexture? Texture;
         public Matrix4x4 Projection;
         public long Frame = -1;
+        /// <summary>Where the drawing camera stood and looked when the picture was drawn.</summary>
+        public Vector3 Eye, Forward;
         /// <summary>Shown during the last frame and free to draw into now.</summary>
         public RenderTexture? Spare;
     }
@@ -127,7 +129,10 @@ public sealed class MirrorReflection : Component
 
             // Last frame's picture when there is one; on the first frame (or after a gap) this frame's, waited for.
             long frame = Time.FrameCount;
-            bool lastFrames = shown.Frame == frame - 1 && shown.Texture is { IsReleased: false } && shown.Texture != m_ReflectionTexture;
+            var eye = cam.Transform.Position;
+            var forward = cam.Transform.Forward;
+            bool lastFrames = shown.Frame == frame - 1 && shown.Texture is { IsReleased: false } && shown.Texture != m_ReflectionTexture &&
+                              !IsCut(shown, eye, forward);
             var texture = lastFrames ? shown.Texture : m_ReflectionTexture;
             var shownProjection = lastFrames ? shown.Projection : mtx;
             var materials = rend.DrawnMaterials;
@@ -146,6 +151,8 @@ public sealed class MirrorReflection : Component
             shown.Texture = m_ReflectionTexture;
             shown.Projection = mtx;
             shown.Frame = frame;
+            shown.Eye = eye;
+            shown.Forward = forward;
         }
         finally
         {
@@ -210,6 +217,16 @@ public sealed class MirrorReflection : Component
         go.Transform.Rotation = Transform.Rotation;
         m_ReflectionCameras[currentCamera] = reflectionCamera;
     }
+
+    /// <summary>
+    /// A camera that jumped (a cut to another view, a replay) would show last frame's reflection from the old view for
+    /// a frame; past these limits the floor waits for this frame's picture instead. Following play moves far less.
+    /// </summary>
+    private const float CutDistance = 1.5f;
+    private const float CutAngleCosine = 0.985f; // about 10 degrees
+
+    private static bool IsCut(ShownPicture shown, Vector3 eye, Vector3 forward) =>
+        Vector3.DistanceSquared(shown.Eye, eye) > CutDistance * CutDistance || Vector3.Dot(shown.Forward, forward) < CutAngleCosine;
 
     private RenderTexture NewTexture() => new(m_TextureSize, m_TextureSize, DepthBits, TextureNamePrefix + GameObject.Serial);
 

@@ -108,6 +108,20 @@ public sealed class MirrorReflectionTests : IDisposable
         Assert.Equal(2, drawn.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(3f, 0f)]   // a jump sideways
+    [InlineData(0f, 25f)]  // a quick turn
+    public void After_a_camera_cut_the_floor_shows_this_frames_picture(float jump, float turn)
+    {
+        _h.Step(2);
+        _main.Transform.Position += new Vector3(jump, 0f, 0f);
+        _main.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f) * _main.Transform.Rotation;
+        _h.Step();
+
+        Assert.Same(_rec.Passes[^2].Target, _floor.SharedMaterial.GetTexture(Shader.ReflectionTextureProperty));
+        Assert.Equal(ExpectedMatrix(), _floor.SharedMaterial.GetMatrix(Shader.ProjectionMatrixProperty));
+    }
+
     /// <summary>The matrix the floor would get for this frame's camera (checked on its own below).</summary>
     private Matrix4x4 ExpectedMatrix()
     {
