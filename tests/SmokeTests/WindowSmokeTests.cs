@@ -166,6 +166,18 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal((reflection, size), (options!.Reflection, options.ReflectionSize));
     }
 
+    [Theory]
+    [InlineData(new string[0], true, true)]
+    [InlineData(new[] { "--no-replay" }, false, true)]
+    [InlineData(new[] { "--no-demo" }, true, false)]
+    [InlineData(new[] { "--no-demo", "--no-replay" }, false, false)]
+    public void Replay_and_demo_are_on_unless_switched_off(string[] args, bool replay, bool demo)
+    {
+        var options = App.CommandLine.Parse(args, new StringWriter(), out _);
+        Assert.NotNull(options);
+        Assert.Equal((replay, demo), (options!.Replay, options.Demo));
+    }
+
     /// <summary>Options that fail before a window opens need no display.</summary>
     private static (int, string, string) RunHeadlessly(params string[] args)
     {

@@ -20,12 +20,15 @@ public sealed class DemoMatch : IDisposable
 
     public DemoMatch(int seed)
     {
+        // The game-info object marks itself the run's own in a static field; the menu's stays the run's.
+        var menuInfo = GameInfo.AguantaInfo.Instance;
         Runtime = new Runtime(_platform, new RuntimeOptions { Seed = seed, LogToStandardError = false });
         // No replay, no floor mirror: nobody looks at this runtime's own pictures.
         new LaunchOptions { Autoplay = true, SkipTapToPlay = true, Replay = false, Reflection = false, Demo = false }.ApplyTo(Runtime);
         GameScenes.RegisterAll(Runtime.Scenes);
         AutoplayDriver.Install(Runtime);
         Begin();
+        GameInfo.AguantaInfo.Instance = menuInfo;
     }
 
     public Runtime Runtime { get; }

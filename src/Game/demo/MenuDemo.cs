@@ -92,8 +92,8 @@ public sealed class MenuDemo : Component
         int home = random.Next(catalogue.Count);
         int away = (home + 1 + random.Next(Math.Max(1, catalogue.Count - 1))) % catalogue.Count;
         Teams = (home, away);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         _demo = new DemoMatch(random.Next());
-        Runtime.Log.Info($"demo match behind the menu: {catalogue.Teams[home].Name} against {catalogue.Teams[away].Name}");
 
         _world = Runtime.CreateObject("Demo world");
         var court = CourtBuilder.Build(Runtime);
@@ -115,6 +115,7 @@ public sealed class MenuDemo : Component
             background.Color = Dim;
         }
         StepDemo();
+        Runtime.Log.Info($"demo match behind the menu: {catalogue.Teams[home].Name} against {catalogue.Teams[away].Name} (ready in {clock.ElapsedMilliseconds} ms)");
     }
 
     /// <summary>Bodies for the demo's players, dressed in the drawn teams' kits, on bones that copy the demo's.</summary>

@@ -25,6 +25,7 @@ public class MenuDemoTests
     {
         using var f = Menu();
         var before = StoredBytes(f);
+        var info = AguantaInfo.Instance;
         var demo = f.Rt.FindObjectOfType<MenuDemo>()!;
         f.H.StepSeconds(MenuDemo.IdleSeconds - 1f);
         Assert.False(demo.Running);
@@ -44,6 +45,8 @@ public class MenuDemoTests
         Assert.Equal(SceneNames.MainMenu, f.Scene);
         Assert.Equal(before, StoredBytes(f));
         Assert.Equal(4, f.Prefs.GetInt(PreferenceKeys.ContWins, 0));
+        // The demo's own game-info object never takes the run's place.
+        Assert.Same(info, AguantaInfo.Instance);
         Assert.Equal(0, f.Rt.ExceptionCount);
     }
 
@@ -66,6 +69,17 @@ public class MenuDemoTests
         f.Click("Play");
         Assert.NotEqual(SceneNames.MainMenu, f.Scene);
         Assert.Equal(0, f.Rt.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_demo_match_that_ends_gives_way_to_the_next_one()
+    {
+        using var demo = new DemoMatch(seed: 9);
+        // The demo keeps the stored clock factor's default: a 40-minute match in 80 seconds.
+        for (int frame = 0; frame < 60 * 200 && demo.Started < 2; frame++) demo.Step(1f / 60f);
+        Assert.Equal(2, demo.Started);
+        Assert.False(demo.Game!.termino);
+        Assert.Equal(0, demo.Runtime.ExceptionCount);
     }
 
     [Fact]

@@ -166,6 +166,43 @@ public class InstantReplayTests
         Assert.Equal(GameState.SCORED, m.Game.state);
     }
 
+    [Theory]
+    [InlineData(Engine.Input.Key.A)]
+    [InlineData(Engine.Input.Key.Escape)]
+    [InlineData(Engine.Input.Key.GamepadA)]
+    public void A_key_of_the_player_skips_the_replay_of_his_basket(Engine.Input.Key key)
+    {
+        using var s = new MatchScene();
+        s.TapToPlay();
+        s.H.StepSeconds(3f);
+        var replay = s.Rt.FindObjectOfType<InstantReplay>()!;
+        var hoop = s.Hoop(Tags.OponentRing);
+        hoop.StartCoroutine(hoop.SetRingColliderAgain());
+        s.H.Step();
+        Assert.True(replay.Playing);
+
+        s.H.Tap(key);
+        s.H.Step();
+        Assert.False(replay.Playing);
+        Assert.Equal(GameState.SCORED, s.Game.state);
+    }
+
+    [Fact]
+    public void Leaving_the_match_in_the_middle_of_a_replay_leaves_nothing_behind()
+    {
+        using var m = new AutoMatch(Seed, replay: true);
+        for (int i = 0; i < 60 * 90 && !m.Replay!.Playing; i++) m.Rt.Frame();
+        Assert.True(m.Replay!.Playing);
+        m.Rt.Scenes.LoadScene(SceneNames.MainMenu);
+        m.Rt.Frame();
+        m.Rt.Frame();
+        Assert.Equal(SceneNames.MainMenu, m.Rt.Scenes.ActiveScene);
+        var pipeline = RenderPipeline.Of(m.Rt);
+        Assert.DoesNotContain(pipeline.Renderers, r => r.IsDestroyed);
+        Assert.DoesNotContain(pipeline.Cameras, c => c.IsDestroyed);
+        Assert.Equal(0, m.Rt.ExceptionCount);
+    }
+
     [Fact]
     public void Left_alone_a_replay_lasts_as_long_as_the_pause_after_the_basket()
     {

@@ -31,11 +31,11 @@ public sealed class InstantReplay : Component
 
     public const string Mark = "REPLAY";
 
-    /// <summary>Where the replay camera stands, from the ring, with z towards the court.</summary>
-    public static readonly Vector3 CameraFromRing = new(4f, 0.3f, 7f);
+    /// <summary>Where the replay camera stands, from the ring, with z towards the court: by the baseline, off to the side, looking out at the shot.</summary>
+    public static readonly Vector3 CameraFromRing = new(5.5f, -0.2f, -1f);
 
     /// <summary>How far the replay camera's look goes from the ring towards the ball.</summary>
-    public const float LookTowardsBall = 0.35f;
+    public const float LookTowardsBall = 0.5f;
 
     /// <summary>The look point sits this far under the ring, so the players under it stay in the picture.</summary>
     public const float LookBelowRing = 1f;
@@ -153,7 +153,14 @@ public sealed class InstantReplay : Component
         if (inGame.carteles is { Enabled: true }) return true;
         if (PlaybackTime >= _endTime) return true;
         // The computer's own presses are not a viewer asking to skip.
-        return LaunchOptions.Of(Runtime).Autoplay ? Input.Pointers.Any(p => p.Phase == Engine.Input.PointerPhase.Began) : Input.AnyPress;
+        return LaunchOptions.Of(Runtime).Autoplay ? PointerPressed() : Input.AnyPress;
+    }
+
+    private bool PointerPressed()
+    {
+        for (int i = 0; i < Input.Pointers.Count; i++)
+            if (Input.Pointers[i].Phase == Engine.Input.PointerPhase.Began) return true;
+        return false;
     }
 
     /// <summary>Starts the replay of the basket just made: the footage that fits the pause at half speed, ending just after it.</summary>
@@ -188,11 +195,13 @@ public sealed class InstantReplay : Component
     {
         if (!Playing) return;
         Playing = false;
-        foreach (var r in _hidden) r.Enabled = true;
+        // Leaving the match mid-replay destroys them all: only what is still there comes back.
+        foreach (var r in _hidden)
+            if (!r.IsDestroyed) r.Enabled = true;
         _hidden.Clear();
-        _ghosts?.SetActive(false);
-        if (_camera is not null) _camera.Enabled = false;
-        if (_matchCamera is not null) _matchCamera.Enabled = true;
+        if (_ghosts is { IsDestroyed: false }) _ghosts.SetActive(false);
+        if (_camera is { IsDestroyed: false }) _camera.Enabled = false;
+        if (_matchCamera is { IsDestroyed: false }) _matchCamera.Enabled = true;
     }
 
     private void ShowFrame()
