@@ -27,6 +27,9 @@ public sealed class MenuDemo : Component
     /// <summary>The menu's full-screen picture, dimmed and emptied while the demo plays.</summary>
     public Image? background;
 
+    /// <summary>The menu's own scenery (the globe and its backdrop), put away while the demo plays in the same world.</summary>
+    public GameObject[] scenery = [];
+
     /// <summary>Seeds the demo's match and its draw of teams; by default each demo differs.</summary>
     public int? seed;
 
@@ -47,6 +50,7 @@ public sealed class MenuDemo : Component
     private readonly List<(SkinnedMeshRenderer Shown, Transform[] Bones, string Tag, int Index)> _bodies = new();
     private Texture2D? _backgroundTexture;
     private Color _backgroundColor;
+    private bool _backgroundWasActive;
     private Vector2? _lastMouse;
     private int _builtFor;
 
@@ -113,7 +117,11 @@ public sealed class MenuDemo : Component
             _backgroundColor = background.Color;
             background.Texture = null;
             background.Color = Dim;
+            // The globe's backdrop stands in for this picture and hides it; the dimming needs it shown.
+            _backgroundWasActive = background.GameObject.ActiveSelf;
+            background.GameObject.SetActive(true);
         }
+        foreach (var part in scenery) part.SetActive(false);
         StepDemo();
         Runtime.Log.Info($"demo match behind the menu: {catalogue.Teams[home].Name} against {catalogue.Teams[away].Name} (ready in {clock.ElapsedMilliseconds} ms)");
     }
@@ -200,7 +208,10 @@ public sealed class MenuDemo : Component
         {
             background.Texture = _backgroundTexture;
             background.Color = _backgroundColor;
+            background.GameObject.SetActive(_backgroundWasActive);
         }
+        foreach (var part in scenery)
+            if (!part.IsDestroyed) part.SetActive(true);
         Runtime.Log.Info("demo match stopped by the player's input");
     }
 

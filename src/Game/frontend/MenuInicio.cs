@@ -86,7 +86,7 @@ public sealed class MenuInicio : Component
     private void Open(string url)
     {
         if (string.IsNullOrEmpty(url)) return;
-        Runtime.Device.OpenUrl(url);
+        Platform.LinkOpener.Open(Runtime, url);
     }
 
     /// <summary>Opens the rating window, which stays shut once the game is rated.</summary>

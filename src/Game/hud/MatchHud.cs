@@ -253,6 +253,9 @@ public static class MatchHud
         var shade = UiFactory.Image(canvas.Transform, "Taptoplay", Dim);
         var label = UiFactory.Label(shade.Transform, "Text", "TAP TO PLAY", 64);
         label.RectTransform.Stretch(40, 40, 40, 40);
+        // The keys that also start it (see Taptoplay.StartKeys), for a player at the keyboard.
+        var keys = UiFactory.Label(shade.Transform, "Keys", "or press Enter", 28, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.8f));
+        keys.RectTransform.SetAnchored(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -62), new Vector2(600, 40));
         var button = shade.GameObject.AddComponent<Button>(b => b.PressedColor = Color.White);
         var tap = shade.GameObject.AddComponent<Taptoplay>(t => t.skip = skip);
         button.OnClick.Bind(tap, nameof(Taptoplay.pulsaBoton));

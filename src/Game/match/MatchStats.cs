@@ -168,7 +168,19 @@ public sealed class MatchStats : Component
         return (null, -1);
     }
 
-    /// <summary>The player names of a team in the order of <see cref="TeamStats.PlayerPoints"/>.</summary>
+    /// <summary>
+    /// The players of a team as the result table names them, in the order of <see cref="TeamStats.PlayerPoints"/>:
+    /// by their position on court, in the player's words (the scene's object names are the team sheet's own).
+    /// </summary>
     public IReadOnlyList<string> NamesOf(TeamStats stats) =>
-        (ReferenceEquals(stats, Home) ? _home : _away).Select(p => p.Name ?? p.GameObject.Name).ToArray();
+        (ReferenceEquals(stats, Home) ? _home : _away).Select(p => RoleName(p.type)).ToArray();
+
+    public static string RoleName(TypePlayer type) => type switch
+    {
+        TypePlayer.POINTGUARD => "Point guard",
+        TypePlayer.SHOOTINGGUARD => "Shooting guard",
+        TypePlayer.SMALLFORWARD => "Small forward",
+        TypePlayer.POWERFORWARD => "Power forward",
+        _ => "Center",
+    };
 }

@@ -26,7 +26,9 @@ public sealed class DesktopNotice : Component
         var box = UiFactory.Panel(canvas.Transform, "Box", new Color(0.1f, 0.45f, 0.25f, 0.95f));
         box.RaycastTarget = false;
         box.RectTransform.SetAnchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(760, 64));
-        UiFactory.Label(box.Transform, "Text", message, 26).RectTransform.Stretch(16, 16, 6, 6);
+        var text = UiFactory.Label(box.Transform, "Text", message, 26);
+        text.ShrinkToFit = true; // a long address still fits on the line
+        text.RectTransform.Stretch(16, 16, 6, 6);
         return canvas.GameObject.AddComponent<DesktopNotice>(n => n.text = message);
     }
 

@@ -59,7 +59,12 @@ public static class BracketScene
         var champion = BuildRetained(rt, model);
         // Confetti over the bracket once it shows a champion, in front of the arena backdrop.
         var rain = ConfettiBuilder.Add(rt, camera.Transform);
-        camera.AddComponent<ConfetiAlGanar>(c => { c.campeon = champion; c.lluvia = rain; });
+        camera.AddComponent<ConfetiAlGanar>(c =>
+        {
+            c.campeon = champion;
+            c.lluvia = rain;
+            c.torneo = model;
+        });
     }
 
     /// <summary>Builds the screen; returns the champion's mark, shown once the bracket has a champion.</summary>
@@ -140,7 +145,11 @@ public static class BracketScene
             c.markWinner = markWinner;
             c.panelPrin = panel.GameObject;
         });
-        canvas.GameObject.AddComponent<BracketScoreLabels>(b => b.slots = slots);
+        canvas.GameObject.AddComponent<BracketScoreLabels>(b =>
+        {
+            b.slots = slots;
+            b.championAside = ChampionCrest * (StarScale - 1) / 2 + 6;
+        });
         play.OnClick.Bind(screen, nameof(ControladorTorneo.BtnPlay));
         quit.OnClick.Bind(screen, nameof(ControladorTorneo.BtnQuit));
         canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = play);

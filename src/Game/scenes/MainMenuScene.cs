@@ -32,7 +32,7 @@ public static class MainMenuScene
         GameInfoObject.Add(rt);
         var links = DeploymentSettings.Shipped;
         var canvas = MenuLook.Screen(rt);
-        MenuGlobe.Add(rt, canvas);
+        var globe = MenuGlobe.Add(rt, canvas);
         var menu = canvas.GameObject.AddComponent<MenuInicio>(m =>
         {
             m.URLAds = links.MoreGamesLink;
@@ -72,7 +72,11 @@ public static class MainMenuScene
 
         canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = play);
         if (LaunchOptions.Of(rt).Demo)
-            canvas.GameObject.AddComponent<Demo.MenuDemo>(d => d.background = canvas.Transform.Find("Background")?.GameObject.GetComponent<Image>());
+            canvas.GameObject.AddComponent<Demo.MenuDemo>(d =>
+            {
+                d.background = canvas.Transform.Find("Background")?.GameObject.GetComponent<Image>();
+                d.scenery = new[] { globe.Transform.Parent!.GameObject, rt.Find("Backdrop") }.OfType<GameObject>().ToArray();
+            });
     }
 
     /// <summary>The column of main buttons, centred, <paramref name="y"/> from the middle of the screen.</summary>

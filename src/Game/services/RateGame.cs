@@ -59,7 +59,7 @@ public sealed class RateGame : Component
 
     public void RateMarket()
     {
-        Runtime.Device.OpenUrl(link);
+        Platform.LinkOpener.Open(Runtime, link);
         Runtime.Prefs.SetInt(PreferenceKeys.IsAppRated, 1);
         CloseWindow();
     }
@@ -76,7 +76,7 @@ public sealed class RateGame : Component
         CloseWindow();
         var mail = MailLink.Build(mailTo, subject, userMessage?.Text ?? "");
         Runtime.Log.Info($"Feedback mail: {mail}");
-        Runtime.Device.OpenUrl(mail);
+        Platform.LinkOpener.Open(Runtime, mail);
     }
 
     public void RateLater() => GameObject.SetActive(false);

@@ -8,5 +8,5 @@ public sealed class RateScript : Component
 {
     public string url = "";
 
-    protected override void OnPointerDown(PointerEvent e) => Runtime.Device.OpenUrl(url);
+    protected override void OnPointerDown(PointerEvent e) => Platform.LinkOpener.Open(Runtime, url);
 }

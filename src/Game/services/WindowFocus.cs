@@ -100,7 +100,12 @@ public sealed class WindowFocus : Component
             return;
         }
         if (_focused is null || !Usable(_focused)) Focus(FirstUsable());
-
+        // Typing on the focused text box starts the editing, and what was typed goes in.
+        if (_focused is InputField box && input.TypedText.Length > 0)
+        {
+            ui.Focus(box);
+            return;
+        }
 
         int dy = 0, dx = 0;
         if (Take(input, Key.Up)) dy = -1;

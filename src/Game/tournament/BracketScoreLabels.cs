@@ -15,6 +15,12 @@ public sealed class BracketScoreLabels : Component
     /// <summary>Element N − 1 shows slot N's crest, as on the bracket's controller.</summary>
     public Image?[] slots = [];
 
+    /// <summary>
+    /// How far right of the champion's crest its score goes, beside the star round the crest: above stands the
+    /// champion caption and below the name and the bracket's line.
+    /// </summary>
+    public float championAside;
+
     private readonly Dictionary<int, Label> _labels = new();
 
     /// <summary>The label showing slot N's score, once it has one.</summary>
@@ -29,7 +35,12 @@ public sealed class BracketScoreLabels : Component
             if (!_labels.TryGetValue(slot, out var label))
             {
                 label = UiFactory.Label(crest.Transform, $"Slot {slot} score", "", FontSize, TextAnchor.MiddleCenter, ScoreColor);
-                label.RectTransform.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 2f), LabelSize);
+                if (slot == 1)
+                {
+                    label.RectTransform.SetAnchored(new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(championAside, 0f), LabelSize);
+                    label.Alignment = TextAnchor.MiddleLeft;
+                }
+                else label.RectTransform.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 2f), LabelSize);
                 _labels[slot] = label;
             }
             label.Text = $"{score.Winner}-{score.Loser}";

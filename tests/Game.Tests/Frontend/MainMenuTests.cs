@@ -93,6 +93,25 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_link_the_desktop_cannot_open_is_named_on_screen_instead_of_doing_nothing()
+    {
+        using var f = new FrontEnd();
+        f.H.Step();
+        f.Rt.FindObjectOfType<MenuInicio>()!.URLFacebook = "ftp://example.org/refused";
+        f.Click("Facebook");
+        var notice = f.Rt.FindObjectOfType<DesktopNotice>();
+        Assert.NotNull(notice);
+        Assert.Equal(LinkOpener.NoBrowser + "ftp://example.org/refused", notice.text);
+        Assert.Equal(SceneNames.MainMenu, f.Scene);
+    }
+
+    [Theory]
+    [InlineData("https://example.com/a?b=1", LinkOpener.NoBrowser + "https://example.com/a?b=1")]
+    [InlineData("mailto:feedback%2Bhoop@example.org?subject=Hi&body=private%20words", LinkOpener.NoMailProgram + "feedback+hoop@example.org")]
+    public void The_notice_names_the_page_or_only_the_mail_address_never_the_message(string link, string notice) =>
+        Assert.Equal(notice, LinkOpener.Message(link));
+
+    [Fact]
     public void Each_link_button_opens_its_deployment_setting_and_the_game_stays_on_the_menu()
     {
         var links = DeploymentSettings.Shipped;

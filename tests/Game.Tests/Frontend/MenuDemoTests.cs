@@ -38,10 +38,18 @@ public class MenuDemoTests
         f.H.StepSeconds(8f);
         Assert.NotEqual(ballAt, game.sphere.Transform.Position);
         Assert.NotNull(f.Rt.Find("Demo world"));
+        // The globe and its backdrop would stand in the demo's court; they go, and the match behind is dimmed.
+        Assert.Null(f.Rt.Find(HoopNations.Game.Content.GlobeBuilder.ObjectName));
+        Assert.Null(f.Rt.Find("Backdrop"));
+        Assert.True(demo.background!.GameObject.ActiveInHierarchy);
+        Assert.Equal(MenuDemo.Dim, demo.background.Color);
 
         f.Tap(Key.Down);
         Assert.False(demo.Running);
         Assert.Null(f.Rt.Find("Demo world"));
+        Assert.NotNull(f.Rt.Find(HoopNations.Game.Content.GlobeBuilder.ObjectName));
+        Assert.NotNull(f.Rt.Find("Backdrop"));
+        Assert.False(demo.background.GameObject.ActiveSelf);
         Assert.Equal(SceneNames.MainMenu, f.Scene);
         Assert.Equal(before, StoredBytes(f));
         Assert.Equal(4, f.Prefs.GetInt(PreferenceKeys.ContWins, 0));

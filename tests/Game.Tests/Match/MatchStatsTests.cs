@@ -37,4 +37,15 @@ public class MatchStatsTests
         Assert.Contains("\"home_stats\":{\"points\":" + home.Points + ",", line);
         Assert.Contains("\"away_stats\":{\"points\":" + away.Points + ",", line);
     }
+
+    [Fact]
+    public void The_result_table_names_players_by_their_position_in_english()
+    {
+        using var s = new MatchScene();
+        s.H.Step();
+        var stats = s.Rt.FindObjectOfType<MatchStats>()!;
+        string[] roles = ["Point guard", "Shooting guard", "Small forward", "Power forward", "Center"];
+        Assert.Equal(roles.Order(), stats.NamesOf(stats.Home).Order());
+        Assert.Equal(roles.Order(), stats.NamesOf(stats.Away).Order());
+    }
 }

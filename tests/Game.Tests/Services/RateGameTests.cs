@@ -166,6 +166,31 @@ public sealed class RateGameTests : IDisposable
     }
 
     [Fact]
+    public void On_the_keyboard_the_feedback_box_takes_typing_at_once_and_Tab_then_Down_reach_send()
+    {
+        _rate.Init();
+        Press(_rate.starButton[1]);
+        Press(_rate.acceptButton!);
+        _h.Step();
+        var focus = _rate.GetComponent<WindowFocus>()!;
+        Assert.Same(_rate.userMessage, focus.Focused);
+
+        _h.Type("Fix");
+        _h.Step();
+        _h.Type(" it");
+        _h.Step();
+        Assert.Equal("Fix it", _rate.userMessage!.Text);
+
+        foreach (var k in new[] { Key.Tab, Key.Down, Key.Right, Key.Enter })
+        {
+            _h.Tap(k);
+            _h.Step(2);
+        }
+        Assert.Equal(1, Rated);
+        Assert.EndsWith("&body=Fix%20it", Assert.Single(Links));
+    }
+
+    [Fact]
     public void The_window_s_controls_report_rating_events_as_json_lines_and_log_lines()
     {
         _rate.Init();

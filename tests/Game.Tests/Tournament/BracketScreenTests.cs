@@ -103,11 +103,13 @@ public sealed class BracketScreenTests : IDisposable
         Assert.NotEqual(User, t.Champion);
         Assert.Equal(3, t.round);
         Assert.True(Shown(h, "txtWinner"));
-        Assert.Equal("Champions!", h.Runtime.FindIncludingInactive("txtWinner")!.GetComponent<Label>()!.Text);
+        Assert.Equal("Champion", h.Runtime.FindIncludingInactive("txtWinner")!.GetComponent<Label>()!.Text);
         Assert.True(Shown(h, "markWinner"));
         Assert.False(Shown(h, BracketScene.PlayButton));
         Assert.False(Shown(h, BracketScene.QuitButton));
         Assert.Equal(0, h.Runtime.Prefs.GetInt(PreferenceKeys.RazonRate2));
+        h.Step(2);
+        Assert.False(h.Runtime.FindObjectOfType<HoopNations.Game.Hud.LluviaConfetis>()!.posinisaved, "no confetti for the user's defeat");
 
         h.StepSeconds(2.9f);
         Assert.Equal(SceneNames.Bracket, h.Runtime.Scenes.ActiveScene);
