@@ -133,10 +133,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         switch (view.ClearMode)
         {
             case CameraClear.SolidColor:
-                GlClear.All(ToRaylib(view.ClearColor));
+                RL.ClearBackground(ToRaylib(view.ClearColor));
                 break;
             case CameraClear.DepthOnly:
-                GlClear.DepthOnly();
+                // glClear honours the colour mask: with it off only depth is cleared.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
                 break;
         }
     }
