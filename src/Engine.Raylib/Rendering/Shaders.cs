@@ -124,8 +124,8 @@ internal static class Shaders
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 light = perPixel != 0 ? lightAt(normalize(fragNormal)) : vertexLight;
-            vec3 lit = albedo.rgb * light;
+            // A mirror is flat: one normal, so the light worked out at its corners is already exact for every pixel.
+            vec3 lit = albedo.rgb * vertexLight;
             vec4 reflection = textureProj(_ReflectionTex, reflectionCoord);
             // A gloss, not a mirror: the surface keeps most of its own colour where something is reflected, and all
             // of it where the reflection saw only its clear colour (cleared with alpha 0, it leaves the surface alone).

@@ -33,8 +33,29 @@ public sealed class MirrorReflection : Component
     public int m_ReflectLayers = -1;
 
     public Dictionary<Camera, Camera> m_ReflectionCameras = new();
+    /// <summary>The texture the latest reflection pass drew into.</summary>
     public RenderTexture? m_ReflectionTexture;
     public int m_OldReflectionTextureSize;
+
+    /// <summary>
+    /// What each drawing camera's floor shows: the picture its reflection drew in the previous frame, with the matrix
+    /// of that frame. Software GL makes a draw that samples a texture drawn in the same frame wait until the whole
+    /// picture is finished; a picture from the frame before is always finished, so the floor never waits. A frame
+    /// late at 60 a second does not show, and the texture and its matrix stay a matching pair.
+    /// </summary>
+    private readonly Dictionary<Camera, ShownPicture> _shown = new();
+
+    private sealed class ShownPicture
+    {
+        /// <summary>Drawn in <see cref="Frame"/>; sampled by the floor in the frame after.</summary>
+        public RenderTexture? Texture;
+        public Matrix4x4 Projection;
+        public long Frame = -1;
+        /// <summary>Where the drawing camera stood and looked when the picture was drawn.</summary>
+        public Vector3 Eye, Forward;
+        /// <summary>Shown during the last frame and free to draw into now.</summary>
+        public RenderTexture? Spare;
+    }
 
     /// <summary>
     /// Set while any mirror draws its reflection, so a mirror seen inside a reflection keeps its last picture
@@ -63,6 +84,8 @@ public sealed class MirrorReflection : Component
         try
         {
             CreateMirrorObjects(cam, out var reflectionCamera);
+            var shown = ShownFor(cam);
+            TakeFreeTexture(shown);
 
             // The mirror plane, moved along its normal by the offset.
             var pos = Transform.Position;
@@ -98,18 +121,38 @@ public sealed class MirrorReflection : Component
             reflectionCamera.Transform.Position = oldpos;
             pipeline.InvertCulling = oldInvert;
 
-            var materials = rend.DrawnMaterials;
-            for (int i = 0; i < materials.Count; i++)
-                if (materials[i].HasProperty(Shader.ReflectionTextureProperty))
-                    materials[i].SetTexture(Shader.ReflectionTextureProperty, m_ReflectionTexture);
-
             // From the object's frame (scale applied, as the shader feeds it) to the texture's 0..1 square.
             var scale = Transform.LossyScale;
             var unscale = Matrix4x4.CreateScale(SafeInverse(scale.X), SafeInverse(scale.Y), SafeInverse(scale.Z));
             var toTexture = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
             var mtx = unscale * Transform.LocalToWorld * cam.WorldToCameraMatrix * cam.ProjectionMatrix * toTexture;
+
+            // Last frame's picture when there is one; on the first frame (or after a gap) this frame's, waited for.
+            long frame = Time.FrameCount;
+            var eye = cam.Transform.Position;
+            var forward = cam.Transform.Forward;
+            bool lastFrames = shown.Frame == frame - 1 && shown.Texture is { IsReleased: false } && shown.Texture != m_ReflectionTexture &&
+                              !IsCut(shown, eye, forward);
+            var texture = lastFrames ? shown.Texture : m_ReflectionTexture;
+            var shownProjection = lastFrames ? shown.Projection : mtx;
+            var materials = rend.DrawnMaterials;
             for (int i = 0; i < materials.Count; i++)
-                materials[i].SetMatrix(Shader.ProjectionMatrixProperty, mtx);
+            {
+                if (materials[i].HasProperty(Shader.ReflectionTextureProperty))
+                    materials[i].SetTexture(Shader.ReflectionTextureProperty, texture);
+                materials[i].SetMatrix(Shader.ProjectionMatrixProperty, shownProjection);
+            }
+            if (shown.Texture != m_ReflectionTexture)
+            {
+                // A spare left unused is not needed any more: only the pair of this camera stays.
+                if (shown.Spare is { } unused && unused != m_ReflectionTexture) unused.Release();
+                shown.Spare = shown.Texture;
+            }
+            shown.Texture = m_ReflectionTexture;
+            shown.Projection = mtx;
+            shown.Frame = frame;
+            shown.Eye = eye;
+            shown.Forward = forward;
         }
         finally
         {
@@ -127,6 +170,7 @@ public sealed class MirrorReflection : Component
             m_ReflectionTexture.Release();
             m_ReflectionTexture = null;
         }
+        ReleaseShown();
         foreach (var reflectionCamera in m_ReflectionCameras.Values)
             Runtime.DestroyImmediate(reflectionCamera.GameObject);
         m_ReflectionCameras.Clear();
@@ -153,7 +197,8 @@ public sealed class MirrorReflection : Component
         if (m_ReflectionTexture is null || m_OldReflectionTextureSize != m_TextureSize)
         {
             m_ReflectionTexture?.Release();
-            m_ReflectionTexture = new RenderTexture(m_TextureSize, m_TextureSize, DepthBits, TextureNamePrefix + GameObject.Serial);
+            ReleaseShown();
+            m_ReflectionTexture = NewTexture();
             m_OldReflectionTextureSize = m_TextureSize;
         }
 
@@ -171,6 +216,62 @@ public sealed class MirrorReflection : Component
         go.Transform.Position = Transform.Position;
         go.Transform.Rotation = Transform.Rotation;
         m_ReflectionCameras[currentCamera] = reflectionCamera;
+    }
+
+    /// <summary>
+    /// A camera that jumped (a cut to another view, a replay) would show last frame's reflection from the old view for
+    /// a frame; past these limits the floor waits for this frame's picture instead. Following play moves far less.
+    /// </summary>
+    private const float CutDistance = 1.5f;
+    private const float CutAngleCosine = 0.985f; // about 10 degrees
+
+    private static bool IsCut(ShownPicture shown, Vector3 eye, Vector3 forward) =>
+        Vector3.DistanceSquared(shown.Eye, eye) > CutDistance * CutDistance || Vector3.Dot(shown.Forward, forward) < CutAngleCosine;
+
+    private RenderTexture NewTexture() => new(m_TextureSize, m_TextureSize, DepthBits, TextureNamePrefix + GameObject.Serial);
+
+    private ShownPicture ShownFor(Camera cam)
+    {
+        if (_shown.TryGetValue(cam, out var shown)) return shown;
+        // A camera that is gone keeps nothing alive.
+        foreach (var gone in _shown.Keys.Where(c => c.IsDestroyed).ToList())
+        {
+            _shown[gone].Texture?.Release();
+            _shown[gone].Spare?.Release();
+            _shown.Remove(gone);
+        }
+        return _shown[cam] = new ShownPicture();
+    }
+
+    /// <summary>
+    /// Makes <see cref="m_ReflectionTexture"/> a texture no floor samples this frame: never a picture some camera
+    /// shows from the last frame, but this camera's spare (shown last frame) or, the first few times, a new one.
+    /// </summary>
+    private void TakeFreeTexture(ShownPicture shown)
+    {
+        var current = m_ReflectionTexture;
+        if (current is null) return;
+        bool sampled = false;
+        foreach (var other in _shown.Values)
+            if (other.Texture == current) sampled = true;
+        if (!sampled) return;
+        if (shown.Spare is { IsReleased: false } spare && spare != current)
+        {
+            m_ReflectionTexture = spare;
+            shown.Spare = null;
+            return;
+        }
+        m_ReflectionTexture = NewTexture();
+    }
+
+    private void ReleaseShown()
+    {
+        foreach (var shown in _shown.Values)
+        {
+            shown.Texture?.Release();
+            shown.Spare?.Release();
+        }
+        _shown.Clear();
     }
 
     /// <summary>1 for a positive number, −1 for a negative one, 0 otherwise.</summary>

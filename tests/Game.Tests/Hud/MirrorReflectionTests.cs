@@ -84,6 +84,52 @@ public sealed class MirrorReflectionTests : IDisposable
     }
 
     [Fact]
+    public void From_the_second_frame_the_floor_shows_the_picture_and_matrix_of_the_frame_before_never_the_one_being_drawn()
+    {
+        _h.Step();
+        var matrices = new List<Matrix4x4> { _floor.SharedMaterial.GetMatrix(Shader.ProjectionMatrixProperty) };
+        var drawn = new List<RenderTexture> { _mirror.m_ReflectionTexture! };
+        for (int frame = 1; frame < 5; frame++)
+        {
+            // The camera moves every frame, so each frame's matrix differs.
+            _main.Transform.Position += new Vector3(0.3f, 0f, 0f);
+            _h.Step();
+            var target = _rec.Passes[^2].Target!;
+            var sampled = (RenderTexture)_floor.SharedMaterial.GetTexture(Shader.ReflectionTextureProperty)!;
+            Assert.Same(_mirror.m_ReflectionTexture, target);
+            Assert.NotSame(target, sampled);
+            Assert.Same(drawn[^1], sampled);
+            Assert.Equal(matrices[^1], _floor.SharedMaterial.GetMatrix(Shader.ProjectionMatrixProperty));
+            Assert.False(sampled.IsReleased);
+            drawn.Add(target);
+            matrices.Add(ExpectedMatrix());
+        }
+        // Two textures in turn, not a new one a frame.
+        Assert.Equal(2, drawn.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(3f, 0f)]   // a jump sideways
+    [InlineData(0f, 25f)]  // a quick turn
+    public void After_a_camera_cut_the_floor_shows_this_frames_picture(float jump, float turn)
+    {
+        _h.Step(2);
+        _main.Transform.Position += new Vector3(jump, 0f, 0f);
+        _main.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f) * _main.Transform.Rotation;
+        _h.Step();
+
+        Assert.Same(_rec.Passes[^2].Target, _floor.SharedMaterial.GetTexture(Shader.ReflectionTextureProperty));
+        Assert.Equal(ExpectedMatrix(), _floor.SharedMaterial.GetMatrix(Shader.ProjectionMatrixProperty));
+    }
+
+    /// <summary>The matrix the floor would get for this frame's camera (checked on its own below).</summary>
+    private Matrix4x4 ExpectedMatrix()
+    {
+        var toTexture = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
+        return _floor.Transform.LocalToWorld * _main.WorldToCameraMatrix * _main.ProjectionMatrix * toTexture;
+    }
+
+    [Fact]
     public void The_reflection_camera_sees_the_world_mirrored_in_the_floor()
     {
         _h.Step();
