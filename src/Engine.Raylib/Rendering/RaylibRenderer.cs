@@ -133,14 +133,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         switch (view.ClearMode)
         {
             case CameraClear.SolidColor:
-                RL.ClearBackground(ToRaylib(view.ClearColor));
+                GlClear.All(ToRaylib(view.ClearColor));
                 break;
             case CameraClear.DepthOnly:
-                // glClear honours the colour mask: with it off only depth is cleared.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                GlClear.DepthOnly();
                 break;
         }
     }
