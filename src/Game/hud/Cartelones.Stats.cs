@@ -23,6 +23,9 @@ public partial class Cartelones
     /// <summary>Share of the table's width for each column; the team and the top scorer take the most.</summary>
     private static readonly float[] ColumnWidths = [0.17f, 0.08f, 0.1f, 0.1f, 0.09f, 0.08f, 0.1f, 0.28f];
 
+    /// <summary>Smallest font of the table in pixels, so that it still reads on a 800 × 600 window.</summary>
+    public const float MinStatsFontSize = 14f;
+
     private static readonly Color StatsBackdrop = new(0.05f, 0.06f, 0.09f, 0.82f);
     private static readonly Color StatsHeader = new(1f, 0.85f, 0.2f);
     private GuiStyle? _statsStyle;
@@ -88,7 +91,7 @@ public partial class Cartelones
 
         _statsStyle ??= new GuiStyle { Alignment = TextAnchor.MiddleCenter };
         float rowHeight = area.Height / rows.Length;
-        _statsStyle.FontSize = MathF.Max(11f, MathF.Min(rowHeight * 0.5f, area.Width / 45f));
+        _statsStyle.FontSize = MathF.Max(MinStatsFontSize, MathF.Min(rowHeight * 0.5f, area.Width / 45f));
         for (int r = 0; r < rows.Length; r++)
         {
             _statsStyle.TextColor = r == 0 ? StatsHeader : Color.White;
