@@ -82,4 +82,19 @@ public sealed class CartelonesTests : IDisposable
         _h.Step();
         Assert.Equal(["", "PTS", "T2", "T3", "PASES", "ROBOS", "POS.", "MÁX. ANOTADOR"], _banner.StatsRows()[0]);
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    public void Statistics_table_reads_at_least_14_pixels_high_on_any_window(int width, int height)
+    {
+        _banner.stats = _h.Create("stats").AddComponent<MatchStats>();
+        _banner.cartel = Cartelones.Win;
+        _h.Platform.Resize(width, height);
+        _h.Step();
+
+        var heads = Drawn.Where(c => c.Kind == GuiCommandKind.Label && c.Text == "PTS").ToList();
+        Assert.NotEmpty(heads);
+        Assert.All(heads, c => Assert.True(c.FontSize >= 14f, $"{c.FontSize} px"));
+    }
 }
