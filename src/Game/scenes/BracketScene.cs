@@ -29,6 +29,7 @@ public static class BracketScene
     /// <summary>Crest size in canvas units; the champion's is larger.</summary>
     private const float Crest = 64f, ChampionCrest = 96f;
     private const float NameHeight = MenuLook.SmallTextSize + 6, NameWidth = 160f;
+    private const float LongNameMinSize = 14f;
     private const float LineWidth = 3f;
 
     /// <summary>The champion's star, as a share of its crest; the champion's name sits just below it.</summary>
@@ -113,6 +114,10 @@ public static class BracketScene
             var name = UiFactory.Label(panel.Transform, $"Slot {slot} name", "", MenuLook.SmallTextSize, TextAnchor.UpperCenter);
             float drop = slot == 1 ? ChampionNameDrop : size / 2 + 5;
             name.RectTransform.SetAnchored(anchor, new(0.5f, 1f), new Vector2(0, -drop), new Vector2(NameWidth, NameHeight));
+            // The longest names ("Bosnia and Herzegovina") get smaller to stay inside the slot's width: a second
+            // line would run into the crest below on a 16:9 window.
+            name.ShrinkToFit = true;
+            name.MinFontSize = LongNameMinSize;
             name.GameObject.SetActive(false);
             names[slot - 1] = name;
         }
