@@ -17,8 +17,8 @@ public sealed class MatchBench : IBenchmark
         int seed = args.Length > 1 && int.TryParse(args[1], out var s) ? s : 1;
         const float factor = 30f;
 
-        // One warm-up match so the JIT does not count.
-        MatchSimulator.Play(0, seed, factor);
+        // The simulator's own warm-up, so the JIT does not count.
+        MatchSimulator.WarmUp(seed, factor);
 
         var fps = new List<double>();
         long frames = 0, bytes = 0;
@@ -32,6 +32,6 @@ public sealed class MatchBench : IBenchmark
         }
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c,
-            $"match: matches={matches} frames={frames} fps_median={Stats.Median(fps):0} fps_slowest={fps.Min():0} bytes_per_frame={bytes / (double)frames:0}"));
+            $"match: matches={matches} frames={frames} fps_median={Stats.Median(fps):0} fps_slowest={fps.Min():0} fps_first={fps[0]:0} fps_last={fps[^1]:0} bytes_per_frame={bytes / (double)frames:0}"));
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace HoopNations.Bench;
 
@@ -7,11 +6,14 @@ namespace HoopNations.Bench;
 /// `startup`: process start to the first presented frame of the main menu (median of 5 starts), and the peak
 /// resident memory of a 600-frame match in a window. Needs a display (run it under xvfb-run on a server):
 ///   dotnet run -c Release --project bench -- startup
-/// Prints `startup: median_ms=X peak_rss_mb=Y`.
+/// Prints `startup: median_ms=X peak_rss_mb=Y`, then the start with an empty picture cache (cold_ms) and the samples.
+/// The game's cache lives in a folder of the benchmark's own, filled by a first start as a player's first start would.
 /// </summary>
-public sealed partial class StartupBench : IBenchmark
+public sealed class StartupBench : IBenchmark
 {
     private const int Starts = 5;
+    /// <summary>Starts with an empty picture cache (everything painted), for comparison.</summary>
+    private const int ColdStarts = 3;
     private const int MatchFrames = 600;
     private const string FirstFrameLine = "First frame presented";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -27,14 +29,23 @@ public sealed partial class StartupBench : IBenchmark
         }
         var app = Path.Combine(AppContext.BaseDirectory, "HoopNations.dll");
         var data = Directory.CreateTempSubdirectory("hn-bench-startup-").FullName;
+        var cache = Path.Combine(data, "cache");
         try
         {
-            // One start to warm the disk cache, as a player's second start would be.
-            TimeToFirstFrame(app, data);
+            var cold = new List<double>();
+            for (int i = 0; i < ColdStarts; i++)
+            {
+                if (Directory.Exists(cache)) Directory.Delete(cache, recursive: true);
+                cold.Add(Measure(() => TimeToFirstFrame(app, data, cache)));
+            }
+            // The last cold start filled the picture cache and warmed the disk cache, as a player's second start finds them.
             var samples = new List<double>();
-            for (int i = 0; i < Starts; i++) samples.Add(TimeToFirstFrame(app, data));
-            double peakMb = PeakMemoryOfMatch(app, data) / 1024.0 / 1024.0;
-            Console.WriteLine($"startup: median_ms={Stats.Median(samples):0} peak_rss_mb={peakMb:0} samples_ms={string.Join(",", samples.Select(s => s.ToString("0")))}");
+            for (int i = 0; i < Starts; i++) samples.Add(Measure(() => TimeToFirstFrame(app, data, cache)));
+            // The match's own pictures are in the cache too, as after a player's first match.
+            Measure(() => TimeToFirstFrame(app, data, cache, "--scene", HoopNations.Game.SceneNames.Match));
+            double peakMb = Measure(() => PeakMemoryOfMatch(app, data, cache)) / 1024.0 / 1024.0;
+            Console.WriteLine($"startup: median_ms={Stats.Median(samples):0} peak_rss_mb={peakMb:0} cold_ms={Stats.Median(cold):0} " +
+                              $"samples_ms={string.Join(",", samples.Select(s => s.ToString("0")))} failed_starts={_failedStarts}");
         }
         finally
         {
@@ -42,11 +53,33 @@ public sealed partial class StartupBench : IBenchmark
         }
     }
 
+    /// <summary>Starts that died before their first frame (on a loaded machine the window library now and then cannot reach the X server).</summary>
+    private static int _failedStarts;
+    private const int TriesPerSample = 4;
+
+    /// <summary>One sample, trying again when the start died before its first frame; the failures are counted and printed.</summary>
+    private static T Measure<T>(Func<T> start)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return start();
+            }
+            catch (FirstFrameMissingException) when (attempt < TriesPerSample)
+            {
+                _failedStarts++;
+            }
+        }
+    }
+
+    private sealed class FirstFrameMissingException(string message) : InvalidOperationException(message);
+
     /// <summary>Milliseconds from asking for the process to its log line of the first presented frame.</summary>
-    private static double TimeToFirstFrame(string app, string data)
+    private static double TimeToFirstFrame(string app, string data, string cache, params string[] more)
     {
         var clock = Stopwatch.StartNew();
-        using var p = Start(app, "--frames", "5", "--data-dir", data);
+        using var p = Start(app, cache, ["--frames", "5", "--data-dir", data, .. more]);
         double at = double.NaN;
         p.ErrorDataReceived += (_, e) =>
         {
@@ -57,26 +90,40 @@ public sealed partial class StartupBench : IBenchmark
         p.BeginOutputReadLine();
         if (!p.WaitForExit(Patience)) p.Kill(entireProcessTree: true);
         p.WaitForExit();
-        if (double.IsNaN(at)) throw new InvalidOperationException($"the game did not report its first frame (exit {p.ExitCode})");
+        if (double.IsNaN(at)) throw new FirstFrameMissingException($"the game did not report its first frame (exit {p.ExitCode})");
         return at;
     }
 
-    /// <summary>Peak resident bytes of a windowed match played by the computer for <see cref="MatchFrames"/> frames.</summary>
-    private static long PeakMemoryOfMatch(string app, string data)
+    /// <summary>
+    /// Peak resident bytes of a windowed match played by the computer for <see cref="MatchFrames"/> frames: the high-water
+    /// mark the game reads of itself as it exits, else the largest this benchmark saw while polling it.
+    /// </summary>
+    private static long PeakMemoryOfMatch(string app, string data, string cache)
     {
-        using var p = Start(app, "--scene", HoopNations.Game.SceneNames.Match, "--autoplay", "--frames", MatchFrames.ToString(), "--data-dir", data);
+        using var p = Start(app, cache, "--scene", HoopNations.Game.SceneNames.Match, "--autoplay", "--frames", MatchFrames.ToString(), "--data-dir", data);
+        long reported = 0;
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && line.StartsWith(PeakMemoryLine, StringComparison.Ordinal) &&
+                long.TryParse(line[PeakMemoryLine.Length..].Trim().Split(' ')[0], out long kb))
+                reported = kb * 1024;
+        };
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();
-        long peak = 0;
+        long polled = 0;
         while (!p.WaitForExit(TimeSpan.FromMilliseconds(20)))
-            peak = Math.Max(peak, HighWaterMark(p.Id));
-        // The largest of the children waited for so far covers the last moments the polling missed.
-        return Math.Max(peak, ChildrenPeakBytes());
+            polled = Math.Max(polled, HighWaterMark(p.Id));
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new FirstFrameMissingException($"the match run failed (exit {p.ExitCode})");
+        return reported > 0 ? reported : polled;
     }
 
-    private static Process Start(string app, params string[] args)
+    private const string PeakMemoryLine = "Peak resident memory";
+
+    private static Process Start(string app, string cache, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.Environment["XDG_CACHE_HOME"] = cache;
         psi.ArgumentList.Add(app);
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
@@ -96,24 +143,4 @@ public sealed partial class StartupBench : IBenchmark
         }
         return 0;
     }
-
-    private static long ChildrenPeakBytes()
-    {
-        if (!OperatingSystem.IsLinux()) return 0;
-        // ru_maxrss of the children is in kilobytes on Linux.
-        return GetRusage(RusageChildren, out var usage) == 0 ? usage.MaxRss * 1024 : 0;
-    }
-
-    private const int RusageChildren = -1;
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct Rusage
-    {
-        public long UserSeconds, UserMicros, SystemSeconds, SystemMicros;
-        public long MaxRss;
-        public long Ixrss, Idrss, Isrss, Minflt, Majflt, Nswap, Inblock, Oublock, Msgsnd, Msgrcv, Nsignals, Nvcsw, Nivcsw;
-    }
-
-    [LibraryImport("libc", EntryPoint = "getrusage")]
-    private static partial int GetRusage(int who, out Rusage usage);
 }

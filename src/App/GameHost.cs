@@ -2,6 +2,7 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Diagnostics;
 using HoopNations.Engine.Platform;
 using HoopNations.Engine.Raylib;
+using HoopNations.Engine.Storage;
 using HoopNations.Game;
 using HoopNations.Game.Scenes;
 using HoopNations.Game.Services;
@@ -19,6 +20,12 @@ public static class GameHost
 
     /// <summary>Begins the log line that the start-up benchmark waits for.</summary>
     public const string FirstFrameLine = "First frame presented";
+
+    /// <summary>Begins the log line with the process's peak resident memory at exit (the start-up benchmark reads it).</summary>
+    public const string PeakMemoryLine = "Peak resident memory";
+
+    /// <summary>At exit, pictures still being written to the cache get this long, so a short run still fills it.</summary>
+    private static readonly TimeSpan CacheWritePatience = TimeSpan.FromSeconds(2);
 
     public static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
@@ -52,6 +59,11 @@ public static class GameHost
 
         var dataFolder = ResolveDataFolder(options.DataDir, error);
 
+        // Pictures painted in code are kept between runs, so the second start reads them instead of painting (the
+        // window's icon among them); the cache logs to the runtime's log once there is one.
+        var cache = new ContentCache(ContentCache.DefaultFolder());
+        ContentCache.Shared = cache;
+
         RaylibPlatform platform;
         try
         {
@@ -61,7 +73,7 @@ public static class GameHost
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
                 DebugPhysics = options.DebugPhysics,
-                Icon = Game.Content.GameIcon.Paint(),
+                Icon = Game.Content.GameIcon.Picture(),
             });
         }
         catch (WindowUnavailableException ex)
@@ -76,6 +88,7 @@ public static class GameHost
             DataFolder = dataFolder,
         });
         runtime.Device.OpenLinksOnDesktop = true;
+        cache.Log = runtime.Log;
         new LaunchOptions
         {
             Autoplay = options.Autoplay,
@@ -94,6 +107,8 @@ public static class GameHost
         runtime.Frame();
         runtime.Log.Info($"{FirstFrameLine} {StartupClock.Elapsed.TotalMilliseconds:0} ms after the process started.");
         runtime.Run(frames - 1);
+        cache.Flush(CacheWritePatience);
+        if (PeakResidentKilobytes() is { } peak) runtime.Log.Info($"{PeakMemoryLine} {peak} kB.");
 
         if (options.Screenshot is null) return 0;
         if (platform.SaveScreenshot(options.Screenshot))
@@ -103,6 +118,24 @@ public static class GameHost
         }
         error.WriteLine($"hoopnations: could not write the screenshot to {options.Screenshot}");
         return 1;
+    }
+
+    /// <summary>The high-water mark of resident memory the kernel keeps for this process (Linux), in kilobytes.</summary>
+    private static long? PeakResidentKilobytes()
+    {
+        const string StatusFile = "/proc/self/status", Field = "VmHWM:";
+        try
+        {
+            if (!File.Exists(StatusFile)) return null;
+            foreach (var line in File.ReadLines(StatusFile))
+                if (line.StartsWith(Field, StringComparison.Ordinal) &&
+                    long.TryParse(line[Field.Length..].Trim().Split(' ')[0], out long kb))
+                    return kb;
+        }
+        catch (IOException)
+        {
+        }
+        return null;
     }
 
     /// <summary>Checked before the run, so a mistyped path does not cost a whole run.</summary>

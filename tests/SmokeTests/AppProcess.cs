@@ -9,6 +9,9 @@ public static class AppProcess
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "HoopNations.dll");
 
+    /// <summary>The runs' cache folder: one per test run, under the system's temporary folder.</summary>
+    public static readonly string CacheHome = Directory.CreateTempSubdirectory("hn-smoke-cache-").FullName;
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static bool CanOpenWindow => HasDisplay || FindOnPath("xvfb-run") is not null;
@@ -16,16 +19,25 @@ public static class AppProcess
     public static (int ExitCode, string Output, string Error) Run(params string[] args) => Run(withDisplay: true, args);
 
     /// <summary>Runs the app; without a display it gets none (no Xvfb either), to check how it says so.</summary>
-    public static (int ExitCode, string Output, string Error) Run(bool withDisplay, params string[] args)
+    public static (int ExitCode, string Output, string Error) Run(bool withDisplay, params string[] args) =>
+        Run(withDisplay, CacheHome, args);
+
+    /// <summary>Runs the app with <paramref name="cacheHome"/> as its cache home (XDG_CACHE_HOME).</summary>
+    public static (int ExitCode, string Output, string Error) RunWithCache(string cacheHome, params string[] args) =>
+        Run(withDisplay: true, cacheHome, args);
+
+    private static (int ExitCode, string Output, string Error) Run(bool withDisplay, string cacheHome, string[] args)
     {
         bool wrap = withDisplay && !HasDisplay;
         var psi = wrap ? new ProcessStartInfo(FindOnPath("xvfb-run")!) : new ProcessStartInfo("dotnet");
         if (!withDisplay) psi.Environment.Remove("DISPLAY");
+        // Painted pictures go to a cache of the tests' own, never the user's.
+        psi.Environment["XDG_CACHE_HOME"] = cacheHome;
         if (wrap)
         {
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("-screen 0 1280x720x24 -noreset");
             psi.ArgumentList.Add("dotnet");
         }
         psi.ArgumentList.Add(AppDll);
@@ -44,7 +56,7 @@ public static class AppProcess
         {
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("-screen 0 1280x720x24 -noreset");
             psi.ArgumentList.Add("sh");
         }
         psi.ArgumentList.Add("-c");

@@ -31,6 +31,29 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(cyanX / cyan < png.Width / 2.0, "the -x marker is on the left half");
     }
 
+    [WindowFact]
+    public void A_second_start_reads_the_painted_pictures_and_draws_the_very_same_frame()
+    {
+        var cacheHome = Path.Combine(_dir, "cache");
+        string Shot(string name)
+        {
+            var shot = Path.Combine(_dir, name);
+            var (code, _, err) = AppProcess.RunWithCache(cacheHome, "--scene", "Basket_Match", "--seed", "5", "--frames", "10",
+                "--screenshot", shot, "--data-dir", _dir);
+            Assert.True(code == 0, $"exit {code}: {err}");
+            return shot;
+        }
+        var painted = File.ReadAllBytes(Shot("painted.png"));
+        var kept = Directory.GetFiles(cacheHome, "*.bin", SearchOption.AllDirectories);
+        Assert.NotEmpty(kept);
+        var written = kept.ToDictionary(f => f, File.GetLastWriteTimeUtc);
+
+        var read = File.ReadAllBytes(Shot("read.png"));
+        Assert.Equal(painted, read);
+        // Every picture of the first start was read, none painted and written again.
+        Assert.All(written, w => Assert.Equal(w.Value, File.GetLastWriteTimeUtc(w.Key)));
+    }
+
     /// <summary>
     /// A click whose press and release reach the window between two frames (xdotool's click, a touchpad tap)
     /// must still press the interface: here it taps the match's tap-to-play.

@@ -1,4 +1,5 @@
 using HoopNations.Engine.Rendering;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using EngineTexture = HoopNations.Engine.Rendering.Texture;
@@ -94,43 +95,67 @@ public static class RaylibTextures
         Targets.Clear();
     }
 
-    private static unsafe Raylib_cs.Texture2D Picture(EngineTexture2D picture)
+    private static Raylib_cs.Texture2D Picture(EngineTexture2D picture)
     {
         if (picture.BackendHandle is PictureHandle h)
         {
             h.LastUsed = Frame;
             if (h.Version == picture.Version) return h.Gpu;
-            fixed (byte* data = picture.Pixels) RL.UpdateTexture(h.Gpu, data);
-            if (picture.Smooth) RL.GenTextureMipmaps(ref h.Gpu);
+            // Changed pixels: a new upload with its own mipmaps (changes are rare; made pictures stay as they are).
+            if (h.Gpu.Id != 0) RL.UnloadTexture(h.Gpu);
+            h.Gpu = Upload(picture);
             h.Version = picture.Version;
             return h.Gpu;
         }
-        Raylib_cs.Texture2D gpu;
-        fixed (byte* data = picture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = RL.LoadTextureFromImage(image); // copies to the GPU; the managed bytes stay ours
-        }
-        if (gpu.Id != 0)
-        {
-            if (picture.Smooth)
-            {
-                RL.GenTextureMipmaps(ref gpu);
-                RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
-            }
-            else RL.SetTextureFilter(gpu, TextureFilter.Point);
-            RL.SetTextureWrap(gpu, picture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        }
+        var gpu = Upload(picture);
         var handle = new PictureHandle(picture) { Gpu = gpu, Version = picture.Version, LastUsed = Frame };
         picture.BackendHandle = handle;
         Pictures.Add(handle);
+        return gpu;
+    }
+
+    /// <summary>
+    /// Copies the picture to the GPU, with mipmaps made here when it is drawn smooth. The levels live outside the
+    /// managed heap for the moment of the upload; a painted picture then gives back its own bytes, as GL keeps a copy
+    /// (it is read or painted again should it ever upload again).
+    /// </summary>
+    private static unsafe Raylib_cs.Texture2D Upload(EngineTexture2D picture)
+    {
+        var pixels = picture.Pixels;
+        int levels = 1;
+        byte* chain = null;
+        Raylib_cs.Texture2D gpu;
+        try
+        {
+            fixed (byte* plain = pixels)
+            {
+                byte* data = plain;
+                if (picture.Smooth)
+                {
+                    int length = MipChain.ChainLength(picture.Width, picture.Height);
+                    chain = (byte*)NativeMemory.Alloc((nuint)length);
+                    levels = MipChain.Fill(pixels, picture.Width, picture.Height, new Span<byte>(chain, length));
+                    data = chain;
+                }
+                var image = new Image
+                {
+                    Data = data,
+                    Width = picture.Width,
+                    Height = picture.Height,
+                    Mipmaps = levels,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu = RL.LoadTextureFromImage(image); // copies to the GPU
+            }
+        }
+        finally
+        {
+            if (chain is not null) NativeMemory.Free(chain);
+        }
+        if (gpu.Id == 0) return gpu;
+        RL.SetTextureFilter(gpu, picture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        RL.SetTextureWrap(gpu, picture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        picture.ReleasePixels();
         return gpu;
     }
 

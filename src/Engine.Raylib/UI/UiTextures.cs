@@ -48,6 +48,8 @@ internal sealed class UiTextures : IDisposable
         }
         Rl.SetTextureFilter(gpu, texture.Smooth ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
         Rl.SetTextureWrap(gpu, Raylib_cs.TextureWrap.Clamp);
+        // GL keeps its own copy; a painted picture's bytes can be read or painted again if ever needed.
+        texture.ReleasePixels();
         _entries[texture] = new Entry { Texture = gpu, Version = texture.Version, LastUse = _frame };
         return gpu;
     }

@@ -115,7 +115,34 @@ public sealed class Animation : Component
     }
 
     /// <summary>Forgets the bones found so far (after the hierarchy under this object was rebuilt).</summary>
-    public void RebindBones() => _bones.Clear();
+    public void RebindBones()
+    {
+        _bones.Clear();
+        _bindGeneration++;
+    }
+
+    /// <summary>Bumped when the bones are forgotten, so each state resolves its clip's bones again.</summary>
+    private int _bindGeneration;
+
+    /// <summary>
+    /// The clip's bones and curves for <paramref name="state"/>, looked up by path once rather than twice a bone every
+    /// frame; again after <see cref="RebindBones"/> or when the clip gained bones.
+    /// </summary>
+    private void Bind(AnimationState state)
+    {
+        var paths = state.Clip.BonePaths;
+        if (state.BoundGeneration == _bindGeneration && state.BoundBones.Length == paths.Count) return;
+        var bones = new Transform?[paths.Count];
+        var curves = new BoneCurves?[paths.Count];
+        for (int i = 0; i < paths.Count; i++)
+        {
+            bones[i] = Bone(paths[i]);
+            curves[i] = state.Clip.GetCurves(paths[i]);
+        }
+        state.BoundBones = bones;
+        state.BoundCurves = curves;
+        state.BoundGeneration = _bindGeneration;
+    }
 
     protected internal override void OnEnable() => Runtime.GetSystem<AnimationSystem>().Register(this);
 
@@ -152,11 +179,15 @@ public sealed class Animation : Component
             weight = Math.Clamp(_fadeElapsed / _fadeLength, 0f, 1f);
         }
         float loop = state.WrapMode == WrapMode.Loop ? state.Length : 0f;
-        foreach (var path in state.Clip.BonePaths)
+        Bind(state);
+        var bones = state.BoundBones;
+        for (int i = 0; i < bones.Length; i++)
         {
-            var bone = Bone(path);
+            var bone = bones[i];
+            // A bone destroyed since is looked up again, as a fresh lookup by path would.
+            if (bone is not null && bone.GameObject.IsDestroyed) bone = bones[i] = Bone(state.Clip.BonePaths[i]);
             if (bone is null) continue;
-            var curves = state.Clip.GetCurves(path)!;
+            var curves = state.BoundCurves[i]!;
             bool fading = weight < 1f && _fadeFrom.TryGetValue(bone, out _);
             var from = fading ? _fadeFrom[bone] : default;
             if (curves.Position is { } p)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HoopNations.Engine.Core;
 
 namespace HoopNations.Engine.Animation;
 
@@ -43,7 +44,7 @@ public sealed class AnimationClip
     public WrapMode WrapMode { get; }
 
     /// <summary>Bone paths in the order their curves were added.</summary>
-    public IReadOnlyList<string> BonePaths => _order;
+    public ListView<string> BonePaths => new(_order);
 
     /// <summary>Events sorted by time (events at equal times keep the order they were added in).</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;

@@ -3,6 +3,11 @@ namespace HoopNations.Engine.Animation;
 /// <summary>The playback of one clip on one object: its time, speed and whether it plays.</summary>
 public sealed class AnimationState
 {
+    /// <summary>The clip's bones and curves resolved on the owner's hierarchy, in the clip's path order (see Animation.Sample).</summary>
+    internal Core.Transform?[] BoundBones = [];
+    internal BoneCurves?[] BoundCurves = [];
+    internal int BoundGeneration = -1;
+
     internal AnimationState(Animation owner, AnimationClip clip, string name)
     {
         Owner = owner;

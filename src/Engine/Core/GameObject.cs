@@ -30,7 +30,7 @@ public sealed class GameObject
     /// <summary>The scene this object was built in (empty for objects made outside a scene build).</summary>
     public string Scene { get; internal set; } = "";
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public bool ActiveSelf => _activeSelf;
 

@@ -32,6 +32,9 @@ public sealed class Runtime : IDisposable
     private bool _inFrame;
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private float _fixedAccumulator;
+    private readonly PicturePrefetch _prefetch = new();
+    /// <summary>Frames run since the last scene load (the collection after a load waits for its first drawn frame).</summary>
+    private long _framesSinceLoad;
     private bool _disposed;
 
     public Runtime(IPlatform platform, RuntimeOptions? options = null)
@@ -237,6 +240,7 @@ public sealed class Runtime : IDisposable
             if (!go.SurvivesLoads && go.Transform.Parent is null) DestroyImmediate(go);
         _life.Compact(always: true);
         Scenes.ActiveScene = name;
+        _framesSinceLoad = 0;
         Build(() => Scenes.Builder(name)(this));
         foreach (var s in _phaseOrder) s.OnSceneLoaded(name);
         // One line a load, which players and tests follow through the game.
@@ -265,6 +269,7 @@ public sealed class Runtime : IDisposable
 
     private void RunFrame()
     {
+        if (_framesSinceLoad++ == 1) CollectAfterLoad();
         float dt = Platform.NextFrame();
         Time.Advance(dt);
 
@@ -309,6 +314,18 @@ public sealed class Runtime : IDisposable
         Prefs.Flush();
     }
 
+    /// <summary>
+    /// In a window, once the new scene's first frame has been shown: a full, compacting collection. Building the scene
+    /// and uploading its pictures leaves megabytes of garbage behind (painted pictures give their bytes back once GL
+    /// holds them); collected now, a hitch the player does not see, it is not carried as resident memory for the scene.
+    /// Headless runs (tests, the simulator) skip it.
+    /// </summary>
+    private void CollectAfterLoad()
+    {
+        if (Platform.RenderBackend is null) return;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     /// <summary>Fixed steps for the scaled time gathered so far: the components' fixed hooks, then the systems' (physics).</summary>
     private void StepPhysics()
     {
@@ -345,6 +362,7 @@ public sealed class Runtime : IDisposable
         var pipeline = RenderPipeline.Of(this);
         pipeline.Backend = Platform.RenderBackend;
         var ui = GetSystem<UiSystem>();
+        if (pipeline.Backend is not null) _prefetch.BeforeDraw(pipeline, ui);
         Platform.BeginDrawing(this, pipeline);
         pipeline.RenderFrame();
         Platform.DrawInterface(ui, ui.BuildDrawList());
@@ -354,7 +372,10 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Calls every active component's immediate-mode interface hook once (one pass), with the interface's drawing context set up.</summary>
-    public void RunGuiPass() => GuiContext.RunPass(this, GetSystem<UiSystem>().Gui, () => _life.CallHook(HookMask.OnGUI));
+    public void RunGuiPass() => GuiContext.RunPass(this, GetSystem<UiSystem>().Gui, _guiPass ??= () => _life.CallHook(HookMask.OnGUI));
+
+    /// <summary>The pass as one delegate for the whole run, not a new one every frame.</summary>
+    private Action? _guiPass;
 
     /// <summary>Tells the components on <paramref name="go"/> that a camera is about to draw it.</summary>
     public void NotifyWillRender(GameObject go) => _life.NotifyWillRender(go);

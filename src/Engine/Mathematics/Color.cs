@@ -29,6 +29,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float a) => this with { A = a };
 
+    /// <summary>The four channels exactly (each float as it round-trips), for keys of content made from a colour.</summary>
+    public string Key => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{R}/{G}/{B}/{A}");
+
     public static Color Lerp(Color a, Color b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);

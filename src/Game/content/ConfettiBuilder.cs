@@ -71,7 +71,7 @@ public static class ConfettiBuilder
         go.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = SheetMesh(width);
-            r.SharedMaterial = new Material(Shader.Unlit, name) { MainTexture = ConfettiPicture.Paint(seed), Transparent = true };
+            r.SharedMaterial = new Material(Shader.Unlit, name) { MainTexture = ConfettiPicture.Picture(seed), Transparent = true };
         });
         go.SetActive(false);
         return go;
@@ -101,6 +101,15 @@ public static class ConfettiPicture
         new(0.95f, 0.2f, 0.25f), new(1f, 0.8f, 0.1f), new(0.2f, 0.55f, 0.95f), new(0.25f, 0.85f, 0.35f),
         new(0.95f, 0.45f, 0.85f), new(1f, 0.55f, 0.1f), new(0.95f, 0.95f, 0.95f), new(0.6f, 0.3f, 0.95f),
     ];
+
+    /// <summary>The sheet as a picture painted when first drawn (or read from the content cache).</summary>
+    public static Texture2D Picture(int seed)
+    {
+        var t = Texture2D.Painted(Size, Size, "Confetti" + seed, $"confetti {seed} {Size}", () => Paint(seed));
+        t.Smooth = true;
+        t.Repeat = true;
+        return t;
+    }
 
     public static Texture2D Paint(int seed)
     {

@@ -33,7 +33,18 @@ public static class CourtTextures
     /// </summary>
     public static Texture2D Floor()
     {
-        int w = (int)MathF.Round(FloorWidth / FloorMetresPerPixel), h = (int)MathF.Round(FloorLength / FloorMetresPerPixel);
+        var (w, h) = FloorSize;
+        var t = Texture2D.Painted(w, h, "CourtFloor", $"court floor {w}x{h}", PaintFloor);
+        t.Smooth = true;
+        return t;
+    }
+
+    private static (int Width, int Height) FloorSize =>
+        ((int)MathF.Round(FloorWidth / FloorMetresPerPixel), (int)MathF.Round(FloorLength / FloorMetresPerPixel));
+
+    private static Texture2D PaintFloor()
+    {
+        var (w, h) = FloorSize;
         var t = new Texture2D(w, h, "CourtFloor") { Smooth = true };
         var px = t.Pixels;
         float pixel = FloorMetresPerPixel;
@@ -130,9 +141,15 @@ public static class CourtTextures
     }
 
     /// <summary>The backboard's face: white with a black border and the shooter's square above the ring.</summary>
-    public static Texture2D Backboard()
+    public static Texture2D Backboard() =>
+        Texture2D.Painted(BackboardPixels.Width, BackboardPixels.Height, "Backboard", $"backboard {BackboardPixels.Width}x{BackboardPixels.Height}", PaintBackboard);
+
+    /// <summary>Half a centimetre a pixel over 1.8 × 1.05 m.</summary>
+    private static readonly (int Width, int Height) BackboardPixels = (360, 210);
+
+    private static Texture2D PaintBackboard()
     {
-        const int w = 360, h = 210; // half a centimetre a pixel over 1.8 × 1.05 m
+        var (w, h) = BackboardPixels;
         var t = new Texture2D(w, h, "Backboard");
         float ppm = w / BackboardWidth;
         int border = (int)(0.05f * ppm);
@@ -153,7 +170,16 @@ public static class CourtTextures
     /// <summary>Net mesh: white cords crossing diagonally; the holes are transparent (cut out when drawn).</summary>
     public static Texture2D Net()
     {
-        const int size = 64;
+        var t = Texture2D.Painted(NetSize, NetSize, "Net", $"net {NetSize}x{NetSize}", PaintNet);
+        t.Repeat = true;
+        return t;
+    }
+
+    private const int NetSize = 64;
+
+    private static Texture2D PaintNet()
+    {
+        const int size = NetSize;
         var t = new Texture2D(size, size, "Net") { Repeat = true };
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
@@ -170,9 +196,14 @@ public static class CourtTextures
     /// The ball's skin for a sphere whose u runs round from +x towards +z and v from the bottom pole to the top:
     /// pebbled orange with the black seams of a basketball (two great circles and two curved seams).
     /// </summary>
-    public static Texture2D Ball()
+    public static Texture2D Ball() =>
+        Texture2D.Painted(BallPixels.Width, BallPixels.Height, "Ball", $"ball {BallPixels.Width}x{BallPixels.Height}", PaintBall);
+
+    private static readonly (int Width, int Height) BallPixels = (256, 128);
+
+    private static Texture2D PaintBall()
     {
-        const int w = 256, h = 128;
+        var (w, h) = BallPixels;
         var t = new Texture2D(w, h, "Ball");
         var orange = new Color(0.9f, 0.42f, 0.1f);
         var seam = new Color(0.06f, 0.04f, 0.03f);
@@ -201,9 +232,14 @@ public static class CourtTextures
     /// Spectators as cut-out figures: a body on the left half (tinted by the shirt colour of the vertex) and a head on
     /// the right (tinted by skin), both white where drawn and transparent around.
     /// </summary>
-    public static Texture2D Crowd()
+    public static Texture2D Crowd() =>
+        Texture2D.Painted(CrowdSize * 2, CrowdSize, "Crowd", $"crowd {CrowdSize * 2}x{CrowdSize}", PaintCrowd);
+
+    private const int CrowdSize = 64;
+
+    private static Texture2D PaintCrowd()
     {
-        const int size = 64;
+        const int size = CrowdSize;
         var t = new Texture2D(size * 2, size, "Crowd");
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)

@@ -22,6 +22,10 @@ public sealed record FlagDesign(
     Color EmblemColor2 = default)
 {
     public Color ColorAt(int i) => Colors.Count == 0 ? Color.White : Colors[Math.Clamp(i, 0, Colors.Count - 1)];
+
+    /// <summary>Every field of the design, exactly: pictures painted from it are kept under this.</summary>
+    public string CacheKey =>
+        $"{Pattern} [{string.Join(' ', Colors.Select(c => c.Key))}] {Canton?.Key ?? "-"} {Emblem} {EmblemColor.Key} {EmblemColor2.Key}";
 }
 
 /// <summary>
@@ -45,7 +49,11 @@ public static class CrestPainter
 
     private static readonly Color Outline = new(0.08f, 0.08f, 0.1f);
 
-    public static Texture2D PaintFlag(FlagDesign flag, string name, int width = FlagWidth, int height = FlagHeight)
+    /// <summary>The flag as a picture painted when first drawn (or read from the content cache).</summary>
+    public static Texture2D PaintFlag(FlagDesign flag, string name, int width = FlagWidth, int height = FlagHeight) =>
+        Texture2D.Painted(width, height, name, $"flag {flag.CacheKey} {width}x{height}", () => PaintFlagNow(flag, name, width, height));
+
+    public static Texture2D PaintFlagNow(FlagDesign flag, string name, int width = FlagWidth, int height = FlagHeight)
     {
         var tex = new Texture2D(width, height, name);
         float aspect = width / (float)height;
@@ -57,7 +65,10 @@ public static class CrestPainter
     }
 
     /// <summary>A shield filled with the flag, rimmed in the kit's shirt colour with a thin trim line; transparent around it.</summary>
-    public static Texture2D PaintCrest(FlagDesign flag, Color shirt, Color trim, string name, int size = CrestSize)
+    public static Texture2D PaintCrest(FlagDesign flag, Color shirt, Color trim, string name, int size = CrestSize) =>
+        Texture2D.Painted(size, size, name, $"crest {flag.CacheKey} {shirt.Key} {trim.Key} {size}", () => PaintCrestNow(flag, shirt, trim, name, size));
+
+    public static Texture2D PaintCrestNow(FlagDesign flag, Color shirt, Color trim, string name, int size = CrestSize)
     {
         var tex = new Texture2D(size, size, name);
         // A dark outline around the rim keeps a white shirt's rim visible against a white flag or background.

@@ -26,6 +26,13 @@ public static class GameIcon
     private static readonly Color LeatherShade = new(0.55f, 0.2f, 0.04f);
     private static readonly Color Seam = new(0.1f, 0.05f, 0.03f);
 
+    /// <summary>The icon as a picture painted when first used (or read from the content cache).</summary>
+    public static Texture2D Picture(int size = DefaultSize)
+    {
+        if (size is < 16 or > 1024) throw new ArgumentOutOfRangeException(nameof(size), size, "An icon is 16 to 1024 pixels.");
+        return Texture2D.Painted(size, size, "Hoop Nations icon", $"game icon {size}", () => Paint(size));
+    }
+
     public static Texture2D Paint(int size = DefaultSize)
     {
         if (size is < 16 or > 1024) throw new ArgumentOutOfRangeException(nameof(size), size, "An icon is 16 to 1024 pixels.");

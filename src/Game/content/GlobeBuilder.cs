@@ -15,7 +15,13 @@ public static class GlobeBuilder
     public const string ObjectName = "Tierra";
 
     /// <summary>The map is painted once a run: it takes a few tens of milliseconds and never changes.</summary>
-    private static readonly Lazy<Texture2D> Map = new(EarthMap.Paint);
+    private static readonly Lazy<Texture2D> Map = new(() =>
+    {
+        var map = Texture2D.Painted(EarthMap.Width, EarthMap.Height, "EarthMap", $"earth map {EarthMap.Width}x{EarthMap.Height}", EarthMap.Paint);
+        map.Smooth = true;
+        map.Repeat = true;
+        return map;
+    });
 
     /// <summary>
     /// A globe of <paramref name="radius"/> <paramref name="distance"/> metres in front of <paramref name="camera"/>

@@ -29,10 +29,20 @@ public static class KitTextures
         return numbers.Select(n => Create(primary, secondary, n)).ToArray();
     }
 
+    /// <summary>The kit as a picture painted when first drawn (or read from the content cache).</summary>
     public static Texture2D Create(Color primary, Color secondary, int shirtNumber)
     {
         if (shirtNumber is < 0 or > MaxNumber)
             throw new ArgumentOutOfRangeException(nameof(shirtNumber), shirtNumber, $"Shirt numbers run from 0 to {MaxNumber}.");
+        var key = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"kit {primary.Key} {secondary.Key} {shirtNumber} {Size}");
+        var kit = Texture2D.Painted(Size, Size, $"Kit{shirtNumber}", key, () => Paint(primary, secondary, shirtNumber));
+        kit.Smooth = true;
+        return kit;
+    }
+
+    /// <summary>Paints the kit now.</summary>
+    public static Texture2D Paint(Color primary, Color secondary, int shirtNumber)
+    {
         primary = primary.WithAlpha(1f);
         secondary = secondary.WithAlpha(1f);
         // A number the same colour as the shirt would vanish: fall back to white or black, whichever reads.

@@ -26,7 +26,7 @@ public static class MenuBackdrop
 
     private static Texture2D? _painted;
 
-    public static Texture2D Picture() => _painted ??= Paint();
+    public static Texture2D Picture() => _painted ??= Texture2D.Painted(Width, Height, "menu backdrop", $"menu backdrop {Width}x{Height}", Paint);
 
     private static Texture2D Paint()
     {

@@ -1,4 +1,5 @@
 using HoopNations.Engine.Audio;
+using HoopNations.Engine.Storage;
 
 namespace HoopNations.Game.Content;
 
@@ -18,7 +19,9 @@ public static class Sounds
     private static readonly Lazy<AudioClip> ShotClip = new(() => Make("tiro", RenderShot()));
     private static readonly Lazy<AudioClip> RimClip = new(() => Make("aro", RenderRim()));
     private static readonly Lazy<AudioClip> SwishClip = new(() => Make("red", RenderSwish()));
-    private static readonly Lazy<AudioClip> MusicClip = new(() => Make("menu_music", MenuMusicLoop.Render(SampleRate)));
+    // Half a million samples take a noticeable part of a second to make: kept in the content cache between runs.
+    private static readonly Lazy<AudioClip> MusicClip = new(() =>
+        Make("menu_music", ContentCache.Floats($"menu music {SampleRate}", () => MenuMusicLoop.Render(SampleRate))));
 
     /// <summary>The ball hitting the wooden floor: a low thump with the click of leather.</summary>
     public static AudioClip Bounce() => BounceClip.Value;

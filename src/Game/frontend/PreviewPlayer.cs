@@ -130,9 +130,11 @@ public sealed class PreviewPlayer : Component
     private static Texture2D? _glow;
 
     /// <summary>A soft round light on the floor, brightest in a ring near its edge, fading to nothing outside.</summary>
-    private static Texture2D GlowDisc()
+    private static Texture2D GlowDisc() =>
+        _glow ??= Texture2D.Painted(DiscTextureSize, DiscTextureSize, "preview disc", $"preview disc {DiscTextureSize}", PaintGlowDisc);
+
+    private static Texture2D PaintGlowDisc()
     {
-        if (_glow is not null) return _glow;
         var t = new Texture2D(DiscTextureSize, DiscTextureSize, "preview disc");
         for (int y = 0; y < DiscTextureSize; y++)
             for (int x = 0; x < DiscTextureSize; x++)
@@ -145,6 +147,6 @@ public sealed class PreviewPlayer : Component
                 t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
             }
         t.MarkChanged();
-        return _glow = t;
+        return t;
     }
 }

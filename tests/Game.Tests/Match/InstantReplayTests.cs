@@ -57,7 +57,13 @@ public class PoseRingBufferTests
         var bones = PlayerRig.Body(rig)!.Bones;
         var tracks = Enumerable.Range(0, 10).SelectMany(_ => bones).ToArray();
         var buffer = new PoseRingBuffer(tracks.Length, InstantReplay.KeptSeconds);
-        for (int i = 0; i < 10; i++) buffer.Record(i / 60f, tracks);
+        // Warm every path first, so the first calls' one-time work (type loading, the compiler's stubs) is not counted.
+        for (int i = 0; i < 10; i++)
+        {
+            buffer.Record(i / 60f, tracks);
+            var at = buffer.Locate(i / 60f - 0.05f);
+            for (int k = 0; k < tracks.Length; k++) buffer.Pose(at, k);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 10; i < 1000; i++)

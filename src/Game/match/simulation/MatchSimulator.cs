@@ -63,8 +63,11 @@ public static class MatchSimulator
     private const float FrameBudgetSlackSeconds = 60f;
 
     /// <summary>
-    /// Builds the match once and plays a few seconds of it, untimed: the first build of a run pays for the
-    /// JIT and for the content the game makes once per run (court, music), which no later match pays again.
+    /// Builds the match once and plays it, untimed, until the just-in-time compiler has settled: the first build
+    /// of a run pays for the JIT and for the content the game makes once per run (court, music), which no later
+    /// match pays again. The runtime recompiles hot code in the background after it has been called a while, so
+    /// a fixed number of frames left the first timed matches at a third of the speed of the later ones; play goes
+    /// on (up to a cap) until no method has been compiled for a moment.
     /// </summary>
     public static void WarmUp(int seed, float factor, int frames = WarmUpFrames)
     {
@@ -76,12 +79,30 @@ public static class MatchSimulator
             AutoplayDriver.Install(runtime);
             runtime.LoadSceneNow(SceneNames.Match);
             for (int i = 0; i < frames; i++) runtime.Frame();
+            var settle = Stopwatch.StartNew();
+            var quiet = Stopwatch.StartNew();
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            while (quiet.Elapsed < JitQuietTime && settle.Elapsed < WarmUpCap)
+            {
+                for (int i = 0; i < SettleCheckFrames; i++) runtime.Frame();
+                long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+                if (now != compiled) quiet.Restart();
+                compiled = now;
+            }
         }
         finally
         {
             runtime.Dispose();
         }
     }
+
+    /// <summary>No method compiled for this long: the hot paths run their optimised code.</summary>
+    private static readonly TimeSpan JitQuietTime = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>The warm-up ends after this long whatever the compiler does.</summary>
+    private static readonly TimeSpan WarmUpCap = TimeSpan.FromSeconds(4);
+
+    private const int SettleCheckFrames = 60;
 
     /// <summary>
     /// The user's team played by the driver, no tap-to-play freeze, the clock at <paramref name="factor"/>.

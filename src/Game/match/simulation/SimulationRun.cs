@@ -5,7 +5,7 @@ namespace HoopNations.Game.Match.Simulation;
 /// <summary>What a run of simulated matches adds up to.</summary>
 public sealed record SimulationSummary(
     int Matches, int Ended, int Exceptions, int ScorelessTeams, int EscapedBalls, float LongestDeadBallSeconds,
-    double MeanPoints, double FramesPerSecond)
+    double MeanPoints, double FramesPerSecond, double FirstMatchFramesPerSecond = 0, double LastMatchFramesPerSecond = 0)
 {
     /// <summary>
     /// The longest a ball may be dead (a basket's pause, the walk back and the inbound): anything longer is a
@@ -20,8 +20,10 @@ public sealed record SimulationSummary(
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
         $"simulate: matches={Matches} ended={Ended} exceptions={Exceptions} scoreless_teams={ScorelessTeams} escaped_balls={EscapedBalls} longest_dead_ball_s={LongestDeadBallSeconds:0.00} mean_points={MeanPoints:0.0}");
 
-    /// <summary>How fast the machine ran them, which changes from run to run, so it is kept off the line above.</summary>
-    public string SpeedLine() => string.Create(CultureInfo.InvariantCulture, $"simulate: frames_per_second={FramesPerSecond:0}");
+    /// <summary>How fast the machine ran them, which changes from run to run, so it is kept off the line above; the
+    /// first and the last match's own rates show whether the run was steady.</summary>
+    public string SpeedLine() => string.Create(CultureInfo.InvariantCulture,
+        $"simulate: frames_per_second={FramesPerSecond:0} first_match_fps={FirstMatchFramesPerSecond:0} last_match_fps={LastMatchFramesPerSecond:0}");
 }
 
 /// <summary>
@@ -40,7 +42,7 @@ public static class SimulationRun
         int ended = 0, exceptions = 0, scoreless = 0, escaped = 0;
         long frames = 0, points = 0;
         float longestDead = 0f;
-        double wall = 0;
+        double wall = 0, first = 0, last = 0;
         for (int i = 1; i <= matches; i++)
         {
             var report = MatchSimulator.Play(i, unchecked(seed + i - 1), factor);
@@ -55,9 +57,11 @@ public static class SimulationRun
             points += report.ScoreLocal + report.ScoreVisiting;
             frames += report.Frames;
             wall += report.WallSeconds;
+            last = report.WallSeconds > 0 ? report.Frames / report.WallSeconds : 0;
+            if (i == 1) first = last;
         }
         var summary = new SimulationSummary(matches, ended, exceptions, scoreless, escaped, longestDead,
-            points / (2.0 * matches), wall > 0 ? frames / wall : 0);
+            points / (2.0 * matches), wall > 0 ? frames / wall : 0, first, last);
         output.WriteLine(summary.ToLine());
         output.Flush();
         speed?.WriteLine(summary.SpeedLine());
