@@ -1,7 +1,6 @@
 using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
-using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;

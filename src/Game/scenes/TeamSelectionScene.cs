@@ -6,7 +6,6 @@ using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;
 using HoopNations.Game.Localization;
-using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Scenes;
 

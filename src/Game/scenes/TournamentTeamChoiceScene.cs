@@ -5,7 +5,6 @@ using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;
-using HoopNations.Game.Match;
 using HoopNations.Game.Tournament;
 
 namespace HoopNations.Game.Scenes;
