@@ -110,11 +110,8 @@ public sealed class GUISelecciona : Component
     {
         if (TeamCount == 0) return;
         imgBandera = escudos[seleccion];
-        if (futbolista is not null) PreviewPlayer.Dress(futbolista, uniformesp2[seleccion]);
         pais = paises[seleccion];
-        if (Bandera1 is not null) Bandera1.Sprite = imgBandera;
-        if (txtPais1 is not null) txtPais1.Text = pais;
-        ShowEnds(previous1, next1, seleccion);
+        TeamChoice.ShowSide(Bandera1, txtPais1, futbolista, previous1, next1, imgBandera, pais, uniformesp2[seleccion], seleccion, TeamCount);
     }
 
     /// <summary>Shows the opponent's current team.</summary>
@@ -122,11 +119,8 @@ public sealed class GUISelecciona : Component
     {
         if (TeamCount == 0) return;
         imgBandera2 = escudos[seleccion2];
-        if (futbolista2 is not null) PreviewPlayer.Dress(futbolista2, uniformesp5[seleccion2]);
         pais2 = paises[seleccion2];
-        if (Bandera2 is not null) Bandera2.Sprite = imgBandera2;
-        if (txtPais2 is not null) txtPais2.Text = pais2;
-        ShowEnds(previous2, next2, seleccion2);
+        TeamChoice.ShowSide(Bandera2, txtPais2, futbolista2, previous2, next2, imgBandera2, pais2, uniformesp5[seleccion2], seleccion2, TeamCount);
     }
 
     /// <summary>Confirms both teams: into the game-info object, the advert, then the match.</summary>
@@ -134,13 +128,7 @@ public sealed class GUISelecciona : Component
     {
         if (infoScript is { } info && TeamCount > 0)
         {
-            info.uniformePlayer1 = uniformesp1[seleccion];
-            info.uniformePlayer2 = uniformesp2[seleccion];
-            info.uniformePlayer3 = uniformesp3[seleccion];
-            info.uniformePlayer4 = uniformesp4[seleccion];
-            info.uniformePlayer5 = uniformesp5[seleccion];
-            info.escudoPlayer = escudos[seleccion].Texture;
-            info.paisPlayer = pais;
+            TeamChoice.SetUserTeam(info, seleccion, escudos[seleccion], pais, uniformesp1, uniformesp2, uniformesp3, uniformesp4, uniformesp5);
 
             info.uniformeCPU1 = uniformesp1[seleccion2];
             info.uniformeCPU2 = uniformesp2[seleccion2];
@@ -159,10 +147,7 @@ public sealed class GUISelecciona : Component
         }
         else Runtime.Log.Warning($"Team selection: no {AguantaInfo.ObjectName} in the scene; the match keeps the teams it has.");
 
-        futbolista?.SetActive(false);
-        futbolista2?.SetActive(false);
-        Desactivar?.SetActive(false);
-        loading?.SetActive(true);
+        TeamChoice.ShowLoading(Desactivar, loading, futbolista, futbolista2);
         Confirmed = true;
 
         // Shown only if one has loaded; a scene without the advert object goes straight to the match.
@@ -186,11 +171,5 @@ public sealed class GUISelecciona : Component
         int index = Math.Clamp(teamNumber - 1, 0, Math.Max(0, TeamCount - 1));
         if (index != teamNumber - 1) Runtime.Log.Warning($"Team selection: tournament team number {teamNumber} is not in the catalogue; playing team {index + 1}.");
         return index;
-    }
-
-    private void ShowEnds(Button? previous, Button? next, int index)
-    {
-        if (previous is not null) previous.Interactable = index > 0;
-        if (next is not null) next.Interactable = index < TeamCount - 1;
     }
 }

@@ -22,6 +22,17 @@ public static class MenuLook
     public static readonly Color PanelFill = new(0.04f, 0.05f, 0.1f, 0.72f);
     public static readonly Color Shadow = new(0, 0, 0, 0.55f);
 
+    /// <summary>The team screens' name plates, the play button's green and the grey of the key hints.</summary>
+    public static readonly Color PlateColour = new(0.05f, 0.06f, 0.11f, 0.88f);
+    public static readonly Color PlayColour = new(0.1f, 0.62f, 0.32f);
+    public static readonly Color HintColour = new(0.62f, 0.66f, 0.76f);
+
+    /// <summary>
+    /// Font size, in canvas units, of the smallest words a screen shows (key hints, names under crests). A 800 × 600
+    /// window scales the canvas to about 0.72, so this is about 14 pixels there, still readable.
+    /// </summary>
+    public const float SmallTextSize = 20;
+
     /// <summary>A face that is not focused is a little dimmer, so the focused one stands out even without its frame.</summary>
     private static readonly Color Resting = new(0.86f, 0.86f, 0.88f);
     private static readonly Color Held = new(0.68f, 0.68f, 0.7f);

@@ -2,6 +2,7 @@ using System.Globalization;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Frontend;
+using HoopNations.Game.Localization;
 using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Hud;
@@ -18,10 +19,17 @@ public partial class Cartelones
     /// <summary>The two teams' names for the table's rows.</summary>
     public string homeName = "HOME", awayName = "AWAY";
 
-    public static readonly string[] StatsColumns = ["", "PTS", "2PT", "3PT", "PASS", "STL", "POSS", "TOP SCORER"];
+    /// <summary>The column heads' keys in the word tables; the first column (the teams) has no head.</summary>
+    public static readonly string[] StatsColumnKeys = ["", "statpts", "stat2pt", "stat3pt", "statpass", "statstl", "statposs", "stattopscorer"];
+
+    /// <summary>The heads in English, for a run with no word table (a test, a scene opened on its own).</summary>
+    private static readonly string[] StatsColumnsEnglish = ["", "PTS", "2PT", "3PT", "PASS", "STL", "POSS", "TOP SCORER"];
 
     /// <summary>Share of the table's width for each column; the team and the top scorer take the most.</summary>
     private static readonly float[] ColumnWidths = [0.17f, 0.08f, 0.1f, 0.1f, 0.09f, 0.08f, 0.1f, 0.28f];
+
+    /// <summary>Smallest font of the table in pixels, so that it still reads on a 800 × 600 window.</summary>
+    public const float MinStatsFontSize = 14f;
 
     private static readonly Color StatsBackdrop = new(0.05f, 0.06f, 0.09f, 0.82f);
     private static readonly Color StatsHeader = new(1f, 0.85f, 0.2f);
@@ -31,7 +39,16 @@ public partial class Cartelones
     public string[][] StatsRows()
     {
         if (stats is null) return [];
-        return [StatsColumns, Row(homeName, stats.Home, stats), Row(awayName, stats.Away, stats)];
+        return [StatsHeads(), Row(homeName, stats.Home, stats), Row(awayName, stats.Away, stats)];
+    }
+
+    /// <summary>The column heads in the language of the run.</summary>
+    private static string[] StatsHeads()
+    {
+        var heads = new string[StatsColumnKeys.Length];
+        for (int i = 0; i < heads.Length; i++)
+            heads[i] = StatsColumnKeys[i].Length == 0 ? "" : LocalizationManager.Word(StatsColumnKeys[i]) ?? StatsColumnsEnglish[i];
+        return heads;
     }
 
     private static string[] Row(string name, TeamStats t, MatchStats all)
@@ -88,7 +105,7 @@ public partial class Cartelones
 
         _statsStyle ??= new GuiStyle { Alignment = TextAnchor.MiddleCenter };
         float rowHeight = area.Height / rows.Length;
-        _statsStyle.FontSize = MathF.Max(11f, MathF.Min(rowHeight * 0.5f, area.Width / 45f));
+        _statsStyle.FontSize = MathF.Max(MinStatsFontSize, MathF.Min(rowHeight * 0.5f, area.Width / 45f));
         for (int r = 0; r < rows.Length; r++)
         {
             _statsStyle.TextColor = r == 0 ? StatsHeader : Color.White;

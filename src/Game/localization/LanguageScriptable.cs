@@ -34,6 +34,9 @@ public sealed class LanguageScriptable
     /// <summary>The match's hint that the pass button throws the ball in.</summary>
     public string? hintpass;
 
+    /// <summary>The heads of the result banner's statistics table.</summary>
+    public string? statpts, stat2pt, stat3pt, statpass, statstl, statposs, stattopscorer;
+
     /// <summary>A word's key and its field, in the order the tables list them.</summary>
     internal readonly record struct WordSlot(string Key, Func<LanguageScriptable, string?> Get, Action<LanguageScriptable, string?> Set);
 
@@ -128,6 +131,13 @@ public sealed class LanguageScriptable
         new("txtno", t => t.txtno, (t, w) => t.txtno = w),
         new("sure", t => t.sure, (t, w) => t.sure = w),
         new("hintpass", t => t.hintpass, (t, w) => t.hintpass = w),
+        new("statpts", t => t.statpts, (t, w) => t.statpts = w),
+        new("stat2pt", t => t.stat2pt, (t, w) => t.stat2pt = w),
+        new("stat3pt", t => t.stat3pt, (t, w) => t.stat3pt = w),
+        new("statpass", t => t.statpass, (t, w) => t.statpass = w),
+        new("statstl", t => t.statstl, (t, w) => t.statstl = w),
+        new("statposs", t => t.statposs, (t, w) => t.statposs = w),
+        new("stattopscorer", t => t.stattopscorer, (t, w) => t.stattopscorer = w),
     ];
 
     private static readonly Dictionary<string, WordSlot> ByKey = Slots.ToDictionary(s => s.Key, StringComparer.Ordinal);

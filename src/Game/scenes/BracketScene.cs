@@ -18,9 +18,7 @@ namespace HoopNations.Game.Scenes;
 /// </summary>
 public static class BracketScene
 {
-    private static readonly Vector2 ReferenceSize = new(1280, 720);
     public static readonly Color Background = new(0.07f, 0.09f, 0.15f);
-    private static readonly Color BracketPlate = new(0.04f, 0.05f, 0.1f, 0.72f);
     private static readonly Color LineColor = new(0.75f, 0.8f, 0.9f, 0.55f);
     private static readonly Color EmptySlotColor = new(1f, 1f, 1f, 0.08f);
     private static readonly Color UserColor = new(1f, 0.78f, 0.25f);
@@ -30,7 +28,8 @@ public static class BracketScene
 
     /// <summary>Crest size in canvas units; the champion's is larger.</summary>
     private const float Crest = 64f, ChampionCrest = 96f;
-    private const float NameHeight = 20f, NameWidth = 160f;
+    private const float NameHeight = MenuLook.SmallTextSize + 6, NameWidth = 160f;
+    private const float LongNameMinSize = 14f;
     private const float LineWidth = 3f;
 
     /// <summary>The champion's star, as a share of its crest; the champion's name sits just below it.</summary>
@@ -46,9 +45,7 @@ public static class BracketScene
     public static void Build(Runtime rt)
     {
         GameInfoObject.Add(rt);
-        var camera = rt.CreateObject("Main Camera", "MainCamera");
-        var lens = camera.AddComponent<Camera>(c => c.ClearColor = Background);
-        ScreenBackdrop.Create(rt, lens, MenuBackdrop.Picture());
+        var camera = MenuSceneSetup.BackdropCamera(rt, c => c.ClearColor = Background).GameObject;
         var model = rt.CreateObject("Torneo").AddComponent<Torneo>();
 
         if (LaunchOptions.Of(rt).ClassicBracket)
@@ -71,9 +68,9 @@ public static class BracketScene
     private static GameObject? BuildRetained(Runtime rt, Torneo model)
     {
         var catalogue = TeamCatalogue.Shared;
-        var canvas = UiFactory.Canvas(rt, "Canvas", referenceResolution: ReferenceSize);
+        var canvas = MenuSceneSetup.Canvas(rt);
         // The arena shows round the edges; the bracket sits on a darker plate so its lines and names read.
-        UiFactory.Panel(canvas.Transform, "Plate", BracketPlate).RectTransform.Stretch(16, 16, ButtonsBottom + ButtonHeight + 12, 92);
+        UiFactory.Panel(canvas.Transform, "Plate", MenuLook.PanelFill).RectTransform.Stretch(16, 16, ButtonsBottom + ButtonHeight + 12, 92);
 
         var panel = UiFactory.Rect(canvas.Transform, "Panel");
         panel.GameObject.SetActive(false);
@@ -114,9 +111,13 @@ public static class BracketScene
             crest.GameObject.SetActive(false);
             slots[slot - 1] = crest;
 
-            var name = UiFactory.Label(panel.Transform, $"Slot {slot} name", "", 16, TextAnchor.UpperCenter);
+            var name = UiFactory.Label(panel.Transform, $"Slot {slot} name", "", MenuLook.SmallTextSize, TextAnchor.UpperCenter);
             float drop = slot == 1 ? ChampionNameDrop : size / 2 + 5;
             name.RectTransform.SetAnchored(anchor, new(0.5f, 1f), new Vector2(0, -drop), new Vector2(NameWidth, NameHeight));
+            // The longest names ("Bosnia and Herzegovina") get smaller to stay inside the slot's width: a second
+            // line would run into the crest below on a 16:9 window.
+            name.ShrinkToFit = true;
+            name.MinFontSize = LongNameMinSize;
             name.GameObject.SetActive(false);
             names[slot - 1] = name;
         }

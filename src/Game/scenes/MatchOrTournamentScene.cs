@@ -1,7 +1,6 @@
 using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
-using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;
@@ -16,9 +15,7 @@ namespace HoopNations.Game.Scenes;
 /// </summary>
 public static class MatchOrTournamentScene
 {
-    private static readonly Vector2 ReferenceSize = new(1280, 720);
     private static readonly Color Gold = new(1f, 0.82f, 0.3f);
-    private static readonly Color QuestionPlate = new(0.05f, 0.06f, 0.11f, 0.88f);
 
     public const string SingleMatchButton = "imgPartido";
     public const string TournamentButton = "imgTorneo";
@@ -32,9 +29,8 @@ public static class MatchOrTournamentScene
     public static void Build(Runtime rt)
     {
         GameInfoObject.Add(rt);
-        var camera = rt.CreateObject("Main Camera", "MainCamera").AddComponent<Camera>(c => c.ClearColor = BracketScene.Background);
-        ScreenBackdrop.Create(rt, camera, MenuBackdrop.Picture());
-        var canvas = UiFactory.Canvas(rt, "Canvas", referenceResolution: ReferenceSize);
+        MenuSceneSetup.BackdropCamera(rt, c => c.ClearColor = BracketScene.Background);
+        var canvas = MenuSceneSetup.Canvas(rt);
 
         var title = MenuLook.Heading(canvas.Transform, "Title", "Hoop Nations", 60, Gold);
         title.Transform.Parent!.GameObject.RectTransform().SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(20, -150), new(-20, -50));
@@ -106,7 +102,7 @@ public static class MatchOrTournamentScene
     /// <summary>A question's text on its plate; the plate is the group shown and hidden.</summary>
     private static (GameObject Group, Label Text) Question(Transform parent, string name)
     {
-        var plate = UiFactory.Panel(parent, name, QuestionPlate);
+        var plate = UiFactory.Panel(parent, name, MenuLook.PlateColour);
         plate.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2(0, 70), new Vector2(860, 130));
         var text = UiFactory.Label(plate.Transform, "Text", "", 34);
         text.Wrap = true;

@@ -6,7 +6,6 @@ using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;
 using HoopNations.Game.Localization;
-using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Scenes;
 
@@ -18,15 +17,11 @@ namespace HoopNations.Game.Scenes;
 /// </summary>
 public static class TeamSelectionScene
 {
-    private static readonly Vector2 ReferenceSize = new(1280, 720);
 
     public static readonly Color UserColour = new(0.25f, 0.56f, 1f);
     public static readonly Color OpponentColour = new(0.96f, 0.33f, 0.26f);
     private static readonly Color Gold = new(1f, 0.8f, 0.3f);
-    private static readonly Color PlateColour = new(0.05f, 0.06f, 0.11f, 0.88f);
     private static readonly Color CaptionColour = new(0.7f, 0.76f, 0.88f);
-    private static readonly Color PlayColour = new(0.1f, 0.62f, 0.32f);
-    private static readonly Color HintColour = new(0.62f, 0.66f, 0.76f);
 
     /// <summary>Canvas units: the title strip above the sides, the play button's strip below them.</summary>
     private const float TitleStrip = 86f, BottomStrip = 156f;
@@ -45,9 +40,6 @@ public static class TeamSelectionScene
     /// <summary>The previews turn this far towards the middle of the screen, to face each other a little.</summary>
     private const float PreviewTurn = 18f;
 
-    /// <summary>Narrow lens: the previews look much the same at the screen's edge as in its middle.</summary>
-    private const float FieldOfView = 30f;
-
     // Scene texts; the play and back buttons and the loading notice take the language table's words when it has them.
     public const string TitleText = "Choose the teams";
     public const string PlayText = "Play";
@@ -63,21 +55,9 @@ public static class TeamSelectionScene
     {
         GameInfoObject.Add(rt);
 
-        var cameraObject = rt.CreateObject("Main Camera", Tags.MainCamera);
-        var camera = cameraObject.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = FieldOfView;
-            c.Near = 0.3f;
-            c.Far = 200f;
-            c.ClearColor = new Color(0.02f, 0.03f, 0.07f);
-        });
-        ScreenBackdrop.Create(rt, camera, MenuBackdrop.Picture());
-        var sun = rt.CreateObject("Light");
-        // From above and a little left of the camera, onto the previews' faces.
-        sun.Transform.LookAt(new Vector3(0.35f, -0.7f, 1f));
-        sun.AddComponent<Light>(l => l.Intensity = 1.05f);
+        var camera = MenuSceneSetup.PreviewStage(rt);
 
-        var canvas = UiFactory.Canvas(rt, "Canvas", referenceResolution: ReferenceSize);
+        var canvas = MenuSceneSetup.Canvas(rt);
         var screen = canvas.GameObject.AddComponent<GUISelecciona>(s => FillCatalogue(s, TeamCatalogue.Shared));
         var keys = canvas.GameObject.AddComponent<TeamSelectionKeys>(k => k.screen = screen);
 
@@ -99,13 +79,13 @@ public static class TeamSelectionScene
         var vs = UiFactory.Label(controls.Transform, "VS", "VS", 84, TextAnchor.MiddleCenter, Gold);
         vs.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 40), new(150, 110));
 
-        var play = UiFactory.Button(controls.Transform, "Play", LocalizationManager.Word(PlayKey) ?? PlayText, 38, PlayColour);
+        var play = UiFactory.Button(controls.Transform, "Play", LocalizationManager.Word(PlayKey) ?? PlayText, 38, MenuLook.PlayColour);
         play.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, BannerHeight + 8), new(330, 78));
         play.OnClick.Bind(screen, nameof(GUISelecciona.fijaEquipos));
 
-        var teamKeys = UiFactory.Label(controls.Transform, "Team keys", TeamKeysHint, 17, TextAnchor.MiddleCenter, HintColour);
+        var teamKeys = UiFactory.Label(controls.Transform, "Team keys", TeamKeysHint, MenuLook.SmallTextSize, TextAnchor.MiddleCenter, MenuLook.HintColour);
         teamKeys.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(0.5f, 0), new(16, 8), new(-BannerHalfWidth - 12, 40));
-        var actionKeys = UiFactory.Label(controls.Transform, "Action keys", ActionKeysHint, 17, TextAnchor.MiddleCenter, HintColour);
+        var actionKeys = UiFactory.Label(controls.Transform, "Action keys", ActionKeysHint, MenuLook.SmallTextSize, TextAnchor.MiddleCenter, MenuLook.HintColour);
         actionKeys.RectTransform.SetAnchorsAndOffsets(new(0.5f, 0), new(1, 0), new(BannerHalfWidth + 12, 8), new(-16, 40));
 
         BuildLoading(canvas.Transform, screen);
@@ -148,7 +128,7 @@ public static class TeamSelectionScene
         highlight.RaycastTarget = false;
         highlight.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(1, 0), new(ArrowWidth + 4, -4), new(-ArrowWidth - 4, PlateHeight + 4));
 
-        var plate = UiFactory.Panel(column.Transform, "Plate", PlateColour);
+        var plate = UiFactory.Panel(column.Transform, "Plate", MenuLook.PlateColour);
         plate.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(1, 0), new(ArrowWidth + 8, 0), new(-ArrowWidth - 8, PlateHeight));
 
         var crest = UiFactory.Image(plate.Transform, "Crest", Color.White);
@@ -201,7 +181,7 @@ public static class TeamSelectionScene
 
     private static void BuildLoading(Transform canvas, GUISelecciona screen)
     {
-        var panel = UiFactory.Panel(canvas, "loading", PlateColour);
+        var panel = UiFactory.Panel(canvas, "loading", MenuLook.PlateColour);
         panel.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(440, 120));
         var text = UiFactory.Label(panel.Transform, "txtLoading", LoadingText, 48, TextAnchor.MiddleCenter, Gold);
         text.RectTransform.Stretch(16, 16, 8, 8);

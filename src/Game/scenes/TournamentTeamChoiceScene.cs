@@ -5,7 +5,6 @@ using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;
-using HoopNations.Game.Match;
 using HoopNations.Game.Tournament;
 
 namespace HoopNations.Game.Scenes;
@@ -17,17 +16,12 @@ namespace HoopNations.Game.Scenes;
 /// </summary>
 public static class TournamentTeamChoiceScene
 {
-    private static readonly Vector2 ReferenceSize = new(1280, 720);
     private static readonly Color Gold = new(1f, 0.8f, 0.3f);
-    private static readonly Color PlateColour = new(0.05f, 0.06f, 0.11f, 0.88f);
-    private static readonly Color PlayColour = new(0.1f, 0.62f, 0.32f);
-    private static readonly Color HintColour = new(0.62f, 0.66f, 0.76f);
 
     /// <summary>Canvas units: the title and keys strip above, the confirm button's strip below, clear of the banner advert.</summary>
     private const float TitleStrip = 110f, BottomStrip = 160f;
     private const float PlateHeight = 112f, PlateWidth = 520f;
     private const float ArrowWidth = 62f, CrestSize = 92f;
-    private const float FieldOfView = 30f;
 
     public const string ConfirmButton = "Confirm";
     public const string PreviousButton = "Previous";
@@ -37,21 +31,10 @@ public static class TournamentTeamChoiceScene
     public static void Build(Runtime rt)
     {
         GameInfoObject.Add(rt);
-        var cameraObject = rt.CreateObject("Main Camera", Tags.MainCamera);
-        var camera = cameraObject.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = FieldOfView;
-            c.Near = 0.3f;
-            c.Far = 200f;
-            c.ClearColor = new Color(0.02f, 0.03f, 0.07f);
-        });
-        ScreenBackdrop.Create(rt, camera, MenuBackdrop.Picture());
-        var sun = rt.CreateObject("Light");
-        sun.Transform.LookAt(new Vector3(0.35f, -0.7f, 1f));
-        sun.AddComponent<Light>(l => l.Intensity = 1.05f);
+        var camera = MenuSceneSetup.PreviewStage(rt);
 
         var catalogue = TeamCatalogue.Shared;
-        var canvas = UiFactory.Canvas(rt, "Canvas", referenceResolution: ReferenceSize);
+        var canvas = MenuSceneSetup.Canvas(rt);
         var screen = canvas.GameObject.AddComponent<GUISeleccionaPaTorneo>(s =>
         {
             s.paises = catalogue.Paises;
@@ -79,7 +62,7 @@ public static class TournamentTeamChoiceScene
         var stage = UiFactory.Rect(controls.Transform, "Stage");
         stage.SetAnchorsAndOffsets(new(0.3f, 0), new(0.7f, 1), new(0, BottomStrip + PlateHeight + 6), new(0, -TitleStrip));
 
-        var plate = UiFactory.Panel(controls.Transform, "Plate", PlateColour);
+        var plate = UiFactory.Panel(controls.Transform, "Plate", MenuLook.PlateColour);
         plate.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, BottomStrip), new(PlateWidth, PlateHeight));
         var crest = UiFactory.Image(plate.Transform, "Bandera1", Color.White);
         crest.PreserveAspect = true;
@@ -96,17 +79,17 @@ public static class TournamentTeamChoiceScene
         screen.anterior = previous;
         screen.siguiente = next;
 
-        var confirm = UiFactory.Button(controls.Transform, ConfirmButton, Localization.LocalizationManager.Word("play") ?? "", 38, PlayColour);
+        var confirm = UiFactory.Button(controls.Transform, ConfirmButton, Localization.LocalizationManager.Word("play") ?? "", 38, MenuLook.PlayColour);
         confirm.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, 72), new(330, 78));
         confirm.OnClick.Bind(screen, nameof(GUISeleccionaPaTorneo.fijaEquipos));
 
-        var hint = UiFactory.Label(controls.Transform, "Keys", KeysHint, 16, TextAnchor.MiddleCenter, HintColour);
+        var hint = UiFactory.Label(controls.Transform, "Keys", KeysHint, MenuLook.SmallTextSize, TextAnchor.MiddleCenter, MenuLook.HintColour);
         hint.RectTransform.SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(20, -TitleStrip + 4), new(-20, -TitleStrip + 26));
 
         var preview = PreviewPlayer.Create(rt, "futbolista", catalogue.Kit(0, 4), stage, TeamSelectionScene.UserColour, camera: camera);
         screen.futbolista = preview.GameObject;
 
-        var loadingPanel = UiFactory.Panel(canvas.Transform, "loading", PlateColour);
+        var loadingPanel = UiFactory.Panel(canvas.Transform, "loading", MenuLook.PlateColour);
         loadingPanel.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(440, 120));
         var loadingText = UiFactory.Label(loadingPanel.Transform, "txtLoading", "", 48, TextAnchor.MiddleCenter, Gold);
         loadingText.RectTransform.Stretch(16, 16, 8, 8);

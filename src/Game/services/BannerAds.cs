@@ -4,8 +4,8 @@ using HoopNations.Game.Platform;
 namespace HoopNations.Game.Services;
 
 /// <summary>
-/// The banner advert along the bottom of every screen but the match. It lives for the whole run; a later copy
-/// removes its own object at once.
+/// The banner advert along the bottom of every screen but the match and the classic bracket grid (whose play
+/// button sits where the banner would). It lives for the whole run; a later copy removes its own object at once.
 /// </summary>
 public sealed class BannerAds : Component
 {
@@ -39,8 +39,15 @@ public sealed class BannerAds : Component
     {
         RequestBanner();
         // Started in the match itself (a developer opening it first), the banner stays out of play as well.
-        if (Runtime.Scenes.ActiveScene == SceneNames.Match) HideBanner();
+        if (KeepsBannerAway(Runtime.Scenes.ActiveScene)) HideBanner();
     }
+
+    /// <summary>
+    /// Screens the banner would cover part of: the match, and the classic bracket grid, whose cells and buttons
+    /// are laid out on the whole window and reach into the banner's strip.
+    /// </summary>
+    private bool KeepsBannerAway(string scene) =>
+        scene == SceneNames.Match || (scene == SceneNames.Bracket && LaunchOptions.Of(Runtime).ClassicBracket);
 
     /// <summary>The run ended: the static field lets go of its object.</summary>
     private void LetGo(Runtime ended)
@@ -69,7 +76,7 @@ public sealed class BannerAds : Component
 
     private void OnSceneLoaded(string scene)
     {
-        if (scene == SceneNames.Match) HideBanner();
+        if (KeepsBannerAway(scene)) HideBanner();
         else ShowBanner();
     }
 }

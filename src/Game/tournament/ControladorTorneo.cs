@@ -1,4 +1,3 @@
-using System.Collections;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Frontend;
@@ -78,15 +77,7 @@ public sealed class ControladorTorneo : Component
 
     private void DrawNew()
     {
-        var info = infoScript!;
-        var model = torneo!;
-        // Opened without a tournament to continue: a damaged one was discarded, or the screen was opened directly.
-        if (!info.nuevoTorneo) Runtime.Log.Info("No stored tournament to continue; drawing a new one.");
-        user = info.equipoTorneo;
-        if (user < 1 || user > model.catalogueSize) user = 1;
-        info.equipoTorneo = user;
-        Runtime.Prefs.SetInt(PreferenceKeys.EquipoUser, user);
-        model.newTournament(levels, TeamCatalogue.TournamentPoolSize, user);
+        user = BracketPlay.DrawNew(Runtime, torneo!, infoScript!, levels);
         TournamentScores.Of(Runtime).Clear();
         // nuevoTorneo stays set until a match is started: coming back before that draws again.
     }
@@ -94,17 +85,16 @@ public sealed class ControladorTorneo : Component
     private void Continue()
     {
         var info = infoScript!;
-        user = Runtime.Prefs.GetInt(PreferenceKeys.EquipoUser, PreferenceKeys.EquipoUserDefault);
-        info.equipoTorneo = user;
-        torneo!.teamPlayer = user;
+        var model = torneo!;
+        user = BracketPlay.TakeUpStored(Runtime, model, info);
         if (!info.hasJugado) return;
 
         info.hasJugado = false;
-        TournamentScores.Of(Runtime).File(torneo, user);
+        TournamentScores.Of(Runtime).File(model, user);
         if (info.hasGanao)
         {
-            torneo.RoundResults(true);
-            if (torneo.Champion != 0)
+            model.RoundResults(true);
+            if (model.Champion != 0)
             {
                 int reason = Runtime.Prefs.GetInt(PreferenceKeys.RazonRate2, PreferenceKeys.RazonRate2Default);
                 Runtime.Prefs.SetInt(PreferenceKeys.RazonRate2, reason + 1);
@@ -112,7 +102,7 @@ public sealed class ControladorTorneo : Component
             info.hasGanao = false;
             return;
         }
-        for (int i = 0; i < PlayOutCalls; i++) torneo.RoundResults(false);
+        for (int i = 0; i < PlayOutCalls; i++) model.RoundResults(false);
         HideButtons();
         StartReturn();
     }
@@ -151,17 +141,7 @@ public sealed class ControladorTorneo : Component
     public void BtnPlay()
     {
         if (torneo is null || infoScript is null || torneo.Champion != 0) return;
-        int opponent = BracketPlay.Opponent(torneo.positions, user);
-        if (opponent == 0)
-        {
-            Runtime.Log.Warning($"The user's team {user} has no match left in the bracket.");
-            return;
-        }
-        infoScript.oponenteTorneo = opponent;
-        infoScript.nuevoTorneo = false;
-        // The match opened from the bracket is a tournament match, however this screen was reached.
-        infoScript.juegaTorneo = true;
-        Runtime.Scenes.LoadScene(SceneNames.TeamSelection);
+        BracketPlay.PlayNext(Runtime, torneo, infoScript, user);
     }
 
     private void HideButtons()
@@ -175,13 +155,6 @@ public sealed class ControladorTorneo : Component
     {
         if (_returning) return;
         _returning = true;
-        StartCoroutine(Wait());
-    }
-
-    private IEnumerator Wait()
-    {
-        yield return new WaitForSeconds(ReturnSeconds);
-        Runtime.Prefs.SetInt(PreferenceKeys.OldTourn, 0);
-        Runtime.Scenes.LoadScene(SceneNames.MainMenu);
+        StartCoroutine(BracketPlay.ReturnToMenu(Runtime, ReturnSeconds));
     }
 }

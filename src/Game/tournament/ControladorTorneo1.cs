@@ -55,18 +55,11 @@ public sealed class ControladorTorneo1 : Component
         }
         if (infoScript.nuevoTorneo || !torneo.HasBracket)
         {
-            if (!infoScript.nuevoTorneo) Runtime.Log.Info("No stored tournament to continue; drawing a new one.");
-            user = infoScript.equipoTorneo;
-            if (user < 1 || user > torneo.catalogueSize) user = 1;
-            infoScript.equipoTorneo = user;
-            Runtime.Prefs.SetInt(PreferenceKeys.EquipoUser, user);
-            torneo.newTournament(levels, TeamCatalogue.TournamentPoolSize, user);
+            user = BracketPlay.DrawNew(Runtime, torneo, infoScript, levels);
             return;
         }
 
-        user = Runtime.Prefs.GetInt(PreferenceKeys.EquipoUser, PreferenceKeys.EquipoUserDefault);
-        infoScript.equipoTorneo = user;
-        torneo.teamPlayer = user;
+        user = BracketPlay.TakeUpStored(Runtime, torneo, infoScript);
         if (!infoScript.hasJugado) return;
         infoScript.hasJugado = false;
         StartCoroutine(infoScript.hasGanao ? EnterWin() : EnterDefeat());
@@ -180,16 +173,7 @@ public sealed class ControladorTorneo1 : Component
     private void Play()
     {
         if (torneo is null || infoScript is null) return;
-        int opponent = BracketPlay.Opponent(torneo.positions, user);
-        if (opponent == 0)
-        {
-            Runtime.Log.Warning($"The user's team {user} has no match left in the bracket.");
-            return;
-        }
-        infoScript.oponenteTorneo = opponent;
-        infoScript.nuevoTorneo = false;
-        infoScript.juegaTorneo = true;
-        Runtime.Scenes.LoadScene(SceneNames.TeamSelection);
+        BracketPlay.PlayNext(Runtime, torneo, infoScript, user);
     }
 
     /// <summary>The first return started leaves the scene; later passes start no other.</summary>
@@ -197,13 +181,6 @@ public sealed class ControladorTorneo1 : Component
     {
         if (_returning) return;
         _returning = true;
-        StartCoroutine(Return());
-    }
-
-    private IEnumerator Return()
-    {
-        yield return new WaitForSeconds(ReturnSeconds);
-        Runtime.Prefs.SetInt(PreferenceKeys.OldTourn, 0);
-        Runtime.Scenes.LoadScene(SceneNames.MainMenu);
+        StartCoroutine(BracketPlay.ReturnToMenu(Runtime, ReturnSeconds));
     }
 }

@@ -52,12 +52,8 @@ public sealed class GUISeleccionaPaTorneo : Component
     {
         if (TeamCount == 0) return;
         imgBandera = spritesBanderas[seleccion];
-        if (futbolista is not null) PreviewPlayer.Dress(futbolista, uniformesp4[seleccion]);
         pais = paises[seleccion];
-        if (Bandera1 is not null) Bandera1.Sprite = imgBandera;
-        if (txtPais1 is not null) txtPais1.Text = pais;
-        if (anterior is not null) anterior.Interactable = seleccion > 0;
-        if (siguiente is not null) siguiente.Interactable = seleccion < TeamCount - 1;
+        TeamChoice.ShowSide(Bandera1, txtPais1, futbolista, anterior, siguiente, imgBandera, pais, uniformesp4[seleccion], seleccion, TeamCount);
     }
 
     public void Aumenta()
@@ -91,17 +87,9 @@ public sealed class GUISeleccionaPaTorneo : Component
         if (infoScript is { } info)
         {
             info.equipoTorneo = seleccion + 1;
-            info.uniformePlayer1 = uniformesp1[seleccion];
-            info.uniformePlayer2 = uniformesp2[seleccion];
-            info.uniformePlayer3 = uniformesp3[seleccion];
-            info.uniformePlayer4 = uniformesp4[seleccion];
-            info.uniformePlayer5 = uniformesp5[seleccion];
-            info.escudoPlayer = spritesBanderas[seleccion].Texture;
-            info.paisPlayer = pais;
+            TeamChoice.SetUserTeam(info, seleccion, spritesBanderas[seleccion], pais, uniformesp1, uniformesp2, uniformesp3, uniformesp4, uniformesp5);
         }
-        futbolista?.SetActive(false);
-        Desactivar?.SetActive(false);
-        loading?.SetActive(true);
+        TeamChoice.ShowLoading(Desactivar, loading, futbolista);
         Confirmed = true;
         Runtime.Scenes.LoadScene(SceneNames.Bracket);
     }

@@ -2,6 +2,8 @@ using HoopNations.Engine.Headless;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Frontend;
 using HoopNations.Game.Hud;
+using HoopNations.Game.Localization;
+using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Tests.Hud;
 
@@ -66,5 +68,33 @@ public sealed class CartelonesTests : IDisposable
         var cmd = Assert.Single(Drawn);
         Assert.Equal("youwin", cmd.Texture!.Name);
         Assert.Equal(new Rect(80, 120, 240, 240), cmd.Rect);
+    }
+
+    [Fact]
+    public void Statistics_heads_are_the_word_tables_and_english_without_one()
+    {
+        _banner.stats = _h.Create("stats").AddComponent<MatchStats>();
+        Assert.Equal(["", "PTS", "2PT", "3PT", "PASS", "STL", "POSS", "TOP SCORER"], _banner.StatsRows()[0]);
+
+        var table = LanguageTables.Shipped.Single(t => t.languageCode == "ES").Copy();
+        table.languageCode = "EN";
+        _h.Create(LocalizationManager.ObjectName).AddComponent<LocalizationManager>(m => m.languages = [table]);
+        _h.Step();
+        Assert.Equal(["", "PTS", "T2", "T3", "PASES", "ROBOS", "POS.", "MÁX. ANOTADOR"], _banner.StatsRows()[0]);
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    public void Statistics_table_reads_at_least_14_pixels_high_on_any_window(int width, int height)
+    {
+        _banner.stats = _h.Create("stats").AddComponent<MatchStats>();
+        _banner.cartel = Cartelones.Win;
+        _h.Platform.Resize(width, height);
+        _h.Step();
+
+        var heads = Drawn.Where(c => c.Kind == GuiCommandKind.Label && c.Text == "PTS").ToList();
+        Assert.NotEmpty(heads);
+        Assert.All(heads, c => Assert.True(c.FontSize >= 14f, $"{c.FontSize} px"));
     }
 }

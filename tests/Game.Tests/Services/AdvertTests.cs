@@ -26,6 +26,21 @@ public class AdvertTests
     }
 
     [Fact]
+    public void Banner_stays_away_from_the_classic_bracket_grid_and_comes_back_on_the_next_screen()
+    {
+        using var run = new ServicesRun(options: new LaunchOptions { ClassicBracket = true });
+        run.LetAdvertsLoad();
+        var banner = BannerAds.Instance!.bannerView!;
+
+        foreach (var (scene, visible) in new[] { (SceneNames.Bracket, false), (SceneNames.MainMenu, true), (SceneNames.Bracket, false), (SceneNames.TeamSelection, true) })
+        {
+            run.Rt.Scenes.LoadScene(scene);
+            run.H.Step(2);
+            Assert.True(visible == banner.IsVisible, $"banner visible in {scene}");
+        }
+    }
+
+    [Fact]
     public void Later_copies_of_the_run_wide_adverts_remove_themselves()
     {
         using var run = new ServicesRun();
