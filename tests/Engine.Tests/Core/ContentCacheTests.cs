@@ -12,7 +12,7 @@ public sealed class ContentCacheTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("hn-cache-").FullName;
     private readonly Log _log = new(toStandardError: false);
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TempFolder.Delete(_dir);
 
     private static byte[] Sample(int length = 5000) => Enumerable.Range(0, length).Select(i => (byte)(i * 7 % 251)).ToArray();
 

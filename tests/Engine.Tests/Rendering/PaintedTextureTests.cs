@@ -16,7 +16,7 @@ public sealed class PaintedTextureTests : IDisposable
     private readonly Log _log = new(toStandardError: false);
     private int _paints;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TempFolder.Delete(_dir);
 
     /// <summary>A gradient whose every pixel differs, painted by a counted painter.</summary>
     private Texture2D PaintGradient()

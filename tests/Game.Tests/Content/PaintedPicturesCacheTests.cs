@@ -22,7 +22,19 @@ public sealed class PaintedPicturesCacheTests : IDisposable
     public void Dispose()
     {
         ContentCache.Shared = _before;
-        Directory.Delete(_dir, recursive: true);
+        // The cache writes on worker threads; a write still landing may refill the folder while it is deleted.
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(_dir, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(50);
+            }
+        }
     }
 
     private static readonly Dictionary<string, Func<Texture2D>> Pictures = new()
