@@ -30,7 +30,7 @@ public sealed class MenuDemo : Component
     /// <summary>The menu's own scenery (the globe and its backdrop), put away while the demo plays in the same world.</summary>
     public GameObject[] scenery = [];
 
-    /// <summary>Seeds the demo's match and its draw of teams; by default each demo differs.</summary>
+    /// <summary>Seeds the demo's match and its draw of teams; by default each demo takes a seed of its own from the run's seeded source, so a run's seed replays its demos too.</summary>
     public int? seed;
 
     public bool Running => _demo is not null;
@@ -91,7 +91,7 @@ public sealed class MenuDemo : Component
     public void StartDemo()
     {
         if (Running) return;
-        var random = seed is { } s ? new System.Random(s) : new System.Random();
+        var random = new System.Random(seed ?? Runtime.Random.Range(int.MinValue, int.MaxValue));
         var catalogue = TeamCatalogue.Shared;
         int home = random.Next(catalogue.Count);
         int away = (home + 1 + random.Next(Math.Max(1, catalogue.Count - 1))) % catalogue.Count;
