@@ -11,9 +11,9 @@ using EngineMaterial = HoopNations.Engine.Rendering.Material;
 namespace HoopNations.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws camera passes with raylib: opaque surfaces, then the soft round shadows, then transparent surfaces
-/// farthest first. One sun and the ambient light shade every lit surface; conversion to GL happens in
-/// <see cref="GlSpace"/> only.
+/// Draws camera passes with raylib: opaque and cut-out surfaces nearest first (the rigid ones, then the bodies bent on
+/// the GPU), then the soft round shadows, then transparent surfaces farthest first. One sun and the ambient light
+/// shade every lit surface; conversion to GL happens in <see cref="GlSpace"/> only.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -27,7 +27,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private const float DefaultShadowOpacity = 0.45f;
     private const float DefaultShadowFade = 6f;
 
-    private readonly Dictionary<(EngineShader Shader, bool Blended, bool Skinned), ShaderProgram> _programs = new();
+    /// <summary>How a surface is drawn, which picks the variant of its shader.</summary>
+    private enum Pass { Opaque, Cutout, Blended }
+
+    private readonly Dictionary<(EngineShader Shader, Pass Pass, bool Skinned), ShaderProgram> _programs = new();
     private readonly HashSet<EngineShader> _failedShaders = new();
     private readonly Dictionary<SkinnedMeshRenderer, SkinMeshes> _skins = new();
     private readonly List<Draw> _opaque = new();
@@ -105,11 +108,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Collect(renderers, frustum, view);
         // Nearest first, so hidden pixels fail the depth test before they are shaded.
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var d in _opaque) DrawOne(d, lighting, blended: false);
+        DrawOpaque(lighting);
         if (view.Camera?.DrawsShadows ?? true) DrawShadows(pipeline, lighting);
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
-        foreach (var d in _transparent) DrawOne(d, lighting, blended: true);
+        foreach (var d in _transparent) DrawOne(d, lighting);
         Rlgl.EnableDepthMask();
 
         bool mainView = view.Camera is null || view.Camera.GameObject.Tag == RenderPipeline.MainCameraTag;
@@ -126,6 +129,27 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         RL.EndMode3D();
         Rlgl.SetCullFace(CullBack);
         if (toTexture) RL.EndTextureMode();
+    }
+
+    /// <summary>
+    /// The rigid surfaces first, then the bodies bent on the GPU. The rigid ones (floor, stands, hall) cover most of the
+    /// picture with few vertices, the bodies are many vertices on few pixels: handing the first batch to the driver
+    /// before the bodies are sent lets software GL fill those pixels on its worker threads while this thread bends
+    /// the bodies, where otherwise all filling waits for the end of the frame. The bodies cover little, so drawing
+    /// them after the floor costs few pixels drawn twice.
+    /// </summary>
+    private void DrawOpaque(in Lighting lighting)
+    {
+        int bodies = 0;
+        foreach (var d in _opaque)
+        {
+            if (d.Gpu.GpuSkinned) bodies++;
+            else DrawOne(d, lighting);
+        }
+        if (bodies == 0) return;
+        if (bodies < _opaque.Count) GlSubmit.Flush();
+        foreach (var d in _opaque)
+            if (d.Gpu.GpuSkinned) DrawOne(d, lighting);
     }
 
     private static void Clear(in CameraView view)
@@ -182,8 +206,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             float distance = Vector3.DistanceSquared(centre, eye);
             foreach (var material in r.DrawnMaterials)
             {
-                var d = new Draw(gpu, material, model, distance, r);
-                (material.Transparent || material.Color.A < 0.999f ? _transparent : _opaque).Add(d);
+                var pass = material.Transparent || material.Color.A < 0.999f ? Pass.Blended : material.Cutout ? Pass.Cutout : Pass.Opaque;
+                var d = new Draw(gpu, material, model, distance, r, pass);
+                (pass == Pass.Blended ? _transparent : _opaque).Add(d);
             }
         }
     }
@@ -296,9 +321,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return (sum / Math.Max(1, count), count == 0 ? 0f : minY);
     }
 
-    private void DrawOne(in Draw d, in Lighting lighting, bool blended)
+    private void DrawOne(in Draw d, in Lighting lighting)
     {
-        var program = Program(d.Material.Shader, blended, d.Gpu.GpuSkinned);
+        var program = Program(d.Material.Shader, d.Pass, d.Gpu.GpuSkinned);
         var shader = program.Shader;
         program.Apply(lighting);
 
@@ -325,7 +350,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         if (_shadowList.Count == 0 || _disc is null) return;
 
-        var unlit = Program(EngineShader.Unlit, blended: true, skinned: false);
+        var unlit = Program(EngineShader.Unlit, Pass.Blended, skinned: false);
         unlit.Apply(lighting);
         _material.Shader = unlit.Shader;
         _material.Maps[0].Texture = _shadowTexture;
@@ -364,25 +389,26 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return BlobShadow.FootprintAt(position, radius, DefaultShadowOpacity, 0f, DefaultShadowFade);
     }
 
-    private ShaderProgram Program(EngineShader shader, bool blended, bool skinned)
+    private ShaderProgram Program(EngineShader shader, Pass pass, bool skinned)
     {
-        var key = (shader, blended, skinned);
+        var key = (shader, pass, skinned);
         if (_programs.TryGetValue(key, out var p)) return p;
         string vs = shader.VertexSource ?? (skinned ? Shaders.SkinnedLitVertex : Shaders.LitVertex);
         string? fs = shader.FragmentSource ?? (shader.Name switch
         {
-            EngineShader.UnlitName => Shaders.UnlitFragment,
+            EngineShader.UnlitName => pass switch { Pass.Opaque => Shaders.UnlitOpaqueFragment, Pass.Cutout => Shaders.UnlitClipFragment, _ => Shaders.UnlitFragment },
             EngineShader.MirrorFloorName => Shaders.MirrorFragment,
-            EngineShader.StandardName => blended ? Shaders.LitCutoutFragment : Shaders.LitFragment,
+            EngineShader.StandardName => pass switch { Pass.Opaque => Shaders.LitFragment, Pass.Cutout => Shaders.LitClipFragment, _ => Shaders.LitCutoutFragment },
             _ => null,
         });
         if (fs is null)
         {
             Warn(shader, $"Shader '{shader.Name}' has no sources and is not built in; drawing it as Standard.");
-            return _programs[key] = Program(EngineShader.Standard, blended, skinned);
+            return _programs[key] = Program(EngineShader.Standard, pass, skinned);
         }
-        // A custom or single-variant shader is compiled once for both uses.
-        if (blended && (shader.FragmentSource is not null || shader.Name != EngineShader.StandardName) && _programs.TryGetValue((shader, false, skinned), out var same))
+        // A custom or single-variant shader is compiled once for every use.
+        bool variants = shader.FragmentSource is null && shader.Name is EngineShader.StandardName or EngineShader.UnlitName;
+        if (pass != Pass.Opaque && !variants && _programs.TryGetValue((shader, Pass.Opaque, skinned), out var same))
             return _programs[key] = same;
         var loaded = RL.LoadShaderFromMemory(vs, fs);
         if ((!RL.IsShaderValid(loaded) || loaded.Id == Rlgl.GetShaderIdDefault()) && skinned && shader.VertexSource is null)
@@ -390,12 +416,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             // Bend on the CPU from the next frame on; this one draws with the plain program.
             _log?.Warning("The skinning shader did not compile; skinned meshes are bent on the CPU.");
             GpuSkinning = false;
-            return _programs[key] = Program(shader, blended, skinned: false);
+            return _programs[key] = Program(shader, pass, skinned: false);
         }
         if (!RL.IsShaderValid(loaded) || loaded.Id == Rlgl.GetShaderIdDefault())
         {
             Warn(shader, $"Shader '{shader.Name}' did not compile; drawing it as Standard.");
-            return _programs[key] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard, blended, skinned);
+            return _programs[key] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard, pass, skinned);
         }
         return _programs[key] = new ShaderProgram(loaded, shader.Name == EngineShader.MirrorFloorName);
     }
@@ -478,7 +504,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _ready = false;
     }
 
-    private readonly record struct Draw(GpuMesh Gpu, EngineMaterial Material, Matrix4x4 Model, float Distance, Renderer Renderer);
+    private readonly record struct Draw(GpuMesh Gpu, EngineMaterial Material, Matrix4x4 Model, float Distance, Renderer Renderer, Pass Pass);
 
     /// <summary>The sun and ambient light of a pass, in the shader's terms.</summary>
     internal readonly record struct Lighting(Vector3 SunDirection, Vector3 SunColor, Vector3 Ambient, bool PerPixel)

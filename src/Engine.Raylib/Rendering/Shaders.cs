@@ -118,6 +118,17 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>Cut-out surfaces among the opaque ones: texels less than half covered are dropped and write no depth.</summary>
+    public const string LitClipFragment = LitFragmentHead + "\n" + LightFunction + "\n" + """
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (albedo.a < 0.5) discard;
+            vec3 light = perPixel != 0 ? lightAt(normalize(fragNormal)) : vertexLight;
+            finalColor = vec4(albedo.rgb * light, albedo.a);
+        }
+        """;
+
     public const string MirrorFragment = LitFragmentHead + "\n" + LightFunction + "\n" + """
         uniform sampler2D _ReflectionTex;
         uniform float _ReflectionStrength;
@@ -133,6 +144,40 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// Opaque unlit surfaces: no discard, so the depth test runs before shading. The hall behind everything is drawn
+    /// with it, and with a discard software GL would shade the whole hall, hidden parts too.
+    /// </summary>
+    public const string UnlitOpaqueFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+
+    /// <summary>Cut-out unlit surfaces among the opaque ones: texels less than half covered are dropped and write no depth.</summary>
+    public const string UnlitClipFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (c.a < 0.5) discard;
+            finalColor = c;
+        }
+        """;
+
+    /// <summary>Transparent unlit surfaces (shadows, confetti): fully clear texels are dropped and write no depth.</summary>
     public const string UnlitFragment = """
         #version 330
         in vec2 fragTexCoord;

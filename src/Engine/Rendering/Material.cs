@@ -28,6 +28,7 @@ public sealed class Material
         Shader = source.Shader;
         Name = source.Name;
         Transparent = source.Transparent;
+        Cutout = source.Cutout;
         foreach (var (k, v) in source._textures) _textures[k] = v;
         foreach (var (k, v) in source._matrices) _matrices[k] = v;
         foreach (var (k, v) in source._floats) _floats[k] = v;
@@ -39,6 +40,13 @@ public sealed class Material
 
     /// <summary>Blended over what is behind it: drawn after every opaque surface, farthest first, without writing depth.</summary>
     public bool Transparent { get; set; }
+
+    /// <summary>
+    /// Drawn with the opaque surfaces, nearest first, but where the main texture is mostly clear nothing is drawn and
+    /// no depth is written, so what lies behind shows through (cut-out figures, fences). Cheaper than
+    /// <see cref="Transparent"/>: surfaces behind a cut-out are hidden before they are shaded.
+    /// </summary>
+    public bool Cutout { get; set; }
     public string ShaderName => Shader.Name;
 
     /// <summary>Bumped on every property change, so backends can skip re-binding unchanged materials.</summary>

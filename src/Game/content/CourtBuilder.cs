@@ -37,7 +37,6 @@ public static class CourtBuilder
     private const float EndStandStart = HalfLength + CourtTextures.Apron + 1.2f;
     private const int StandRows = 10;
     private const float RowDepth = 0.85f, RowRise = 0.45f, FirstRowHeight = 0.5f;
-    private const float SeatPitch = 0.6f;
 
     /// <summary>Post and padding stand this far behind the baseline.</summary>
     private const float PostBehindBaseline = 1.0f;
@@ -176,59 +175,91 @@ public static class CourtBuilder
         var steps = new MeshBuilder();
         var crowd = new MeshBuilder();
 
-        // The long stand on the +x side, facing the match camera across the court.
+        // The long stand on the +x side, facing the match camera across the court, and the end stands behind both baselines.
         float sideLength = Length + 2 * CourtTextures.Apron;
-        for (int r = 0; r < StandRows; r++)
-        {
-            float front = SideStandStart + r * RowDepth, top = FirstRowHeight + r * RowRise;
-            steps.Box(new Vector3(front + RowDepth / 2, top / 2, 0), new Vector3(RowDepth, top, sideLength), r % 2 == 0 ? StepColour : SeatColour, skipBottom: true);
-            for (float z = -sideLength / 2 + SeatPitch / 2; z < sideLength / 2; z += SeatPitch)
-                Spectator(crowd, random, new Vector3(front + RowDepth * 0.55f, top, z), -Vector3.UnitX);
-        }
-        // End stands behind both baselines.
         float endWidth = Width + 2 * CourtTextures.Apron;
-        foreach (float sign in new[] { 1f, -1f })
+        var stands = new[]
+        {
+            (Outward: Vector3.UnitX, Start: SideStandStart, Length: sideLength),
+            (Outward: Vector3.UnitZ, Start: EndStandStart, Length: endWidth),
+            (Outward: -Vector3.UnitZ, Start: EndStandStart, Length: endWidth),
+        };
+        foreach (var (outward, start, length) in stands)
+        {
+            Staircase(steps, outward, start, length);
+            // Front rows first: their fans hide the ones behind before those are shaded.
             for (int r = 0; r < StandRows; r++)
             {
-                float front = EndStandStart + r * RowDepth, top = FirstRowHeight + r * RowRise;
-                steps.Box(new Vector3(0, top / 2, sign * (front + RowDepth / 2)), new Vector3(endWidth, top, RowDepth), r % 2 == 0 ? StepColour : SeatColour, skipBottom: true);
-                for (float x = -endWidth / 2 + SeatPitch / 2; x < endWidth / 2; x += SeatPitch)
-                    Spectator(crowd, random, new Vector3(x, top, sign * (front + RowDepth * 0.55f)), new Vector3(0, 0, -sign));
+                float front = start + r * RowDepth, top = FirstRowHeight + r * RowRise;
+                CrowdRow(crowd, random, outward * (front + RowDepth * 0.55f) + Vector3.UnitY * top, length, -outward);
             }
+        }
 
         AddRenderer(runtime, root.Transform, "Steps", steps.Build("Stands"), new Material(Shader.Standard, "Stands"));
-        AddRenderer(runtime, root.Transform, "Crowd", crowd.Build("Crowd"), new Material(Shader.Standard, "Crowd") { MainTexture = CourtTextures.Crowd() })
+        AddRenderer(runtime, root.Transform, "Crowd", crowd.Build("Crowd"), new Material(Shader.Standard, "Crowd") { MainTexture = CourtTextures.Crowd(), Cutout = true })
             .Layer = SceneLayers.Crowd;
         return root;
     }
 
-    private static readonly Color[] ShirtColours =
-    [
-        new(0.85f, 0.15f, 0.15f), new(0.15f, 0.3f, 0.8f), new(0.95f, 0.8f, 0.2f), new(0.95f, 0.95f, 0.95f),
-        new(0.2f, 0.6f, 0.25f), new(0.1f, 0.1f, 0.12f), new(0.9f, 0.5f, 0.15f), new(0.55f, 0.2f, 0.6f),
-    ];
-
-    /// <summary>One seated fan: a body and a head, flat figures facing the court. Some seats stay empty.</summary>
-    private static void Spectator(MeshBuilder b, Random random, Vector3 seat, Vector3 facing)
+    /// <summary>
+    /// The rows of one stand as a staircase seen from the court: for each row the riser above the row in front, the
+    /// tread and the two ends, front row first. Only what can show is built, and the front rows come first so they
+    /// hide the rest before it is shaded.
+    /// </summary>
+    private static void Staircase(MeshBuilder b, Vector3 outward, float start, float length)
     {
-        const float emptySeats = 0.12f;
-        if (random.NextSingle() < emptySeats) return;
-        var across = Vector3.Cross(Vector3.UnitY, facing);
-        var at = seat + across * (random.NextSingle() - 0.5f) * 0.15f + facing * (random.NextSingle() * 0.1f);
-        var shirt = ShirtColours[random.Next(ShirtColours.Length)];
-        var skin = PlayerRig.SkinTones[random.Next(PlayerRig.SkinTones.Length)];
-        float scale = 0.9f + random.NextSingle() * 0.2f;
-        float bodyW = 0.5f * scale, bodyH = 0.62f * scale, head = 0.26f * scale;
-        Figure(b, at, across, facing, bodyW, bodyH, shirt, 0f);
-        Figure(b, at + Vector3.UnitY * (bodyH - 0.04f) + facing * 0.01f, across, facing, head, head, skin, 0.5f);
+        var along = Vector3.Cross(Vector3.UnitY, outward);
+        var half = along * (length / 2);
+        var up = Vector3.UnitY;
+        float below = 0f;
+        for (int r = 0; r < StandRows; r++)
+        {
+            var colour = r % 2 == 0 ? StepColour : SeatColour;
+            float front = start + r * RowDepth, back = front + RowDepth, top = FirstRowHeight + r * RowRise;
+            var f = outward * front;
+            var k = outward * back;
+            b.Quad(f - half + up * below, f - half + up * top, f + half + up * top, f + half + up * below, -outward, colour);
+            b.Quad(f - half + up * top, k - half + up * top, k + half + up * top, f + half + up * top, up, colour);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var end = along * (side * length / 2);
+                b.Quad(f + end, f + end + up * top, k + end + up * top, k + end, along * side, colour);
+            }
+            below = top;
+        }
+        // The back wall of the top row, for a view from behind the stand.
+        var rear = outward * (start + StandRows * RowDepth);
+        b.Quad(rear - half, rear - half + up * below, rear + half + up * below, rear + half, outward, StepColour);
     }
 
-    private static void Figure(MeshBuilder b, Vector3 bottomCentre, Vector3 across, Vector3 facing, float width, float height, Color colour, float u0)
+    /// <summary>
+    /// One row of fans along <paramref name="length"/> metres of seats centred on <paramref name="middle"/>: cards of a
+    /// few seats each, picked at random among the painted ones and mirrored at random, the last one cut to the seats left.
+    /// </summary>
+    private static void CrowdRow(MeshBuilder b, Random random, Vector3 middle, float length, Vector3 facing)
     {
-        var r = across * (width / 2);
-        var up = Vector3.UnitY * height;
-        b.Quad(bottomCentre - r, bottomCentre - r + up, bottomCentre + r + up, bottomCentre + r, facing, colour,
-            new(u0 + 0.5f, 0), new(u0 + 0.5f, 1), new(u0, 1), new(u0, 0));
+        const float pitch = CourtTextures.CrowdSeatPitch;
+        int seats = (int)MathF.Floor(length / pitch);
+        var across = Vector3.Cross(Vector3.UnitY, facing);
+        var start = middle - across * (seats * pitch / 2);
+        var up = Vector3.UnitY * CourtTextures.CrowdCardHeight;
+        int previous = -1;
+        for (int seat = 0; seat < seats; seat += CourtTextures.SeatsPerCrowdCard)
+        {
+            int count = Math.Min(CourtTextures.SeatsPerCrowdCard, seats - seat);
+            // Neighbours never show the same card, so no repeat sits side by side.
+            int variant = random.Next(CourtTextures.CrowdCardVariants - 1);
+            if (variant >= previous && previous >= 0) variant++;
+            previous = variant;
+            bool mirrored = random.Next(2) == 0;
+            var (min, max) = CourtTextures.CrowdCardUV(variant);
+            float uEnd = min.X + (max.X - min.X) * count / CourtTextures.SeatsPerCrowdCard;
+            float uLeft = mirrored ? uEnd : min.X, uRight = mirrored ? min.X : uEnd;
+            var a = start + across * (seat * pitch);
+            var d = a + across * (count * pitch);
+            b.Quad(a, a + up, d + up, d, facing, Color.White,
+                new(uLeft, min.Y), new(uLeft, max.Y), new(uRight, max.Y), new(uRight, min.Y));
+        }
     }
 
     // ------------------------------------------------------------------ hall and lights

@@ -228,32 +228,137 @@ public static class CourtTextures
         return t;
     }
 
-    /// <summary>
-    /// Spectators as cut-out figures: a body on the left half (tinted by the shirt colour of the vertex) and a head on
-    /// the right (tinted by skin), both white where drawn and transparent around.
-    /// </summary>
-    public static Texture2D Crowd() =>
-        Texture2D.Painted(CrowdSize * 2, CrowdSize, "Crowd", $"crowd {CrowdSize * 2}x{CrowdSize}", PaintCrowd);
+    /// <summary>How many seats one card of the crowd shows side by side.</summary>
+    public const int SeatsPerCrowdCard = 4;
 
-    private const int CrowdSize = 64;
+    /// <summary>Cards of fans painted differently; the stands pick among them (and their mirror images) at random.</summary>
+    public const int CrowdCardVariants = 12;
+
+    /// <summary>Seats are this far apart along a row; a card is as wide as its seats.</summary>
+    public const float CrowdSeatPitch = 0.6f;
+
+    /// <summary>A card reaches this high above the seat: the tallest fan's head with a little room.</summary>
+    public const float CrowdCardHeight = 0.975f;
+
+    private const int CrowdCardColumns = 3;
+    private const int CrowdSeatPixels = 64;
+    private const int CrowdCardPixelWidth = CrowdSeatPixels * SeatsPerCrowdCard;
+    private const int CrowdCardPixelHeight = 104;
+    private const float CrowdPixelsPerMetre = CrowdSeatPixels / CrowdSeatPitch;
+    /// <summary>Clear pixels between the cards, so smaller mip levels do not bleed one card's fans into the next.</summary>
+    private const int CrowdGutter = 8;
+    private const int CrowdCellWidth = CrowdCardPixelWidth + CrowdGutter, CrowdCellHeight = CrowdCardPixelHeight + CrowdGutter;
+    private const float EmptySeats = 0.12f;
+    /// <summary>The painting is the same every run, so the cache can keep it.</summary>
+    private const int CrowdPaintSeed = 2026;
+
+    private static readonly Color[] ShirtColours =
+    [
+        new(0.85f, 0.15f, 0.15f), new(0.15f, 0.3f, 0.8f), new(0.95f, 0.8f, 0.2f), new(0.95f, 0.95f, 0.95f),
+        new(0.2f, 0.6f, 0.25f), new(0.1f, 0.1f, 0.12f), new(0.9f, 0.5f, 0.15f), new(0.55f, 0.2f, 0.6f),
+    ];
+
+    /// <summary>
+    /// The crowd's cards: <see cref="CrowdCardVariants"/> cells, each <see cref="SeatsPerCrowdCard"/> seated fans
+    /// (shirt, skin, size and a little shift in the seat varied; some seats empty), in colour on a clear ground. A
+    /// card stands on a row as one quad, so the stands draw a few hundred triangles where one quad per body and head
+    /// made thousands, for the same look.
+    /// </summary>
+    public static Texture2D Crowd()
+    {
+        var t = Texture2D.Painted(CrowdAtlasWidth, CrowdAtlasHeight, "Crowd", $"crowd cards {CrowdCardVariants}x{SeatsPerCrowdCard} {CrowdAtlasWidth}x{CrowdAtlasHeight}", PaintCrowd);
+        t.Smooth = true;
+        return t;
+    }
+
+    private const int CrowdAtlasWidth = CrowdCardColumns * CrowdCellWidth;
+    private const int CrowdAtlasHeight = (CrowdCardVariants + CrowdCardColumns - 1) / CrowdCardColumns * CrowdCellHeight;
+
+    /// <summary>The picture's corners of card <paramref name="variant"/> (u left to right, v bottom to top, as meshes read them).</summary>
+    public static (Vector2 Min, Vector2 Max) CrowdCardUV(int variant)
+    {
+        var (left, top) = CrowdCardCorner(variant);
+        float u0 = left / (float)CrowdAtlasWidth;
+        float u1 = (left + CrowdCardPixelWidth) / (float)CrowdAtlasWidth;
+        // Row 0 of the picture is its top, where v is 1.
+        float vTop = 1f - top / (float)CrowdAtlasHeight;
+        float vBottom = 1f - (top + CrowdCardPixelHeight) / (float)CrowdAtlasHeight;
+        return (new Vector2(u0, vBottom), new Vector2(u1, vTop));
+    }
+
+    /// <summary>The top left pixel of a card: cells in rows of <see cref="CrowdCardColumns"/>, each card half a gutter in from its cell's edges.</summary>
+    private static (int Left, int Top) CrowdCardCorner(int variant) =>
+        (variant % CrowdCardColumns * CrowdCellWidth + CrowdGutter / 2, variant / CrowdCardColumns * CrowdCellHeight + CrowdGutter / 2);
+
+    /// <summary>One seated fan in a card, in metres: across from the card's left edge, up from the seat.</summary>
+    private readonly record struct Fan(float Centre, float BodyWidth, float BodyHeight, float Head, Color Shirt, Color Skin);
 
     private static Texture2D PaintCrowd()
     {
-        const int size = CrowdSize;
-        var t = new Texture2D(size * 2, size, "Crowd");
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        var t = new Texture2D(CrowdAtlasWidth, CrowdAtlasHeight, "Crowd") { Smooth = true };
+        var random = new Random(CrowdPaintSeed);
+        var fans = new List<Fan>();
+        for (int variant = 0; variant < CrowdCardVariants; variant++)
+        {
+            fans.Clear();
+            for (int seat = 0; seat < SeatsPerCrowdCard; seat++)
             {
-                // Body: rounded shoulders narrowing into the seat.
-                float u = (x + 0.5f) / size - 0.5f, v = (y + 0.5f) / size;
-                float halfWidth = 0.42f - 0.12f * MathF.Max(0, v - 0.25f) - (v < 0.22f ? (0.22f - v) * 1.6f : 0);
-                bool body = MathF.Abs(u) < halfWidth;
-                t.SetPixel(x, y, body ? Color.White : Color.Clear);
-                // Head: a disc.
-                bool head = u * u + (v - 0.5f) * (v - 0.5f) < 0.16f;
-                t.SetPixel(x + size, y, head ? Color.White : Color.Clear);
+                if (random.NextSingle() < EmptySeats) continue;
+                float centre = (seat + 0.5f) * CrowdSeatPitch + (random.NextSingle() - 0.5f) * 0.15f;
+                var shirt = ShirtColours[random.Next(ShirtColours.Length)];
+                var skin = PlayerRig.SkinTones[random.Next(PlayerRig.SkinTones.Length)];
+                float scale = 0.9f + random.NextSingle() * 0.2f;
+                fans.Add(new Fan(centre, 0.5f * scale, 0.62f * scale, 0.26f * scale, shirt, skin));
             }
+            PaintCard(t, variant, fans);
+        }
         t.MarkChanged();
         return t;
+    }
+
+    /// <summary>
+    /// Four samples a pixel, so the figures' edges come out smooth. Clear pixels are black, so filtering gives each
+    /// figure a thin dark rim that keeps neighbours apart at a distance.
+    /// </summary>
+    private static void PaintCard(Texture2D t, int variant, List<Fan> fans)
+    {
+        var (left, top) = CrowdCardCorner(variant);
+        ReadOnlySpan<float> offsets = [0.25f, 0.75f];
+        for (int y = 0; y < CrowdCardPixelHeight; y++)
+            for (int x = 0; x < CrowdCardPixelWidth; x++)
+            {
+                float r = 0, g = 0, b = 0;
+                int hits = 0;
+                foreach (float oy in offsets)
+                    foreach (float ox in offsets)
+                    {
+                        float across = (x + ox) / CrowdPixelsPerMetre;
+                        float up = (CrowdCardPixelHeight - y - oy) / CrowdPixelsPerMetre;
+                        if (FanColourAt(fans, across, up) is not { } c) continue;
+                        r += c.R; g += c.G; b += c.B;
+                        hits++;
+                    }
+                if (hits > 0) t.SetPixel(left + x, top + y, new Color(r / hits, g / hits, b / hits, hits / 4f));
+            }
+    }
+
+    /// <summary>The colour of whichever fan covers the point, heads in front of bodies; null where the card is clear.</summary>
+    private static Color? FanColourAt(List<Fan> fans, float across, float up)
+    {
+        foreach (var f in fans)
+        {
+            // Head: a disc on the shoulders.
+            float hu = (across - f.Centre) / f.Head, hv = 1f - (up - (f.BodyHeight - 0.04f)) / f.Head;
+            if (hu * hu + (hv - 0.5f) * (hv - 0.5f) < 0.16f) return f.Skin;
+        }
+        foreach (var f in fans)
+        {
+            // Body: rounded shoulders narrowing into the seat (v runs from the shoulders down).
+            float u = (across - f.Centre) / f.BodyWidth, v = 1f - up / f.BodyHeight;
+            if (v < 0f || v > 1f) continue;
+            float halfWidth = 0.42f - 0.12f * MathF.Max(0, v - 0.25f) - (v < 0.22f ? (0.22f - v) * 1.6f : 0);
+            if (MathF.Abs(u) < halfWidth) return f.Shirt;
+        }
+        return null;
     }
 }
