@@ -85,6 +85,8 @@ internal sealed unsafe class GpuMesh
 
     /// <summary>Set when the mesh is bent on the GPU: bone matrices are written per draw, the vertices never change.</summary>
     public bool GpuSkinned;
+    /// <summary>How many of its bone weights the vertex that follows the most bones uses (1 to 4), so the shader reads no more.</summary>
+    public int Influences;
     /// <summary>How far the lowest vertex lies below the lowest bone at rest, to place a shadow from bones alone.</summary>
     public float RestFootDrop;
 
@@ -157,6 +159,7 @@ internal sealed unsafe class GpuMesh
             m.BoneCount = mesh.BindPoses.Length;
             m.BoneMatrices = (Matrix4x4*)RL.MemAlloc((uint)(m.BoneCount * sizeof(Matrix4x4)));
             for (int b = 0; b < m.BoneCount; b++) m.BoneMatrices[b] = Matrix4x4.Identity;
+            int influences = 1;
             for (int i = 0; i < gpuCount; i++)
             {
                 int s = g.Corners?[i] ?? i;
@@ -170,8 +173,10 @@ internal sealed unsafe class GpuMesh
                 m.BoneWeights[4 * i + 1] = w.Y;
                 m.BoneWeights[4 * i + 2] = w.Z;
                 m.BoneWeights[4 * i + 3] = w.W;
+                influences = Math.Max(influences, w.W != 0f ? 4 : w.Z != 0f ? 3 : w.Y != 0f ? 2 : 1);
             }
             g.GpuSkinned = true;
+            g.Influences = influences;
             float lowestBone = float.MaxValue;
             foreach (var bind in mesh.BindPoses)
                 if (Matrix4x4.Invert(bind, out var rest)) lowestBone = MathF.Min(lowestBone, rest.Translation.Y);

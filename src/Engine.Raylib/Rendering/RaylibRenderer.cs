@@ -30,7 +30,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>How a surface is drawn, which picks the variant of its shader.</summary>
     private enum Pass { Opaque, Cutout, Blended }
 
-    private readonly Dictionary<(EngineShader Shader, Pass Pass, bool Skinned), ShaderProgram> _programs = new();
+    /// <summary>Programs by shader, pass and the bones a vertex follows (0 for rigid meshes).</summary>
+    private readonly Dictionary<(EngineShader Shader, Pass Pass, int Influences), ShaderProgram> _programs = new();
     private readonly HashSet<EngineShader> _failedShaders = new();
     private readonly Dictionary<SkinnedMeshRenderer, SkinMeshes> _skins = new();
     private readonly List<Draw> _opaque = new();
@@ -108,7 +109,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Collect(renderers, frustum, view);
         // Nearest first, so hidden pixels fail the depth test before they are shaded.
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        DrawOpaque(lighting);
+        DrawOpaque(lighting, handOver: !toTexture);
         if (view.Camera?.DrawsShadows ?? true) DrawShadows(pipeline, lighting);
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
@@ -136,9 +137,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// picture with few vertices, the bodies are many vertices on few pixels: handing the first batch to the driver
     /// before the bodies are sent lets software GL fill those pixels on its worker threads while this thread bends
     /// the bodies, where otherwise all filling waits for the end of the frame. The bodies cover little, so drawing
-    /// them after the floor costs few pixels drawn twice.
+    /// them after the floor costs few pixels drawn twice. A hand-over wakes every worker, so small pictures (a
+    /// reflection) skip it: their pixels are few.
     /// </summary>
-    private void DrawOpaque(in Lighting lighting)
+    private void DrawOpaque(in Lighting lighting, bool handOver)
     {
         int bodies = 0;
         foreach (var d in _opaque)
@@ -147,7 +149,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             else DrawOne(d, lighting);
         }
         if (bodies == 0) return;
-        if (bodies < _opaque.Count) GlSubmit.Flush();
+        if (handOver && bodies < _opaque.Count) GlSubmit.Flush();
         foreach (var d in _opaque)
             if (d.Gpu.GpuSkinned) DrawOne(d, lighting);
     }
@@ -323,7 +325,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawOne(in Draw d, in Lighting lighting)
     {
-        var program = Program(d.Material.Shader, d.Pass, d.Gpu.GpuSkinned);
+        var program = Program(d.Material.Shader, d.Pass, d.Gpu.GpuSkinned ? d.Gpu.Influences : 0);
         var shader = program.Shader;
         program.Apply(lighting);
 
@@ -350,7 +352,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         if (_shadowList.Count == 0 || _disc is null) return;
 
-        var unlit = Program(EngineShader.Unlit, Pass.Blended, skinned: false);
+        var unlit = Program(EngineShader.Unlit, Pass.Blended, influences: 0);
         unlit.Apply(lighting);
         _material.Shader = unlit.Shader;
         _material.Maps[0].Texture = _shadowTexture;
@@ -389,11 +391,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return BlobShadow.FootprintAt(position, radius, DefaultShadowOpacity, 0f, DefaultShadowFade);
     }
 
-    private ShaderProgram Program(EngineShader shader, Pass pass, bool skinned)
+    private ShaderProgram Program(EngineShader shader, Pass pass, int influences)
     {
-        var key = (shader, pass, skinned);
+        // Rigs of three bones a vertex take the four-bone stage: one fewer variant to compile, at one read more.
+        if (influences == 3) influences = Shaders.MaxInfluences;
+        var key = (shader, pass, influences);
         if (_programs.TryGetValue(key, out var p)) return p;
-        string vs = shader.VertexSource ?? (skinned ? Shaders.SkinnedLitVertex : Shaders.LitVertex);
+        bool skinned = influences > 0;
+        bool reflection = shader.Name == EngineShader.MirrorFloorName;
+        string vs = shader.VertexSource ?? (skinned ? Shaders.SkinnedLitVertex(influences, reflection) : Shaders.LitVertex(reflection));
         string? fs = shader.FragmentSource ?? (shader.Name switch
         {
             EngineShader.UnlitName => pass switch { Pass.Opaque => Shaders.UnlitOpaqueFragment, Pass.Cutout => Shaders.UnlitClipFragment, _ => Shaders.UnlitFragment },
@@ -404,11 +410,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (fs is null)
         {
             Warn(shader, $"Shader '{shader.Name}' has no sources and is not built in; drawing it as Standard.");
-            return _programs[key] = Program(EngineShader.Standard, pass, skinned);
+            return _programs[key] = Program(EngineShader.Standard, pass, influences);
         }
         // A custom or single-variant shader is compiled once for every use.
         bool variants = shader.FragmentSource is null && shader.Name is EngineShader.StandardName or EngineShader.UnlitName;
-        if (pass != Pass.Opaque && !variants && _programs.TryGetValue((shader, Pass.Opaque, skinned), out var same))
+        if (pass != Pass.Opaque && !variants && _programs.TryGetValue((shader, Pass.Opaque, influences), out var same))
             return _programs[key] = same;
         var loaded = RL.LoadShaderFromMemory(vs, fs);
         if ((!RL.IsShaderValid(loaded) || loaded.Id == Rlgl.GetShaderIdDefault()) && skinned && shader.VertexSource is null)
@@ -416,12 +422,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             // Bend on the CPU from the next frame on; this one draws with the plain program.
             _log?.Warning("The skinning shader did not compile; skinned meshes are bent on the CPU.");
             GpuSkinning = false;
-            return _programs[key] = Program(shader, pass, skinned: false);
+            return _programs[key] = Program(shader, pass, influences: 0);
         }
         if (!RL.IsShaderValid(loaded) || loaded.Id == Rlgl.GetShaderIdDefault())
         {
             Warn(shader, $"Shader '{shader.Name}' did not compile; drawing it as Standard.");
-            return _programs[key] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard, pass, skinned);
+            return _programs[key] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard, pass, influences);
         }
         return _programs[key] = new ShaderProgram(loaded, shader.Name == EngineShader.MirrorFloorName);
     }

@@ -16,7 +16,11 @@ internal static class Shaders
         }
         """;
 
-    public const string LitVertex = """
+    /// <summary>
+    /// The lit vertex stage of rigid meshes. Only a mirror's surface works out where it lies in its reflection's
+    /// picture; other surfaces leave that out (software GL runs every vertex stage on one thread).
+    /// </summary>
+    public static string LitVertex(bool reflection) => $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -24,14 +28,13 @@ internal static class Shaders
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        uniform mat4 _ProjMatrix;
-        uniform vec3 objectScale;
+        {{(reflection ? ReflectionUniforms : "")}}
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 vertexLight;
         out vec4 reflectionCoord;
-        """ + "\n" + LightFunction + "\n" + """
+        {{LightFunction}}
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -39,16 +42,35 @@ internal static class Shaders
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             fragNormal = n;
             vertexLight = lightAt(n);
-            reflectionCoord = _ProjMatrix * vec4(vertexPosition * objectScale, 1.0);
+            reflectionCoord = {{(reflection ? "_ProjMatrix * vec4(vertexPosition * objectScale, 1.0)" : "vec4(0.0)")}};
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
+        """;
+
+    private const string ReflectionUniforms = """
+        uniform mat4 _ProjMatrix;
+        uniform vec3 objectScale;
         """;
 
     /// <summary>Most bones a mesh may have to be bent on the GPU; bigger rigs are bent on the CPU.</summary>
     public const int MaxGpuBones = 64;
 
-    /// <summary>The lit vertex stage for skinned meshes: each vertex blends up to four bone matrices (world space).</summary>
-    public const string SkinnedLitVertex = """
+    /// <summary>Most bones one vertex follows.</summary>
+    public const int MaxInfluences = 4;
+
+    /// <summary>
+    /// The lit vertex stage for skinned meshes: each vertex blends the first <paramref name="influences"/> (1 to 4) of
+    /// its bone matrices (world space). A rig whose vertices follow at most two bones gets the two-bone stage, half
+    /// the matrix reads of the full one.
+    /// </summary>
+    public static string SkinnedLitVertex(int influences, bool reflection)
+    {
+        influences = Math.Clamp(influences, 1, MaxInfluences);
+        string[] lanes = ["x", "y", "z", "w"];
+        var used = lanes.Take(influences).ToArray();
+        string total = string.Join(" + ", used.Select(l => "w." + l));
+        string skin = string.Join("\n                      + ", used.Select(l => $"boneMatrices[int(vertexBoneIds.{l})] * w.{l}"));
+        return $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -58,31 +80,30 @@ internal static class Shaders
         in vec4 vertexBoneWeights;
         uniform mat4 mvp;
         uniform mat4 boneMatrices[64];
-        uniform mat4 _ProjMatrix;
-        uniform vec3 objectScale;
+        {{(reflection ? ReflectionUniforms : "")}}
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 vertexLight;
         out vec4 reflectionCoord;
-        """ + "\n" + LightFunction + "\n" + """
+        {{LightFunction}}
         void main()
         {
             vec4 w = vertexBoneWeights;
-            float total = w.x + w.y + w.z + w.w;
+            float total = {{total}};
             w = total > 0.0 ? w / total : vec4(1.0, 0.0, 0.0, 0.0);
-            mat4 skin = boneMatrices[int(vertexBoneIds.x)] * w.x + boneMatrices[int(vertexBoneIds.y)] * w.y
-                      + boneMatrices[int(vertexBoneIds.z)] * w.z + boneMatrices[int(vertexBoneIds.w)] * w.w;
+            mat4 skin = {{skin}};
             vec4 world = skin * vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             vec3 n = normalize(mat3(skin) * vertexNormal);
             fragNormal = n;
             vertexLight = lightAt(n);
-            reflectionCoord = _ProjMatrix * vec4(world.xyz * objectScale, 1.0);
+            reflectionCoord = {{(reflection ? "_ProjMatrix * vec4(world.xyz * objectScale, 1.0)" : "vec4(0.0)")}};
             gl_Position = mvp * world;
         }
         """;
+    }
 
     private const string LitFragmentHead = """
         #version 330
