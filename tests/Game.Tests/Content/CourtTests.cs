@@ -80,4 +80,104 @@ public class CourtTests
         Assert.Throws<ArgumentOutOfRangeException>(() => KitTextures.Create(red, red, 100));
         Assert.Equal(KitTextures.SlotsPerTeam, KitTextures.CreateTeam(red, Engine.Mathematics.Color.White).Select(k => k.Name).Distinct().Count());
     }
+
+    private static Mesh StandsMesh(CourtObjects court, string name) =>
+        court.Stands.Transform.Find(name)!.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+
+    [Fact]
+    public void Crowd_cards_read_only_their_own_painted_card_whose_fans_sit_on_its_bottom_edge()
+    {
+        using var h = new SceneHarness();
+        var crowd = StandsMesh(CourtBuilder.Build(h.Runtime), "Crowd");
+        var picture = CourtTextures.Crowd();
+        var cards = Enumerable.Range(0, CourtTextures.CrowdCardVariants).Select(CourtTextures.CrowdCardUV).ToArray();
+
+        // Each quad's corners fall inside one card, so no quad shows a neighbour's fans or the gutter between.
+        var used = new HashSet<int>();
+        for (int q = 0; q < crowd.Vertices.Length; q += 4)
+        {
+            var uv = crowd.UV.Skip(q).Take(4).ToArray();
+            int card = Array.FindIndex(cards, c => uv.All(t => t.X >= c.Min.X - 1e-5f && t.X <= c.Max.X + 1e-5f && t.Y >= c.Min.Y - 1e-5f && t.Y <= c.Max.Y + 1e-5f));
+            Assert.True(card >= 0, $"quad {q / 4} reads outside every card");
+            used.Add(card);
+        }
+        Assert.Equal(CourtTextures.CrowdCardVariants, used.Count);
+
+        (int X, int Y) Pixel(Vector2 uv) => ((int)(uv.X * picture.Width), (int)((1f - uv.Y) * picture.Height));
+        foreach (var (min, max) in cards)
+        {
+            var (left, top) = Pixel(new Vector2(min.X, max.Y));
+            var (right, bottom) = Pixel(new Vector2(max.X, min.Y));
+            int Covered(int y) => Enumerable.Range(left, right - left).Count(x => picture.GetPixel(x, y).A > 0.5f);
+            Assert.Equal(0, Covered(top));                  // room above the heads
+            Assert.True(Covered(bottom - 1) >= 16, "fans sit on the seat");
+            // Clear all round the card: the gutter keeps smaller mip levels from mixing cards.
+            Assert.All(Enumerable.Range(left, right - left), x => Assert.Equal(0f, picture.GetPixel(x, bottom).A));
+            Assert.All(Enumerable.Range(top, bottom - top), y => Assert.Equal(0f, picture.GetPixel(right, y).A));
+        }
+    }
+
+    [Fact]
+    public void Crowd_cards_line_every_row_seat_by_seat_without_gaps_or_overlaps()
+    {
+        using var h = new SceneHarness();
+        var crowd = StandsMesh(CourtBuilder.Build(h.Runtime), "Crowd");
+
+        // A row is the cards facing one way standing at one height; along the row they must follow on edge to edge.
+        var rows = Enumerable.Range(0, crowd.Vertices.Length / 4)
+            .Select(q => crowd.Vertices.Skip(4 * q).Take(4).ToArray())
+            .GroupBy(c => (Facing: Vector3.Normalize(crowd.Normals[Array.IndexOf(crowd.Vertices, c[0])]).ToString("F2", null), Bottom: MathF.Round(c.Min(p => p.Y), 3)))
+            .ToList();
+        Assert.Equal(30, rows.Count); // ten rows in each of three stands
+        foreach (var row in rows)
+        {
+            var along = Vector3.Normalize(row.First()[3] - row.First()[0]);
+            var spans = row.Select(c => (From: c.Min(p => Vector3.Dot(p, along)), To: c.Max(p => Vector3.Dot(p, along)))).OrderBy(s => s.From).ToList();
+            for (int i = 1; i < spans.Count; i++) Assert.Equal(spans[i - 1].To, spans[i].From, 3);
+            float length = spans[^1].To - spans[0].From;
+            float seats = length / CourtTextures.CrowdSeatPitch;
+            Assert.Equal(MathF.Round(seats), seats, 3);
+            Assert.Equal(0f, spans[0].From + spans[^1].To, 3); // centred on the stand
+        }
+    }
+
+    [Fact]
+    public void The_stands_show_a_closed_staircase_to_the_court_with_no_gap_between_rows()
+    {
+        using var h = new SceneHarness();
+        var steps = StandsMesh(CourtBuilder.Build(h.Runtime), "Steps");
+        var (min, max) = steps.Bounds();
+
+        // Level rays from the court into the long stand, at every height up to its top row, and rays straight down
+        // onto it from above, must all meet a face turned towards them.
+        for (float y = 0.05f; y < max.Y - 0.01f; y += 0.2f)
+            foreach (float z in new[] { -12f, 0f, 12f })
+                Assert.True(Hits(steps, new Vector3(0f, y, z), Vector3.UnitX), $"level ray at height {y}, z {z}");
+        for (float x = HalfWidth + CourtTextures.Apron + 1.05f; x < max.X - 0.01f; x += 0.1f)
+            Assert.True(Hits(steps, new Vector3(x, 20f, 0f), -Vector3.UnitY), $"ray down at x {x}");
+    }
+
+    /// <summary>Whether a ray meets a triangle of the mesh whose normal faces back along it.</summary>
+    private static bool Hits(Mesh mesh, Vector3 origin, Vector3 direction)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+            if (Vector3.Dot(mesh.Normals[t[i]], direction) >= 0f) continue;
+            var e1 = b - a;
+            var e2 = c - a;
+            var p = Vector3.Cross(direction, e2);
+            float det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-9f) continue;
+            var s = origin - a;
+            float u = Vector3.Dot(s, p) / det;
+            var q = Vector3.Cross(s, e1);
+            float w = Vector3.Dot(direction, q) / det;
+            if (u < 0f || w < 0f || u + w > 1f) continue;
+            if (Vector3.Dot(e2, q) / det > 0f) return true;
+        }
+        return false;
+    }
 }
