@@ -101,16 +101,12 @@ public static class GameHost
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenShotTaker.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");
-        PROBE("before-load");
         runtime.LoadSceneNow(first);
-        PROBE("loaded");
         long frames = options.Frames ?? long.MaxValue;
         // The first frame on its own, so the time to the first picture a player sees is in the log.
         runtime.Frame();
-        PROBE("frame1");
         runtime.Log.Info($"{FirstFrameLine} {StartupClock.Elapsed.TotalMilliseconds:0} ms after the process started.");
-        { long done=1; foreach (long cp in new long[]{5,10,20,40,80,160,320,600}) { if (cp>=frames) break; runtime.Run(cp-done); done=cp; PROBE("f"+cp);} runtime.Run(frames-done); }
-        PROBE("end");
+        runtime.Run(frames - 1);
         cache.Flush(CacheWritePatience);
         if (PeakResidentKilobytes() is { } peak) runtime.Log.Info($"{PeakMemoryLine} {peak} kB.");
 
@@ -124,9 +120,6 @@ public static class GameHost
         return 1;
     }
 
-[System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)] struct MI2 { public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost; }
-[System.Runtime.InteropServices.DllImport("libc")] static extern MI2 mallinfo2();
-static void PROBE(string at){ var m=mallinfo2(); var i=System.GC.GetGCMemoryInfo(); string st=System.IO.File.ReadAllText("/proc/self/status"); string F(string k){ foreach(var l in st.Split('\n')) if(l.StartsWith(k)) return l.Split(' ',System.StringSplitOptions.RemoveEmptyEntries)[1]; return "?";} System.Console.Error.WriteLine($"PROBE {at} rss={F("VmRSS:")} hwm={F("VmHWM:")} anon={F("RssAnon:")} gcheap={i.HeapSizeBytes/1024} frag={i.FragmentedBytes/1024} malloc_inuse={m.uordblks/1024} malloc_free={m.fordblks/1024} mmapped={m.hblkhd/1024}"); }
     /// <summary>The high-water mark of resident memory the kernel keeps for this process (Linux), in kilobytes.</summary>
     private static long? PeakResidentKilobytes()
     {
