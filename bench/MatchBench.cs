@@ -5,7 +5,8 @@ namespace HoopNations.Bench;
 
 /// <summary>
 /// The headless cost of whole matches with both teams played by the computer: frames per second of each
-/// match (median and slowest) and the memory allocated per frame. `bench -- match [matches] [seed]`.
+/// match (median and slowest) and the memory allocated per frame: over the whole match with its scene built
+/// (bytes_per_frame) and over its frames of play alone (play_bytes_per_frame). `bench -- match [matches] [seed]`.
 /// </summary>
 public sealed class MatchBench : IBenchmark
 {
@@ -21,17 +22,19 @@ public sealed class MatchBench : IBenchmark
         MatchSimulator.WarmUp(seed, factor);
 
         var fps = new List<double>();
-        long frames = 0, bytes = 0;
+        long frames = 0, bytes = 0, playBytes = 0, playFrames = 0;
         for (int i = 1; i <= matches; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             var report = MatchSimulator.Play(i, seed + i - 1, factor);
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             frames += report.Frames;
+            playBytes += report.LoopAllocatedBytes;
+            playFrames += report.Frames - 1;
             fps.Add(report.Frames / report.WallSeconds);
         }
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c,
-            $"match: matches={matches} frames={frames} fps_median={Stats.Median(fps):0} fps_slowest={fps.Min():0} fps_first={fps[0]:0} fps_last={fps[^1]:0} bytes_per_frame={bytes / (double)frames:0}"));
+            $"match: matches={matches} frames={frames} fps_median={Stats.Median(fps):0} fps_slowest={fps.Min():0} fps_first={fps[0]:0} fps_last={fps[^1]:0} bytes_per_frame={bytes / (double)frames:0} play_bytes_per_frame={playBytes / (double)playFrames:0}"));
     }
 }

@@ -53,6 +53,7 @@ public sealed partial class RaylibPlatform : IPlatform
         // connection would be refused while it does.
         if (DisplayProblem(out var probe) is { } problem) throw new WindowUnavailableException($"Cannot open a window: {problem}.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeap.Tune();
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa && !SoftwareRenderingOnly())
             flags |= ConfigFlags.Msaa4xHint;
@@ -140,6 +141,29 @@ public sealed partial class RaylibPlatform : IPlatform
         RL.EndDrawing();
         _inFrame = false;
         LastRenderTime = System.Diagnostics.Stopwatch.GetElapsedTime(_drawingStarted);
+        GiveBackHeapOnceSettled();
+    }
+
+    /// <summary>Frames without a new picture after which a scene counts as loaded (its shaders compiled too).</summary>
+    private const int SettleFrames = 30;
+    private long _uploadsSeen;
+    private int _framesSinceUpload = -1;
+
+    /// <summary>
+    /// Loading a scene's pictures, fonts and shaders frees about as much C heap as it keeps; once the pictures have
+    /// stopped coming, that free memory goes back to the system.
+    /// </summary>
+    private void GiveBackHeapOnceSettled()
+    {
+        if (RaylibTextures.Uploads != _uploadsSeen)
+        {
+            _uploadsSeen = RaylibTextures.Uploads;
+            _framesSinceUpload = 0;
+            return;
+        }
+        if (_framesSinceUpload < 0 || ++_framesSinceUpload < SettleFrames) return;
+        _framesSinceUpload = -1;
+        NativeHeap.GiveBack();
     }
 
     /// <summary>A full-screen clear costs real time in software GL: skip ours when a screen camera clears anyway.</summary>

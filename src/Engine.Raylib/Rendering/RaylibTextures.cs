@@ -23,6 +23,9 @@ public static class RaylibTextures
     /// <summary>The renderer's frame counter, for telling which pictures are still in use.</summary>
     internal static long Frame { get; set; }
 
+    /// <summary>Pictures copied to the GPU so far (a change means a scene is still filling in).</summary>
+    internal static long Uploads { get; private set; }
+
     /// <summary>The uploaded texture (uploading or refreshing it now); false when it cannot be made.</summary>
     public static bool TryGet(EngineTexture? texture, out Raylib_cs.Texture2D gpu)
     {
@@ -152,9 +155,10 @@ public static class RaylibTextures
         {
             if (chain is not null) NativeMemory.Free(chain);
         }
+        Uploads++;
         if (gpu.Id == 0) return gpu;
         RL.SetTextureFilter(gpu, picture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
-        RL.SetTextureWrap(gpu, picture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        RL.SetTextureWrap(gpu, picture.Mirror ? TextureWrap.MirrorRepeat : picture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         picture.ReleasePixels();
         return gpu;
     }

@@ -7,8 +7,10 @@ namespace HoopNations.Engine.Raylib.UI;
 
 /// <summary>
 /// The interface's fonts on raylib: finds each font's file once (through fontconfig), and loads its glyphs at each
-/// pixel size the screen asks for, so text is drawn at its own size and stays crisp. Latin letters are always
-/// loaded; other characters are added the first time a text needs them. Without a usable file it falls back to
+/// pixel size the screen asks for, so text is drawn at its own size and stays crisp. Plain ASCII and common
+/// punctuation are always loaded; other characters are added the first time a text needs them, a whole Latin block
+/// at once so a language's accents cost one reload and not one per letter. Each size keeps only its atlas on the
+/// GPU: the glyph bitmaps raylib keeps beside it are given back at once. Without a usable file it falls back to
 /// raylib's built-in font and says so once in the log.
 /// </summary>
 internal sealed class FontLibrary : ITextMeasurer, IDisposable
@@ -65,8 +67,15 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     }
 
     /// <summary>Text with Japanese characters in the plain sans font is drawn with the Japanese one, which has the glyphs.</summary>
-    private static Font ChooseFont(Font font, string text) =>
-        font == Font.Default && text.EnumerateRunes().Any(r => EstimatedTextMeasurer.IsWide(r.Value)) ? Font.Japanese : font;
+    private static Font ChooseFont(Font font, string text) => font == Font.Default && HasWide(text) ? Font.Japanese : font;
+
+    /// <summary>A plain loop, as this runs for every text drawn every frame.</summary>
+    private static bool HasWide(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (EstimatedTextMeasurer.IsWide(rune.Value)) return true;
+        return false;
+    }
 
     private Face FaceFor(Font font)
     {
@@ -149,7 +158,24 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         var font = Rl.LoadFontFromMemory(".ttf", face.Data!, size, codepoints, codepoints.Length);
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         if (font.Texture.Id != 0) Rl.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        DropGlyphBitmaps(font);
         return font;
+    }
+
+    /// <summary>
+    /// Frees the per-glyph bitmaps raylib keeps in memory after packing them into the atlas: drawing and measuring
+    /// read only the atlas, the rectangles and the advances. Unloading the font later frees nothing twice, as the
+    /// pointers are cleared here.
+    /// </summary>
+    private static unsafe void DropGlyphBitmaps(RFont font)
+    {
+        if (font.Glyphs is null) return;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            if (font.Glyphs[i].Image.Data is null) continue;
+            Rl.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private void EnsureCodepoints(Face face, string text)
@@ -157,7 +183,14 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         if (face.Data is null) return;
         bool added = false;
         foreach (var rune in text.EnumerateRunes())
-            if (rune.Value >= 32 && face.Codepoints.Add(rune.Value)) added = true;
+        {
+            if (rune.Value < FirstPrintable || face.Codepoints.Contains(rune.Value)) continue;
+            added = true;
+            if (LatinBlockOf(rune.Value) is var (first, last))
+                for (int c = first; c <= last; c++) face.Codepoints.Add(c);
+            else
+                face.Codepoints.Add(rune.Value);
+        }
         // Loaded sizes are rebuilt lazily with the new characters.
         if (added) face.Generation++;
     }
@@ -172,11 +205,21 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>ASCII, Latin-1 and Latin Extended-A (the team names and the languages of the word tables), and common punctuation.</summary>
+    private const int FirstPrintable = 32;
+    private const int LastAscii = 126;
+
+    /// <summary>Latin-1 Supplement and Latin Extended-A: the accents of the European languages, loaded a block at a time.</summary>
+    private static (int First, int Last)? LatinBlockOf(int codepoint) => codepoint switch
+    {
+        >= 0xA0 and <= 0xFF => (0xA0, 0xFF),
+        >= 0x100 and <= 0x17F => (0x100, 0x17F),
+        _ => null,
+    };
+
+    /// <summary>ASCII and common punctuation; accented letters and other scripts come when a text first needs them.</summary>
     private static IEnumerable<int> BaseCodepoints()
     {
-        for (int c = 32; c < 127; c++) yield return c;
-        for (int c = 160; c < 384; c++) yield return c;
+        for (int c = FirstPrintable; c <= LastAscii; c++) yield return c;
         foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606 })
             yield return c;
     }

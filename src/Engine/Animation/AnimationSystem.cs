@@ -93,12 +93,18 @@ public sealed class AnimationSystem : EngineSystem
             if (e.Time > to) break;
             if (e.Time < from || (!inclusive && e.Time == from)) continue;
             s.SetTimeRaw(e.Time);
-            int receivers = 0;
-            a.Runtime.Guard(a, $"event '{e.FunctionName}' of clip '{s.Clip.Name}'",
-                () => receivers = MethodCaller.CallOnObject(a.GameObject, e.FunctionName, e.Argument));
-            if (receivers == 0) a.WarnMissingReceiver(s.Clip, e.FunctionName);
+            if (CallEvent(a, s, e) == 0) a.WarnMissingReceiver(s.Clip, e.FunctionName);
             if (s.Session != session || a.IsDestroyed) return false;
         }
         return true;
+    }
+
+    /// <summary>Calls one event's method on the clip's object, guarded; the number of components that had it.</summary>
+    private static int CallEvent(Animation a, AnimationState s, AnimationEvent e)
+    {
+        int receivers = 0;
+        a.Runtime.Guard(a, $"event '{e.FunctionName}' of clip '{s.Clip.Name}'",
+            () => receivers = MethodCaller.CallOnObject(a.GameObject, e.FunctionName, e.Argument));
+        return receivers;
     }
 }

@@ -214,7 +214,7 @@ internal sealed class Lifecycle
         {
             var c = components[i];
             if ((c.Hooks & HookMask.OnWillRenderObject) != 0 && c.IsActiveAndEnabled)
-                Guard(c, nameof(Component.OnWillRenderObject), c.OnWillRenderObject);
+                Guard(c, nameof(Component.OnWillRenderObject), 0, static (component, _) => component.OnWillRenderObject());
         }
     }
 
@@ -242,6 +242,23 @@ internal sealed class Lifecycle
         try
         {
             action();
+        }
+        catch (Exception ex)
+        {
+            ReportFailure(c, hook, ex);
+            if (ThrowComponentExceptions) throw;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Guard(Component, string, Action)"/> for the paths that run every frame: the hook gets the component
+    /// and a state of the caller's, so a static callback does the work and no delegate or closure is made per call.
+    /// </summary>
+    public void Guard<TState>(Component c, string hook, TState state, Action<Component, TState> action)
+    {
+        try
+        {
+            action(c, state);
         }
         catch (Exception ex)
         {

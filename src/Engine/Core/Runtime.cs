@@ -203,6 +203,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs a component hook; an exception is logged and counted, never thrown at the player.</summary>
     internal void Guard(Component c, string hook, Action action) => _life.Guard(c, hook, action);
 
+    internal void Guard<TState>(Component c, string hook, TState state, Action<Component, TState> action) =>
+        _life.Guard(c, hook, state, action);
+
     /// <summary>Counts (and the first time logs) a failure of a component's hook or routine.</summary>
     internal void ReportFailure(Component c, string hook, Exception ex) => _life.ReportFailure(c, hook, ex);
 

@@ -27,7 +27,6 @@ internal sealed class ContactBook : IBroadPhaseFilter
     private readonly List<Pair> _exits = new();
     private readonly List<Pair> _pendingExits = new();
     private readonly List<PairKey> _scratchKeys = new();
-    private readonly List<Component> _receivers = new();
     private readonly HashSet<PairKey> _ignored = new();
 
     public ContactBook(PhysicsSystem system) => _system = system;
@@ -300,14 +299,14 @@ internal sealed class ContactBook : IBroadPhaseFilter
     {
         var trigger = pair.A;
         var other = pair.B;
-        Send(trigger.GameObject, c =>
+        if (enter)
         {
-            if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other);
-        }, enter ? nameof(Component.OnTriggerEnter) : nameof(Component.OnTriggerExit));
-        Send(other.GameObject, c =>
-        {
-            if (enter) c.OnTriggerEnter(trigger); else c.OnTriggerExit(trigger);
-        }, enter ? nameof(Component.OnTriggerEnter) : nameof(Component.OnTriggerExit));
+            Send(trigger.GameObject, other, nameof(Component.OnTriggerEnter), static (c, o) => c.OnTriggerEnter(o));
+            Send(other.GameObject, trigger, nameof(Component.OnTriggerEnter), static (c, o) => c.OnTriggerEnter(o));
+            return;
+        }
+        Send(trigger.GameObject, other, nameof(Component.OnTriggerExit), static (c, o) => c.OnTriggerExit(o));
+        Send(other.GameObject, trigger, nameof(Component.OnTriggerExit), static (c, o) => c.OnTriggerExit(o));
     }
 
     private void SendCollision(Begin b)
@@ -330,21 +329,34 @@ internal sealed class ContactBook : IBroadPhaseFilter
             Contacts = b.ForB,
             RelativeVelocity = b.VelocityA - b.VelocityB,
         };
-        Send(a.GameObject, c => c.OnCollisionEnter(forA), nameof(Component.OnCollisionEnter));
-        Send(bb.GameObject, c => c.OnCollisionEnter(forB), nameof(Component.OnCollisionEnter));
+        Send(a.GameObject, forA, nameof(Component.OnCollisionEnter), static (c, col) => c.OnCollisionEnter(col));
+        Send(bb.GameObject, forB, nameof(Component.OnCollisionEnter), static (c, col) => c.OnCollisionEnter(col));
     }
 
-    /// <summary>Calls the hook on every enabled component of an active object; components added meanwhile wait.</summary>
-    private void Send(GameObject go, Action<Component> call, string hook)
+    /// <summary>
+    /// Calls the hook on every enabled component of an active object; components added meanwhile wait. The hook is
+    /// static and gets its argument passed in, and the list of receivers is a rented copy, so contacts make no garbage.
+    /// </summary>
+    private void Send<T>(GameObject go, T argument, string hook, Action<Component, T> call)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return;
-        _receivers.Clear();
-        _receivers.AddRange(go.Components);
-        var receivers = _receivers.ToArray();
-        foreach (var c in receivers)
+        // A hook may add or remove components, or touch off another send: each send walks its own copy.
+        var components = go.Components;
+        int count = components.Count;
+        var receivers = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (!c.IsActiveAndEnabled) continue;
-            Runtime.Guard(c, hook, () => call(c));
+            for (int i = 0; i < count; i++) receivers[i] = components[i];
+            for (int i = 0; i < count; i++)
+            {
+                var c = receivers[i];
+                if (!c.IsActiveAndEnabled) continue;
+                Runtime.Guard(c, hook, argument, call);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(receivers, clearArray: true);
         }
     }
 }

@@ -75,6 +75,11 @@ public sealed class Texture2D : Texture
 
     public bool Smooth { get; set; } = true;
     public bool Repeat { get; set; }
+    /// <summary>
+    /// Repeats flipped: each copy is the mirror image of its neighbours, so a picture symmetric about both axes can
+    /// be kept as one quarter and drawn with texture coordinates running to 2. Wins over <see cref="Repeat"/>.
+    /// </summary>
+    public bool Mirror { get; set; }
     public int Version { get; private set; }
 
     public void MarkChanged()

@@ -10,6 +10,8 @@ public enum ArrowDirection { Left, Right, Up, Down }
 /// The interface's pictures drawn in code, so screens need no image files: rounded buttons and panels (as
 /// nine-slice sprites that stretch to any size), circles and rings for the joystick, stars and arrows.
 /// Edges are anti-aliased from a signed distance. Pictures with the same arguments are made once and shared.
+/// They are painted when first drawn (or read from the content cache) and give their bytes back once uploaded,
+/// so a run that never draws them (a simulation) never paints them and a window keeps only the GPU's copy.
 /// </summary>
 public static class Pictures
 {
@@ -79,6 +81,14 @@ public static class Pictures
     public static Texture2D RoundedRect(int width, int height, float radius, Color fill, Color? rim = null, float rimWidth = 0,
         float shade = 0, string name = "rounded")
     {
+        var key = FormattableString.Invariant($"rounded {width}x{height} {radius} {Key(fill)} {(rim is { } r ? Key(r) : "-")} {rimWidth} {shade}");
+        return Lazily(width, height, name, key, () => PaintRoundedRect(width, height, radius, fill, rim, rimWidth, shade, name));
+    }
+
+    /// <summary><see cref="RoundedRect"/> painted now, with its bytes, for a picture that paints more over it.</summary>
+    public static Texture2D PaintRoundedRect(int width, int height, float radius, Color fill, Color? rim = null, float rimWidth = 0,
+        float shade = 0, string name = "rounded")
+    {
         var half = new Vector2(width, height) / 2f;
         radius = Math.Clamp(radius, 0, Math.Min(half.X, half.Y));
         return Paint(width, height, name, p =>
@@ -89,9 +99,14 @@ public static class Pictures
         }, fill, rim, rimWidth, shade);
     }
 
+    /// <summary>A picture painted by <paramref name="paint"/> when first needed; the key names every argument.</summary>
+    private static Texture2D Lazily(int width, int height, string name, string key, Func<Texture2D> paint) =>
+        Texture2D.Painted(width, height, name, "interface " + key, paint);
+
     /// <summary>A filled disc, or a ring when <paramref name="ringWidth"/> is positive (the joystick's base and knob).</summary>
     public static Texture2D Circle(int diameter, Color color, float ringWidth = 0) =>
-        Cached($"circle{diameter}_{Key(color)}_{ringWidth}", () =>
+        Cached(FormattableString.Invariant($"circle{diameter}_{Key(color)}_{ringWidth}"), () => Lazily(diameter, diameter, "circle",
+            FormattableString.Invariant($"circle {diameter} {Key(color)} {ringWidth}"), () =>
         {
             float r = diameter / 2f;
             var c = new Vector2(r);
@@ -100,11 +115,11 @@ public static class Pictures
                 float d = Vector2.Distance(p, c) - (r - 1);
                 return ringWidth > 0 ? Math.Abs(d + ringWidth / 2) - ringWidth / 2 : d;
             }, color, null, 0, 0);
-        });
+        }));
 
     /// <summary>A five-pointed star, point up; an outline when not filled (a rating's empty star).</summary>
     public static Texture2D Star(int size, Color color, bool filled = true) =>
-        Cached($"star{size}_{Key(color)}_{filled}", () =>
+        Cached($"star{size}_{Key(color)}_{filled}", () => Lazily(size, size, "star", $"star {size} {Key(color)} {filled}", () =>
         {
             var points = new Vector2[10];
             float outer = size / 2f - 1, inner = outer * 0.45f;
@@ -121,11 +136,11 @@ public static class Pictures
                 float d = PolygonDistance(points, p);
                 return filled ? d : Math.Abs(d + line / 2) - line / 2;
             }, color, null, 0, 0);
-        });
+        }));
 
     /// <summary>A solid arrow head with a shaft, pointing the given way.</summary>
     public static Texture2D Arrow(int size, Color color, ArrowDirection direction) =>
-        Cached($"arrow{size}_{Key(color)}_{direction}", () =>
+        Cached($"arrow{size}_{Key(color)}_{direction}", () => Lazily(size, size, "arrow", $"arrow {size} {Key(color)} {direction}", () =>
         {
             float s = size;
             // Drawn pointing right, then turned.
@@ -137,7 +152,7 @@ public static class Pictures
             var c = new Vector2(s / 2);
             var pts = right.Select(p => Turn(p - c, direction) + c).ToArray();
             return Paint(size, size, "arrow", p => PolygonDistance(pts, p), color, null, 0, 0);
-        });
+        }));
 
     private static Vector2 Turn(Vector2 v, ArrowDirection d) => d switch
     {

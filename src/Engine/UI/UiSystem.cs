@@ -49,7 +49,10 @@ public sealed class UiSystem : EngineSystem
     public ITextMeasurer TextMeasurer { get; set; } = EstimatedTextMeasurer.Instance;
 
     /// <summary>Root canvases in drawing order.</summary>
-    public IReadOnlyList<Canvas> Canvases
+    public IReadOnlyList<Canvas> Canvases => SortedCanvases;
+
+    /// <summary>The same list as its own type, so the walks every frame enumerate it without a boxed enumerator.</summary>
+    private List<Canvas> SortedCanvases
     {
         get
         {
@@ -77,7 +80,7 @@ public sealed class UiSystem : EngineSystem
     {
         _drawList.Clear();
         int w = Runtime.Device.ScreenWidth, h = Runtime.Device.ScreenHeight;
-        foreach (var canvas in Canvases)
+        foreach (var canvas in SortedCanvases)
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
             float k = canvas.ScaleFactorFor(w, h);
@@ -225,7 +228,7 @@ public sealed class UiSystem : EngineSystem
     {
         _elements.Clear();
         int w = Runtime.Device.ScreenWidth, h = Runtime.Device.ScreenHeight;
-        foreach (var canvas in Canvases)
+        foreach (var canvas in SortedCanvases)
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
             float k = canvas.ScaleFactorFor(w, h);

@@ -61,7 +61,10 @@ public static class CourtBuilder
     {
         var go = runtime.CreateObject("Floor", parent);
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Primitives.Plane(CourtTextures.FloorWidth, CourtTextures.FloorLength, 8);
+        var mesh = Primitives.Plane(CourtTextures.FloorWidth, CourtTextures.FloorLength, 8);
+        // The floor's picture is one quarter of it, repeated mirrored.
+        mesh.UV = mesh.UV.Select(uv => uv * CourtTextures.FloorUvScale).ToArray();
+        r.Mesh = mesh;
         // Polished wood: a reflection is blended in where a scene adds one, else it draws plain.
         r.SharedMaterial = new Material(Shader.MirrorFloor, "Floor") { MainTexture = FloorTexture.Value };
         r.Layer = SceneLayers.Mirror;

@@ -28,19 +28,34 @@ public static class CourtTextures
     private static readonly Color CentrePaint = new(0.7f, 0.5f, 0.32f);
 
     /// <summary>
-    /// The floor picture: u runs along x (−x at the left edge), v along z (+z at the top row), covering
-    /// <see cref="FloorWidth"/> by <see cref="FloorLength"/> metres centred on the court.
+    /// The floor picture: one quarter of the floor, the −x, −z one: from the −x edge to the centre (u, left to right)
+    /// and from the centre line to the −z baseline (top row first, so v runs along z as over the whole floor). The lines and painted areas are symmetric about both centre lines,
+    /// so the picture repeats mirrored over the floor (<see cref="FloorUvScale"/>): a quarter of the memory of the
+    /// whole floor at the same sharpness, and the wood's planks mirror about the centre lines as the lines do.
     /// </summary>
     public static Texture2D Floor()
     {
         var (w, h) = FloorSize;
-        var t = Texture2D.Painted(w, h, "CourtFloor", $"court floor {w}x{h}", PaintFloor);
+        var t = Texture2D.Painted(w, h, "CourtFloor", $"court floor quarter {w}x{h}", PaintFloor);
         t.Smooth = true;
+        t.Mirror = true;
         return t;
     }
 
+    /// <summary>Texture coordinates over the whole floor run from 0 to this: twice the quarter picture each way.</summary>
+    public const float FloorUvScale = 2f;
+
     private static (int Width, int Height) FloorSize =>
-        ((int)MathF.Round(FloorWidth / FloorMetresPerPixel), (int)MathF.Round(FloorLength / FloorMetresPerPixel));
+        ((int)MathF.Round(FloorWidth / 2 / FloorMetresPerPixel), (int)MathF.Round(FloorLength / 2 / FloorMetresPerPixel));
+
+    /// <summary>The pixel of the floor picture that shows floor point (x, z), any quarter of the floor folded onto the painted one.</summary>
+    public static (int Column, int Row) FloorPixel(float x, float z)
+    {
+        var (w, h) = FloorSize;
+        int col = (int)((FloorWidth / 2 - MathF.Abs(x)) / FloorMetresPerPixel);
+        int row = (int)(MathF.Abs(z) / FloorMetresPerPixel);
+        return (Math.Clamp(col, 0, w - 1), Math.Clamp(row, 0, h - 1));
+    }
 
     private static Texture2D PaintFloor()
     {
@@ -51,7 +66,7 @@ public static class CourtTextures
         // Every pixel depends on its own position only, so rows paint in parallel and the result is the same.
         Parallel.For(0, h, row =>
         {
-            float z = FloorLength / 2 - (row + 0.5f) * pixel;
+            float z = -(row + 0.5f) * pixel;
             for (int col = 0; col < w; col++)
             {
                 float x = -FloorWidth / 2 + (col + 0.5f) * pixel;

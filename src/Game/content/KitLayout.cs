@@ -13,7 +13,11 @@ public static class KitLayout
         public System.Numerics.Vector2 Uv(float across, float down) => new(X + across * Width, 1f - (Y + down * Height));
     }
 
-    public const int TextureSize = 512;
+    /// <summary>
+    /// Side of a kit picture. A match dresses ten players at once and a player is rarely taller than a fifth of the
+    /// screen, so 256 keeps about a texel per pixel of shirt even in the team choice's close-up.
+    /// </summary>
+    public const int TextureSize = 256;
 
     /// <summary>The shirt all round the torso: across 0.25 is the chest's centre, 0.75 the back's; down runs neck to hem.</summary>
     public static readonly Region Shirt = new(0f, 0f, 1f, 0.5f);

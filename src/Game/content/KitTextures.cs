@@ -18,8 +18,9 @@ public static class KitTextures
     private const int Size = KitLayout.TextureSize;
     private const int MaxNumber = 99;
 
-    /// <summary>Width of the trim bands (collar, armholes, hems, stripes) in pixels.</summary>
-    private const int Trim = 10;
+    /// <summary>Width of the trim bands (collar, armholes, hems, stripes) in pixels: a fiftieth of the picture.</summary>
+    private const int Trim = Size / 50;
+    private const int WaistbandExtra = Trim * 2 / 5;
 
     public static Texture2D[] CreateTeam(Color primary, Color secondary, IReadOnlyList<int>? numbers = null)
     {
@@ -86,7 +87,7 @@ public static class KitTextures
         int legsTop = Y(KitLayout.ShortsLegs), legsH = H(KitLayout.ShortsLegs);
         var shade = Color.Lerp(primary, Color.Black, 0.08f);
         px.Fill(0, hipsTop, Size, hipsH + legsH, shade);
-        px.Fill(0, hipsTop, Size, Trim + 4, secondary); // waistband
+        px.Fill(0, hipsTop, Size, Trim + WaistbandExtra, secondary); // waistband
         px.Fill(0, legsTop + legsH - Trim, Size, Trim, secondary); // hems
         foreach (float side in new[] { 0f, 0.5f, 1f })
         {

@@ -19,9 +19,10 @@ public static class Sounds
     private static readonly Lazy<AudioClip> ShotClip = new(() => Make("tiro", RenderShot()));
     private static readonly Lazy<AudioClip> RimClip = new(() => Make("aro", RenderRim()));
     private static readonly Lazy<AudioClip> SwishClip = new(() => Make("red", RenderSwish()));
-    // Half a million samples take a noticeable part of a second to make: kept in the content cache between runs.
+    // Half a million samples take a noticeable part of a second to make: kept in the content cache between runs, and
+    // made (or read) only when the music first plays, as the match holds the clip but keeps it silent.
     private static readonly Lazy<AudioClip> MusicClip = new(() =>
-        Make("menu_music", ContentCache.Floats($"menu music {SampleRate}", () => MenuMusicLoop.Render(SampleRate))));
+        new AudioClip("menu_music", () => ContentCache.Floats($"menu music {SampleRate}", () => MenuMusicLoop.Render(SampleRate)), SampleRate));
 
     /// <summary>The ball hitting the wooden floor: a low thump with the click of leather.</summary>
     public static AudioClip Bounce() => BounceClip.Value;

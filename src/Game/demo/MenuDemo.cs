@@ -47,7 +47,8 @@ public sealed class MenuDemo : Component
     private GameObject? _world;
     private Camera? _camera;
     private Transform? _ball;
-    private readonly List<(SkinnedMeshRenderer Shown, Transform[] Bones, string Tag, int Index)> _bodies = new();
+    /// <summary>Each shown body, its bones, and the demo match's body whose pose it copies.</summary>
+    private readonly List<(SkinnedMeshRenderer Shown, Transform[] Bones, string Tag, int Index, SkinnedMeshRenderer Source)> _bodies = new();
     private Texture2D? _backgroundTexture;
     private Color _backgroundColor;
     private bool _backgroundWasActive;
@@ -158,7 +159,7 @@ public sealed class MenuDemo : Component
                 r.CastsShadow = true;
                 r.Bones = bones;
             });
-            _bodies.Add((shown, bones, tag, index));
+            _bodies.Add((shown, bones, tag, index, body));
         }
     }
 
@@ -172,20 +173,17 @@ public sealed class MenuDemo : Component
     /// <summary>Every body, the ball and the camera take the demo match's poses of this frame.</summary>
     private void ShowPoses()
     {
-        var demo = _demo!.Runtime;
-        var players = demo.FindObjectsOfType<Player>();
-        int n = Math.Min(players.Count, _bodies.Count);
-        for (int k = 0; k < n; k++)
+        // The sources were found when the bodies were built: looking them up by name every frame made garbage.
+        foreach (var (_, bones, _, _, body) in _bodies)
         {
-            if (PlayerRig.Body(players[k].GameObject) is not { } body) continue;
-            var bones = _bodies[k].Bones;
+            if (body.IsDestroyed) continue;
             for (int i = 0; i < bones.Length && i < body.Bones.Length; i++)
             {
                 bones[i].LocalPosition = body.Bones[i].Position;
                 bones[i].LocalRotation = body.Bones[i].Rotation;
             }
         }
-        if (_demo.Game is { sphere: { } ball } game && _ball is not null && _camera is not null)
+        if (_demo!.Game is { sphere: { } ball } game && _ball is not null && _camera is not null)
         {
             _ball.LocalPosition = ball.Transform.Position;
             _ball.LocalRotation = ball.Transform.Rotation;

@@ -25,10 +25,16 @@ public static class BannerPictures
     public static Texture2D Loss() => Paint(LossWord, LossColor, "youlose");
     public static Texture2D Draw() => Paint(DrawWord, DrawColor, "draw");
 
-    /// <summary>The word in capitals on a plate of <paramref name="plate"/>; letters without a glyph leave a gap.</summary>
-    public static Texture2D Paint(string word, Color plate, string name)
+    /// <summary>
+    /// The word in capitals on a plate of <paramref name="plate"/>; letters without a glyph leave a gap. Painted when the
+    /// banner is first shown (a simulated match never paints it).
+    /// </summary>
+    public static Texture2D Paint(string word, Color plate, string name) =>
+        Texture2D.Painted(Width, Height, name, FormattableString.Invariant($"banner {word} {plate.Key}"), () => PaintNow(word, plate, name));
+
+    private static Texture2D PaintNow(string word, Color plate, string name)
     {
-        var tex = Pictures.RoundedRect(Width, Height, 36, plate, new Color(1, 0.85f, 0.2f), 8);
+        var tex = Pictures.PaintRoundedRect(Width, Height, 36, plate, new Color(1, 0.85f, 0.2f), 8);
         tex.Name = name;
         var text = word.ToUpperInvariant();
 

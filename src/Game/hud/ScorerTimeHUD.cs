@@ -57,6 +57,7 @@ public sealed class ScorerTimeHUD : Component
         if (_label is not null) _label.Text = text;
     }
 
+    /// <summary>"mm:ss", built straight into the one string (no boxed numbers).</summary>
     public static string Format(int minutes, int seconds) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}");
 }

@@ -24,6 +24,7 @@ public sealed class HouseAdverts : EngineSystem, IAdvertService
     ];
 
     private readonly List<HouseAdvert> _adverts = new();
+    private readonly List<HouseAdvert> _ticking = new();
     private int _nextCard;
     private bool? _fill;
 
@@ -79,8 +80,10 @@ public sealed class HouseAdverts : EngineSystem, IAdvertService
     public override void PointerPhase()
     {
         float dt = Runtime.Time.UnscaledDeltaTime;
-        // A handler may destroy this advert and ask for the next one: walk a copy.
-        foreach (var advert in _adverts.ToArray()) advert.Tick(dt);
+        // A handler may destroy this advert and ask for the next one: walk a copy (kept, so a frame makes no garbage).
+        _ticking.Clear();
+        _ticking.AddRange(_adverts);
+        foreach (var advert in _ticking) advert.Tick(dt);
         OpenInterstitial?.TakeKeys(Runtime.Input, CoveredKeys);
     }
 }

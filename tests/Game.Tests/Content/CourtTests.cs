@@ -47,14 +47,16 @@ public class CourtTests
     public void Floor_texture_shows_the_lines_white_and_the_wood_between()
     {
         var t = CourtTextures.Floor();
-        (int, int) Pixel(float x, float z) =>
-            ((int)((x + CourtTextures.FloorWidth / 2) / CourtTextures.FloorMetresPerPixel), (int)((CourtTextures.FloorLength / 2 - z) / CourtTextures.FloorMetresPerPixel));
-        var (lx, lz) = Pixel(0f, RingZ - ThreePointRadius);
-        var (wx, wz) = Pixel(4f, 5f);
-        var lineColour = t.GetPixel(lx, lz);
-        var wood = t.GetPixel(wx, wz);
-        Assert.True(lineColour.B > 0.9f && lineColour.R > 0.9f, $"line {lineColour}");
-        Assert.True(wood.R > wood.B + 0.2f, $"wood {wood}");
+        // Every quarter of the floor folds onto the one quarter painted: the top of either arc, and wood beside it.
+        foreach (var (sx, sz) in new[] { (1f, 1f), (-1f, 1f), (1f, -1f), (-1f, -1f) })
+        {
+            var (lx, lz) = CourtTextures.FloorPixel(0f, sz * (RingZ - ThreePointRadius));
+            var (wx, wz) = CourtTextures.FloorPixel(sx * 4f, sz * 5f);
+            var lineColour = t.GetPixel(lx, lz);
+            var wood = t.GetPixel(wx, wz);
+            Assert.True(lineColour.B > 0.9f && lineColour.R > 0.9f, $"line {lineColour} at ({sx}, {sz})");
+            Assert.True(wood.R > wood.B + 0.2f, $"wood {wood} at ({sx}, {sz})");
+        }
     }
 
     [Fact]

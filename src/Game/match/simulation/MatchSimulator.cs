@@ -17,6 +17,9 @@ public sealed record MatchReport(
     int Exceptions, bool BallEscaped, bool Ended, float LongestDeadBallSeconds, double WallSeconds,
     TeamStats? HomeStats = null, TeamStats? AwayStats = null)
 {
+    /// <summary>Managed bytes the match's frames allocated after its first (building the scene not counted); speed only, not in the line.</summary>
+    public long LoopAllocatedBytes { get; init; }
+
     /// <summary>One line of JSON with fixed field order.</summary>
     public string ToJson()
     {
@@ -140,6 +143,7 @@ public static class MatchSimulator
             var recorder = new MatchRecorder(inGame, ball, runtime.FindObjectsOfType<Player>());
 
             long budget = (long)((MatchSeconds / factor * FrameBudgetFactor + FrameBudgetSlackSeconds) / FrameTime);
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             while (!inGame.termino && frames < budget && !inGame.IsDestroyed)
             {
                 runtime.Frame();
@@ -147,12 +151,14 @@ public static class MatchSimulator
                 recorder.Observe(runtime.Time.DeltaTime);
             }
             clock.Stop();
+            long loopBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
             return new MatchReport(match, seed, frames, inGame.score_local, inGame.score_visiting,
                 recorder.LocalTwos, recorder.LocalThrees, recorder.VisitingTwos, recorder.VisitingThrees,
                 recorder.Passes, recorder.Steals, recorder.Inbounds, recorder.LongestSeconds,
                 runtime.ExceptionCount, recorder.BallEscaped, inGame.termino, recorder.LongestDeadBallSeconds, clock.Elapsed.TotalSeconds,
-                inGame.GetComponent<MatchStats>()?.Home, inGame.GetComponent<MatchStats>()?.Away);
+                inGame.GetComponent<MatchStats>()?.Home, inGame.GetComponent<MatchStats>()?.Away)
+            { LoopAllocatedBytes = loopBytes };
         }
         finally
         {
