@@ -139,12 +139,16 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Cut-out surfaces among the opaque ones: texels less than half covered are dropped and write no depth.</summary>
+    /// <summary>
+    /// Cut-out surfaces among the opaque ones: texels all but clear are dropped and write no depth. The soft edges are
+    /// kept, blended over what lies behind and written to depth, so cut-out figures keep the thin dark rim that
+    /// filtering gives them and read at a distance as clearly as blended ones.
+    /// </summary>
     public const string LitClipFragment = LitFragmentHead + "\n" + LightFunction + "\n" + """
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (albedo.a < 0.5) discard;
+            if (albedo.a < 0.02) discard;
             vec3 light = perPixel != 0 ? lightAt(normalize(fragNormal)) : vertexLight;
             finalColor = vec4(albedo.rgb * light, albedo.a);
         }
@@ -182,7 +186,7 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Cut-out unlit surfaces among the opaque ones: texels less than half covered are dropped and write no depth.</summary>
+    /// <summary>Cut-out unlit surfaces among the opaque ones: texels all but clear are dropped and write no depth.</summary>
     public const string UnlitClipFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -193,7 +197,7 @@ internal static class Shaders
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (c.a < 0.5) discard;
+            if (c.a < 0.02) discard;
             finalColor = c;
         }
         """;

@@ -42,7 +42,7 @@ public sealed class Material
     public bool Transparent { get; set; }
 
     /// <summary>
-    /// Drawn with the opaque surfaces, nearest first, but where the main texture is mostly clear nothing is drawn and
+    /// Drawn with the opaque surfaces, nearest first, but where the main texture is clear nothing is drawn and
     /// no depth is written, so what lies behind shows through (cut-out figures, fences). Cheaper than
     /// <see cref="Transparent"/>: surfaces behind a cut-out are hidden before they are shaded.
     /// </summary>
