@@ -38,6 +38,8 @@ public static class CourtBuilder
     private const int StandRows = 10;
     private const float RowDepth = 0.85f, RowRise = 0.45f, FirstRowHeight = 0.5f;
 
+    private const int RingSegments = 24, RingSides = 6;
+
     /// <summary>Post and padding stand this far behind the baseline.</summary>
     private const float PostBehindBaseline = 1.0f;
 
@@ -82,7 +84,10 @@ public static class CourtBuilder
             float face = -((HalfLength - BackboardInsetFromBaseline) - RingZ);
 
             var ring = new MeshBuilder();
-            ring.Torus(Vector3.Zero, RingRadius + RingTubeRadius, RingTubeRadius, 36, 8, Color.White);
+            // A ring is a few dozen pixels across even close up: 24 segments read as round and six sides as a tube, at
+            // half the triangles of a finer one (software GL pays for every triangle on the drawing thread, twice
+            // with the floor's reflection).
+            ring.Torus(Vector3.Zero, RingRadius + RingTubeRadius, RingTubeRadius, RingSegments, RingSides, Color.White);
             ring.Box(new Vector3(0, -0.03f, (face - RingRadius) / 2f), new Vector3(0.1f, 0.04f, -face - RingRadius + 0.01f), Color.White);
 
             var net = NetMesh();
