@@ -311,11 +311,12 @@ public static class CourtTextures
     private static Texture2D PaintCrowd()
     {
         var t = new Texture2D(CrowdAtlasWidth, CrowdAtlasHeight, "Crowd") { Smooth = true };
+        // The fans are drawn by lot first, in one order, so the picture is the same however the painting is split.
         var random = new Random(CrowdPaintSeed);
-        var fans = new List<Fan>();
+        var cards = new List<Fan>[CrowdCardVariants];
         for (int variant = 0; variant < CrowdCardVariants; variant++)
         {
-            fans.Clear();
+            var fans = cards[variant] = new List<Fan>();
             for (int seat = 0; seat < SeatsPerCrowdCard; seat++)
             {
                 if (random.NextSingle() < EmptySeats) continue;
@@ -325,36 +326,36 @@ public static class CourtTextures
                 float scale = 0.9f + random.NextSingle() * 0.2f;
                 fans.Add(new Fan(centre, 0.5f * scale, 0.62f * scale, 0.26f * scale, shirt, skin));
             }
-            PaintCard(t, variant, fans);
         }
+        // Every pixel depends on its own card only, so rows of cards paint in parallel.
+        Parallel.For(0, CrowdCardVariants * CrowdCardPixelHeight, job => PaintCardRow(t, job / CrowdCardPixelHeight, job % CrowdCardPixelHeight, cards[job / CrowdCardPixelHeight]));
         t.MarkChanged();
         return t;
     }
 
     /// <summary>
-    /// Four samples a pixel, so the figures' edges come out smooth. Clear pixels are black, so filtering gives each
-    /// figure a thin dark rim that keeps neighbours apart at a distance.
+    /// One row of a card, four samples a pixel, so the figures' edges come out smooth. Clear pixels are black, so
+    /// filtering gives each figure a thin dark rim that keeps neighbours apart at a distance.
     /// </summary>
-    private static void PaintCard(Texture2D t, int variant, List<Fan> fans)
+    private static void PaintCardRow(Texture2D t, int variant, int y, List<Fan> fans)
     {
         var (left, top) = CrowdCardCorner(variant);
         ReadOnlySpan<float> offsets = [0.25f, 0.75f];
-        for (int y = 0; y < CrowdCardPixelHeight; y++)
-            for (int x = 0; x < CrowdCardPixelWidth; x++)
-            {
-                float r = 0, g = 0, b = 0;
-                int hits = 0;
-                foreach (float oy in offsets)
-                    foreach (float ox in offsets)
-                    {
-                        float across = (x + ox) / CrowdPixelsPerMetre;
-                        float up = (CrowdCardPixelHeight - y - oy) / CrowdPixelsPerMetre;
-                        if (FanColourAt(fans, across, up) is not { } c) continue;
-                        r += c.R; g += c.G; b += c.B;
-                        hits++;
-                    }
-                if (hits > 0) t.SetPixel(left + x, top + y, new Color(r / hits, g / hits, b / hits, hits / 4f));
-            }
+        for (int x = 0; x < CrowdCardPixelWidth; x++)
+        {
+            float r = 0, g = 0, b = 0;
+            int hits = 0;
+            foreach (float oy in offsets)
+                foreach (float ox in offsets)
+                {
+                    float across = (x + ox) / CrowdPixelsPerMetre;
+                    float up = (CrowdCardPixelHeight - y - oy) / CrowdPixelsPerMetre;
+                    if (FanColourAt(fans, across, up) is not { } c) continue;
+                    r += c.R; g += c.G; b += c.B;
+                    hits++;
+                }
+            if (hits > 0) t.SetPixel(left + x, top + y, new Color(r / hits, g / hits, b / hits, hits / 4f));
+        }
     }
 
     /// <summary>The colour of whichever fan covers the point, heads in front of bodies; null where the card is clear.</summary>
