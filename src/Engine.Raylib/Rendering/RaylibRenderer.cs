@@ -40,7 +40,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private Vector3[] _skinPositions = [];
     private Vector3[] _skinNormals = [];
     private Raylib_cs.Material _material;
-    private GpuMesh? _disc;
+    /// <summary>What a shadow is drawn on: a square two units across whose picture is the round spot.</summary>
+    private GpuMesh? _shadowQuad;
     private Raylib_cs.Texture2D _shadowTexture;
     private Raylib_cs.Texture2D _white;
     private bool _ready;
@@ -350,7 +351,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (!r.CastsShadow || !r.IsActiveAndEnabled || r.GameObject.GetComponent<BlobShadow>() is not null) continue;
             if (RendererFootprint(r) is { } f) _shadowList.Add(f);
         }
-        if (_shadowList.Count == 0 || _disc is null) return;
+        if (_shadowList.Count == 0 || _shadowQuad is null) return;
 
         var unlit = Program(EngineShader.Unlit, Pass.Blended, influences: 0);
         unlit.Apply(lighting);
@@ -361,7 +362,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             _material.Maps[0].Color = new Raylib_cs.Color(0, 0, 0, (int)(Math.Clamp(opacity, 0f, 1f) * 255f));
             var model = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(centre + new Vector3(0, ShadowLift, 0));
-            RL.DrawMesh(_disc.Mesh, _material, GlSpace.ToRaylib(model));
+            RL.DrawMesh(_shadowQuad.Mesh, _material, GlSpace.ToRaylib(model));
             DrawCalls++;
         }
         Rlgl.EnableDepthMask();
@@ -446,7 +447,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _white = RL.LoadTextureFromImage(white);
         RL.UnloadImage(white);
         _shadowTexture = MakeShadowTexture();
-        _disc = GpuMesh.Upload(Primitives.Disc(1f, 32), dynamic: false);
+        // The spot fades to nothing at its rim, so a square carrying it looks the same as a disc: two triangles, not 32
+        // (every triangle costs software GL time on the drawing thread, and a match has a dozen shadows).
+        _shadowQuad = GpuMesh.Upload(Primitives.Plane(2f, 2f), dynamic: false);
     }
 
     /// <summary>A soft round spot: dark in the middle, fading smoothly to nothing at the rim.</summary>
@@ -502,7 +505,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _skins.Clear();
         foreach (var p in _programs.Values.Distinct()) p.Unload();
         _programs.Clear();
-        _disc?.Unload();
+        _shadowQuad?.Unload();
         GpuMesh.UnloadAll();
         RaylibTextures.UnloadAll();
         RL.UnloadTexture(_shadowTexture);
