@@ -12,13 +12,10 @@ internal static partial class NativeHeap
 {
     // mallopt parameters (malloc.h).
     private const int TrimThresholdOption = -1;
-    private const int MmapThresholdOption = -3;
     private const int ArenaMaxOption = -8;
 
     /// <summary>Two heaps are plenty for one drawing thread and the driver's workers; each extra one keeps its own free memory.</summary>
     private const int MaxArenas = 2;
-    /// <summary>Blocks this large (a texture, a mipmap level, a vertex buffer) get their own mapping and go back to the system when freed.</summary>
-    private const int MmapThreshold = 256 * 1024;
     /// <summary>Free memory at the top of the heap beyond this goes back to the system at once.</summary>
     private const int TrimThreshold = 1024 * 1024;
 
@@ -30,10 +27,9 @@ internal static partial class NativeHeap
         if (!_available) return;
         try
         {
-            // Fixing the mapping threshold also stops the library from raising it after each large free, which is
-            // what lets freed textures pile up inside the heap.
+            // Blocks of their own for large allocations (a fixed mapping threshold) saved no more than this and cost
+            // the frame 0.1-0.2 ms: the driver allocates and frees large buffers every frame.
             _ = mallopt(ArenaMaxOption, MaxArenas);
-            _ = mallopt(MmapThresholdOption, MmapThreshold);
             _ = mallopt(TrimThresholdOption, TrimThreshold);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
