@@ -185,8 +185,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var eye = view.Position;
         _opaque.Clear();
         _transparent.Clear();
-        foreach (var r in renderers)
+        // By index: a walk through the read-only list interface would box an enumerator every frame.
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             var mesh = r.DrawnMesh;
             if (mesh is null) continue;
             GpuMesh? gpu;
@@ -207,8 +209,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             float radius = gpu.Radius * MaxScale(model);
             if (!frustum.Sees(centre, radius)) continue;
             float distance = Vector3.DistanceSquared(centre, eye);
-            foreach (var material in r.DrawnMaterials)
+            var materials = r.DrawnMaterials;
+            for (int m = 0; m < materials.Count; m++)
             {
+                var material = materials[m];
                 var pass = material.Transparent || material.Color.A < 0.999f ? Pass.Blended : material.Cutout ? Pass.Cutout : Pass.Opaque;
                 var d = new Draw(gpu, material, model, distance, r, pass);
                 (pass == Pass.Blended ? _transparent : _opaque).Add(d);
@@ -344,10 +348,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private void DrawShadows(RenderPipeline pipeline, in Lighting lighting)
     {
         _shadowList.Clear();
-        foreach (var s in pipeline.Shadows)
-            if (s.IsActiveAndEnabled && s.Footprint() is { } f) _shadowList.Add(f);
-        foreach (var r in pipeline.Renderers)
+        var shadows = pipeline.Shadows;
+        for (int i = 0; i < shadows.Count; i++)
+            if (shadows[i].IsActiveAndEnabled && shadows[i].Footprint() is { } f) _shadowList.Add(f);
+        var renderers = pipeline.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.CastsShadow || !r.IsActiveAndEnabled || r.GameObject.GetComponent<BlobShadow>() is not null) continue;
             if (RendererFootprint(r) is { } f) _shadowList.Add(f);
         }

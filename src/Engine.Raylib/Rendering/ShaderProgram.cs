@@ -55,7 +55,7 @@ internal sealed unsafe class ShaderProgram
         if (_objectScale >= 0) RL.SetShaderValue(Shader, _objectScale, renderer.Transform.LossyScale, ShaderUniformDataType.Vec3);
 
         bool reflectionBound = false;
-        foreach (var (name, texture) in material.Textures)
+        foreach (var (name, texture) in material.TextureTable)
         {
             if (name == Engine.Rendering.Shader.MainTextureProperty) continue;
             int slot = SlotFor(name);
@@ -74,10 +74,10 @@ internal sealed unsafe class ShaderProgram
             if (!material.Matrices.ContainsKey(Engine.Rendering.Shader.ProjectionMatrixProperty))
                 SetMatrix(Engine.Rendering.Shader.ProjectionMatrixProperty, Matrix4x4.Identity);
         }
-        foreach (var (name, m) in material.Matrices) SetMatrix(name, m);
-        foreach (var (name, v) in material.Floats)
+        foreach (var (name, m) in material.MatrixTable) SetMatrix(name, m);
+        foreach (var (name, v) in material.FloatTable)
             if (!(_mirror && name == Engine.Rendering.Shader.ReflectionStrengthProperty)) SetFloat(name, v);
-        foreach (var (name, c) in material.Colors)
+        foreach (var (name, c) in material.ColorTable)
         {
             if (name == Engine.Rendering.Shader.ColorProperty) continue;
             int loc = Uniform(name);

@@ -107,5 +107,12 @@ public sealed class Material
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, Color> Colors => _colors;
 
+    // The same tables as their own type, for the backend's per-draw binding: walked through the read-only interface,
+    // each would box its enumerator on every draw of every frame.
+    internal Dictionary<string, Texture?> TextureTable => _textures;
+    internal Dictionary<string, Matrix4x4> MatrixTable => _matrices;
+    internal Dictionary<string, float> FloatTable => _floats;
+    internal Dictionary<string, Color> ColorTable => _colors;
+
     public override string ToString() => $"{Name} ({Shader.Name})";
 }
