@@ -32,6 +32,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>Programs by shader, pass and the bones a vertex follows (0 for rigid meshes).</summary>
     private readonly Dictionary<(EngineShader Shader, Pass Pass, int Influences), ShaderProgram> _programs = new();
+    /// <summary>The same programs by their two stages' sources, so identical stages compile once.</summary>
+    private readonly Dictionary<(string Vertex, string Fragment), ShaderProgram> _programsBySource = new();
     private readonly HashSet<EngineShader> _failedShaders = new();
     private readonly Dictionary<SkinnedMeshRenderer, SkinMeshes> _skins = new();
     private readonly List<Draw> _opaque = new();
@@ -412,7 +414,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             EngineShader.UnlitName => pass switch { Pass.Opaque => Shaders.UnlitOpaqueFragment, Pass.Cutout => Shaders.UnlitClipFragment, _ => Shaders.UnlitFragment },
             EngineShader.MirrorFloorName => Shaders.MirrorFragment,
-            EngineShader.StandardName => pass switch { Pass.Opaque => Shaders.LitFragment, Pass.Cutout => Shaders.LitClipFragment, _ => Shaders.LitCutoutFragment },
+            EngineShader.StandardName => pass == Pass.Opaque ? Shaders.LitFragment : Shaders.LitCutoutFragment,
             _ => null,
         });
         if (fs is null)
@@ -420,10 +422,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Warn(shader, $"Shader '{shader.Name}' has no sources and is not built in; drawing it as Standard.");
             return _programs[key] = Program(EngineShader.Standard, pass, influences);
         }
-        // A custom or single-variant shader is compiled once for every use.
-        bool variants = shader.FragmentSource is null && shader.Name is EngineShader.StandardName or EngineShader.UnlitName;
-        if (pass != Pass.Opaque && !variants && _programs.TryGetValue((shader, Pass.Opaque, influences), out var same))
-            return _programs[key] = same;
+        // Passes whose stages come out the same (a custom or single-variant shader, a lit cut-out and a blended surface)
+        // share one compiled program: every compile costs software GL time and memory.
+        if (_programsBySource.TryGetValue((vs, fs), out var same)) return _programs[key] = same;
         var loaded = RL.LoadShaderFromMemory(vs, fs);
         if ((!RL.IsShaderValid(loaded) || loaded.Id == Rlgl.GetShaderIdDefault()) && skinned && shader.VertexSource is null)
         {
@@ -437,7 +438,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Warn(shader, $"Shader '{shader.Name}' did not compile; drawing it as Standard.");
             return _programs[key] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard, pass, influences);
         }
-        return _programs[key] = new ShaderProgram(loaded, shader.Name == EngineShader.MirrorFloorName);
+        return _programs[key] = _programsBySource[(vs, fs)] = new ShaderProgram(loaded, shader.Name == EngineShader.MirrorFloorName);
     }
 
     private void Warn(EngineShader shader, string message)
@@ -512,6 +513,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _skins.Clear();
         foreach (var p in _programs.Values.Distinct()) p.Unload();
         _programs.Clear();
+        _programsBySource.Clear();
         _shadowQuad?.Unload();
         GpuMesh.UnloadAll();
         RaylibTextures.UnloadAll();

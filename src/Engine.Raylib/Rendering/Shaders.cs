@@ -128,23 +128,13 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Transparent surfaces: fully clear texels are dropped, so they write no depth (nets, decals).</summary>
-    public const string LitCutoutFragment = LitFragmentHead + "\n" + LightFunction + "\n" + """
-        void main()
-        {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (albedo.a < 0.02) discard;
-            vec3 light = perPixel != 0 ? lightAt(normalize(fragNormal)) : vertexLight;
-            finalColor = vec4(albedo.rgb * light, albedo.a);
-        }
-        """;
-
     /// <summary>
-    /// Cut-out surfaces among the opaque ones: texels all but clear are dropped and write no depth. The soft edges are
-    /// kept, blended over what lies behind and written to depth, so cut-out figures keep the thin dark rim that
-    /// filtering gives them and read at a distance as clearly as blended ones.
+    /// Transparent surfaces (nets, decals), and cut-out surfaces among the opaque ones: texels all but clear are
+    /// dropped and write no depth. A cut-out's soft edges are kept, blended over what lies behind and written to
+    /// depth, so cut-out figures keep the thin dark rim that filtering gives them and read at a distance as clearly as
+    /// blended ones.
     /// </summary>
-    public const string LitClipFragment = LitFragmentHead + "\n" + LightFunction + "\n" + """
+    public const string LitCutoutFragment = LitFragmentHead + "\n" + LightFunction + "\n" + """
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -173,37 +163,16 @@ internal static class Shaders
     /// Opaque unlit surfaces: no discard, so the depth test runs before shading. The hall behind everything is drawn
     /// with it, and with a discard software GL would shade the whole hall, hidden parts too.
     /// </summary>
-    public const string UnlitOpaqueFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-        }
-        """;
+    public static readonly string UnlitOpaqueFragment = Unlit(discardBelow: null);
 
     /// <summary>Cut-out unlit surfaces among the opaque ones: texels all but clear are dropped and write no depth.</summary>
-    public const string UnlitClipFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (c.a < 0.02) discard;
-            finalColor = c;
-        }
-        """;
+    public static readonly string UnlitClipFragment = Unlit(discardBelow: "0.02");
 
     /// <summary>Transparent unlit surfaces (shadows, confetti): fully clear texels are dropped and write no depth.</summary>
-    public const string UnlitFragment = """
+    public static readonly string UnlitFragment = Unlit(discardBelow: "0.004");
+
+    /// <summary>The unlit fragment stage, dropping texels whose alpha is below <paramref name="discardBelow"/> when given.</summary>
+    private static string Unlit(string? discardBelow) => $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -213,7 +182,7 @@ internal static class Shaders
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (c.a < 0.004) discard;
+            {{(discardBelow is null ? "" : $"if (c.a < {discardBelow}) discard;")}}
             finalColor = c;
         }
         """;
