@@ -76,8 +76,8 @@ public sealed class Device
     }
 
     /// <summary>
-    /// Opens a link with the desktop's opener. The link goes to xdg-open as a single argument (no shell),
-    /// and only http, https and mailto links are handed over.
+    /// Opens a link with the desktop's opener (<see cref="DesktopOpener"/>). The link goes to it as a single argument
+    /// (no shell), and only http, https and mailto links are handed over.
     /// </summary>
     public bool OpenUrl(string url)
     {
@@ -94,9 +94,7 @@ public sealed class Device
         }
         try
         {
-            var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(url);
-            using var p = Process.Start(psi);
+            using var p = Process.Start(DesktopOpener.StartInfo(url, DesktopOpener.Current));
             return p is not null;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
