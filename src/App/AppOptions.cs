@@ -24,4 +24,7 @@ public sealed record AppOptions
     public bool Replay { get; init; } = true;
     public bool Demo { get; init; } = true;
     public string? WriteIcon { get; init; }
+    public int IconSize { get; init; } = Game.Content.GameIcon.DefaultSize;
+    /// <summary>main or worker: crash there on purpose after the first frame (--provoke-crash).</summary>
+    public string? ProvokeCrash { get; init; }
 }
