@@ -36,7 +36,7 @@ public sealed class LogRotationTests : IDisposable
     [InlineData(SmallLimit, true)]
     public void A_full_log_is_moved_aside_when_opened_and_a_smaller_one_is_appended_to(long existing, bool rotated)
     {
-        File.WriteAllText(LogPath, new string('x', (int)existing));
+        File.WriteAllText(LogPath, new string('x', (int)existing - 1) + "\n");
         File.WriteAllText(LogRotation.OldFile(LogPath, 3), "the oldest copy");
 
         using (var log = new Log(toStandardError: false) { FileLimit = SmallLimit })
