@@ -43,4 +43,15 @@ public sealed class PlayerReleaseTests : IDisposable
         var (r, _, b) = png.Pixel(size * 3 / 8, size * 3 / 8);
         Assert.True(r > 150 && b < 80, $"leather in the ball at {size} px, not ({r}, _, {b})");
     }
+
+    [Theory]
+    [InlineData("--provoke-crash", "everywhere", "--provoke-crash wants main or worker, not 'everywhere'.")]
+    [InlineData("--icon-size", "8", "--icon-size wants a whole number from 16 to 1024, not 8.")]
+    [InlineData("--icon-size", "2048", "--icon-size wants a whole number from 16 to 1024, not 2048.")]
+    public void Release_options_out_of_range_are_refused_in_words(string option, string value, string message)
+    {
+        var error = new StringWriter();
+        Assert.Null(App.CommandLine.Parse([option, value], error, out _, new StringWriter()));
+        Assert.Contains(message, error.ToString());
+    }
 }
