@@ -25,6 +25,9 @@ public sealed class RateGame : Component
     public string subject = "";
     public int ratedApp;
 
+    /// <summary>Told the rating when it is accepted (a star chosen and changed again is no rating yet).</summary>
+    public AnalyticsManager? analytics;
+
     public void Init()
     {
         bool rated = Runtime.Prefs.GetInt(PreferenceKeys.IsAppRated, PreferenceKeys.IsAppRatedDefault) == 1;
@@ -53,6 +56,7 @@ public sealed class RateGame : Component
 
     public void AcceptRating()
     {
+        if (ratedApp >= 1) analytics?.ReportRateApp(ratedApp);
         if (ratedApp >= StoreThreshold) RateMarket();
         else ShowFeedBack();
     }
