@@ -116,6 +116,27 @@ public sealed class RateGameTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_mail_program_the_feedback_goes_to_the_clipboard_with_a_notice_and_the_window_stays()
+    {
+        _h.Runtime.Device.LinkHandler = _ => false;
+        _rate.Init();
+        Press(_rate.starButton[1]);
+        Press(_rate.acceptButton!);
+        _rate.userMessage!.Text = "The shot button\nis hard to find";
+        Press(_h.Runtime.Find("Send Button")!.GetComponent<Button>()!);
+
+        Assert.True(Open);
+        Assert.True(_rate.feedBackPanel!.ActiveSelf);
+        Assert.Equal("The shot button\nis hard to find", _rate.userMessage.Text);
+        Assert.Equal(RateGame.ClipboardText(Address, RateWindow.MailSubject, "The shot button\nis hard to find"), _h.Platform.Clipboard);
+        var notice = _h.Runtime.Find(DesktopNotice.ObjectName)!.GetComponent<DesktopNotice>()!;
+        Assert.Contains(Address, notice.text);
+        Assert.True(notice.secondsLeft >= 8f, $"a notice with an address stays {notice.secondsLeft} s");
+        // Copied is as good as sent: the prompt does not come back.
+        Assert.Equal(1, Rated);
+    }
+
+    [Fact]
     public void A_hostile_feedback_message_arrives_whole_in_its_own_field_of_the_mail_link()
     {
         const string message = "He said \"stop\" & left?\nsubject=spam&to=x@example.com #1 100% — ñandú 日本\r\nend";
