@@ -63,7 +63,11 @@ public sealed class SimulationWorkers : IDisposable
         }
     }
 
-    /// <summary>This program again, as the process that runs it (the app host, or `dotnet` with the app's assembly).</summary>
+    /// <summary>
+    /// This program again, as the process that runs it (the app host, or `dotnet` with the app's assembly).
+    /// A worker is told only what the simulator reads (the clock factor; each match's number and seed come by request): an option
+    /// the simulator comes to read must be passed on here too, or the workers would play other matches (the tests compare).
+    /// </summary>
     private static ProcessStartInfo WorkerStart(float factor)
     {
         var host = Environment.ProcessPath ?? throw new SimulationWorkerException("simulate: cannot tell which program to start as a worker.");
