@@ -40,6 +40,9 @@ public static class DesktopOpener
         _ => FreedesktopOpener,
     };
 
+    /// <summary>Whether the opener's exit code says if the link opened: xdg-open's and open's do, explorer's does not.</summary>
+    public static bool ReportsFailure(DesktopSystem system) => system != DesktopSystem.Windows;
+
     /// <summary>The explorer of the Windows folder itself, so a program of that name elsewhere on the path is never taken.</summary>
     private static string WindowsProgram()
     {
