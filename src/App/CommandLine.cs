@@ -27,6 +27,10 @@ public static class CommandLine
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "The computer plays the user's team too." };
     private static readonly Option<int?> SimulateOption = new("--simulate") { Description = "Play N whole matches headless with autoplay and print one JSON line per match.", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<float?> FactorOption = new("--factor") { Description = "Match clock factor for --simulate, from 1 (real time) to 600 (default 30).", CustomParser = Number };
+    private static readonly Option<int?> JobsOption = new("--jobs") { Description = "With --simulate: play the matches in J worker processes at once (same lines, same order; default 1).", CustomParser = r => Whole<int>(r, int.TryParse) };
+    private static readonly Option<bool> SimulateWorkerOption = new(Commands.SimulationWorker.Option) { Hidden = true };
+    /// <summary>More workers than this only wait for cores.</summary>
+    public const int MaxJobs = 256;
     private static readonly Option<int?> MonkeyOption = new("--monkey") { Description = "Send random input for SECONDS of game time from the main menu, headless, and print a summary line (with --seed S).", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<bool> NoReflectionOption = new("--no-reflection") { Description = "Draw the court floor without its reflection (for slow machines)." };
     private static readonly Option<bool> NoReplayOption = new("--no-replay") { Description = "Show no instant replay of a basket." };
@@ -74,7 +78,7 @@ public static class CommandLine
         var root = new RootCommand("Hoop Nations: five-a-side basketball between national teams.")
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
-            DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
+            DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, JobsOption, SimulateWorkerOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
             BracketScreenOption, DifficultyOption, TeamsOption,
             NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
         };
@@ -109,6 +113,9 @@ public static class CommandLine
         if (frames is < 1) problems.Add("--frames wants a positive number.");
         var simulate = result.GetValue(SimulateOption);
         if (simulate is < 1) problems.Add("--simulate wants a positive number of matches.");
+        var jobs = result.GetValue(JobsOption);
+        if (jobs is < 1 or > MaxJobs) problems.Add($"--jobs wants a whole number from 1 to {MaxJobs}.");
+        if (jobs is not null && simulate is null) problems.Add("--jobs goes with --simulate N.");
         var bench = result.GetValue(BenchRenderOption);
         if (bench is < 1) problems.Add("--bench-render wants a positive number of frames.");
         var monkey = result.GetValue(MonkeyOption);
@@ -159,6 +166,8 @@ public static class CommandLine
             Autoplay = result.GetValue(AutoplayOption),
             Simulate = simulate,
             Factor = factor ?? 30f,
+            Jobs = jobs ?? 1,
+            SimulateWorker = result.GetValue(SimulateWorkerOption),
             BenchRender = bench,
             Monkey = monkey,
             Reflection = !result.GetValue(NoReflectionOption),
