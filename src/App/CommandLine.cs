@@ -45,6 +45,10 @@ public static class CommandLine
     {
         Description = "How hard the computer plays: easy, normal or hard (default: the stored choice, else normal).",
     };
+    private static readonly Option<string?> TeamsOption = new("--teams")
+    {
+        Description = "Start a match between two teams: HOME,AWAY, each a name from the catalogue (Brazil, \"Korea Republic\") or its number (1 to 32).",
+    };
     private static readonly Option<string?> WriteIconOption = new("--write-icon") { Description = "Write the game's icon as PNG to FILE and exit (packaging)." };
     private static readonly Option<int?> IconSizeOption = new("--icon-size") { Description = "Size in pixels of the icon --write-icon writes, from 16 to 1024 (default 256).", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<string?> ProvokeCrashOption = new("--provoke-crash") { Description = "Crash on purpose after the first frame, on the main or a worker thread (checks the crash report in the log)." };
@@ -77,7 +81,7 @@ public static class CommandLine
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, JobsOption, SimulateWorkerOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
-            BracketScreenOption, DifficultyOption,
+            BracketScreenOption, DifficultyOption, TeamsOption,
             NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
             IconSizeOption, ProvokeCrashOption,
         };
@@ -146,6 +150,14 @@ public static class CommandLine
             else problems.Add($"--difficulty wants easy, normal or hard, not '{difficultyText}'.");
         }
 
+        var teamsText = result.GetValue(TeamsOption);
+        (int Home, int Away)? teams = null;
+        if (teamsText is not null)
+        {
+            if (ParseTeams(teamsText, out var pair, out var why)) teams = pair;
+            else problems.Add(why);
+        }
+
         if (problems.Count > 0) return Fail(root, problems, error);
 
         return new AppOptions
@@ -176,6 +188,7 @@ public static class CommandLine
             Replay = !result.GetValue(NoReplayOption),
             Demo = !result.GetValue(NoDemoOption),
             Difficulty = difficulty,
+            Teams = teams,
         };
     }
 
@@ -191,6 +204,30 @@ public static class CommandLine
     {
         var help = root.Parse("--help");
         help.Invoke(new InvocationConfiguration { Output = error, Error = error });
+    }
+
+    /// <summary>Reads "HOME,AWAY" into two catalogue indices, or says which part names no team.</summary>
+    public static bool ParseTeams(string text, out (int Home, int Away) teams, out string problem)
+    {
+        teams = default;
+        var catalogue = Game.Frontend.TeamCatalogue.Shared;
+        var parts = text.Split(',');
+        if (parts.Length != 2)
+        {
+            problem = $"--teams wants HOME,AWAY (two teams, a comma between them), not '{text}'.";
+            return false;
+        }
+        var home = catalogue.Lookup(parts[0]);
+        var away = catalogue.Lookup(parts[1]);
+        var unknown = home is null ? parts[0] : away is null ? parts[1] : null;
+        if (unknown is not null)
+        {
+            problem = $"--teams: '{unknown.Trim()}' is no team; give a name as the team selection shows it or a number from 1 to {catalogue.Count}.";
+            return false;
+        }
+        teams = (home!.Value, away!.Value);
+        problem = "";
+        return true;
     }
 
     /// <summary>Reflection pictures smaller than this show only blobs; larger ones cost far more than they show.</summary>
