@@ -27,6 +27,10 @@ public static class CommandLine
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "The computer plays the user's team too." };
     private static readonly Option<int?> SimulateOption = new("--simulate") { Description = "Play N whole matches headless with autoplay and print one JSON line per match.", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<float?> FactorOption = new("--factor") { Description = "Match clock factor for --simulate, from 1 (real time) to 600 (default 30).", CustomParser = Number };
+    private static readonly Option<int?> JobsOption = new("--jobs") { Description = "With --simulate: play the matches in J worker processes at once (same lines, same order; default 1).", CustomParser = r => Whole<int>(r, int.TryParse) };
+    private static readonly Option<bool> SimulateWorkerOption = new(Commands.SimulationWorker.Option) { Hidden = true };
+    /// <summary>More workers than this only wait for cores.</summary>
+    public const int MaxJobs = 256;
     private static readonly Option<int?> MonkeyOption = new("--monkey") { Description = "Send random input for SECONDS of game time from the main menu, headless, and print a summary line (with --seed S).", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<bool> NoReflectionOption = new("--no-reflection") { Description = "Draw the court floor without its reflection (for slow machines)." };
     private static readonly Option<bool> NoReplayOption = new("--no-replay") { Description = "Show no instant replay of a basket." };
@@ -36,6 +40,10 @@ public static class CommandLine
     private static readonly Option<string?> BracketScreenOption = new("--bracket-screen")
     {
         Description = "Which bracket screen the tournament shows: retained (default) or classic (the immediate-mode grid).",
+    };
+    private static readonly Option<string?> DifficultyOption = new("--difficulty")
+    {
+        Description = "How hard the computer plays: easy, normal or hard (default: the stored choice, else normal).",
     };
     private static readonly Option<string?> WriteIconOption = new("--write-icon") { Description = "Write the game's icon as PNG to FILE and exit (packaging)." };
     private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times.", CustomParser = r => Whole<int>(r, int.TryParse) };
@@ -66,8 +74,8 @@ public static class CommandLine
         var root = new RootCommand("Hoop Nations: five-a-side basketball between national teams.")
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
-            DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
-            BracketScreenOption,
+            DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, JobsOption, SimulateWorkerOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
+            BracketScreenOption, DifficultyOption,
             NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
         };
         return root;
@@ -101,6 +109,9 @@ public static class CommandLine
         if (frames is < 1) problems.Add("--frames wants a positive number.");
         var simulate = result.GetValue(SimulateOption);
         if (simulate is < 1) problems.Add("--simulate wants a positive number of matches.");
+        var jobs = result.GetValue(JobsOption);
+        if (jobs is < 1 or > MaxJobs) problems.Add($"--jobs wants a whole number from 1 to {MaxJobs}.");
+        if (jobs is not null && simulate is null) problems.Add("--jobs goes with --simulate N.");
         var bench = result.GetValue(BenchRenderOption);
         if (bench is < 1) problems.Add("--bench-render wants a positive number of frames.");
         var monkey = result.GetValue(MonkeyOption);
@@ -119,6 +130,14 @@ public static class CommandLine
         var bracket = result.GetValue(BracketScreenOption);
         if (bracket is not (null or "retained" or "classic")) problems.Add($"--bracket-screen wants retained or classic, not '{bracket}'.");
 
+        var difficultyText = result.GetValue(DifficultyOption);
+        Game.GameInfo.Difficulty? difficulty = null;
+        if (difficultyText is not null)
+        {
+            if (Game.GameInfo.DifficultyLevels.TryParse(difficultyText, out var level)) difficulty = level;
+            else problems.Add($"--difficulty wants easy, normal or hard, not '{difficultyText}'.");
+        }
+
         if (problems.Count > 0) return Fail(root, problems, error);
 
         return new AppOptions
@@ -135,6 +154,8 @@ public static class CommandLine
             Autoplay = result.GetValue(AutoplayOption),
             Simulate = simulate,
             Factor = factor ?? 30f,
+            Jobs = jobs ?? 1,
+            SimulateWorker = result.GetValue(SimulateWorkerOption),
             BenchRender = bench,
             Monkey = monkey,
             Reflection = !result.GetValue(NoReflectionOption),
@@ -144,6 +165,7 @@ public static class CommandLine
             WriteIcon = result.GetValue(WriteIconOption),
             Replay = !result.GetValue(NoReplayOption),
             Demo = !result.GetValue(NoDemoOption),
+            Difficulty = difficulty,
         };
     }
 
