@@ -201,6 +201,49 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal((replay, demo), (options!.Replay, options.Demo));
     }
 
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--difficulty", "easy" }, Game.GameInfo.Difficulty.Easy)]
+    [InlineData(new[] { "--difficulty", "hard" }, Game.GameInfo.Difficulty.Hard)]
+    public void Difficulty_option_reaches_the_app_and_its_absence_keeps_the_stored_level(string[] args, Game.GameInfo.Difficulty? expected)
+    {
+        var options = App.CommandLine.Parse(args, new StringWriter(), out _);
+        Assert.NotNull(options);
+        Assert.Equal(expected, options!.Difficulty);
+    }
+
+    [Fact]
+    public void An_unknown_difficulty_is_a_usage_error_that_names_the_levels()
+    {
+        var error = new StringWriter();
+        Assert.Null(App.CommandLine.Parse(["--difficulty", "insane"], error, out _));
+        Assert.Contains("--difficulty wants easy, normal or hard", error.ToString());
+    }
+
+    [Theory]
+    [InlineData("England,Germany", 13, 15)]
+    [InlineData("1, 32", 0, 31)]
+    [InlineData("korea republic,Brazil", 22, 5)]
+    [InlineData("Brazil,Brazil", 5, 5)]
+    public void Teams_option_names_two_teams_by_name_or_number(string value, int home, int away)
+    {
+        var options = App.CommandLine.Parse(["--teams", value], new StringWriter(), out _);
+        Assert.NotNull(options);
+        Assert.Equal((home, away), options!.Teams);
+    }
+
+    [Theory]
+    [InlineData("Brazil", "HOME,AWAY")]
+    [InlineData("Brazil,Atlantis", "'Atlantis' is no team")]
+    [InlineData("0,2", "'0' is no team")]
+    [InlineData("Brazil,Spain,Italy", "HOME,AWAY")]
+    public void A_teams_option_that_names_no_two_teams_is_a_usage_error_that_says_which(string value, string expected)
+    {
+        var error = new StringWriter();
+        Assert.Null(App.CommandLine.Parse(["--teams", value], error, out _));
+        Assert.Contains(expected, error.ToString());
+    }
+
     /// <summary>Options that fail before a window opens need no display.</summary>
     private static (int, string, string) RunHeadlessly(params string[] args)
     {

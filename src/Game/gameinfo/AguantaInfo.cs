@@ -1,5 +1,6 @@
 using HoopNations.Engine.Audio;
 using HoopNations.Engine.Core;
+using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Platform;
 using HoopNations.Engine.Rendering;
 using HoopNations.Game.Frontend;
@@ -31,6 +32,9 @@ public sealed class AguantaInfo : Component
     public Texture2D? escudoPlayer;
     public Texture2D? banderaPlayer;
 
+    /// <summary>The shirt colour the user's team wears (for the match's kit line); null when not known.</summary>
+    public Color? camisetaPlayer;
+
     /// <summary>The user's tournament team number (1-based; 0 = none).</summary>
     public int equipoTorneo;
 
@@ -39,8 +43,14 @@ public sealed class AguantaInfo : Component
     public Texture2D? escudoCPU;
     public Texture2D? banderaCPU;
 
+    /// <summary>The shirt colour the computer's team wears: its second kit's when the first would clash.</summary>
+    public Color? camisetaCPU;
+
     /// <summary>Match clock speed: clock seconds per real second.</summary>
     public float factorTiempo;
+
+    /// <summary>How hard the computer plays the next match (a tournament keeps the level it started with).</summary>
+    public Difficulty difficulty = Difficulty.Normal;
 
     /// <summary>The next match belongs to the tournament.</summary>
     public bool juegaTorneo;
@@ -103,6 +113,7 @@ public sealed class AguantaInfo : Component
         else StopMusic();
 
         factorTiempo = StoredFactor();
+        difficulty = LaunchOptions.Of(Runtime).Difficulty ?? DifficultyLevels.Stored(Runtime.Prefs, Runtime.Log);
         Runtime.Device.SleepTimeout = Device.SleepNever;
 
         // Before any screen offers to continue it: a damaged stored tournament is discarded here, once.
@@ -143,6 +154,13 @@ public sealed class AguantaInfo : Component
     {
         factorTiempo = tiempo;
         Runtime.Prefs.SetInt(PreferenceKeys.FactorTiempo, tiempo);
+    }
+
+    /// <summary>Sets and stores the difficulty (the options screen's choice).</summary>
+    public void SetDifficulty(Difficulty level)
+    {
+        difficulty = level;
+        DifficultyLevels.Store(Runtime.Prefs, level);
     }
 
     /// <summary>The menu music plays on every screen but the match, and runs on from one menu to the next.</summary>
