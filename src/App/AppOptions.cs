@@ -24,4 +24,7 @@ public sealed record AppOptions
     public bool Replay { get; init; } = true;
     public bool Demo { get; init; } = true;
     public string? WriteIcon { get; init; }
+
+    /// <summary>The level asked for on the command line; null keeps the stored one.</summary>
+    public Game.GameInfo.Difficulty? Difficulty { get; init; }
 }

@@ -37,6 +37,10 @@ public static class CommandLine
     {
         Description = "Which bracket screen the tournament shows: retained (default) or classic (the immediate-mode grid).",
     };
+    private static readonly Option<string?> DifficultyOption = new("--difficulty")
+    {
+        Description = "How hard the computer plays: easy, normal or hard (default: the stored choice, else normal).",
+    };
     private static readonly Option<string?> WriteIconOption = new("--write-icon") { Description = "Write the game's icon as PNG to FILE and exit (packaging)." };
     private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times.", CustomParser = r => Whole<int>(r, int.TryParse) };
 
@@ -67,7 +71,7 @@ public static class CommandLine
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
-            BracketScreenOption,
+            BracketScreenOption, DifficultyOption,
             NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
         };
         return root;
@@ -119,6 +123,14 @@ public static class CommandLine
         var bracket = result.GetValue(BracketScreenOption);
         if (bracket is not (null or "retained" or "classic")) problems.Add($"--bracket-screen wants retained or classic, not '{bracket}'.");
 
+        var difficultyText = result.GetValue(DifficultyOption);
+        Game.GameInfo.Difficulty? difficulty = null;
+        if (difficultyText is not null)
+        {
+            if (Game.GameInfo.DifficultyLevels.TryParse(difficultyText, out var level)) difficulty = level;
+            else problems.Add($"--difficulty wants easy, normal or hard, not '{difficultyText}'.");
+        }
+
         if (problems.Count > 0) return Fail(root, problems, error);
 
         return new AppOptions
@@ -144,6 +156,7 @@ public static class CommandLine
             WriteIcon = result.GetValue(WriteIconOption),
             Replay = !result.GetValue(NoReplayOption),
             Demo = !result.GetValue(NoDemoOption),
+            Difficulty = difficulty,
         };
     }
 

@@ -97,6 +97,7 @@ public static class GameHost
             ReflectionSize = options.ReflectionSize,
             Replay = options.Replay,
             Demo = options.Demo,
+            Difficulty = options.Difficulty,
         }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenShotTaker.Install(runtime);

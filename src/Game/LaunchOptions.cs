@@ -1,4 +1,5 @@
 using HoopNations.Engine.Core;
+using HoopNations.Game.GameInfo;
 
 namespace HoopNations.Game;
 
@@ -20,6 +21,9 @@ public sealed record LaunchOptions
 
     /// <summary>The user's team is played by the computer through the same inputs a person has.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Overrides the stored difficulty for this run when set (not stored).</summary>
+    public Difficulty? Difficulty { get; init; }
 
     /// <summary>Overrides the stored match clock factor when set.</summary>
     public float? ClockFactor { get; init; }

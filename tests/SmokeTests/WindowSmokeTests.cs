@@ -201,6 +201,25 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal((replay, demo), (options!.Replay, options.Demo));
     }
 
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--difficulty", "easy" }, Game.GameInfo.Difficulty.Easy)]
+    [InlineData(new[] { "--difficulty", "hard" }, Game.GameInfo.Difficulty.Hard)]
+    public void Difficulty_option_reaches_the_app_and_its_absence_keeps_the_stored_level(string[] args, Game.GameInfo.Difficulty? expected)
+    {
+        var options = App.CommandLine.Parse(args, new StringWriter(), out _);
+        Assert.NotNull(options);
+        Assert.Equal(expected, options!.Difficulty);
+    }
+
+    [Fact]
+    public void An_unknown_difficulty_is_a_usage_error_that_names_the_levels()
+    {
+        var error = new StringWriter();
+        Assert.Null(App.CommandLine.Parse(["--difficulty", "insane"], error, out _));
+        Assert.Contains("--difficulty wants easy, normal or hard", error.ToString());
+    }
+
     /// <summary>Options that fail before a window opens need no display.</summary>
     private static (int, string, string) RunHeadlessly(params string[] args)
     {

@@ -20,6 +20,10 @@ public static class PreferenceKeys
     /// </summary>
     public const int FactorTiempoMax = 600;
 
+    /// <summary>How hard the computer plays: 0 Easy, 1 Normal, 2 Hard (see <see cref="GameInfo.Difficulty"/>).</summary>
+    public const string Difficulty = "Difficulty";
+    public const int DifficultyDefault = (int)GameInfo.Difficulty.Normal;
+
     /// <summary>A stored tournament exists (1).</summary>
     public const string OldTourn = "oldTourn";
     public const int OldTournDefault = 0;

@@ -1,0 +1,58 @@
+using HoopNations.Engine.Diagnostics;
+using HoopNations.Engine.Storage;
+
+namespace HoopNations.Game.GameInfo;
+
+/// <summary>
+/// How hard the computer's players are. Normal is the match as the rules describe it; Easy and Hard change only
+/// what the computer's players do. The stored number is the enum's value (0, 1, 2).
+/// </summary>
+public enum Difficulty
+{
+    Easy,
+    Normal,
+    Hard,
+}
+
+/// <summary>Reading, storing and naming the difficulty level.</summary>
+public static class DifficultyLevels
+{
+    /// <summary>The level's name on the command line and in the simulator's lines.</summary>
+    public static string Name(Difficulty level) => level switch
+    {
+        Difficulty.Easy => "easy",
+        Difficulty.Hard => "hard",
+        _ => "normal",
+    };
+
+    /// <summary>Reads a command-line name (easy, normal or hard, in any case).</summary>
+    public static bool TryParse(string? text, out Difficulty level)
+    {
+        foreach (var candidate in Enum.GetValues<Difficulty>())
+        {
+            if (!string.Equals(text?.Trim(), Name(candidate), StringComparison.OrdinalIgnoreCase)) continue;
+            level = candidate;
+            return true;
+        }
+        level = Difficulty.Normal;
+        return false;
+    }
+
+    /// <summary>True when <paramref name="stored"/> is one of the levels' stored numbers.</summary>
+    public static bool IsStoredLevel(int stored) => Enum.IsDefined(typeof(Difficulty), stored);
+
+    /// <summary>
+    /// The stored level. A number that is no level (a damaged or hand-edited file) plays at Normal with one
+    /// warning; the stored value is left as it is, as with the other settings.
+    /// </summary>
+    public static Difficulty Stored(Preferences prefs, Log log)
+    {
+        int stored = prefs.GetInt(PreferenceKeys.Difficulty, PreferenceKeys.DifficultyDefault);
+        if (IsStoredLevel(stored)) return (Difficulty)stored;
+        log.Warning($"Stored difficulty {stored} is no level; playing at {Name(Difficulty.Normal)}.");
+        return Difficulty.Normal;
+    }
+
+    /// <summary>Stores <paramref name="level"/> for the next runs.</summary>
+    public static void Store(Preferences prefs, Difficulty level) => prefs.SetInt(PreferenceKeys.Difficulty, (int)level);
+}
