@@ -98,6 +98,7 @@ public static class GameHost
             Replay = options.Replay,
             Demo = options.Demo,
             Difficulty = options.Difficulty,
+            WindowFromCommandLine = options.SizeGiven || options.Fullscreen,
         }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenShotTaker.Install(runtime);

@@ -138,6 +138,8 @@ public sealed class MenuNavigation : Component
         if (!moved) return;
         // The control the mouse is over gets the focus; the top one where controls overlap.
         var hit = Runtime.GetSystem<UiSystem>().HandlerAt(mouse!.Value)?.GetComponent<Selectable>();
+        // A control the focus does not land on hands it to the one it sits in.
+        while (hit is { Navigable: false }) hit = hit.Transform.Parent?.GameObject.GetComponentInParent<Selectable>();
         if (hit is not null && Usable(hit) && IsMine(hit)) Focus(hit);
     }
 
@@ -297,7 +299,7 @@ public sealed class MenuNavigation : Component
     {
         _scratch.Clear();
         foreach (var s in GetComponentsInChildren<Selectable>())
-            if (Usable(s)) _scratch.Add(s);
+            if (Usable(s) && s.Navigable) _scratch.Add(s);
         return _scratch;
     }
 

@@ -22,8 +22,10 @@ public static class GameInfoObject
         {
             a.Clip = Sounds.MenuMusic();
             a.Loop = true;
+            a.Group = AudioGroup.Music;
         });
         info.AddComponent<AguantaInfo>(i => TeamCatalogue.Shared.FillGameInfo(i));
+        info.AddComponent<DisplaySettings>();
         Services.RunWideServices.Add(rt);
     }
 }
