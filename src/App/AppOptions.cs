@@ -17,6 +17,10 @@ public sealed record AppOptions
     public bool Autoplay { get; init; }
     public int? Simulate { get; init; }
     public float Factor { get; init; } = 30f;
+    /// <summary>Worker processes playing `--simulate` matches at once (1: all in this process).</summary>
+    public int Jobs { get; init; } = 1;
+    /// <summary>This process is one of those workers (started by the simulator itself, never by hand).</summary>
+    public bool SimulateWorker { get; init; }
     public int? BenchRender { get; init; }
     public int? Monkey { get; init; }
     public bool MonkeyWindow { get; init; }
@@ -29,4 +33,7 @@ public sealed record AppOptions
 
     /// <summary>The level asked for on the command line; null keeps the stored one.</summary>
     public Game.GameInfo.Difficulty? Difficulty { get; init; }
+
+    /// <summary>Catalogue indices of the two teams of a match started from the command line.</summary>
+    public (int Home, int Away)? Teams { get; init; }
 }

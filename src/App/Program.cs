@@ -11,8 +11,14 @@ public static class Program
 
     public static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
+        if (options.SimulateWorker)
+        {
+            // The reports are the only thing on the pipe to the parent: whatever else the game prints goes aside.
+            Console.SetOut(error);
+            return Commands.SimulationWorker.Run(options.Factor, Console.In, output, error);
+        }
         if (options.Simulate is { } matches)
-            return Commands.SimulateCommand.Run(matches, options.Seed ?? 1, options.Factor, output);
+            return Commands.SimulateCommand.Run(matches, options.Seed ?? 1, options.Factor, output, options.Jobs);
         if (options.WriteIcon is { } iconPath)
             return WriteIcon(iconPath, output, error);
         if (options.Monkey is not null)

@@ -24,7 +24,8 @@ public static class GameInfoObject
             a.Loop = true;
             a.Group = AudioGroup.Music;
         });
-        info.AddComponent<AguantaInfo>(i => TeamCatalogue.Shared.FillGameInfo(i));
+        var teams = LaunchOptions.Of(rt).Teams ?? (TeamCatalogue.DefaultUserTeam, TeamCatalogue.DefaultCpuTeam);
+        info.AddComponent<AguantaInfo>(i => TeamCatalogue.Shared.FillGameInfo(i, teams.Home, teams.Away));
         info.AddComponent<DisplaySettings>();
         Services.RunWideServices.Add(rt);
     }
