@@ -11,6 +11,8 @@ public sealed record AppOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>--size was given (the stored window size then waits for a run without it).</summary>
+    public bool SizeGiven { get; init; }
     public bool DebugPhysics { get; init; }
     public bool Autoplay { get; init; }
     public int? Simulate { get; init; }
@@ -28,6 +30,9 @@ public sealed record AppOptions
     public bool Replay { get; init; } = true;
     public bool Demo { get; init; } = true;
     public string? WriteIcon { get; init; }
+    public int IconSize { get; init; } = Game.Content.GameIcon.DefaultSize;
+    /// <summary>main or worker: crash there on purpose after the first frame (--provoke-crash).</summary>
+    public string? ProvokeCrash { get; init; }
 
     /// <summary>The level asked for on the command line; null keeps the stored one.</summary>
     public Game.GameInfo.Difficulty? Difficulty { get; init; }

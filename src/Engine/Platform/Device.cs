@@ -28,24 +28,14 @@ public sealed class Device
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The window: its mode, size, pacing and focus.</summary>
+    public GameWindow Window { get; } = new();
+
     /// <summary>The window fills the screen, as the backend last reported it.</summary>
-    public bool IsFullscreen { get; set; }
+    public bool IsFullscreen => Window.Mode == WindowMode.Fullscreen;
 
-    private bool? _fullscreenWanted;
-
-    /// <summary>Asks the backend to switch full screen on or off; it does so before the next frame.</summary>
-    public void SetFullscreen(bool on) => _fullscreenWanted = on;
-
-    /// <summary>Full screen off when it is on (or asked for), on when it is off.</summary>
-    public void ToggleFullscreen() => _fullscreenWanted = !(_fullscreenWanted ?? IsFullscreen);
-
-    /// <summary>The switch asked for since the backend last looked, or null; asking clears it.</summary>
-    public bool? TakeFullscreenRequest()
-    {
-        var wanted = _fullscreenWanted;
-        _fullscreenWanted = null;
-        return wanted;
-    }
+    /// <summary>Full screen off when it is on, on when it is off (F11).</summary>
+    public void ToggleFullscreen() => Window.ToggleFullscreen();
 
     /// <summary>Takes a quit request back (a harness that keeps the game running after it asked to quit).</summary>
     public void CancelQuit() => QuitRequested = false;
@@ -85,9 +75,9 @@ public sealed class Device
     private const int OpenerVerdictMilliseconds = 1500;
 
     /// <summary>
-    /// Opens a link with the desktop's opener. The link goes to xdg-open as a single argument (no shell),
-    /// and only http, https and mailto links are handed over. False when it surely did not open: a link refused
-    /// here, no mail program set up for a mail link, or an opener that gave up.
+    /// Opens a link with the desktop's opener (<see cref="DesktopOpener"/>). The link goes to it as a single argument
+    /// (no shell), and only http, https and mailto links are handed over. False when it surely did not open: a link
+    /// refused here, no mail program set up for a mail link, or an opener that gave up.
     /// </summary>
     public bool OpenUrl(string url)
     {
@@ -110,13 +100,13 @@ public sealed class Device
                 _log.Warning("No mail program is set up on this desktop (xdg-mime names none for mailto links).");
                 return false;
             }
-            var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(url);
-            using var p = Process.Start(psi);
+            var system = DesktopOpener.Current;
+            using var p = Process.Start(DesktopOpener.StartInfo(url, system));
             if (p is null) return false;
             // The opener hands the link on and ends at once; one that ends with an error found nothing to open it.
-            // One still running is showing the link itself.
-            if (p.WaitForExit(OpenerVerdictMilliseconds) && p.ExitCode != 0)
+            // One still running is showing the link itself. Windows' explorer ends with 1 whether it opened the link
+            // or not, so there its word is not asked.
+            if (DesktopOpener.ReportsFailure(system) && p.WaitForExit(OpenerVerdictMilliseconds) && p.ExitCode != 0)
             {
                 _log.Warning($"The desktop's opener could not open {url} (exit code {p.ExitCode}).");
                 return false;
