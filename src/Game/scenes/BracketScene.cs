@@ -156,6 +156,7 @@ public static class BracketScene
         play.OnClick.Bind(screen, nameof(ControladorTorneo.BtnPlay));
         quit.OnClick.Bind(screen, nameof(ControladorTorneo.BtnQuit));
         canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = play);
+        ResultCard.Build(rt);
         return markWinner;
     }
 
