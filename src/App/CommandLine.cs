@@ -45,7 +45,13 @@ public static class CommandLine
     {
         Description = "How hard the computer plays: easy, normal or hard (default: the stored choice, else normal).",
     };
+    private static readonly Option<string?> TeamsOption = new("--teams")
+    {
+        Description = "Start a match between two teams: HOME,AWAY, each a name from the catalogue (Brazil, \"Korea Republic\") or its number (1 to 32).",
+    };
     private static readonly Option<string?> WriteIconOption = new("--write-icon") { Description = "Write the game's icon as PNG to FILE and exit (packaging)." };
+    private static readonly Option<int?> IconSizeOption = new("--icon-size") { Description = "Size in pixels of the icon --write-icon writes, from 16 to 1024 (default 256).", CustomParser = r => Whole<int>(r, int.TryParse) };
+    private static readonly Option<string?> ProvokeCrashOption = new("--provoke-crash") { Description = "Crash on purpose after the first frame, on the main or a worker thread (checks the crash report in the log)." };
     private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times.", CustomParser = r => Whole<int>(r, int.TryParse) };
 
     private delegate bool TryParse<T>(string text, NumberStyles style, IFormatProvider provider, out T value);
@@ -75,8 +81,9 @@ public static class CommandLine
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, JobsOption, SimulateWorkerOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
-            BracketScreenOption, DifficultyOption,
+            BracketScreenOption, DifficultyOption, TeamsOption,
             NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
+            IconSizeOption, ProvokeCrashOption,
         };
         return root;
     }
@@ -130,12 +137,25 @@ public static class CommandLine
         var bracket = result.GetValue(BracketScreenOption);
         if (bracket is not (null or "retained" or "classic")) problems.Add($"--bracket-screen wants retained or classic, not '{bracket}'.");
 
+        var iconSize = result.GetValue(IconSizeOption);
+        if (iconSize is { } icon && !IsIconSize(icon)) problems.Add($"--icon-size wants a whole number from {MinIconSize} to {MaxIconSize}, not {icon}.");
+        var provokeCrash = result.GetValue(ProvokeCrashOption);
+        if (provokeCrash is not null && !CrashCheck.IsPlace(provokeCrash))
+            problems.Add($"--provoke-crash wants {CrashCheck.OnMainThread} or {CrashCheck.OnWorkerThread}, not '{provokeCrash}'.");
         var difficultyText = result.GetValue(DifficultyOption);
         Game.GameInfo.Difficulty? difficulty = null;
         if (difficultyText is not null)
         {
             if (Game.GameInfo.DifficultyLevels.TryParse(difficultyText, out var level)) difficulty = level;
             else problems.Add($"--difficulty wants easy, normal or hard, not '{difficultyText}'.");
+        }
+
+        var teamsText = result.GetValue(TeamsOption);
+        (int Home, int Away)? teams = null;
+        if (teamsText is not null)
+        {
+            if (ParseTeams(teamsText, out var pair, out var why)) teams = pair;
+            else problems.Add(why);
         }
 
         if (problems.Count > 0) return Fail(root, problems, error);
@@ -163,9 +183,12 @@ public static class CommandLine
             MonkeyWindow = monkeyWindow,
             ClassicBracket = bracket == "classic",
             WriteIcon = result.GetValue(WriteIconOption),
+            IconSize = iconSize ?? Game.Content.GameIcon.DefaultSize,
+            ProvokeCrash = provokeCrash,
             Replay = !result.GetValue(NoReplayOption),
             Demo = !result.GetValue(NoDemoOption),
             Difficulty = difficulty,
+            Teams = teams,
         };
     }
 
@@ -183,9 +206,38 @@ public static class CommandLine
         help.Invoke(new InvocationConfiguration { Output = error, Error = error });
     }
 
+    /// <summary>Reads "HOME,AWAY" into two catalogue indices, or says which part names no team.</summary>
+    public static bool ParseTeams(string text, out (int Home, int Away) teams, out string problem)
+    {
+        teams = default;
+        var catalogue = Game.Frontend.TeamCatalogue.Shared;
+        var parts = text.Split(',');
+        if (parts.Length != 2)
+        {
+            problem = $"--teams wants HOME,AWAY (two teams, a comma between them), not '{text}'.";
+            return false;
+        }
+        var home = catalogue.Lookup(parts[0]);
+        var away = catalogue.Lookup(parts[1]);
+        var unknown = home is null ? parts[0] : away is null ? parts[1] : null;
+        if (unknown is not null)
+        {
+            problem = $"--teams: '{unknown.Trim()}' is no team; give a name as the team selection shows it or a number from 1 to {catalogue.Count}.";
+            return false;
+        }
+        teams = (home!.Value, away!.Value);
+        problem = "";
+        return true;
+    }
+
     /// <summary>Reflection pictures smaller than this show only blobs; larger ones cost far more than they show.</summary>
     public const int MinReflectionSize = 64;
     public const int MaxReflectionSize = 2048;
+
+    /// <summary>The sizes the icon painter draws: the desktop's smallest icon to well past its largest.</summary>
+    public const int MinIconSize = 16, MaxIconSize = 1024;
+
+    public static bool IsIconSize(int size) => size is >= MinIconSize and <= MaxIconSize;
 
     public static bool IsReflectionSize(int size) =>
         size is >= MinReflectionSize and <= MaxReflectionSize && (size & (size - 1)) == 0;
