@@ -15,8 +15,7 @@ public class ResultCardTests
         using var s = new MatchScene();
         s.H.Step();
         var stats = s.Rt.FindObjectOfType<MatchStats>()!;
-        s.Game.score_local = 70;
-        s.Game.score_visiting = 64;
+        s.Game.Score.SetScore(70, 64);
         s.Game.fin();
         s.H.Step(2);
         stats.Home.PlayerPoints[2] = 12;
@@ -27,7 +26,7 @@ public class ResultCardTests
         Assert.Equal("You win!", result.Caption);
 
         // A basket in the last seconds turns the result round.
-        s.Game.score_visiting = 73;
+        s.Game.Score.SetScore(70, 73);
         s.Game.fin();
         s.H.Step(2);
         Assert.Equal((Cartelones.Loss, 70, 73), (result.Outcome, result.HomePoints, result.AwayPoints));
