@@ -10,7 +10,9 @@ public partial class Cartelones
     {
         if (cartel is not (Win or Loss or Draw)) return;
         FindStats();
-        int home = stats?.Home.Points ?? 0, away = stats?.Away.Points ?? 0;
+        // The score's one owner; the statistics' own count when the banner stands without a match.
+        var score = GetComponent<Match.InGameState>()?.Score;
+        int home = score?.Local ?? stats?.Home.Points ?? 0, away = score?.Visiting ?? stats?.Away.Points ?? 0;
         if (cartel == _recordedCartel && home == _recordedHome && away == _recordedAway) return;
         _recordedCartel = cartel;
         _recordedHome = home;
