@@ -48,6 +48,12 @@ public sealed record LaunchOptions
     /// <summary>Each basket is shown again, slowed, from beside the hoop during the pause after it.</summary>
     public bool Replay { get; init; } = true;
 
+    /// <summary>
+    /// The hall around a match sounds (crowd, whistle, buzzer). Off where nobody listens: simulations and the menu's
+    /// demo, which would otherwise make the sounds for nothing.
+    /// </summary>
+    public bool HallSounds { get; init; } = true;
+
     /// <summary>A computer-versus-computer match plays behind the main menu when it is left alone.</summary>
     public bool Demo { get; init; } = true;
 }

@@ -1,6 +1,8 @@
 using HoopNations.Engine.Audio;
 using HoopNations.Engine.Core;
+using HoopNations.Game.Content;
 using HoopNations.Game.GameInfo;
+using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Hud;
 
@@ -8,7 +10,8 @@ namespace HoopNations.Game.Hud;
 /// The sound of the hall around the match: the crowd's murmur under the play, swelling with each basket and rising
 /// as full time nears; the referee's whistle at each inbound; the buzzer at full time and a cheer when the user's
 /// team has won. All of it at the effects level, and none of it while the sound is switched off (read once, when the
-/// match starts, as the ball's sounds do). Play tells it what happened; it never looks at the match itself.
+/// match starts, as the ball's sounds do). It listens to the match's score (baskets, full time) and state machine
+/// (inbounds) and reads the match clock.
 /// </summary>
 public sealed class HallSounds : Component
 {
@@ -27,6 +30,10 @@ public sealed class HallSounds : Component
     /// <summary>The share of the match clock after which the crowd rises: the last tenth.</summary>
     public const float NearFullTimeShare = 0.9f;
 
+    /// <summary>Match seconds of a whole match: the crowd rises in its last tenth.</summary>
+    private const float MatchSeconds = InGameState.MatchMinutes * 60f;
+
+    public InGameState? inGame;
     public AudioClip? publico, silbato, bocina, ovacion;
 
     /// <summary>The murmur's looping source and the source of the one-off sounds.</summary>
@@ -44,15 +51,35 @@ public sealed class HallSounds : Component
     protected override void Start()
     {
         if (AguantaInfo.Find(Runtime) is { } info) sonido = info.IsSounded;
-        if (!sonido || crowdSource is null || publico is null) return;
+        if (!sonido) return;
+        if (inGame is not null)
+        {
+            inGame.Score.BasketScored += OnBasket;
+            inGame.Score.FullTime += OnFullTime;
+            inGame.InboundStarted += Inbound;
+        }
+        if (crowdSource is null || publico is null) return;
         crowdSource.Clip = publico;
         crowdSource.Loop = true;
         crowdSource.Volume = CrowdLevel;
         crowdSource.Play();
     }
 
+    protected override void OnDestroy()
+    {
+        if (inGame is null) return;
+        inGame.Score.BasketScored -= OnBasket;
+        inGame.Score.FullTime -= OnFullTime;
+        inGame.InboundStarted -= Inbound;
+    }
+
+    private void OnBasket(Basket basket) => Basket();
+
+    private void OnFullTime(MatchScore score) => FullTime(score.Local > score.Visiting);
+
     protected override void Update()
     {
+        if (inGame is not null) ClockAt(inGame.Score.Seconds, MatchSeconds);
         if (_swell <= 0f) return;
         // An exponential fade: e^-1 of the swell is left after SwellSeconds.
         _swell *= MathF.Exp(-Runtime.Time.DeltaTime / SwellSeconds);
@@ -92,6 +119,25 @@ public sealed class HallSounds : Component
     {
         if (!sonido) return;
         effectsSource?.PlayOneShot(clip);
+    }
+
+    /// <summary>Adds the hall's sounds to a match, unless the run has nobody to hear them (a simulation, the menu's demo).</summary>
+    public static void Add(Runtime rt, InGameState game)
+    {
+        if (!LaunchOptions.Of(rt).HallSounds) return;
+        var hall = rt.CreateObject("Hall sounds");
+        var crowd = rt.CreateObject("Crowd", parent: hall.Transform).AddComponent<AudioSource>();
+        var effects = rt.CreateObject("Hall effects", parent: hall.Transform).AddComponent<AudioSource>();
+        hall.AddComponent<HallSounds>(h =>
+        {
+            h.inGame = game;
+            h.crowdSource = crowd;
+            h.effectsSource = effects;
+            h.publico = Sounds.Crowd();
+            h.silbato = Sounds.Whistle();
+            h.bocina = Sounds.Buzzer();
+            h.ovacion = Sounds.Cheer();
+        });
     }
 
     private void ApplyCrowdLevel()
