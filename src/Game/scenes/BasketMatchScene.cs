@@ -253,6 +253,17 @@ public static class BasketMatchScene
             r.inGame = game;
         });
 
+        // The slope over the gap between the rim's back and the board, on an object of its own: touching it is no rim touch.
+        var cover = BoardGapCover.Build(attackedByUser, RimColliderSegments);
+        var gap = rt.CreateObject(side + " board gap cover");
+        gap.Transform.Position = ring.Transform.Position;
+        gap.AddComponent<MeshCollider>(m =>
+        {
+            m.Vertices = cover.Vertices;
+            m.Triangles = cover.Triangles;
+            m.Material = new PhysicsMaterial(Bounciness: BoardBounciness, Friction: 0.3f);
+        });
+
         float boardZ = sign * (CourtDimensions.HalfLength - CourtDimensions.BackboardInsetFromBaseline + CourtDimensions.BackboardThickness / 2f);
         var board = Box(rt, side + " backboard",
             new Vector3(0f, CourtDimensions.BackboardBottom + CourtDimensions.BackboardHeight / 2f, boardZ),
