@@ -81,17 +81,6 @@ public sealed class MatchStats : Component
         CountPasses(_away, _awayStates, Away);
         CountBall();
         CountScore();
-        LeaveTournamentScore();
-    }
-
-    private bool _scoreLeft;
-
-    /// <summary>A tournament match that ended leaves its score for the bracket to show.</summary>
-    private void LeaveTournamentScore()
-    {
-        if (_scoreLeft || !inGame!.termino || inGame.infoScript is not { juegaTorneo: true }) return;
-        _scoreLeft = true;
-        Tournament.TournamentScores.Of(Runtime).LastMatch = (inGame.score_local, inGame.score_visiting);
     }
 
     private static void CountPasses(Player[] team, Player_State[] last, TeamStats stats)

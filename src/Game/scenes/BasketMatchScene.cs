@@ -253,15 +253,12 @@ public static class BasketMatchScene
             r.inGame = game;
         });
 
-        // The slope over the gap between the rim's back and the board, on an object of its own: touching it is no rim touch.
-        var cover = BoardGapCover.Build(attackedByUser, RimColliderSegments);
-        var gap = rt.CreateObject(side + " board gap cover");
-        gap.Transform.Position = ring.Transform.Position;
-        gap.AddComponent<MeshCollider>(m =>
+        // A ball settling between the rim's back and the board is tipped into the ring.
+        rt.CreateObject(side + " board gap").AddComponent<BoardGap>(g =>
         {
-            m.Vertices = cover.Vertices;
-            m.Triangles = cover.Triangles;
-            m.Material = new PhysicsMaterial(Bounciness: BoardBounciness, Friction: 0.3f);
+            g.Transform.Position = ring.Transform.Position;
+            g.ball = ball.GetComponent<RigidBody>();
+            g.boardAtPositiveZ = attackedByUser;
         });
 
         float boardZ = sign * (CourtDimensions.HalfLength - CourtDimensions.BackboardInsetFromBaseline + CourtDimensions.BackboardThickness / 2f);

@@ -52,31 +52,32 @@ public sealed class StuckBallTests : IDisposable
     }
 
     /// <summary>
-    /// Points just over the gap behind each rim, as offsets from the ring's centre: across and towards the board.
-    /// A ball set down gently there used to come to rest leaning on the board, as in the matches that froze.
+    /// Balls let go in the gap behind each rim: offsets from the ring's centre (across, up, towards the board) and
+    /// an upward speed. Set down gently just over the steel, a ball used to come to rest leaning on the board, as in
+    /// the matches that froze; let go rising from a dunk that carried it against the board, it jammed under the
+    /// steel, held up by friction.
     /// </summary>
-    public static TheoryData<bool, float, float> GapPoints => new()
+    public static TheoryData<bool, float, float, float, float> GapPoints => new()
     {
-        { false, 0f, 0.24f },
-        { false, -0.05f, 0.24f },
-        { true, 0f, 0.24f },
-        { true, 0.05f, 0.24f },
-        { true, -0.12f, 0.255f },
+        { false, 0f, CourtDimensions.BallRadius + 0.005f, 0.24f, -0.5f },
+        { false, -0.05f, CourtDimensions.BallRadius + 0.005f, 0.24f, -0.5f },
+        { true, 0f, CourtDimensions.BallRadius + 0.005f, 0.24f, -0.5f },
+        { true, 0.05f, CourtDimensions.BallRadius + 0.005f, 0.24f, -0.5f },
+        { true, -0.135f, -0.077f, 0.3146f, 2.75f },
     };
 
     [Theory]
     [MemberData(nameof(GapPoints))]
-    public void A_ball_dropped_into_the_gap_between_rim_and_board_does_not_stay_there(bool positiveZ, float x, float towardsBoard)
+    public void A_ball_let_go_in_the_gap_between_rim_and_board_does_not_stay_there(bool positiveZ, float x, float y, float towardsBoard, float rising)
     {
         // Play is stopped, so nothing but the physics moves the ball.
         _game.state = GameState.SCORED;
         _game.timeToKickOff = 100f;
         var ring = CourtDimensions.RingCentre(positiveZ);
         float sign = positiveZ ? 1f : -1f;
-        var gap = ring + new Vector3(x, CourtDimensions.BallRadius + 0.005f, sign * towardsBoard);
         // The rim must not let it in as a basket: the last shot was from far off.
         _ball.distThrowed = 1000f;
-        Drop(gap, new Vector3(0f, -0.5f, 0f));
+        Drop(ring + new Vector3(x, y, sign * towardsBoard), new Vector3(0f, rising, 0f));
 
         _h.StepSeconds(2f);
 
