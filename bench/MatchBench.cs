@@ -18,8 +18,10 @@ public sealed class MatchBench : IBenchmark
         int seed = args.Length > 1 && int.TryParse(args[1], out var s) ? s : 1;
         const float factor = 30f;
 
-        // The simulator's own warm-up, so the JIT does not count.
+        // One whole match untimed, by which the runtime has recompiled the hot code: the figures are the steady ones
+        // (the simulator's own overall rate, warm-up and recompiling counted, is on its standard error).
         MatchSimulator.WarmUp(seed, factor);
+        MatchSimulator.Play(1, seed, factor);
 
         var fps = new List<double>();
         long frames = 0, bytes = 0, playBytes = 0, playFrames = 0;

@@ -11,10 +11,16 @@ public sealed record AppOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>--size was given (the stored window size then waits for a run without it).</summary>
+    public bool SizeGiven { get; init; }
     public bool DebugPhysics { get; init; }
     public bool Autoplay { get; init; }
     public int? Simulate { get; init; }
     public float Factor { get; init; } = 30f;
+    /// <summary>Worker processes playing `--simulate` matches at once (1: all in this process).</summary>
+    public int Jobs { get; init; } = 1;
+    /// <summary>This process is one of those workers (started by the simulator itself, never by hand).</summary>
+    public bool SimulateWorker { get; init; }
     public int? BenchRender { get; init; }
     public int? Monkey { get; init; }
     public bool MonkeyWindow { get; init; }
@@ -24,7 +30,13 @@ public sealed record AppOptions
     public bool Replay { get; init; } = true;
     public bool Demo { get; init; } = true;
     public string? WriteIcon { get; init; }
+    public int IconSize { get; init; } = Game.Content.GameIcon.DefaultSize;
+    /// <summary>main or worker: crash there on purpose after the first frame (--provoke-crash).</summary>
+    public string? ProvokeCrash { get; init; }
 
     /// <summary>The level asked for on the command line; null keeps the stored one.</summary>
     public Game.GameInfo.Difficulty? Difficulty { get; init; }
+
+    /// <summary>Catalogue indices of the two teams of a match started from the command line.</summary>
+    public (int Home, int Away)? Teams { get; init; }
 }

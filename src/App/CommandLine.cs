@@ -27,6 +27,10 @@ public static class CommandLine
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "The computer plays the user's team too." };
     private static readonly Option<int?> SimulateOption = new("--simulate") { Description = "Play N whole matches headless with autoplay and print one JSON line per match.", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<float?> FactorOption = new("--factor") { Description = "Match clock factor for --simulate, from 1 (real time) to 600 (default 30).", CustomParser = Number };
+    private static readonly Option<int?> JobsOption = new("--jobs") { Description = "With --simulate: play the matches in J worker processes at once (same lines, same order; default 1).", CustomParser = r => Whole<int>(r, int.TryParse) };
+    private static readonly Option<bool> SimulateWorkerOption = new(Commands.SimulationWorker.Option) { Hidden = true };
+    /// <summary>More workers than this only wait for cores.</summary>
+    public const int MaxJobs = 256;
     private static readonly Option<int?> MonkeyOption = new("--monkey") { Description = "Send random input for SECONDS of game time from the main menu, headless, and print a summary line (with --seed S).", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<bool> NoReflectionOption = new("--no-reflection") { Description = "Draw the court floor without its reflection (for slow machines)." };
     private static readonly Option<bool> NoReplayOption = new("--no-replay") { Description = "Show no instant replay of a basket." };
@@ -41,7 +45,13 @@ public static class CommandLine
     {
         Description = "How hard the computer plays: easy, normal or hard (default: the stored choice, else normal).",
     };
+    private static readonly Option<string?> TeamsOption = new("--teams")
+    {
+        Description = "Start a match between two teams: HOME,AWAY, each a name from the catalogue (Brazil, \"Korea Republic\") or its number (1 to 32).",
+    };
     private static readonly Option<string?> WriteIconOption = new("--write-icon") { Description = "Write the game's icon as PNG to FILE and exit (packaging)." };
+    private static readonly Option<int?> IconSizeOption = new("--icon-size") { Description = "Size in pixels of the icon --write-icon writes, from 16 to 1024 (default 256).", CustomParser = r => Whole<int>(r, int.TryParse) };
+    private static readonly Option<string?> ProvokeCrashOption = new("--provoke-crash") { Description = "Crash on purpose after the first frame, on the main or a worker thread (checks the crash report in the log)." };
     private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times.", CustomParser = r => Whole<int>(r, int.TryParse) };
 
     private delegate bool TryParse<T>(string text, NumberStyles style, IFormatProvider provider, out T value);
@@ -70,9 +80,10 @@ public static class CommandLine
         var root = new RootCommand("Hoop Nations: five-a-side basketball between national teams.")
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
-            DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
-            BracketScreenOption, DifficultyOption,
+            DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, JobsOption, SimulateWorkerOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
+            BracketScreenOption, DifficultyOption, TeamsOption,
             NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
+            IconSizeOption, ProvokeCrashOption,
         };
         return root;
     }
@@ -105,6 +116,9 @@ public static class CommandLine
         if (frames is < 1) problems.Add("--frames wants a positive number.");
         var simulate = result.GetValue(SimulateOption);
         if (simulate is < 1) problems.Add("--simulate wants a positive number of matches.");
+        var jobs = result.GetValue(JobsOption);
+        if (jobs is < 1 or > MaxJobs) problems.Add($"--jobs wants a whole number from 1 to {MaxJobs}.");
+        if (jobs is not null && simulate is null) problems.Add("--jobs goes with --simulate N.");
         var bench = result.GetValue(BenchRenderOption);
         if (bench is < 1) problems.Add("--bench-render wants a positive number of frames.");
         var monkey = result.GetValue(MonkeyOption);
@@ -123,12 +137,25 @@ public static class CommandLine
         var bracket = result.GetValue(BracketScreenOption);
         if (bracket is not (null or "retained" or "classic")) problems.Add($"--bracket-screen wants retained or classic, not '{bracket}'.");
 
+        var iconSize = result.GetValue(IconSizeOption);
+        if (iconSize is { } icon && !IsIconSize(icon)) problems.Add($"--icon-size wants a whole number from {MinIconSize} to {MaxIconSize}, not {icon}.");
+        var provokeCrash = result.GetValue(ProvokeCrashOption);
+        if (provokeCrash is not null && !CrashCheck.IsPlace(provokeCrash))
+            problems.Add($"--provoke-crash wants {CrashCheck.OnMainThread} or {CrashCheck.OnWorkerThread}, not '{provokeCrash}'.");
         var difficultyText = result.GetValue(DifficultyOption);
         Game.GameInfo.Difficulty? difficulty = null;
         if (difficultyText is not null)
         {
             if (Game.GameInfo.DifficultyLevels.TryParse(difficultyText, out var level)) difficulty = level;
             else problems.Add($"--difficulty wants easy, normal or hard, not '{difficultyText}'.");
+        }
+
+        var teamsText = result.GetValue(TeamsOption);
+        (int Home, int Away)? teams = null;
+        if (teamsText is not null)
+        {
+            if (ParseTeams(teamsText, out var pair, out var why)) teams = pair;
+            else problems.Add(why);
         }
 
         if (problems.Count > 0) return Fail(root, problems, error);
@@ -143,10 +170,13 @@ public static class CommandLine
             Width = width,
             Height = height,
             Fullscreen = result.GetValue(FullscreenOption),
+            SizeGiven = size is not null,
             DebugPhysics = result.GetValue(DebugPhysicsOption),
             Autoplay = result.GetValue(AutoplayOption),
             Simulate = simulate,
             Factor = factor ?? 30f,
+            Jobs = jobs ?? 1,
+            SimulateWorker = result.GetValue(SimulateWorkerOption),
             BenchRender = bench,
             Monkey = monkey,
             Reflection = !result.GetValue(NoReflectionOption),
@@ -154,9 +184,12 @@ public static class CommandLine
             MonkeyWindow = monkeyWindow,
             ClassicBracket = bracket == "classic",
             WriteIcon = result.GetValue(WriteIconOption),
+            IconSize = iconSize ?? Game.Content.GameIcon.DefaultSize,
+            ProvokeCrash = provokeCrash,
             Replay = !result.GetValue(NoReplayOption),
             Demo = !result.GetValue(NoDemoOption),
             Difficulty = difficulty,
+            Teams = teams,
         };
     }
 
@@ -174,9 +207,38 @@ public static class CommandLine
         help.Invoke(new InvocationConfiguration { Output = error, Error = error });
     }
 
+    /// <summary>Reads "HOME,AWAY" into two catalogue indices, or says which part names no team.</summary>
+    public static bool ParseTeams(string text, out (int Home, int Away) teams, out string problem)
+    {
+        teams = default;
+        var catalogue = Game.Frontend.TeamCatalogue.Shared;
+        var parts = text.Split(',');
+        if (parts.Length != 2)
+        {
+            problem = $"--teams wants HOME,AWAY (two teams, a comma between them), not '{text}'.";
+            return false;
+        }
+        var home = catalogue.Lookup(parts[0]);
+        var away = catalogue.Lookup(parts[1]);
+        var unknown = home is null ? parts[0] : away is null ? parts[1] : null;
+        if (unknown is not null)
+        {
+            problem = $"--teams: '{unknown.Trim()}' is no team; give a name as the team selection shows it or a number from 1 to {catalogue.Count}.";
+            return false;
+        }
+        teams = (home!.Value, away!.Value);
+        problem = "";
+        return true;
+    }
+
     /// <summary>Reflection pictures smaller than this show only blobs; larger ones cost far more than they show.</summary>
     public const int MinReflectionSize = 64;
     public const int MaxReflectionSize = 2048;
+
+    /// <summary>The sizes the icon painter draws: the desktop's smallest icon to well past its largest.</summary>
+    public const int MinIconSize = 16, MaxIconSize = 1024;
+
+    public static bool IsIconSize(int size) => size is >= MinIconSize and <= MaxIconSize;
 
     public static bool IsReflectionSize(int size) =>
         size is >= MinReflectionSize and <= MaxReflectionSize && (size & (size - 1)) == 0;

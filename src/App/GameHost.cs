@@ -31,7 +31,8 @@ public static class GameHost
     {
         var scenes = new SceneManager();
         GameScenes.RegisterAll(scenes);
-        var first = options.Scene ?? GameScenes.DefaultScene;
+        // Two teams named on the command line go straight to their match, unless a scene is named too.
+        var first = options.Scene ?? (options.Teams is null ? GameScenes.DefaultScene : SceneNames.Match);
         if (!scenes.Exists(first))
         {
             error.WriteLine($"hoopnations: unknown scene '{first}'. Known scenes: {string.Join(", ", scenes.Names)}");
@@ -88,6 +89,7 @@ public static class GameHost
             DataFolder = dataFolder,
         });
         runtime.Device.OpenLinksOnDesktop = true;
+        CrashReporter.Installed?.Watch(runtime);
         cache.Log = runtime.Log;
         new LaunchOptions
         {
@@ -98,6 +100,8 @@ public static class GameHost
             Replay = options.Replay,
             Demo = options.Demo,
             Difficulty = options.Difficulty,
+            WindowFromCommandLine = options.SizeGiven || options.Fullscreen,
+            Teams = options.Teams,
         }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenShotTaker.Install(runtime);
@@ -107,6 +111,7 @@ public static class GameHost
         // The first frame on its own, so the time to the first picture a player sees is in the log.
         runtime.Frame();
         runtime.Log.Info($"{FirstFrameLine} {StartupClock.Elapsed.TotalMilliseconds:0} ms after the process started.");
+        if (options.ProvokeCrash is { } where) CrashCheck.Provoke(where);
         runtime.Run(frames - 1);
         cache.Flush(CacheWritePatience);
         if (PeakResidentKilobytes() is { } peak) runtime.Log.Info($"{PeakMemoryLine} {peak} kB.");

@@ -25,6 +25,9 @@ public sealed record LaunchOptions
     /// <summary>Overrides the stored difficulty for this run when set (not stored).</summary>
     public Difficulty? Difficulty { get; init; }
 
+    /// <summary>Catalogue indices of the teams the run's first match is played by (from the command line), when set.</summary>
+    public (int Home, int Away)? Teams { get; init; }
+
     /// <summary>Overrides the stored match clock factor when set.</summary>
     public float? ClockFactor { get; init; }
 
@@ -44,6 +47,9 @@ public sealed record LaunchOptions
 
     /// <summary>Each basket is shown again, slowed, from beside the hoop during the pause after it.</summary>
     public bool Replay { get; init; } = true;
+
+    /// <summary>The command line chose the window's size or full screen: the stored window mode and size wait for another run.</summary>
+    public bool WindowFromCommandLine { get; init; }
 
     /// <summary>A computer-versus-computer match plays behind the main menu when it is left alone.</summary>
     public bool Demo { get; init; } = true;

@@ -70,9 +70,7 @@ public sealed class Side : Component
 
         if (go.Tag is Tags.PlayerTeam or Tags.OponentTeam && go != sphere.owner && go.GetComponent<Player>() is { } player)
         {
-            player.temporallyUnselectable = true;
-            player.timeToBeSelectable = SentBackUnselectableSeconds;
-            player.state = Player_State.GO_ORIGIN;
+            player.SendOffCourtBack(SentBackUnselectableSeconds);
         }
 
         if (go.Tag == Tags.Ball) CallOut(inGame, sphere, baseLine);
@@ -86,9 +84,7 @@ public sealed class Side : Component
     internal static void CallOut(InGameState inGame, Sphere ball, bool baseLine, Vector3 from)
     {
         ball.owner = null;
-        inGame.state = GameState.THROW_IN;
-        inGame.positionSide = from;
-        inGame.baseLine = baseLine;
+        inGame.BallOut(from, baseLine);
     }
 
     /// <summary>−1 or +1: which end or side of the court a coordinate lies on (the centre line counts as +).</summary>

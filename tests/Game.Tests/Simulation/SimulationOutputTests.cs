@@ -45,7 +45,7 @@ public class SimulationOutputTests
     {
         var s = new SimulationSummary(20, 19, 1, 2, 3, 5.125f, 9.46, 12345.6, 9876.4, 13000.4, 1.5f);
         Assert.Equal("simulate: matches=20 ended=19 exceptions=1 scoreless_teams=2 escaped_balls=3 longest_dead_ball_s=5.13 longest_still_ball_s=1.50 mean_points=9.5", s.ToLine());
-        Assert.Equal("simulate: frames_per_second=12346 first_match_fps=9876 last_match_fps=13000", s.SpeedLine());
+        Assert.Equal("simulate: frames_per_second=12346 first_match_fps=9876 last_match_fps=13000 overall_fps=11000", (s with { OverallFramesPerSecond = 11000.2 }).SpeedLine());
         Assert.False(s.Clean);
         Assert.False((s with { Ended = 20, Exceptions = 0 }).Clean);
         var clean = s with { Ended = 20, Exceptions = 0, EscapedBalls = 0 };

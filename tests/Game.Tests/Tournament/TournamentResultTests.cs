@@ -36,8 +36,7 @@ public sealed class TournamentResultTests : IDisposable
 
         Open(h, SceneNames.Match);
         var game = h.Runtime.FindObjectOfType<InGameState>()!;
-        game.score_local = user;
-        game.score_visiting = opponent;
+        game.Score.SetScore(user, opponent);
         game.fin();
         h.Step();
         _fx.End(h);

@@ -66,14 +66,15 @@ public static class MatchSimulator
     private const float FrameBudgetSlackSeconds = 60f;
 
     /// <summary>
-    /// Builds the match once and plays it, untimed, until the just-in-time compiler has settled: the first build
-    /// of a run pays for the JIT and for the content the game makes once per run (court, music), which no later
-    /// match pays again. The runtime recompiles hot code in the background after it has been called a while, so
-    /// a fixed number of frames left the first timed matches at a third of the speed of the later ones; play goes
-    /// on (up to a cap) until no method has been compiled for a moment.
+    /// Builds the match once and runs its first frame, untimed: what the first build of a run pays alone (the
+    /// compiler's first pass over the scene's code, the content the game makes once per run) and no later match
+    /// pays again. Nothing more: the runtime goes on recompiling hot code with full optimisation in the background
+    /// for about a match's worth of play whatever is played meanwhile, so frames of warm-up only add their own
+    /// time to the run (the first match's own rate shows that recompiling, the run's overall rate counts it).
     /// </summary>
     public static void WarmUp(int seed, float factor, int frames = WarmUpFrames)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         var runtime = new Runtime(new HeadlessPlatform(frameTime: FrameTime), new RuntimeOptions { Seed = seed, LogToStandardError = false });
         try
         {
@@ -82,30 +83,12 @@ public static class MatchSimulator
             AutoplayDriver.Install(runtime);
             runtime.LoadSceneNow(SceneNames.Match);
             for (int i = 0; i < frames; i++) runtime.Frame();
-            var settle = Stopwatch.StartNew();
-            var quiet = Stopwatch.StartNew();
-            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
-            while (quiet.Elapsed < JitQuietTime && settle.Elapsed < WarmUpCap)
-            {
-                for (int i = 0; i < SettleCheckFrames; i++) runtime.Frame();
-                long now = System.Runtime.JitInfo.GetCompiledMethodCount();
-                if (now != compiled) quiet.Restart();
-                compiled = now;
-            }
         }
         finally
         {
             runtime.Dispose();
         }
     }
-
-    /// <summary>No method compiled for this long: the hot paths run their optimised code.</summary>
-    private static readonly TimeSpan JitQuietTime = TimeSpan.FromMilliseconds(250);
-
-    /// <summary>The warm-up ends after this long whatever the compiler does.</summary>
-    private static readonly TimeSpan WarmUpCap = TimeSpan.FromSeconds(4);
-
-    private const int SettleCheckFrames = 60;
 
     /// <summary>
     /// The user's team played by the driver, no tap-to-play freeze, the clock at <paramref name="factor"/>.
@@ -114,8 +97,8 @@ public static class MatchSimulator
     private static LaunchOptions SimulationOptions(float factor, bool replay = false) =>
         new() { Autoplay = true, SkipTapToPlay = true, ClockFactor = factor, Replay = replay };
 
-    /// <summary>Long enough for the hot paths to reach their optimised code.</summary>
-    public const int WarmUpFrames = 1200;
+    /// <summary>The frame that runs every start of the scene's components.</summary>
+    public const int WarmUpFrames = 1;
 
     /// <param name="replay">Builds the instant replay into the match too (it only shows, so the report is the same).</param>
     public static MatchReport Play(int match, int seed, float factor, bool replay = false)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace HoopNations.Game.Match.Simulation;
@@ -31,14 +32,20 @@ public sealed record SimulationSummary(
     /// <summary>How fast the machine ran them, which changes from run to run, so it is kept off the line above; the
     /// first and the last match's own rates show whether the run was steady.</summary>
     public string SpeedLine() => string.Create(CultureInfo.InvariantCulture,
-        $"simulate: frames_per_second={FramesPerSecond:0} first_match_fps={FirstMatchFramesPerSecond:0} last_match_fps={LastMatchFramesPerSecond:0}");
+        $"simulate: frames_per_second={FramesPerSecond:0} first_match_fps={FirstMatchFramesPerSecond:0} last_match_fps={LastMatchFramesPerSecond:0} overall_fps={OverallFramesPerSecond:0}");
+
+    /// <summary>
+    /// Every frame of the run over its whole wall time, warm-up and start of the matches' players included (with
+    /// several players at once, all of them together); the rates above count each match's own time only.
+    /// </summary>
+    public double OverallFramesPerSecond { get; init; }
 }
 
 /// <summary>
 /// Plays a series of whole matches one after the other and writes one JSON line per match, then the summary
 /// line. Match i (from 1) plays with seed S + i − 1, so any of them can be replayed alone with its seed.
-/// The frame rate counts every match from its scene build to its end, after one untimed warm-up that pays
-/// the run's start-up (JIT, content made once per run).
+/// A match's frame rate counts it from its scene build to its end, after one untimed warm-up that pays the run's
+/// start-up (JIT, content made once per run); the overall rate counts the whole run, warm-up included.
 /// </summary>
 public static class SimulationRun
 {
@@ -46,14 +53,36 @@ public static class SimulationRun
     public static SimulationSummary Run(int matches, int seed, float factor, TextWriter output, TextWriter? speed = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(matches, 1);
+        var elapsed = Stopwatch.StartNew();
         MatchSimulator.WarmUp(seed, factor);
+        return Tally(matches, PlayInOrder(matches, seed, factor), output, speed, elapsed);
+    }
+
+    /// <summary>Match i of a run, played here, one after the other.</summary>
+    private static IEnumerable<MatchReport> PlayInOrder(int matches, int seed, float factor)
+    {
+        for (int i = 1; i <= matches; i++) yield return MatchSimulator.Play(i, SeedOf(seed, i), factor);
+    }
+
+    /// <summary>The seed match <paramref name="match"/> (from 1) of a run from <paramref name="seed"/> plays with.</summary>
+    public static int SeedOf(int seed, int match) => unchecked(seed + match - 1);
+
+    /// <summary>
+    /// Writes the reports of matches 1 to <paramref name="matches"/>, in that order, wherever they were played, and
+    /// the summary; <paramref name="elapsed"/> runs since the run began, so the overall rate counts its warm-up.
+    /// </summary>
+    public static SimulationSummary Tally(int matches, IEnumerable<MatchReport> reports, TextWriter output, TextWriter? speed, Stopwatch elapsed)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(matches, 1);
+        using var played = reports.GetEnumerator();
         int ended = 0, exceptions = 0, scoreless = 0, escaped = 0;
         long frames = 0, points = 0;
         float longestDead = 0f, longestStill = 0f;
         double wall = 0, first = 0, last = 0;
         for (int i = 1; i <= matches; i++)
         {
-            var report = MatchSimulator.Play(i, unchecked(seed + i - 1), factor);
+            if (!played.MoveNext()) throw new InvalidOperationException($"No report came for match {i} of {matches}.");
+            var report = played.Current;
             output.WriteLine(report.ToJson());
             output.Flush();
             if (report.Ended) ended++;
@@ -70,7 +99,8 @@ public static class SimulationRun
             if (i == 1) first = last;
         }
         var summary = new SimulationSummary(matches, ended, exceptions, scoreless, escaped, longestDead,
-            points / (2.0 * matches), wall > 0 ? frames / wall : 0, first, last, longestStill);
+            points / (2.0 * matches), wall > 0 ? frames / wall : 0, first, last, longestStill)
+        { OverallFramesPerSecond = elapsed.Elapsed.TotalSeconds > 0 ? frames / elapsed.Elapsed.TotalSeconds : 0 };
         output.WriteLine(summary.ToLine());
         output.Flush();
         speed?.WriteLine(summary.SpeedLine());
