@@ -46,7 +46,7 @@ public static class CommandLine
         Description = "How hard the computer plays: easy, normal or hard (default: the stored choice, else normal).",
     };
     private static readonly Option<string?> WriteIconOption = new("--write-icon") { Description = "Write the game's icon as PNG to FILE and exit (packaging)." };
-    private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times.", CustomParser = r => Whole<int>(r, int.TryParse) };
+    private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of one fixed moment of a match unpaced and print the frame times beside bare raylib drawing the same counts (with --screenshot FILE, the moment too).", CustomParser = r => Whole<int>(r, int.TryParse) };
 
     private delegate bool TryParse<T>(string text, NumberStyles style, IFormatProvider provider, out T value);
 
