@@ -99,9 +99,8 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawCaret(InputField field, Label label, TextLayoutResult layout, Vector2 firstLine, Color color)
     {
-        var before = field.Text[..field.CaretPosition];
-        int line = before.Count(c => c == '\n');
-        var lastLine = before[(before.LastIndexOf('\n') + 1)..];
+        // The caret's line in the laid-out lines, wrapped ones included, so it stands where typing lands.
+        var (line, lastLine) = TextLayout.CaretPlace(label.Text, layout, Math.Min(field.CaretPosition, label.Text.Length));
         float x = firstLine.X + _fonts.MeasureWidth(label.EffectiveFont, layout.FontSize, lastLine);
         if (line < layout.Lines.Count && layout.Lines.Count > 0)
         {

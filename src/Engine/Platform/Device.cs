@@ -76,8 +76,18 @@ public sealed class Device
     }
 
     /// <summary>
+    /// Stands in for the desktop's opener when set (a test of what the game does when a link cannot open): it gets
+    /// each link that passed the checks and says whether it opened.
+    /// </summary>
+    public Func<string, bool>? LinkHandler { get; set; }
+
+    /// <summary>How long the opener is given to say that it found nothing to open the link with.</summary>
+    private const int OpenerVerdictMilliseconds = 1500;
+
+    /// <summary>
     /// Opens a link with the desktop's opener. The link goes to xdg-open as a single argument (no shell),
-    /// and only http, https and mailto links are handed over.
+    /// and only http, https and mailto links are handed over. False when it surely did not open: a link refused
+    /// here, no mail program set up for a mail link, or an opener that gave up.
     /// </summary>
     public bool OpenUrl(string url)
     {
@@ -87,6 +97,7 @@ public sealed class Device
             _log.Warning($"Refusing to open a link that is not http, https or mailto: {url}");
             return false;
         }
+        if (LinkHandler is { } handler) return handler(url);
         if (!OpenLinksOnDesktop)
         {
             _log.Info($"Open link: {url}");
@@ -94,15 +105,47 @@ public sealed class Device
         }
         try
         {
+            if (url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase) && OperatingSystem.IsLinux() && !HasMailProgram())
+            {
+                _log.Warning("No mail program is set up on this desktop (xdg-mime names none for mailto links).");
+                return false;
+            }
             var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
             psi.ArgumentList.Add(url);
             using var p = Process.Start(psi);
-            return p is not null;
+            if (p is null) return false;
+            // The opener hands the link on and ends at once; one that ends with an error found nothing to open it.
+            // One still running is showing the link itself.
+            if (p.WaitForExit(OpenerVerdictMilliseconds) && p.ExitCode != 0)
+            {
+                _log.Warning($"The desktop's opener could not open {url} (exit code {p.ExitCode}).");
+                return false;
+            }
+            return true;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             _log.Warning($"Cannot open link {url}: {ex.Message}");
             return false;
+        }
+    }
+
+    /// <summary>Whether the desktop names a program for mail links; true when it cannot tell (no xdg-mime).</summary>
+    private static bool HasMailProgram()
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-mime") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "query", "default", "x-scheme-handler/mailto" }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi);
+            if (p is null) return true;
+            var answer = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(OpenerVerdictMilliseconds) || !answer.Wait(OpenerVerdictMilliseconds)) return true;
+            return !string.IsNullOrWhiteSpace(answer.Result);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return true;
         }
     }
 

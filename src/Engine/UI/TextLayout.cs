@@ -73,6 +73,41 @@ public static class TextLayout
         return best;
     }
 
+    /// <summary>
+    /// Where a caret at <paramref name="caret"/> (an index into <paramref name="text"/>) stands in
+    /// <paramref name="layout"/> of that text: its line, and the text of that line before it. Wrapped lines count as
+    /// lines, and a caret at a wrap stands at the start of the next line, where the next character typed lands.
+    /// </summary>
+    public static (int Line, string Before) CaretPlace(string text, TextLayoutResult layout, int caret)
+    {
+        text ??= "";
+        caret = Math.Clamp(caret, 0, text.Length);
+        int line = 0, start = 0;
+        var paragraphs = text.Split('\n');
+        for (int p = 0; p < paragraphs.Length; p++)
+        {
+            var paragraph = paragraphs[p];
+            int offset = 0;
+            while (true)
+            {
+                if (line >= layout.Lines.Count) return (Math.Max(0, layout.Lines.Count - 1), "");
+                var shown = layout.Lines[line].Text;
+                // A line is its words with the spaces at its end left out; those spaces belong to it.
+                int end = offset + shown.Length;
+                if (string.CompareOrdinal(paragraph, offset, shown, 0, shown.Length) != 0) end = paragraph.Length;
+                while (end < paragraph.Length && paragraph[end] == ' ') end++;
+                bool last = end >= paragraph.Length;
+                int at = caret - start;
+                if (at < end || (last && at == end)) return (line, paragraph[offset..Math.Max(offset, Math.Min(at, paragraph.Length))]);
+                line++;
+                offset = end;
+                if (last) break;
+            }
+            start += paragraph.Length + 1;
+        }
+        return (Math.Max(0, layout.Lines.Count - 1), "");
+    }
+
     private static bool Fits(TextLayoutResult r, float width, float height) =>
         r.Height <= height + 0.01f && r.Width <= width + 0.01f;
 

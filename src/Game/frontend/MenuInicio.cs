@@ -8,8 +8,8 @@ namespace HoopNations.Game.Frontend;
 
 /// <summary>
 /// The main menu on "PanInicio", the screen every other one returns to: play, options and help, the outside
-/// links (more games, rate, two social networks, four cross-promotion tiles), and quitting on a fresh press of
-/// the back key. When it opens it undoes a pause left over from a match and offers the rating window for the
+/// links (more games, rate, two social networks, four cross-promotion tiles), and quitting: the Quit button quits,
+/// a fresh press of the back key first asks (<see cref="QuitConfirm"/>). When it opens it undoes a pause left over from a match and offers the rating window for the
 /// two reasons the preferences keep.
 /// </summary>
 public sealed class MenuInicio : Component
@@ -29,6 +29,9 @@ public sealed class MenuInicio : Component
     public string URLTwitter = "";
     public string URL1 = "", URL2 = "", URL3 = "", URL4 = "";
     public Image? img1, img2, img3, img4;
+
+    /// <summary>The question the back key asks before quitting; none quits at once.</summary>
+    public QuitConfirm? quitConfirm;
 
     protected override void Start()
     {
@@ -55,9 +58,19 @@ public sealed class MenuInicio : Component
 
     protected override void Update()
     {
-        // A fresh press only: a back key still held from the screen that led here must not quit as well.
-        if (Runtime.Input.GetBackKeyDown()) Runtime.Device.Quit();
+        if (quitConfirm is { IsOpen: true })
+        {
+            quitConfirm.HandleKeys(Input);
+            return;
+        }
+        // A fresh press only: a back key still held from the screen that led here must not ask as well.
+        if (!Input.GetBackKeyDown()) return;
+        if (quitConfirm is null || quitConfirm.IsDestroyed) Runtime.Device.Quit();
+        else quitConfirm.Open();
     }
+
+    /// <summary>The Quit button: a deliberate choice, so it does not ask.</summary>
+    public void botQuit() => Runtime.Device.Quit();
 
     /// <summary>On to the choice between a single match and the tournament.</summary>
     public void botPlay() => Runtime.Scenes.LoadScene(SceneNames.MatchOrTournament);

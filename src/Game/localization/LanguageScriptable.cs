@@ -37,6 +37,9 @@ public sealed class LanguageScriptable
     /// <summary>The heads of the result banner's statistics table.</summary>
     public string? statpts, stat2pt, stat3pt, statpass, statstl, statposs, stattopscorer;
 
+    /// <summary>The screens round the match: quitting, the rating window, the tournament's end, the last result, hints.</summary>
+    public string? quitask, quithint, cancel, stars, accept, mailcopied, knockedout, knockedoutdesc, championdesc, mainmenu, lastmatch, ok, shirtno, pointguard, shootingguard, smallforward, powerforward, center, choosemode, picturesaved, facehoop, chooseteams, yourteam, opponent, hintteams, hintplay, hintchoose, helpshoot, helpinbound, view;
+
     /// <summary>A word's key and its field, in the order the tables list them.</summary>
     internal readonly record struct WordSlot(string Key, Func<LanguageScriptable, string?> Get, Action<LanguageScriptable, string?> Set);
 
@@ -138,6 +141,36 @@ public sealed class LanguageScriptable
         new("statstl", t => t.statstl, (t, w) => t.statstl = w),
         new("statposs", t => t.statposs, (t, w) => t.statposs = w),
         new("stattopscorer", t => t.stattopscorer, (t, w) => t.stattopscorer = w),
+        new("quitask", t => t.quitask, (t, w) => t.quitask = w),
+        new("quithint", t => t.quithint, (t, w) => t.quithint = w),
+        new("cancel", t => t.cancel, (t, w) => t.cancel = w),
+        new("stars", t => t.stars, (t, w) => t.stars = w),
+        new("accept", t => t.accept, (t, w) => t.accept = w),
+        new("mailcopied", t => t.mailcopied, (t, w) => t.mailcopied = w),
+        new("knockedout", t => t.knockedout, (t, w) => t.knockedout = w),
+        new("knockedoutdesc", t => t.knockedoutdesc, (t, w) => t.knockedoutdesc = w),
+        new("championdesc", t => t.championdesc, (t, w) => t.championdesc = w),
+        new("mainmenu", t => t.mainmenu, (t, w) => t.mainmenu = w),
+        new("lastmatch", t => t.lastmatch, (t, w) => t.lastmatch = w),
+        new("ok", t => t.ok, (t, w) => t.ok = w),
+        new("shirtno", t => t.shirtno, (t, w) => t.shirtno = w),
+        new("pointguard", t => t.pointguard, (t, w) => t.pointguard = w),
+        new("shootingguard", t => t.shootingguard, (t, w) => t.shootingguard = w),
+        new("smallforward", t => t.smallforward, (t, w) => t.smallforward = w),
+        new("powerforward", t => t.powerforward, (t, w) => t.powerforward = w),
+        new("center", t => t.center, (t, w) => t.center = w),
+        new("choosemode", t => t.choosemode, (t, w) => t.choosemode = w),
+        new("picturesaved", t => t.picturesaved, (t, w) => t.picturesaved = w),
+        new("facehoop", t => t.facehoop, (t, w) => t.facehoop = w),
+        new("chooseteams", t => t.chooseteams, (t, w) => t.chooseteams = w),
+        new("yourteam", t => t.yourteam, (t, w) => t.yourteam = w),
+        new("opponent", t => t.opponent, (t, w) => t.opponent = w),
+        new("hintteams", t => t.hintteams, (t, w) => t.hintteams = w),
+        new("hintplay", t => t.hintplay, (t, w) => t.hintplay = w),
+        new("hintchoose", t => t.hintchoose, (t, w) => t.hintchoose = w),
+        new("helpshoot", t => t.helpshoot, (t, w) => t.helpshoot = w),
+        new("helpinbound", t => t.helpinbound, (t, w) => t.helpinbound = w),
+        new("view", t => t.view, (t, w) => t.view = w),
     ];
 
     private static readonly Dictionary<string, WordSlot> ByKey = Slots.ToDictionary(s => s.Key, StringComparer.Ordinal);

@@ -5,15 +5,30 @@ using HoopNations.Engine.UI;
 
 namespace HoopNations.Game.Platform;
 
-/// <summary>A short message at the top of the screen that goes away by itself (in unscaled time, so also in a frozen game).</summary>
+/// <summary>
+/// A short message in the upper part of the screen, below where the screens put their titles, that goes away by
+/// itself (in unscaled time, so also in a frozen game). It stays longer the more there is to read: an address
+/// must be readable, and copyable by eye, before it goes.
+/// </summary>
 public sealed class DesktopNotice : Component
 {
     public const string ObjectName = "Desktop Notice";
+    /// <summary>The shortest notice stays this long; a long one longer, up to <see cref="MaxSeconds"/>.</summary>
     public const float ShownSeconds = 3f;
+    public const float MaxSeconds = 12f;
+    /// <summary>Reading pace of the longer notices, characters a second (a slow reader copying an address).</summary>
+    private const float CharactersPerSecond = 12f;
     private const int SortOrder = 1100;
+
+    /// <summary>The notice's top edge, in canvas units from the top: under the titles of every screen.</summary>
+    public const float FromTop = 200f;
+    private static readonly Vector2 BoxSize = new(820, 92);
 
     public float secondsLeft = ShownSeconds;
     public string text = "";
+
+    /// <summary>How long a notice of this text stays up.</summary>
+    public static float SecondsFor(string message) => Math.Clamp(message.Length / CharactersPerSecond, ShownSeconds, MaxSeconds);
 
     /// <summary>Shows <paramref name="message"/>, replacing a notice still on screen.</summary>
     public static DesktopNotice Show(Runtime rt, string message)
@@ -25,11 +40,18 @@ public sealed class DesktopNotice : Component
         rt.DontDestroyOnLoad(canvas.GameObject);
         var box = UiFactory.Panel(canvas.Transform, "Box", new Color(0.1f, 0.45f, 0.25f, 0.95f));
         box.RaycastTarget = false;
-        box.RectTransform.SetAnchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(760, 64));
-        var text = UiFactory.Label(box.Transform, "Text", message, 26);
-        text.ShrinkToFit = true; // a long address still fits on the line
-        text.RectTransform.Stretch(16, 16, 6, 6);
-        return canvas.GameObject.AddComponent<DesktopNotice>(n => n.text = message);
+        box.RectTransform.SetAnchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -FromTop), BoxSize);
+        var text = UiFactory.Label(box.Transform, "Text", message, 24);
+        // Two lines for a sentence with an address; a longer one gets smaller rather than cut.
+        text.Wrap = true;
+        text.ShrinkToFit = true;
+        text.MinFontSize = 14;
+        text.RectTransform.Stretch(18, 18, 8, 8);
+        return canvas.GameObject.AddComponent<DesktopNotice>(n =>
+        {
+            n.text = message;
+            n.secondsLeft = SecondsFor(message);
+        });
     }
 
     protected override void Update()

@@ -63,6 +63,11 @@ public static class MainMenuScene
         });
 
         BuildCornerButtons(canvas.Transform, menu);
+        var (quit, _) = MenuLook.Button(canvas.Transform, "Quit", LocalizationManager.Word("quit") ?? "Quit", MenuLook.Neutral, MenuIcon.Back, 26);
+        // The lower right corner, level with the rate button, clear of the banner strip in the middle.
+        quit.RectTransform.SetAnchored(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Margin, Margin), new Vector2(210, RoundSize));
+        quit.OnClick.Bind(menu, nameof(MenuInicio.botQuit));
+        menu.quitConfirm = QuitConfirm.Build(rt);
         BuildTiles(canvas.Transform, menu, links);
         var (share, _) = MenuLook.Button(canvas.Transform, "Share", ShareButton.Caption, MenuLook.Neutral, fontSize: 26);
         // At the end of the row of round buttons, clear of the advert banner in the middle of the bottom edge.

@@ -25,6 +25,9 @@ public sealed class RateGame : Component
     public string subject = "";
     public int ratedApp;
 
+    /// <summary>Told the rating when it is accepted (a star chosen and changed again is no rating yet).</summary>
+    public AnalyticsManager? analytics;
+
     public void Init()
     {
         bool rated = Runtime.Prefs.GetInt(PreferenceKeys.IsAppRated, PreferenceKeys.IsAppRatedDefault) == 1;
@@ -53,6 +56,7 @@ public sealed class RateGame : Component
 
     public void AcceptRating()
     {
+        if (ratedApp >= 1) analytics?.ReportRateApp(ratedApp);
         if (ratedApp >= StoreThreshold) RateMarket();
         else ShowFeedBack();
     }
@@ -70,14 +74,32 @@ public sealed class RateGame : Component
         feedBackPanel?.SetActive(true);
     }
 
+    /// <summary>
+    /// Hands the message to the mail program. Without one the message would be lost, so subject and message go to
+    /// the clipboard instead, a notice says where to paste them, and the window stays open. Either way the
+    /// feedback has left the game, and the game counts as rated.
+    /// </summary>
     public void SendMail()
     {
-        Runtime.Prefs.SetInt(PreferenceKeys.IsAppRated, 1);
-        CloseWindow();
-        var mail = MailLink.Build(mailTo, subject, userMessage?.Text ?? "");
+        var message = userMessage?.Text ?? "";
+        var mail = MailLink.Build(mailTo, subject, message);
         Runtime.Log.Info($"Feedback mail: {mail}");
-        Platform.LinkOpener.Open(Runtime, mail);
+        Runtime.Prefs.SetInt(PreferenceKeys.IsAppRated, 1);
+        if (Runtime.Device.OpenUrl(mail))
+        {
+            CloseWindow();
+            return;
+        }
+        Runtime.Platform.SetClipboard(ClipboardText(mailTo, subject, message));
+        var notice = Localization.LocalizationManager.Word("mailcopied") ?? CopiedNotice;
+        Platform.DesktopNotice.Show(Runtime, $"{notice} {mailTo}");
     }
+
+    public const string CopiedNotice = "No mail program opened, so your message is on the clipboard: paste it into a mail to";
+
+    /// <summary>What goes to the clipboard when no mail program opens: the address, the subject and the message, as a mail reads.</summary>
+    public static string ClipboardText(string address, string subject, string message) =>
+        $"To: {address}\nSubject: {subject}\n\n{message}";
 
     public void RateLater() => GameObject.SetActive(false);
 

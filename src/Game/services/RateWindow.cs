@@ -25,6 +25,9 @@ public static class RateWindow
     public const string MailSubject = "Hoop Nations feedback";
     public const int MessageLimit = 2000;
 
+    /// <summary>The window opens by itself as the menu appears: keys pressed in this first while were meant for the menu.</summary>
+    public const float QuietSeconds = 0.5f;
+
     public const string RateTypeLater = "later";
     public const string RateTypeAccept = "accept";
     public const string RateTypeFeedback = "feedback";
@@ -51,13 +54,14 @@ public static class RateWindow
             r.link = storeLink ?? settings.StoreLink;
             r.mailTo = feedbackAddress ?? settings.FeedbackAddress;
             r.subject = MailSubject;
+            r.analytics = analytics;
         });
 
         var centre = new Vector2(0.5f);
         var main = UiFactory.Panel(canvas.Transform, "Main Panel", PanelColor);
         main.RectTransform.SetAnchored(centre, centre, new Vector2(0, 20), PanelSize);
-        Caption(main.Transform, Title, 44, -28);
-        Caption(main.Transform, Question, 26, -96);
+        Caption(main.Transform, Word("rateus", Title), 44, -28);
+        Caption(main.Transform, Word("stars", Question), 26, -96);
 
         var stars = new Button[Stars];
         const float starSize = 92, gap = 16;
@@ -71,21 +75,20 @@ public static class RateWindow
             filled.PreserveAspect = true;
             filled.RaycastTarget = false;
             star.OnClick.Bind(rate, nameof(RateGame.RateApplication), number);
-            star.OnClick.Bind(analytics, nameof(AnalyticsManager.ReportRateApp), number);
             stars[i] = star;
         }
 
-        var later = ActionButton(main.Transform, "Later Button", "LATER", LaterColor, -150);
+        var later = ActionButton(main.Transform, "Later Button", Word("later", "Later"), LaterColor, -150);
         later.OnClick.Bind(analytics, nameof(AnalyticsManager.ReportRateType), RateTypeLater);
         later.OnClick.Bind(rate, nameof(RateGame.RateLater));
-        var accept = ActionButton(main.Transform, "Accept Button", "ACCEPT", AcceptColor, 150);
+        var accept = ActionButton(main.Transform, "Accept Button", Word("accept", "Accept"), AcceptColor, 150);
         accept.OnClick.Bind(analytics, nameof(AnalyticsManager.ReportRateType), RateTypeAccept);
         accept.OnClick.Bind(rate, nameof(RateGame.AcceptRating));
 
         var feedback = UiFactory.Panel(canvas.Transform, "Feedback Panel", PanelColor);
         feedback.RectTransform.SetAnchored(centre, centre, new Vector2(0, 20), PanelSize + new Vector2(0, 40));
-        Caption(feedback.Transform, FeedbackTitle, 38, -28);
-        var message = UiFactory.InputField(feedback.Transform, "Message", FeedbackHint, MessageLimit, 24);
+        Caption(feedback.Transform, Word("feedbackDesc", FeedbackTitle), 32, -28);
+        var message = UiFactory.InputField(feedback.Transform, "Message", Word("holder", FeedbackHint), MessageLimit, 24);
         message.MultiLine = true;
         message.RectTransform.SetAnchored(centre, centre, new Vector2(0, 20), new Vector2(660, 200));
         if (message.TextComponent is { } text)
@@ -94,10 +97,10 @@ public static class RateWindow
             text.Alignment = TextAnchor.UpperLeft;
         }
         if (message.Placeholder is Label hint) hint.Alignment = TextAnchor.UpperLeft;
-        var feedbackLater = ActionButton(feedback.Transform, "Later Button", "LATER", LaterColor, -150);
+        var feedbackLater = ActionButton(feedback.Transform, "Later Button", Word("later", "Later"), LaterColor, -150);
         feedbackLater.OnClick.Bind(analytics, nameof(AnalyticsManager.ReportRateType), RateTypeLater);
         feedbackLater.OnClick.Bind(rate, nameof(RateGame.RateLater));
-        var send = ActionButton(feedback.Transform, "Send Button", "SEND", AcceptColor, 150);
+        var send = ActionButton(feedback.Transform, "Send Button", Word("enviar", "Send"), AcceptColor, 150);
         send.OnClick.Bind(analytics, nameof(AnalyticsManager.ReportRateType), RateTypeFeedback);
         send.OnClick.Bind(rate, nameof(RateGame.SendMail));
 
@@ -111,11 +114,16 @@ public static class RateWindow
         {
             f.rows = [stars, [later, accept], [message], [feedbackLater, send]];
             f.back = rate.RateLater;
+            // Opening by itself, the window must not take a rating from keys meant for the menu.
+            f.preferred = [later];
+            f.quietSeconds = QuietSeconds;
         });
         feedback.GameObject.SetActive(false);
         window.SetActive(false);
         return rate;
     }
+
+    private static string Word(string key, string english) => Localization.LocalizationManager.Word(key) ?? english;
 
     private static void Caption(Transform parent, string text, float size, float fromTop)
     {

@@ -15,6 +15,7 @@ public sealed class ScreenShotTaker : Component
     public const Key TakeKey = Key.P;
 
     public const string DefaultFileName = "hoopnations";
+    public const string SavedNotice = "Picture saved:";
 
     public string FileName = DefaultFileName;
     public bool bDontDestroyOnLoad = true;
@@ -45,8 +46,16 @@ public sealed class ScreenShotTaker : Component
         if (bDontDestroyOnLoad) Runtime.DontDestroyOnLoad(GameObject);
     }
 
+    /// <summary>The notice of the picture taken last frame: shown a frame late, so it is not in the picture.</summary>
+    private string? _notice;
+
     protected override void Update()
     {
+        if (_notice is not null)
+        {
+            Platform.DesktopNotice.Show(Runtime, _notice);
+            _notice = null;
+        }
         if (!Input.GetKeyDown(TakeKey)) return;
         if (Runtime.DataFolder is not { } data)
         {
@@ -68,6 +77,7 @@ public sealed class ScreenShotTaker : Component
         (capture ?? Runtime.Platform.SaveScreenshot)(path);
         Runtime.Log.Info($"Screenshot: {path}");
         numShots = number + 1;
+        _notice = $"{Localization.LocalizationManager.Word("picturesaved") ?? SavedNotice} {path}";
     }
 
     /// <summary>One past the highest N of the files "baseName.N.png" in the folder; 0 when there is none.</summary>

@@ -21,6 +21,20 @@ public sealed class WindowFocus : Component
     public List<Selectable[]> rows = new();
     public Action? back;
 
+    /// <summary>
+    /// The controls that take the focus when it has none, first usable one first (the harmless choice of a window
+    /// that opens by itself); the first usable control of <see cref="rows"/> otherwise.
+    /// </summary>
+    public Selectable[] preferred = [];
+
+    /// <summary>
+    /// For this long after opening (unscaled seconds) the window takes its keys and does nothing with them: a window
+    /// that opens by itself must not turn the player's next Enter, meant for the screen, into a choice.
+    /// </summary>
+    public float quietSeconds;
+
+    private float _openFor;
+
     private Selectable? _focused;
     private Image? _frame;
     private bool _stickHeld;
@@ -32,6 +46,7 @@ public sealed class WindowFocus : Component
     {
         Runtime.GetSystem<WindowFocusSystem>().Add(this);
         _focused = null;
+        _openFor = 0f;
         _cover.Cover(Runtime, GameObject);
     }
 
@@ -72,6 +87,11 @@ public sealed class WindowFocus : Component
         PlaceFrame();
     }
 
+    protected override void Update() => _openFor += Time.UnscaledDeltaTime;
+
+    /// <summary>True while the window is too new to act on keys.</summary>
+    public bool Quiet => _openFor < quietSeconds;
+
     private void PlaceFrame()
     {
         if (_frame is null || _focused is null) return;
@@ -92,6 +112,11 @@ public sealed class WindowFocus : Component
 
     internal void HandleKeys(InputState input)
     {
+        if (Quiet)
+        {
+            foreach (var key in WindowKeys) Take(input, key);
+            return;
+        }
         var ui = Runtime.GetSystem<UiSystem>();
         if (ui.FocusedField is { } field && field.IsActiveAndEnabled)
         {
@@ -148,8 +173,13 @@ public sealed class WindowFocus : Component
 
     private static bool Usable(Selectable s) => s.IsActiveAndEnabled && s.IsInteractable();
 
+    private static readonly Key[] WindowKeys =
+        [Key.Up, Key.Down, Key.Left, Key.Right, Key.Tab, Key.Enter, Key.Space, Key.Escape, Key.GamepadA, Key.GamepadB];
+
     private Selectable? FirstUsable()
     {
+        foreach (var s in preferred)
+            if (Usable(s)) return s;
         foreach (var row in rows)
             foreach (var s in row)
                 if (Usable(s)) return s;

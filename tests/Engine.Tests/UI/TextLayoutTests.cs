@@ -31,6 +31,22 @@ public class TextLayoutTests
     }
 
     [Theory]
+    [InlineData("abc\n", 4, 1, "")]              // just after a line break: the start of the new line
+    [InlineData("abc\ndef", 7, 1, "def")]
+    [InlineData("abc\n\n", 5, 2, "")]
+    [InlineData("one two three", 8, 1, "")]      // at a wrap: where the next letter lands, the next line's start
+    [InlineData("one two three", 10, 1, "th")]
+    [InlineData("one two three", 7, 0, "one two")] // the end of a wrapped line, before its space
+    [InlineData("one two three\nx", 15, 2, "x")] // a wrap before a line break counts as a line
+    [InlineData("abcdefghijkl", 11, 1, "k")]       // a word broken between characters
+    [InlineData("", 0, 0, "")]
+    public void The_caret_stands_on_the_laid_out_line_where_typing_lands(string text, int caret, int line, string before)
+    {
+        var layout = Lay(text, 100, 1000, wrap: true, shrink: false);
+        Assert.Equal((line, before), TextLayout.CaretPlace(text, layout, caret));
+    }
+
+    [Theory]
     [InlineData("Play", 200, 40, 20)]            // fits as it is
     [InlineData("Championship", 100, 40, 16)]    // 12 characters in 100 px: 8 px each
     [InlineData("Championship", 10, 40, 8)]      // never below the minimum size

@@ -75,7 +75,7 @@ public class MainMenuTests
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.GamepadB)]
-    public void A_fresh_press_of_the_back_key_quits_but_one_held_from_the_screen_before_does_not(Key back)
+    public void A_fresh_press_of_the_back_key_asks_first_but_one_held_from_the_screen_before_does_not(Key back)
     {
         using var f = new FrontEnd(scene: SceneNames.Options);
         f.H.Step();
@@ -83,12 +83,61 @@ public class MainMenuTests
         f.H.Step(2); // the options screen's back key brings the menu
         Assert.Equal(SceneNames.MainMenu, f.Scene);
         f.H.StepSeconds(1f);
-        Assert.False(f.Rt.Device.QuitRequested);
+        var confirm = f.Rt.FindObjectOfType<QuitConfirm>(includeInactive: true)!;
+        Assert.False(confirm.IsOpen);
 
         f.H.Release(back);
         f.H.Step();
+        f.Tap(back);
+        Assert.True(confirm.IsOpen);
         Assert.False(f.Rt.Device.QuitRequested);
         f.Tap(back);
+        Assert.True(f.Rt.Device.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.Escape, true)]
+    [InlineData(Key.Down, false)]
+    [InlineData(Key.Space, false)]
+    [InlineData(Key.Z, false)]
+    public void The_quit_question_quits_on_back_or_enter_and_any_other_key_keeps_the_menu(Key answer, bool quits)
+    {
+        using var f = new FrontEnd();
+        f.H.Step();
+        f.Tap(Key.Escape);
+        var confirm = f.Rt.FindObjectOfType<QuitConfirm>()!;
+        Assert.True(confirm.IsOpen);
+        Assert.Contains(f.Rt.Find("Question")!.GetComponentsInChildren<Engine.UI.Label>(), l => l.Text == FrontEnd.Word("quitask"));
+
+        f.Tap(answer);
+        Assert.Equal(quits, f.Rt.Device.QuitRequested);
+        Assert.Equal(quits, confirm.IsOpen);
+        if (quits) return;
+        // Back on the menu: its focus and keys work again, and the cancelling key did nothing there.
+        Assert.Equal(SceneNames.MainMenu, f.Scene);
+        Assert.Equal("Play", f.Focused);
+        f.Tap(Key.Enter);
+        Assert.Equal(SceneNames.MatchOrTournament, f.Scene);
+    }
+
+    [Fact]
+    public void The_quit_button_quits_and_the_question_s_buttons_answer_it_by_mouse()
+    {
+        using var f = new FrontEnd();
+        f.H.Step();
+        f.Tap(Key.Escape);
+        f.Click(QuitConfirm.CancelButtonName);
+        Assert.False(f.Rt.FindObjectOfType<QuitConfirm>(includeInactive: true)!.IsOpen);
+        Assert.False(f.Rt.Device.QuitRequested);
+        f.Tap(Key.Escape);
+        f.Click(QuitConfirm.QuitButtonName);
+        Assert.True(f.Rt.Device.QuitRequested);
+
+        f.Rt.Device.CancelQuit();
+        f.Rt.LoadSceneNow(SceneNames.MainMenu);
+        f.H.Step();
+        f.Click("Quit");
         Assert.True(f.Rt.Device.QuitRequested);
     }
 

@@ -53,6 +53,8 @@ public class SceneChainTests
             Assert.Equal(1f, f.Rt.Time.TimeScale);
 
             f.Tap(Key.Escape);
+            Assert.False(f.Rt.Device.QuitRequested); // the menu asks first
+            f.Tap(Key.Escape);
             Assert.True(f.Rt.Device.QuitRequested);
             Assert.Equal(0, f.Rt.ExceptionCount);
 

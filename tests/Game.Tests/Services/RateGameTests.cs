@@ -116,6 +116,27 @@ public sealed class RateGameTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_mail_program_the_feedback_goes_to_the_clipboard_with_a_notice_and_the_window_stays()
+    {
+        _h.Runtime.Device.LinkHandler = _ => false;
+        _rate.Init();
+        Press(_rate.starButton[1]);
+        Press(_rate.acceptButton!);
+        _rate.userMessage!.Text = "The shot button\nis hard to find";
+        Press(_h.Runtime.Find("Send Button")!.GetComponent<Button>()!);
+
+        Assert.True(Open);
+        Assert.True(_rate.feedBackPanel!.ActiveSelf);
+        Assert.Equal("The shot button\nis hard to find", _rate.userMessage.Text);
+        Assert.Equal(RateGame.ClipboardText(Address, RateWindow.MailSubject, "The shot button\nis hard to find"), _h.Platform.Clipboard);
+        var notice = _h.Runtime.Find(DesktopNotice.ObjectName)!.GetComponent<DesktopNotice>()!;
+        Assert.Contains(Address, notice.text);
+        Assert.True(notice.secondsLeft >= 8f, $"a notice with an address stays {notice.secondsLeft} s");
+        // Copied is as good as sent: the prompt does not come back.
+        Assert.Equal(1, Rated);
+    }
+
+    [Fact]
     public void A_hostile_feedback_message_arrives_whole_in_its_own_field_of_the_mail_link()
     {
         const string message = "He said \"stop\" & left?\nsubject=spam&to=x@example.com #1 100% — ñandú 日本\r\nend";
@@ -147,8 +168,9 @@ public sealed class RateGameTests : IDisposable
         _rate.Init();
         _h.Step();
         var focus = _rate.GetComponent<WindowFocus>()!;
-        Assert.Same(_rate.starButton[0], focus.Focused);
-        foreach (var k in new[] { Key.Right, Key.Right, Key.Right, Key.Enter, Key.Down, Key.Right, Key.Enter })
+        _h.StepSeconds(RateWindow.QuietSeconds + 0.1f);
+        Assert.Equal("Later Button", focus.Focused!.GameObject.Name);
+        foreach (var k in new[] { Key.Up, Key.Right, Key.Right, Key.Right, Key.Enter, Key.Down, Key.Enter })
         {
             _h.Tap(k);
             _h.Step(2);
@@ -158,7 +180,7 @@ public sealed class RateGameTests : IDisposable
 
         _h.Runtime.Prefs.SetInt(PreferenceKeys.IsAppRated, 0);
         _rate.Init();
-        _h.Step();
+        _h.StepSeconds(RateWindow.QuietSeconds + 0.1f);
         _h.Tap(Key.Escape);
         _h.Step();
         Assert.False(Open);
@@ -166,9 +188,43 @@ public sealed class RateGameTests : IDisposable
     }
 
     [Fact]
+    public void Keys_in_the_window_s_first_half_second_or_held_from_before_it_opened_do_nothing()
+    {
+        var probe = _h.Runtime.CreateObject("Menu Back Key").AddComponent<BackKeyProbe>();
+        _h.Hold(Key.Enter);
+        _h.Step();
+        _rate.Init();
+        _h.Step();
+        _h.Release(Key.Enter);
+        _h.Step();
+        // The player's next keys, meant for the menu: Enter, Right, Enter, and Escape.
+        foreach (var k in new[] { Key.Enter, Key.Right, Key.Enter, Key.Escape })
+        {
+            _h.Tap(k);
+            _h.Step();
+        }
+        Assert.True(Open);
+        Assert.Empty(FilledStars);
+        Assert.Equal(0, probe.presses);
+        Assert.Equal("Later Button", _rate.GetComponent<WindowFocus>()!.Focused!.GameObject.Name);
+
+        // A key pressed in the quiet while and still held afterwards does not act when it ends either.
+        _h.Hold(Key.Enter);
+        _h.StepSeconds(RateWindow.QuietSeconds);
+        _h.Release(Key.Enter);
+        _h.Step();
+        Assert.True(Open);
+        _h.Tap(Key.Enter);
+        _h.Step(2);
+        Assert.False(Open);
+        Assert.Equal(0, Rated);
+    }
+
+    [Fact]
     public void On_the_keyboard_the_feedback_box_takes_typing_at_once_and_Tab_then_Down_reach_send()
     {
         _rate.Init();
+        _h.StepSeconds(RateWindow.QuietSeconds);
         Press(_rate.starButton[1]);
         Press(_rate.acceptButton!);
         _h.Step();
@@ -193,18 +249,22 @@ public sealed class RateGameTests : IDisposable
     [Fact]
     public void The_window_s_controls_report_rating_events_as_json_lines_and_log_lines()
     {
+        // Stars chosen and then left with Later are no rating.
         _rate.Init();
         Press(_rate.starButton[3]);
+        Press(_rate.starButton[1]);
         Press(_h.Runtime.Find("Later Button")!.GetComponent<Button>()!);
+        _rate.Init();
+        Press(_rate.starButton[4]);
+        Press(_rate.acceptButton!);
 
         var lines = File.ReadAllLines(Path.Combine(_folder, JsonLinesAnalytics.FileName));
-        Assert.Equal(2, lines.Length);
         var events = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
-        Assert.Equal("rate_app", events[0].GetProperty("event").GetString());
-        Assert.Equal(4, events[0].GetProperty("parameters").GetProperty("rate_app").GetInt32());
-        Assert.Equal("rate_type", events[1].GetProperty("event").GetString());
-        Assert.Equal("later", events[1].GetProperty("parameters").GetProperty("rate_type").GetString());
+        Assert.Equal(["rate_type", "rate_type", "rate_app"], events.Select(e => e.GetProperty("event").GetString()));
+        Assert.Equal("later", events[0].GetProperty("parameters").GetProperty("rate_type").GetString());
+        Assert.Equal("accept", events[1].GetProperty("parameters").GetProperty("rate_type").GetString());
+        Assert.Equal(5, events[2].GetProperty("parameters").GetProperty("rate_app").GetInt32());
         Assert.All(events, e => Assert.True(DateTime.TryParse(e.GetProperty("time").GetString(), out _)));
-        Assert.Equal(2, _h.Runtime.Log.Lines.Count(l => l.Level == Engine.Diagnostics.LogLevel.Info && l.Text.StartsWith("analytics: {")));
+        Assert.Equal(3, _h.Runtime.Log.Lines.Count(l => l.Level == Engine.Diagnostics.LogLevel.Info && l.Text.StartsWith("analytics: {")));
     }
 }

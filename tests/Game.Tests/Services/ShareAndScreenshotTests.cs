@@ -51,7 +51,7 @@ public sealed class ShareAndScreenshotTests : IDisposable
         Assert.Equal(clipboard, h.Platform.Clipboard);
         var notice = h.Runtime.FindObjectOfType<DesktopNotice>()!;
         Assert.Equal(DesktopAndroidBridge.CopiedNotice, notice.text);
-        h.StepSeconds(DesktopNotice.ShownSeconds + 0.1f);
+        h.StepSeconds(DesktopNotice.SecondsFor(notice.text) + 0.1f);
         Assert.Null(h.Runtime.FindObjectOfType<DesktopNotice>());
     }
 
@@ -112,6 +112,24 @@ public sealed class ShareAndScreenshotTests : IDisposable
         }
         Assert.Contains("shot.10.png", Shots());
         Assert.Equal("from a run before", File.ReadAllText(Path.Combine(_folder, ScreenShotTaker.FolderName, "shot.9.png")));
+    }
+
+    [Fact]
+    public void A_picture_taken_is_named_in_a_notice_that_appears_after_the_capture_so_not_in_the_picture()
+    {
+        using var h = Run();
+        bool noticeAtCapture = true;
+        h.Runtime.FindObjectOfType<ScreenShotTaker>()!.capture = path =>
+        {
+            noticeAtCapture = h.Runtime.FindObjectOfType<DesktopNotice>() is not null;
+            return true;
+        };
+        h.Tap(Key.P);
+        h.Step();
+        Assert.False(noticeAtCapture);
+        h.Step();
+        var notice = h.Runtime.FindObjectOfType<DesktopNotice>()!;
+        Assert.EndsWith(Path.Combine(ScreenShotTaker.FolderName, "shot.0.png"), notice.text);
     }
 
     [Fact]
