@@ -23,8 +23,7 @@ public static class GlWorkerClock
             {
                 if (!File.ReadAllText(Path.Combine(task, "comm")).StartsWith(WorkerPrefix, StringComparison.Ordinal)) continue;
                 // schedstat: time on the CPU (ns), time waiting to run (ns), slices.
-                var first = File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0];
-                if (long.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out long ns)) total += ns;
+                total += ParseRunTime(File.ReadAllText(Path.Combine(task, "schedstat")));
             }
             catch (IOException)
             {
@@ -33,6 +32,26 @@ public static class GlWorkerClock
         }
         return total;
     }
+
+    /// <summary>Nanoseconds the calling thread has run so far: its own work, without the time it waited for a core.</summary>
+    public static long ThreadNanoseconds()
+    {
+        try
+        {
+            return ParseRunTime(File.ReadAllText("/proc/thread-self/schedstat"));
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    private static long ParseRunTime(string schedstat) =>
+        long.TryParse(schedstat.Split(' ')[0], NumberStyles.None, CultureInfo.InvariantCulture, out long ns) ? ns : 0;
 
     /// <summary>How many such workers the driver runs.</summary>
     public static int Count() => !Directory.Exists(Tasks) ? 0 : Directory.EnumerateDirectories(Tasks).Count(task =>

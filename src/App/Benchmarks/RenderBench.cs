@@ -112,7 +112,7 @@ public static class RenderBench
             }
 
             output.WriteLine(FormattableString.Invariant(
-                $"render: frames={frames} size={width}x{height} median_ms={with.Median:F2} p95_ms={with.Percentile(0.95):F2} empty_median_ms={empty.Median:F2} reflection_median_ms={with.Median:F2} no_reflection_median_ms={without.Median:F2} reflection_size={(mirror is null ? 0 : reflectionSize)} triangles={with.Triangles} draw_calls={with.DrawCalls} no_reflection_triangles={without.Triangles} no_reflection_draw_calls={without.DrawCalls} steady_counts={Bool(with.Steady && without.Steady)} floor_median_ms={floor.Median:F2} floor_ratio={Ratio(with.Median, floor.Median):F2} pixel_ms={with.PixelMs:F2} floor_pixel_ms={floor.PixelMs:F2} pixel_ratio={Ratio(with.PixelMs, floor.PixelMs):F2} no_reflection_pixel_ms={without.PixelMs:F2} empty_pixel_ms={empty.PixelMs:F2} gl_workers={GlWorkerClock.Count()}"));
+                $"render: frames={frames} size={width}x{height} median_ms={with.Median:F2} p95_ms={with.Percentile(0.95):F2} empty_median_ms={empty.Median:F2} reflection_median_ms={with.Median:F2} no_reflection_median_ms={without.Median:F2} reflection_size={(mirror is null ? 0 : reflectionSize)} triangles={with.Triangles} draw_calls={with.DrawCalls} no_reflection_triangles={without.Triangles} no_reflection_draw_calls={without.DrawCalls} steady_counts={Bool(with.Steady && without.Steady)} floor_median_ms={floor.Median:F2} floor_ratio={Ratio(with.Median, floor.Median):F2} pixel_ms={with.PixelMs:F2} floor_pixel_ms={floor.PixelMs:F2} pixel_ratio={Ratio(with.PixelMs, floor.PixelMs):F2} no_reflection_pixel_ms={without.PixelMs:F2} empty_pixel_ms={empty.PixelMs:F2} thread_ms={with.ThreadMs:F2} no_reflection_thread_ms={without.ThreadMs:F2} floor_thread_ms={floor.ThreadMs:F2} gl_workers={GlWorkerClock.Count()}"));
             Console.Error.WriteLine(FormattableString.Invariant(
                 $"render: scene {court}{(mirror is null ? " (no floor reflection in it)" : "")} frozen after {MomentFrames} frames of 1/60 s from seed {MomentSeed}, drawing and swap median {with.DrawingMedian:F2} ms of the frame with the reflection, {without.DrawingMedian:F2} ms without, CPU skinning {platform.Renderer.SkinningTime.TotalMilliseconds:F2} ms in the last frame"));
         }
@@ -126,7 +126,7 @@ public static class RenderBench
     private static void MeasureFloor(FloorReference reference, int frames, Sample into)
     {
         var clock = new Stopwatch();
-        long pixelsBefore = GlWorkerClock.Nanoseconds();
+        long pixelsBefore = GlWorkerClock.Nanoseconds(), threadBefore = GlWorkerClock.ThreadNanoseconds();
         for (int i = 0; i < frames; i++)
         {
             clock.Restart();
@@ -134,7 +134,7 @@ public static class RenderBench
             into.Frames.Add(clock.Elapsed.TotalMilliseconds);
             into.Counted(reference.Triangles, reference.DrawCalls);
         }
-        into.AddPixelWork(GlWorkerClock.Nanoseconds() - pixelsBefore, frames);
+        into.AddWork(GlWorkerClock.Nanoseconds() - pixelsBefore, GlWorkerClock.ThreadNanoseconds() - threadBefore, frames);
     }
 
     /// <summary>Frame times, the drawing part of each, the renderer's counts and the GL workers' time of the frames measured.</summary>
@@ -153,6 +153,9 @@ public static class RenderBench
         public double Percentile(double p) => RenderBench.Percentile(Frames, p);
         /// <summary>The GL workers' CPU a frame, in milliseconds.</summary>
         public double PixelMs => _pixelFrames > 0 ? _pixelNanoseconds / 1e6 / _pixelFrames : 0;
+        /// <summary>The drawing thread's own CPU a frame, in milliseconds (what a loaded machine's waiting for a core leaves out).</summary>
+        public double ThreadMs => _pixelFrames > 0 ? _threadNanoseconds / 1e6 / _pixelFrames : 0;
+        private long _threadNanoseconds;
 
         public void Counted(int triangles, int drawCalls)
         {
@@ -161,9 +164,10 @@ public static class RenderBench
             DrawCalls = drawCalls;
         }
 
-        public void AddPixelWork(long nanoseconds, int frames)
+        public void AddWork(long pixelNanoseconds, long threadNanoseconds, int frames)
         {
-            _pixelNanoseconds += nanoseconds;
+            _pixelNanoseconds += pixelNanoseconds;
+            _threadNanoseconds += threadNanoseconds;
             _pixelFrames += frames;
         }
     }
@@ -173,7 +177,7 @@ public static class RenderBench
         if (warmUp)
             for (int i = 0; i < WarmUpFrames; i++) runtime.Frame();
         var clock = new Stopwatch();
-        long pixelsBefore = GlWorkerClock.Nanoseconds();
+        long pixelsBefore = GlWorkerClock.Nanoseconds(), threadBefore = GlWorkerClock.ThreadNanoseconds();
         for (int i = 0; i < frames; i++)
         {
             clock.Restart();
@@ -182,7 +186,7 @@ public static class RenderBench
             into.Drawing.Add(platform.LastRenderTime.TotalMilliseconds);
             into.Counted(platform.Renderer.TrianglesDrawn, platform.Renderer.DrawCalls);
         }
-        into.AddPixelWork(GlWorkerClock.Nanoseconds() - pixelsBefore, frames);
+        into.AddWork(GlWorkerClock.Nanoseconds() - pixelsBefore, GlWorkerClock.ThreadNanoseconds() - threadBefore, frames);
     }
 
     private static double Percentile(List<double> values, double p)

@@ -34,35 +34,44 @@ public sealed unsafe class FloorReference : IDisposable
         }
     }
 
+    /// <summary>A strip's corners are shared by its triangles, as in a game's meshes, and indexed with 16 bits.</summary>
+    private const int MaxStripTriangles = ushort.MaxValue - 3;
+
     /// <summary>
     /// Strip <paramref name="index"/> of <paramref name="of"/> across the unit square (x and z from −0.5 to 0.5, the
     /// view scales it to the window): <paramref name="triangles"/> triangles, two to a cell (the last cell one when odd).
     /// </summary>
-    private static unsafe Raylib_cs.Mesh Strip(int triangles, int index, int of)
+    private static Raylib_cs.Mesh Strip(int triangles, int index, int of)
     {
-        var mesh = new Raylib_cs.Mesh(triangles * 3, triangles);
+        if (triangles > MaxStripTriangles)
+            throw new ArgumentOutOfRangeException(nameof(triangles), triangles, $"A strip holds at most {MaxStripTriangles} triangles; draw more calls.");
+        int cells = (triangles + 1) / 2;
+        var mesh = new Raylib_cs.Mesh(2 * (cells + 1), triangles);
         mesh.AllocVertices();
         mesh.AllocTexCoords();
         mesh.AllocColors();
+        mesh.AllocIndices();
         var pos = mesh.VerticesAs<Vector3>();
         var uv = mesh.TexCoordsAs<Vector2>();
         var colours = mesh.ColorsAs<Color>();
-        int cells = (triangles + 1) / 2;
+        var indices = mesh.IndicesAs<ushort>();
         float z0 = -0.5f + (float)index / of, z1 = -0.5f + (float)(index + 1) / of;
         var tint = new Color((byte)(90 + 150 * index / of), (byte)140, (byte)(230 - 150 * index / of), (byte)255);
+        // Corner 2c on the strip's near edge, 2c + 1 on its far edge, for c from 0 to cells.
+        for (int c = 0; c <= cells; c++)
+        {
+            float x = -0.5f + (float)c / cells;
+            pos[2 * c] = new Vector3(x, 0f, z0);
+            pos[2 * c + 1] = new Vector3(x, 0f, z1);
+            uv[2 * c] = new Vector2(x + 0.5f, z0 + 0.5f);
+            uv[2 * c + 1] = new Vector2(x + 0.5f, z1 + 0.5f);
+            colours[2 * c] = colours[2 * c + 1] = tint;
+        }
         for (int t = 0; t < triangles; t++)
         {
-            int cell = t / 2;
-            float x0 = -0.5f + (float)cell / cells, x1 = -0.5f + (float)(cell + 1) / cells;
-            ReadOnlySpan<Vector3> corners = t % 2 == 0
-                ? [new(x0, 0f, z0), new(x0, 0f, z1), new(x1, 0f, z1)]
-                : [new(x0, 0f, z0), new(x1, 0f, z1), new(x1, 0f, z0)];
-            for (int k = 0; k < 3; k++)
-            {
-                pos[3 * t + k] = corners[k];
-                uv[3 * t + k] = new Vector2(corners[k].X + 0.5f, corners[k].Z + 0.5f);
-                colours[3 * t + k] = tint;
-            }
+            int c = t / 2;
+            ReadOnlySpan<int> corners = t % 2 == 0 ? [2 * c, 2 * c + 1, 2 * c + 3] : [2 * c, 2 * c + 3, 2 * c + 2];
+            for (int k = 0; k < 3; k++) indices[3 * t + k] = (ushort)corners[k];
         }
         RL.UploadMesh(ref mesh, false);
         return mesh;
