@@ -31,4 +31,7 @@ public sealed record AppOptions
 
     /// <summary>The level asked for on the command line; null keeps the stored one.</summary>
     public Game.GameInfo.Difficulty? Difficulty { get; init; }
+
+    /// <summary>Catalogue indices of the two teams of a match started from the command line.</summary>
+    public (int Home, int Away)? Teams { get; init; }
 }

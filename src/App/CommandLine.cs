@@ -45,6 +45,10 @@ public static class CommandLine
     {
         Description = "How hard the computer plays: easy, normal or hard (default: the stored choice, else normal).",
     };
+    private static readonly Option<string?> TeamsOption = new("--teams")
+    {
+        Description = "Start a match between two teams: HOME,AWAY, each a name from the catalogue (Brazil, \"Korea Republic\") or its number (1 to 32).",
+    };
     private static readonly Option<string?> WriteIconOption = new("--write-icon") { Description = "Write the game's icon as PNG to FILE and exit (packaging)." };
     private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of one fixed moment of a match unpaced and print the frame times beside bare raylib drawing the same counts (with --screenshot FILE, the moment too).", CustomParser = r => Whole<int>(r, int.TryParse) };
 
@@ -75,7 +79,7 @@ public static class CommandLine
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, JobsOption, SimulateWorkerOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
-            BracketScreenOption, DifficultyOption,
+            BracketScreenOption, DifficultyOption, TeamsOption,
             NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
         };
         return root;
@@ -138,6 +142,14 @@ public static class CommandLine
             else problems.Add($"--difficulty wants easy, normal or hard, not '{difficultyText}'.");
         }
 
+        var teamsText = result.GetValue(TeamsOption);
+        (int Home, int Away)? teams = null;
+        if (teamsText is not null)
+        {
+            if (ParseTeams(teamsText, out var pair, out var why)) teams = pair;
+            else problems.Add(why);
+        }
+
         if (problems.Count > 0) return Fail(root, problems, error);
 
         return new AppOptions
@@ -166,6 +178,7 @@ public static class CommandLine
             Replay = !result.GetValue(NoReplayOption),
             Demo = !result.GetValue(NoDemoOption),
             Difficulty = difficulty,
+            Teams = teams,
         };
     }
 
@@ -181,6 +194,30 @@ public static class CommandLine
     {
         var help = root.Parse("--help");
         help.Invoke(new InvocationConfiguration { Output = error, Error = error });
+    }
+
+    /// <summary>Reads "HOME,AWAY" into two catalogue indices, or says which part names no team.</summary>
+    public static bool ParseTeams(string text, out (int Home, int Away) teams, out string problem)
+    {
+        teams = default;
+        var catalogue = Game.Frontend.TeamCatalogue.Shared;
+        var parts = text.Split(',');
+        if (parts.Length != 2)
+        {
+            problem = $"--teams wants HOME,AWAY (two teams, a comma between them), not '{text}'.";
+            return false;
+        }
+        var home = catalogue.Lookup(parts[0]);
+        var away = catalogue.Lookup(parts[1]);
+        var unknown = home is null ? parts[0] : away is null ? parts[1] : null;
+        if (unknown is not null)
+        {
+            problem = $"--teams: '{unknown.Trim()}' is no team; give a name as the team selection shows it or a number from 1 to {catalogue.Count}.";
+            return false;
+        }
+        teams = (home!.Value, away!.Value);
+        problem = "";
+        return true;
     }
 
     /// <summary>Reflection pictures smaller than this show only blobs; larger ones cost far more than they show.</summary>

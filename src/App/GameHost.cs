@@ -31,7 +31,8 @@ public static class GameHost
     {
         var scenes = new SceneManager();
         GameScenes.RegisterAll(scenes);
-        var first = options.Scene ?? GameScenes.DefaultScene;
+        // Two teams named on the command line go straight to their match, unless a scene is named too.
+        var first = options.Scene ?? (options.Teams is null ? GameScenes.DefaultScene : SceneNames.Match);
         if (!scenes.Exists(first))
         {
             error.WriteLine($"hoopnations: unknown scene '{first}'. Known scenes: {string.Join(", ", scenes.Names)}");
@@ -98,6 +99,7 @@ public static class GameHost
             Replay = options.Replay,
             Demo = options.Demo,
             Difficulty = options.Difficulty,
+            Teams = options.Teams,
         }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenShotTaker.Install(runtime);

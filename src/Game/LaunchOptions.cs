@@ -25,6 +25,9 @@ public sealed record LaunchOptions
     /// <summary>Overrides the stored difficulty for this run when set (not stored).</summary>
     public Difficulty? Difficulty { get; init; }
 
+    /// <summary>Catalogue indices of the teams the run's first match is played by (from the command line), when set.</summary>
+    public (int Home, int Away)? Teams { get; init; }
+
     /// <summary>Overrides the stored match clock factor when set.</summary>
     public float? ClockFactor { get; init; }
 

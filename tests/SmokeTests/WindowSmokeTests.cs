@@ -220,6 +220,30 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("--difficulty wants easy, normal or hard", error.ToString());
     }
 
+    [Theory]
+    [InlineData("England,Germany", 13, 15)]
+    [InlineData("1, 32", 0, 31)]
+    [InlineData("korea republic,Brazil", 22, 5)]
+    [InlineData("Brazil,Brazil", 5, 5)]
+    public void Teams_option_names_two_teams_by_name_or_number(string value, int home, int away)
+    {
+        var options = App.CommandLine.Parse(["--teams", value], new StringWriter(), out _);
+        Assert.NotNull(options);
+        Assert.Equal((home, away), options!.Teams);
+    }
+
+    [Theory]
+    [InlineData("Brazil", "HOME,AWAY")]
+    [InlineData("Brazil,Atlantis", "'Atlantis' is no team")]
+    [InlineData("0,2", "'0' is no team")]
+    [InlineData("Brazil,Spain,Italy", "HOME,AWAY")]
+    public void A_teams_option_that_names_no_two_teams_is_a_usage_error_that_says_which(string value, string expected)
+    {
+        var error = new StringWriter();
+        Assert.Null(App.CommandLine.Parse(["--teams", value], error, out _));
+        Assert.Contains(expected, error.ToString());
+    }
+
     /// <summary>Options that fail before a window opens need no display.</summary>
     private static (int, string, string) RunHeadlessly(params string[] args)
     {

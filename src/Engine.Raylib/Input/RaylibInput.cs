@@ -6,8 +6,10 @@ using EngineKey = HoopNations.Engine.Input.Key;
 namespace HoopNations.Engine.Raylib.Input;
 
 /// <summary>
-/// Reads the keyboard, the first gamepad and the mouse into the engine's input each frame. The mouse acts as
-/// finger 0 (GLFW reports no touch points on the desktop; a touch screen drives the mouse there).
+/// Reads the keyboard, up to four gamepads and the mouse into the engine's input each frame. The first gamepad is
+/// also seen as the <c>Gamepad…</c> keys and pushes the named axes, as menus read it. What a button does in a
+/// match is the game's to say (its bindings), not this reader's. The mouse acts as finger 0 (GLFW reports no touch
+/// points on the desktop; a touch screen drives the mouse there).
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -28,19 +30,34 @@ internal sealed class RaylibInput
         (KeyboardKey.Backspace, EngineKey.Backspace), (KeyboardKey.Delete, EngineKey.Delete), (KeyboardKey.Tab, EngineKey.Tab),
         (KeyboardKey.Home, EngineKey.Home), (KeyboardKey.End, EngineKey.End), (KeyboardKey.Escape, EngineKey.Escape),
         (KeyboardKey.F11, EngineKey.F11),
+        (KeyboardKey.I, EngineKey.I), (KeyboardKey.J, EngineKey.J), (KeyboardKey.K, EngineKey.K),
+        (KeyboardKey.L, EngineKey.L), (KeyboardKey.U, EngineKey.U), (KeyboardKey.O, EngineKey.O),
     ];
 
-    /// <summary>Gamepad buttons and the keys they also press: A passes like Z, B shoots like X.</summary>
-    private static readonly (GamepadButton Button, EngineKey Key, EngineKey Alias)[] PadMap =
+    /// <summary>The first gamepad's buttons that menus read as keys.</summary>
+    private static readonly (GamepadButton Button, EngineKey Key)[] PadKeys =
     [
-        (GamepadButton.RightFaceDown, EngineKey.GamepadA, EngineKey.Z),
-        (GamepadButton.RightFaceRight, EngineKey.GamepadB, EngineKey.X),
-        (GamepadButton.MiddleRight, EngineKey.GamepadStart, EngineKey.None),
-        (GamepadButton.LeftFaceUp, EngineKey.GamepadUp, EngineKey.None),
-        (GamepadButton.LeftFaceDown, EngineKey.GamepadDown, EngineKey.None),
-        (GamepadButton.LeftFaceLeft, EngineKey.GamepadLeft, EngineKey.None),
-        (GamepadButton.LeftFaceRight, EngineKey.GamepadRight, EngineKey.None),
+        (GamepadButton.RightFaceDown, EngineKey.GamepadA),
+        (GamepadButton.RightFaceRight, EngineKey.GamepadB),
+        (GamepadButton.MiddleRight, EngineKey.GamepadStart),
+        (GamepadButton.LeftFaceUp, EngineKey.GamepadUp),
+        (GamepadButton.LeftFaceDown, EngineKey.GamepadDown),
+        (GamepadButton.LeftFaceLeft, EngineKey.GamepadLeft),
+        (GamepadButton.LeftFaceRight, EngineKey.GamepadRight),
     ];
+
+    /// <summary>Every gamepad's buttons by place.</summary>
+    private static readonly (GamepadButton Button, PadButton Pad)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.LeftFaceUp, PadButton.Up), (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left), (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+    ];
+
+    private readonly List<PadButton> _padHeld = new();
 
     private readonly HashSet<EngineKey> _held = new();
     /// <summary>Presses the window reported that no frame has shown yet, by key.</summary>
@@ -62,13 +79,10 @@ internal sealed class RaylibInput
 
         bool pad = Raylib_cs.Raylib.IsGamepadAvailable(Gamepad);
         if (pad)
-            foreach (var (button, key, alias) in PadMap)
-                if (Raylib_cs.Raylib.IsGamepadButtonDown(Gamepad, button) || Raylib_cs.Raylib.IsGamepadButtonPressed(Gamepad, button))
-                {
-                    _held.Add(key);
-                    if (alias != EngineKey.None) _held.Add(alias);
-                }
+            foreach (var (button, key) in PadKeys)
+                if (ButtonDown(Gamepad, button)) _held.Add(key);
         input.SetHeldKeys(_held);
+        for (int i = 0; i < InputState.MaxGamepads; i++) ReadPad(input.Gamepad(i), i);
 
         float h = Axis(_held, EngineKey.Right, EngineKey.D) - Axis(_held, EngineKey.Left, EngineKey.A);
         float v = Axis(_held, EngineKey.Up, EngineKey.W) - Axis(_held, EngineKey.Down, EngineKey.S);
@@ -141,6 +155,25 @@ internal sealed class RaylibInput
     }
 
     private static Vector2 FromWindow(Vector2 raw, int screenHeight) => new(raw.X, screenHeight - raw.Y);
+
+    private static bool ButtonDown(int pad, GamepadButton button) =>
+        Raylib_cs.Raylib.IsGamepadButtonDown(pad, button) || Raylib_cs.Raylib.IsGamepadButtonPressed(pad, button);
+
+    private void ReadPad(GamepadState state, int index)
+    {
+        _padHeld.Clear();
+        if (!Raylib_cs.Raylib.IsGamepadAvailable(index))
+        {
+            state.Set(false, Vector2.Zero, _padHeld);
+            return;
+        }
+        foreach (var (button, pad) in PadButtons)
+            if (ButtonDown(index, button)) _padHeld.Add(pad);
+        // The stick reads positive downwards; the game's y is positive up (ahead).
+        var stick = new Vector2(DeadZone(Raylib_cs.Raylib.GetGamepadAxisMovement(index, GamepadAxis.LeftX)),
+            -DeadZone(Raylib_cs.Raylib.GetGamepadAxisMovement(index, GamepadAxis.LeftY)));
+        state.Set(true, stick, _padHeld);
+    }
 
     private static float Axis(HashSet<EngineKey> held, EngineKey a, EngineKey b) => held.Contains(a) || held.Contains(b) ? 1f : 0f;
 

@@ -18,6 +18,15 @@ public sealed class InputState
     private readonly Dictionary<string, float> _axes = new();
     private readonly List<Pointer> _pointers = new();
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly GamepadState[] _pads = [new(), new(), new(), new()];
+
+    /// <summary>Gamepads read by index; the first is also seen as the <c>Gamepad…</c> keys (menus move with it).</summary>
+    public const int MaxGamepads = 4;
+
+    /// <summary>Gamepad <paramref name="index"/> (0 to <see cref="MaxGamepads"/> − 1); any other index reads as a pad not there.</summary>
+    public GamepadState Gamepad(int index) => index >= 0 && index < _pads.Length ? _pads[index] : _noPad;
+
+    private readonly GamepadState _noPad = new();
 
     public bool GetKey(Key key) => _held.Contains(key);
     public bool GetKeyDown(Key key) => _down.Contains(key);
@@ -66,6 +75,7 @@ public sealed class InputState
         _up.Clear();
         _typed.Clear();
         _pointers.Clear();
+        foreach (var pad in _pads) pad.BeginFrame();
     }
 
     /// <summary>Sets the full set of held keys for this frame; presses and releases are derived from the last frame.</summary>

@@ -15,6 +15,14 @@ public enum Key
     F11,
     /// <summary>The gamepad's direction pad (menus move their focus with it as with the stick).</summary>
     GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
+    /// <summary>The right-hand letters the keyboard's right half plays with.</summary>
+    I, J, K, L, U, O,
+}
+
+/// <summary>The buttons of a gamepad, by their place (A is the lower face button).</summary>
+public enum PadButton
+{
+    A, B, X, Y, Start, Back, Up, Down, Left, Right, LeftShoulder, RightShoulder,
 }
 
 public enum PointerPhase { Began, Moved, Stationary, Ended }

@@ -1,51 +1,34 @@
 using HoopNations.Engine.Core;
+using HoopNations.Game.Humans;
 using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Controls;
 
 /// <summary>
-/// Ties the on-screen pass and shoot buttons to the ball's flags. Pass acts while held; shoot acts on the
-/// release, and its flag stays up until the player carries the shot out. A pass tap quicker than a frame
-/// (press and release reach the interface together) still holds the flag up for that one frame, so the
-/// ball reads it.
+/// Ties the on-screen pass and shoot buttons to the screen's controls, which the humans' intents read. Pass acts
+/// while held; shoot acts on the release, and the ball keeps that request until the player carries the shot out.
+/// A pass tap quicker than a frame (press and release reach the interface together) still holds the pass for that
+/// one frame, so the frame sees it.
 /// </summary>
 public sealed class NewHUDControls : Component
 {
+    /// <summary>The ball whose controlled player these buttons serve.</summary>
     public Sphere? sphereScript;
 
-    private long _passPressedFrame = -1;
-    private bool _passReleaseWaits;
+    /// <summary>The screen's controls; the run's own unless the scene gives others.</summary>
+    public ScreenControls? screen;
 
-    public void PassButtonPressed()
-    {
-        _passPressedFrame = Time.FrameCount;
-        _passReleaseWaits = false;
-        if (sphereScript is not null) sphereScript.passButtonEnded = true;
-    }
+    private ScreenControls Screen => screen ??= Roster.Of(Runtime).Screen;
 
-    public void PassButtonEndPress()
-    {
-        if (_passPressedFrame == Time.FrameCount)
-        {
-            _passReleaseWaits = true;
-            return;
-        }
-        if (sphereScript is not null) sphereScript.passButtonEnded = false;
-    }
+    public void PassButtonPressed() => Screen.PassPressed(Time.FrameCount);
 
-    /// <summary>After every component's frame step: the ball has seen the quick tap, now it ends.</summary>
-    protected override void LateUpdate()
-    {
-        if (!_passReleaseWaits) return;
-        _passReleaseWaits = false;
-        if (sphereScript is not null) sphereScript.passButtonEnded = false;
-    }
+    public void PassButtonEndPress() => Screen.PassReleased(Time.FrameCount);
+
+    /// <summary>After every component's frame step: the frame has seen a quick tap, now it ends.</summary>
+    protected override void LateUpdate() => Screen.EndOfFrame();
 
     /// <summary>A shot is asked for on release only, so a press does nothing.</summary>
     public void ShootButtonPressed() { }
 
-    public void ShootButtonEndPress()
-    {
-        if (sphereScript is not null) sphereScript.shootButtonEnded = true;
-    }
+    public void ShootButtonEndPress() => Screen.ShootReleased();
 }

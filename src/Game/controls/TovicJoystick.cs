@@ -3,6 +3,7 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Diagnostics;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.UI;
+using HoopNations.Game.Humans;
 
 namespace HoopNations.Game.Controls;
 
@@ -12,7 +13,7 @@ namespace HoopNations.Game.Controls;
 /// -1..1 that the ball reads every frame. Pointer events reach it through the placement surface.
 /// Positions are screen pixels, origin lower-left, rectangles placed by their lower-left corner.
 /// </summary>
-public sealed class TovicJoystick : Component
+public sealed class TovicJoystick : Component, IScreenStick
 {
     public enum ScalingAxis { Width = 0, Height = 1 }
     public enum Anchor { Left = 0, Right = 1 }
@@ -55,6 +56,9 @@ public sealed class TovicJoystick : Component
     public Boundary boundary = Boundary.Circular;
     public string joystickName = "";
     public float horizontalValue, verticalValue;
+
+    /// <summary>The two values as the intents read them.</summary>
+    public Vector2 Push => new(horizontalValue, verticalValue);
     public bool joystickState;
 
     /// <summary>The knob's deflection from its rest point in radii (x and y).</summary>

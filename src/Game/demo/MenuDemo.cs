@@ -149,7 +149,8 @@ public sealed class MenuDemo : Component
                 bones[i] = Runtime.CreateObject(body.Bones[i].GameObject.Name, root.Transform).Transform;
                 bones[i].LocalScale = body.Bones[i].LossyScale;
             }
-            var kit = new Material(Shader.Standard, "Demo kit") { MainTexture = catalogue.Kit(team, index % TeamCatalogue.KitSlots + 1) };
+            var wears = tag == Tags.PlayerTeam ? KitChoice.First : catalogue.AwayKit(Teams.Home, Teams.Away);
+            var kit = new Material(Shader.Standard, "Demo kit") { MainTexture = catalogue.Kit(team, index % TeamCatalogue.KitSlots + 1, wears) };
             var shown = root.AddComponent<SkinnedMeshRenderer>(r =>
             {
                 r.Mesh = body.Mesh;

@@ -1,4 +1,5 @@
 using HoopNations.Engine.Core;
+using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.GameInfo;
@@ -13,6 +14,8 @@ namespace HoopNations.Game.Frontend;
 /// game-info object, asks for the interstitial advert and loads the match. A tournament match passes straight
 /// through: the teams come from the tournament and the match loads while the screen starts.
 /// The lists run from the first team to the last without wrapping round, and both sides may hold the same team.
+/// The opponent starts on a team whose shirts do not clash with the user's, and wears its second kit whenever its
+/// first would look too like the user's (the preview shows the kit it will wear).
 /// </summary>
 public sealed class GUISelecciona : Component
 {
@@ -40,6 +43,12 @@ public sealed class GUISelecciona : Component
     public IReadOnlyList<Texture2D> banderas = [];
     public IReadOnlyList<string> paises = [];
 
+    // The second kits, their crests and both kits' shirt colours, in the same order; without them the opponent
+    // always wears its first kit.
+    public IReadOnlyList<Texture2D> segundasp1 = [], segundasp2 = [], segundasp3 = [], segundasp4 = [], segundasp5 = [];
+    public IReadOnlyList<Sprite> escudos2 = [];
+    public IReadOnlyList<Color> camisetas = [], camisetas2 = [];
+
     /// <summary>Catalogue indices of the user's team and of the opponent.</summary>
     public int seleccion;
     public int seleccion2;
@@ -61,8 +70,18 @@ public sealed class GUISelecciona : Component
 
     public int TeamCount => paises.Count;
 
+    /// <summary>The kit the opponent's side wears against the user's current team.</summary>
+    public KitChoice AwayKit =>
+        HasSecondKits && KitClash.TooClose(camisetas[seleccion], camisetas[seleccion2]) ? KitChoice.Second : KitChoice.First;
+
+    private bool HasSecondKits =>
+        TeamCount > 0 && camisetas.Count >= TeamCount && camisetas2.Count >= TeamCount && escudos2.Count >= TeamCount &&
+        segundasp1.Count >= TeamCount && segundasp2.Count >= TeamCount && segundasp3.Count >= TeamCount &&
+        segundasp4.Count >= TeamCount && segundasp5.Count >= TeamCount;
+
     protected override void Start()
     {
+        seleccion2 = StartingOpponent();
         cambia();
         cambia2();
         if (txtLoading is not null) txtLoading.Text = LocalizationManager.Word(LoadingKey) ?? "";
@@ -76,6 +95,12 @@ public sealed class GUISelecciona : Component
         cambia2();
         fijaEquipos();
     }
+
+    /// <summary>
+    /// The opponent the screen opens on: a team other than the user's that does not clash with it. The same team on
+    /// both sides stays possible by choice.
+    /// </summary>
+    public int StartingOpponent() => camisetas.Count >= TeamCount ? KitClash.DefaultOpponent(camisetas, seleccion) : seleccion2;
 
     public void Aumenta()
     {
@@ -105,22 +130,25 @@ public sealed class GUISelecciona : Component
         cambia2();
     }
 
-    /// <summary>Shows the user's current team.</summary>
+    /// <summary>Shows the user's current team, and the opponent again: whether it must change kit depends on both.</summary>
     public void cambia()
     {
         if (TeamCount == 0) return;
         imgBandera = escudos[seleccion];
         pais = paises[seleccion];
         TeamChoice.ShowSide(Bandera1, txtPais1, futbolista, previous1, next1, imgBandera, pais, uniformesp2[seleccion], seleccion, TeamCount);
+        if (HasSecondKits) cambia2();
     }
 
-    /// <summary>Shows the opponent's current team.</summary>
+    /// <summary>Shows the opponent's current team in the kit it will wear.</summary>
     public void cambia2()
     {
         if (TeamCount == 0) return;
-        imgBandera2 = escudos[seleccion2];
+        bool second = AwayKit == KitChoice.Second;
+        imgBandera2 = second ? escudos2[seleccion2] : escudos[seleccion2];
         pais2 = paises[seleccion2];
-        TeamChoice.ShowSide(Bandera2, txtPais2, futbolista2, previous2, next2, imgBandera2, pais2, uniformesp5[seleccion2], seleccion2, TeamCount);
+        var kit = second ? segundasp5[seleccion2] : uniformesp5[seleccion2];
+        TeamChoice.ShowSide(Bandera2, txtPais2, futbolista2, previous2, next2, imgBandera2, pais2, kit, seleccion2, TeamCount);
     }
 
     /// <summary>Confirms both teams: into the game-info object, the advert, then the match.</summary>
@@ -130,13 +158,16 @@ public sealed class GUISelecciona : Component
         {
             TeamChoice.SetUserTeam(info, seleccion, escudos[seleccion], pais, uniformesp1, uniformesp2, uniformesp3, uniformesp4, uniformesp5);
 
-            info.uniformeCPU1 = uniformesp1[seleccion2];
-            info.uniformeCPU2 = uniformesp2[seleccion2];
-            info.uniformeCPU3 = uniformesp3[seleccion2];
-            info.uniformeCPU4 = uniformesp4[seleccion2];
-            info.uniformeCPU5 = uniformesp5[seleccion2];
-            info.escudoCPU = escudos[seleccion2].Texture;
+            bool second = AwayKit == KitChoice.Second;
+            info.uniformeCPU1 = (second ? segundasp1 : uniformesp1)[seleccion2];
+            info.uniformeCPU2 = (second ? segundasp2 : uniformesp2)[seleccion2];
+            info.uniformeCPU3 = (second ? segundasp3 : uniformesp3)[seleccion2];
+            info.uniformeCPU4 = (second ? segundasp4 : uniformesp4)[seleccion2];
+            info.uniformeCPU5 = (second ? segundasp5 : uniformesp5)[seleccion2];
+            info.escudoCPU = (second ? escudos2 : escudos)[seleccion2].Texture;
             info.paisCPU = pais2;
+            info.camisetaPlayer = camisetas.Count > seleccion ? camisetas[seleccion] : null;
+            info.camisetaCPU = !HasSecondKits ? null : second ? camisetas2[seleccion2] : camisetas[seleccion2];
 
             // The flags over the court follow the chosen teams, as the kits and crests do.
             if (banderas.Count == TeamCount)

@@ -7,8 +7,16 @@ using HoopNations.Game.GameInfo;
 
 namespace HoopNations.Game.Frontend;
 
-/// <summary>One national team of the catalogue: its word-table key, display name, kit colours and flag.</summary>
-public sealed record Team(string Key, string Name, Color Shirt, Color Trim, FlagDesign Flag);
+/// <summary>
+/// One national team of the catalogue: its word-table key, display name, the shirt and trim colours of its first
+/// and second kits, and its flag.
+/// </summary>
+public sealed record Team(string Key, string Name, Color Shirt, Color Trim, FlagDesign Flag, Color SecondShirt, Color SecondTrim)
+{
+    public Color ShirtOf(KitChoice kit) => kit == KitChoice.Second ? SecondShirt : Shirt;
+
+    public Color TrimOf(KitChoice kit) => kit == KitChoice.Second ? SecondTrim : Trim;
+}
 
 /// <summary>
 /// The national teams in the one order every selection and bracket screen shares (team number = index + 1),
@@ -32,19 +40,22 @@ public sealed class TeamCatalogue
     // Pictures are painted once under this lock: runtimes side by side (tests) must get the very same pictures.
     private object? _paintLock;
 
-    private readonly Texture2D?[] _crests;
-    private readonly Sprite?[] _crestSprites;
+    private const int KitChoices = 2;
+
+    // By team, then kit choice (and slot): a crest is rimmed in the colours of the kit it is shown with.
+    private readonly Texture2D?[,] _crests;
+    private readonly Sprite?[,] _crestSprites;
     private readonly Texture2D?[] _flags;
-    private readonly Texture2D?[,] _kits;
+    private readonly Texture2D?[,,] _kits;
 
     public TeamCatalogue(IReadOnlyList<Team> teams)
     {
         if (teams.Count == 0) throw new ArgumentException("The team catalogue is empty.", nameof(teams));
         Teams = teams;
-        _crests = new Texture2D?[teams.Count];
-        _crestSprites = new Sprite?[teams.Count];
+        _crests = new Texture2D?[teams.Count, KitChoices];
+        _crestSprites = new Sprite?[teams.Count, KitChoices];
         _flags = new Texture2D?[teams.Count];
-        _kits = new Texture2D?[teams.Count, KitSlots];
+        _kits = new Texture2D?[teams.Count, KitChoices, KitSlots];
     }
 
     /// <summary>The catalogue from the game's data, loaded once per run.</summary>
@@ -57,7 +68,7 @@ public sealed class TeamCatalogue
     public string[] Paises => Teams.Select(t => t.Name).ToArray();
 
     /// <summary>Crests in catalogue order, the screens' <c>escudos</c>.</summary>
-    public Sprite[] Escudos => Enumerable.Range(0, Count).Select(CrestSprite).ToArray();
+    public Sprite[] Escudos => Enumerable.Range(0, Count).Select(i => CrestSprite(i)).ToArray();
 
     /// <summary>The kit of player slot <paramref name="slot"/> (1 to 5) of every team, the screens' <c>uniformesp1</c> … <c>uniformesp5</c>.</summary>
     public Texture2D[] Uniformes(int slot) => Enumerable.Range(0, Count).Select(i => Kit(i, slot)).ToArray();
@@ -67,15 +78,21 @@ public sealed class TeamCatalogue
     /// first asks for that team: a selection screen holds all five kit columns, and painting all 160 kits at once
     /// would cost seconds and a megabyte each.
     /// </summary>
-    public IReadOnlyList<Sprite> CrestColumn => new Column<Sprite>(Count, CrestSprite);
+    public IReadOnlyList<Sprite> CrestColumn => new Column<Sprite>(Count, i => CrestSprite(i));
+
+    /// <summary>The crests rimmed in the colours of <paramref name="kit"/>.</summary>
+    public IReadOnlyList<Sprite> CrestColumnOf(KitChoice kit) => new Column<Sprite>(Count, i => CrestSprite(i, kit));
 
     public IReadOnlyList<Texture2D> FlagColumn => new Column<Texture2D>(Count, Flag);
 
+    /// <summary>Every team's shirt colour in <paramref name="kit"/>.</summary>
+    public IReadOnlyList<Color> ShirtColumn(KitChoice kit) => new Column<Color>(Count, i => Teams[i].ShirtOf(kit));
+
     /// <param name="slot">Player slot, 1 to 5.</param>
-    public IReadOnlyList<Texture2D> KitColumn(int slot)
+    public IReadOnlyList<Texture2D> KitColumn(int slot, KitChoice kit = KitChoice.First)
     {
         if (slot is < 1 or > KitSlots) throw new ArgumentOutOfRangeException(nameof(slot), slot, "Kit slots are 1 to 5.");
-        return new Column<Texture2D>(Count, i => Kit(i, slot));
+        return new Column<Texture2D>(Count, i => Kit(i, slot, kit));
     }
 
     private sealed class Column<T>(int count, Func<int, T> item) : IReadOnlyList<T>
@@ -93,14 +110,19 @@ public sealed class TeamCatalogue
         System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
-    public Texture2D Crest(int index)
+    /// <summary>The team's crest, rimmed in the colours of <paramref name="kit"/>.</summary>
+    public Texture2D Crest(int index, KitChoice kit = KitChoice.First)
     {
         var team = Teams[index];
-        return LazyInitializer.EnsureInitialized(ref _crests[index], ref _paintLock, () => CrestPainter.PaintCrest(team.Flag, team.Shirt, team.Trim, $"crest {team.Key}"))!;
+        return LazyInitializer.EnsureInitialized(ref _crests[index, (int)kit], ref _paintLock,
+            () => CrestPainter.PaintCrest(team.Flag, team.ShirtOf(kit), team.TrimOf(kit), $"crest {team.Key}{KitSuffix(kit)}"))!;
     }
 
     /// <summary>The crest as a picture for the interface; the same sprite every time.</summary>
-    public Sprite CrestSprite(int index) => LazyInitializer.EnsureInitialized(ref _crestSprites[index], ref _paintLock, () => new Sprite(Crest(index)))!;
+    public Sprite CrestSprite(int index, KitChoice kit = KitChoice.First) =>
+        LazyInitializer.EnsureInitialized(ref _crestSprites[index, (int)kit], ref _paintLock, () => new Sprite(Crest(index, kit)))!;
+
+    private static string KitSuffix(KitChoice kit) => kit == KitChoice.Second ? " second" : "";
 
     public Texture2D Flag(int index)
     {
@@ -109,27 +131,31 @@ public sealed class TeamCatalogue
     }
 
     /// <param name="slot">Player slot, 1 to 5.</param>
-    public Texture2D Kit(int index, int slot)
+    public Texture2D Kit(int index, int slot, KitChoice kit = KitChoice.First)
     {
         if (slot is < 1 or > KitSlots) throw new ArgumentOutOfRangeException(nameof(slot), slot, "Kit slots are 1 to 5.");
         var team = Teams[index];
-        return LazyInitializer.EnsureInitialized(ref _kits[index, slot - 1], ref _paintLock, () => NameKit(KitTextures.Create(team.Shirt, team.Trim, ShirtNumbers[slot - 1]), team, slot))!;
+        return LazyInitializer.EnsureInitialized(ref _kits[index, (int)kit, slot - 1], ref _paintLock,
+            () => NameKit(KitTextures.Create(team.ShirtOf(kit), team.TrimOf(kit), ShirtNumbers[slot - 1]), team, slot, kit))!;
     }
 
-    private static Texture2D NameKit(Texture2D kit, Team team, int slot)
+    private static Texture2D NameKit(Texture2D texture, Team team, int slot, KitChoice kit)
     {
-        kit.Name = $"kit {team.Key} {slot}";
-        return kit;
+        texture.Name = $"kit {team.Key}{KitSuffix(kit)} {slot}";
+        return texture;
     }
+
+    /// <summary>The kit team <paramref name="away"/> wears against team <paramref name="home"/> (catalogue indices).</summary>
+    public KitChoice AwayKit(int home, int away) => KitClash.AwayKit(Teams[home], Teams[away]);
 
     /// <summary>Catalogue indices of the teams a match opened without the selection screen is played by.</summary>
     public const int DefaultUserTeam = 0;
     public const int DefaultCpuTeam = 1;
 
     /// <summary>
-    /// Writes two teams' names, kits, crests and flags into a game-info object. Every scene's own game-info object
-    /// starts with the first two teams, so a match opened directly is dressed; the run's live one keeps what the
-    /// selection screens wrote.
+    /// Writes two teams' names, kits, crests and flags into a game-info object, the computer's side in the kit that
+    /// keeps it apart from the user's. Every scene's own game-info object starts with the first two teams, so a
+    /// match opened directly is dressed; the run's live one keeps what the selection screens wrote.
     /// </summary>
     public void FillGameInfo(AguantaInfo info, int user = DefaultUserTeam, int cpu = DefaultCpuTeam)
     {
@@ -141,14 +167,36 @@ public sealed class TeamCatalogue
         info.uniformePlayer5 = Kit(user, 5);
         info.escudoPlayer = Crest(user);
         info.banderaPlayer = Flag(user);
+        info.camisetaPlayer = Teams[user].Shirt;
+
+        var away = AwayKit(user, cpu);
         info.paisCPU = Teams[cpu].Name;
-        info.uniformeCPU1 = Kit(cpu, 1);
-        info.uniformeCPU2 = Kit(cpu, 2);
-        info.uniformeCPU3 = Kit(cpu, 3);
-        info.uniformeCPU4 = Kit(cpu, 4);
-        info.uniformeCPU5 = Kit(cpu, 5);
-        info.escudoCPU = Crest(cpu);
+        info.uniformeCPU1 = Kit(cpu, 1, away);
+        info.uniformeCPU2 = Kit(cpu, 2, away);
+        info.uniformeCPU3 = Kit(cpu, 3, away);
+        info.uniformeCPU4 = Kit(cpu, 4, away);
+        info.uniformeCPU5 = Kit(cpu, 5, away);
+        info.escudoCPU = Crest(cpu, away);
         info.banderaCPU = Flag(cpu);
+        info.camisetaCPU = Teams[cpu].ShirtOf(away);
+    }
+
+    /// <summary>
+    /// The catalogue index of a team given by its display name or word-table key (in any case) or by its team
+    /// number (1 to <see cref="Count"/>); null when none matches.
+    /// </summary>
+    public int? Lookup(string text)
+    {
+        var wanted = text.Trim();
+        if (int.TryParse(wanted, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number))
+            return number >= 1 && number <= Count ? number - 1 : null;
+        for (int i = 0; i < Count; i++)
+        {
+            if (string.Equals(Teams[i].Name, wanted, StringComparison.OrdinalIgnoreCase) ||
+                string.Equals(Teams[i].Key, wanted, StringComparison.OrdinalIgnoreCase))
+                return i;
+        }
+        return null;
     }
 
     public static TeamCatalogue LoadEmbedded()
@@ -172,12 +220,11 @@ public sealed class TeamCatalogue
             string where = $"team {i + 1} ({key})";
             if (key.Length == 0 || !keys.Add(key)) throw new FormatException($"The team data's {where} has an empty or repeated key.");
             var kit = entry.GetProperty("kit");
-            list.Add(new Team(
-                key,
-                entry.GetProperty("name").GetString() ?? key,
-                ParseColor(kit[0], where),
-                ParseColor(kit[1], where),
-                ParseFlag(entry.GetProperty("flag"), where)));
+            var shirt = ParseColor(kit[0], where);
+            var trim = ParseColor(kit[1], where);
+            var flag = ParseFlag(entry.GetProperty("flag"), where);
+            if (!entry.TryGetProperty("kit2", out var second)) throw new FormatException($"The team data's {where} has no second kit.");
+            list.Add(new Team(key, entry.GetProperty("name").GetString() ?? key, shirt, trim, flag, ParseColor(second[0], where), ParseColor(second[1], where)));
             i++;
         }
         return new TeamCatalogue(list);

@@ -1,5 +1,6 @@
 using HoopNations.Engine.Audio;
 using HoopNations.Engine.Core;
+using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Platform;
 using HoopNations.Engine.Rendering;
 using HoopNations.Game.Frontend;
@@ -31,6 +32,9 @@ public sealed class AguantaInfo : Component
     public Texture2D? escudoPlayer;
     public Texture2D? banderaPlayer;
 
+    /// <summary>The shirt colour the user's team wears (for the match's kit line); null when not known.</summary>
+    public Color? camisetaPlayer;
+
     /// <summary>The user's tournament team number (1-based; 0 = none).</summary>
     public int equipoTorneo;
 
@@ -38,6 +42,9 @@ public sealed class AguantaInfo : Component
     public Texture2D? uniformeCPU1, uniformeCPU2, uniformeCPU3, uniformeCPU4, uniformeCPU5;
     public Texture2D? escudoCPU;
     public Texture2D? banderaCPU;
+
+    /// <summary>The shirt colour the computer's team wears: its second kit's when the first would clash.</summary>
+    public Color? camisetaCPU;
 
     /// <summary>Match clock speed: clock seconds per real second.</summary>
     public float factorTiempo;

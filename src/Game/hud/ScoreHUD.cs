@@ -5,7 +5,7 @@ using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Hud;
 
-/// <summary>The scoreboard: "home - visitors", written after every frame's updates.</summary>
+/// <summary>The scoreboard: "home - visitors", rewritten when the match's score changes.</summary>
 public sealed class ScoreHUD : Component
 {
     public InGameState? inGame;
@@ -14,25 +14,27 @@ public sealed class ScoreHUD : Component
     public string text = "0 - 0";
 
     private Label? _label;
-    private int _shownLocal, _shownVisiting;
-    private bool _shown;
+    private MatchScore? _score;
 
     protected override void Start()
     {
-        inGame = Runtime.FindObjectOfType<InGameState>(includeInactive: true);
+        inGame ??= Runtime.FindObjectOfType<InGameState>(includeInactive: true);
         _label = GetComponentInChildren<Label>();
+        if (inGame is null) return;
+        _score = inGame.Score;
+        _score.ScoreChanged += Show;
+        Show(_score);
     }
 
-    protected override void LateUpdate()
+    private void Show(MatchScore score)
     {
-        if (inGame is null) return;
-        // Rebuilt only when a score changes, not every frame.
-        if (_shown && inGame.score_local == _shownLocal && inGame.score_visiting == _shownVisiting) return;
-        _shown = true;
-        _shownLocal = inGame.score_local;
-        _shownVisiting = inGame.score_visiting;
-        text = _shownLocal.ToString(CultureInfo.InvariantCulture) + " - "
-             + _shownVisiting.ToString(CultureInfo.InvariantCulture);
+        text = score.Local.ToString(CultureInfo.InvariantCulture) + " - "
+             + score.Visiting.ToString(CultureInfo.InvariantCulture);
         if (_label is not null) _label.Text = text;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_score is not null) _score.ScoreChanged -= Show;
     }
 }

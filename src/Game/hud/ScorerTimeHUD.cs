@@ -7,19 +7,19 @@ using HoopNations.Game.Match;
 namespace HoopNations.Game.Hud;
 
 /// <summary>
-/// The match clock. It runs only in open play, at the chosen speed (match seconds per real second),
-/// and its whole minutes decide the end of the match.
+/// The match clock on screen. The match runs the clock (<see cref="MatchScore"/>, in open play only, at the chosen
+/// speed); this shows its minutes and seconds.
 /// </summary>
 public sealed class ScorerTimeHUD : Component
 {
     /// <summary>Match time in seconds.</summary>
-    public float timeMatch;
+    public float timeMatch => inGame?.Score.Seconds ?? 0f;
 
-    public int minutes;
-    public int seconds;
+    public int minutes => inGame?.Score.Minutes ?? 0;
+    public int seconds => inGame?.Score.SecondsOfMinute ?? 0;
 
-    /// <summary>Match seconds per real second; the game-info object's factor from start on.</summary>
-    public float TRANSFORM_TIME = 1f;
+    /// <summary>Match seconds per real second.</summary>
+    public float TRANSFORM_TIME => inGame?.Score.Factor ?? 1f;
 
     public InGameState? inGame;
     public AguantaInfo? infoScript;
@@ -27,33 +27,27 @@ public sealed class ScorerTimeHUD : Component
     /// <summary>What the clock shows, as "mm:ss".</summary>
     public string text = "00:00";
     private bool _shown;
-
-    /// <summary>A clock speed asked for on the command line, in place of the stored one.</summary>
-    public float? factorOverride;
+    private int _shownMinutes, _shownSeconds;
 
     private Label? _label;
 
     protected override void Start()
     {
         infoScript = AguantaInfo.Find(Runtime);
-        if (infoScript is not null) TRANSFORM_TIME = infoScript.factorTiempo;
-        if (factorOverride is { } factor) TRANSFORM_TIME = factor;
-        inGame = Runtime.FindObjectOfType<InGameState>(includeInactive: true);
+        inGame ??= Runtime.FindObjectOfType<InGameState>(includeInactive: true);
         _label = GetComponent<Label>();
     }
 
-    protected override void Update()
+    /// <summary>After the frame's steps, when the match has run its clock on.</summary>
+    protected override void LateUpdate()
     {
-        if (inGame is { state: GameState.PLAYING }) timeMatch += Time.DeltaTime * TRANSFORM_TIME;
-
-        int hundredths = (int)(timeMatch * 100f);
-        int m = hundredths / 6000, sec = hundredths % 6000 / 100;
+        int m = minutes, sec = seconds;
         // The text changes once a match second; building it every frame would make garbage all match long.
-        if (_shown && m == minutes && sec == seconds) return;
+        if (_shown && m == _shownMinutes && sec == _shownSeconds) return;
         _shown = true;
-        minutes = m;
-        seconds = sec;
-        text = Format(minutes, seconds);
+        _shownMinutes = m;
+        _shownSeconds = sec;
+        text = Format(m, sec);
         if (_label is not null) _label.Text = text;
     }
 

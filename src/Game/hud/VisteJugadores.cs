@@ -1,4 +1,5 @@
 using HoopNations.Engine.Core;
+using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.GameInfo;
@@ -40,7 +41,21 @@ public sealed class VisteJugadores : Component
 
         if (localShield is not null) localShield.Texture = i.escudoPlayer;
         if (oponentShield is not null) oponentShield.Texture = i.escudoCPU;
+
+        if (KitLine(i) is { } line) Runtime.Log.Info(line);
     }
+
+    /// <summary>
+    /// The one line that says which shirts are on court, so a player (or a test) can check the two teams apart
+    /// without looking: "kits: home=&lt;team&gt; #RRGGBB away=&lt;team&gt; #RRGGBB". Null when the colours are unknown.
+    /// </summary>
+    public static string? KitLine(AguantaInfo info)
+    {
+        if (info.camisetaPlayer is not { } home || info.camisetaCPU is not { } away) return null;
+        return $"kits: home={info.paisPlayer} {Hex(home)} away={info.paisCPU} {Hex(away)}";
+    }
+
+    private static string Hex(Color c) => $"#{c.R8:X2}{c.G8:X2}{c.B8:X2}";
 
     private static void Dress(Material? material, Texture2D? kit)
     {

@@ -12,9 +12,9 @@ namespace HoopNations.Game.Match;
 
 /// <summary>
 /// The flow of one match, on the main camera: open play, the pause after a basket, the inbound (after a
-/// basket or a ball out of bounds, one sequence serves both) and the end with its result. It owns the
-/// score and drives the players by writing their states at those moments; in between each player's own
-/// behaviour decides.
+/// basket or a ball out of bounds, one sequence serves both) and the end with its result. It owns the match's
+/// <see cref="Score"/> (score, last scorer, clock), runs the clock in open play, and asks the players for their
+/// moves at those moments; in between each player's own behaviour decides.
 /// </summary>
 public sealed class InGameState : Component
 {
@@ -65,8 +65,15 @@ public sealed class InGameState : Component
     public const string InterstitialObject = InterstitialAds.ObjectName;
 
     public GameState state = GameState.PLAYING;
-    public bool scoredbyPlayer;
-    public bool scoredbyOponent = true;
+
+    /// <summary>The score, who scored last and the clock; the one place they are written.</summary>
+    public MatchScore Score { get; } = new();
+
+    /// <summary>The user's team scored last (read from <see cref="Score"/>).</summary>
+    public bool scoredbyPlayer => Score.LastScorer == TeamSide.Home;
+
+    /// <summary>The computer's team scored last, or nobody has scored yet (read from <see cref="Score"/>).</summary>
+    public bool scoredbyOponent => Score.LastScorer == TeamSide.Away;
     public List<GameObject> players = new();
     public List<GameObject> oponents = new();
     public GameObject? lastTouched;
@@ -79,8 +86,8 @@ public sealed class InGameState : Component
     public float timeToSaqueOponent = 1f;
     public bool baseLine;
     public float timeToKickOff = 1f;
-    public int score_local;
-    public int score_visiting;
+    public int score_local => Score.Local;
+    public int score_visiting => Score.Visiting;
     public ScorerTimeHUD? scorerTime;
     public Transform? throwPlayer;
     public Transform? throwOponent;
@@ -99,9 +106,20 @@ public sealed class InGameState : Component
         carteles = GetComponent<Cartelones>();
         Time.TimeScale = 0f;
         infoScript = AguantaInfo.Find(Runtime);
+        if (infoScript is not null) Score.Factor = infoScript.factorTiempo;
+        if (LaunchOptions.Of(Runtime).ClockFactor is { } factor) Score.Factor = factor;
     }
 
     public bool HasOponents() => oponents.Count > 0;
+
+    /// <summary>
+    /// The clock runs in open play only, after every component's step: a ball called out during the steps stops it
+    /// for this frame already. The full-time check reads it as the previous frame left it.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (state == GameState.PLAYING) Score.Advance(Time.DeltaTime);
+    }
 
     protected override void Update()
     {
@@ -126,7 +144,26 @@ public sealed class InGameState : Component
 
     private bool UserInbounds => whoLastTouched is null || whoLastTouched.Tag != Tags.PlayerTeam;
 
-    private bool ClockAtFullTime => scorerTime is not null && scorerTime.minutes >= MatchMinutes;
+    private bool ClockAtFullTime => Score.Minutes >= MatchMinutes;
+
+    /// <summary>Play stopped for a basket: the ball just dropped through a hoop; its points count a second later.</summary>
+    public event Action? PlayStoppedForBasket;
+
+    /// <summary>A hoop let the ball through: play stops for the basket (a court without opponents plays on).</summary>
+    public void BasketMade()
+    {
+        if (!HasOponents() || state == GameState.SCORED) return;
+        state = GameState.SCORED;
+        PlayStoppedForBasket?.Invoke();
+    }
+
+    /// <summary>The ball left the court: play stops for an inbound from <paramref name="spot"/>.</summary>
+    public void BallOut(Vector3 spot, bool overBaseLine)
+    {
+        state = GameState.THROW_IN;
+        positionSide = spot;
+        baseLine = overBaseLine;
+    }
 
     private void Playing()
     {
@@ -142,8 +179,7 @@ public sealed class InGameState : Component
             StartCoroutine(Wait3());
             return;
         }
-        foreach (var p in AllPlayers())
-            if (p.state != Player_State.RESTING) p.state = Player_State.GO_ORIGIN;
+        foreach (var p in AllPlayers()) p.WalkBackAfterBasket();
 
         timeToKickOff -= Time.DeltaTime;
         if (timeToKickOff < 0f)
@@ -177,7 +213,7 @@ public sealed class InGameState : Component
     private void ThrowIn()
     {
         whoLastTouched = lastTouched;
-        foreach (var p in AllPlayers()) p.state = Player_State.RESTING;
+        foreach (var p in AllPlayers()) p.Rest();
         if (sphere is not null) sphere.owner = null;
 
         bool userTouchedLast = whoLastTouched is not null && whoLastTouched.Tag == Tags.PlayerTeam;
@@ -208,7 +244,7 @@ public sealed class InGameState : Component
 
         thrower.Rotate(0f, (sphere?.fHorizontal ?? 0f) * AimTurnDegrees, 0f);
 
-        if (throwerPlayer is not null) throwerPlayer.state = Player_State.THROW_IN;
+        throwerPlayer?.TakeThrowIn();
         HoldBallInHand(throwerPlayer);
 
         target_throw_in = thrower.Position + thrower.Forward;
@@ -224,7 +260,7 @@ public sealed class InGameState : Component
 
         thrower.Position = new Vector3(positionSide.X, thrower.Position.Y, positionSide.Z);
         thrower.LookAt(target_throw_in);
-        if (throwerPlayer is not null) throwerPlayer.state = Player_State.THROW_IN;
+        throwerPlayer?.TakeThrowIn();
         HoldBallInHand(throwerPlayer);
         sphere.owner = candidateToThrowIn;
 
@@ -278,7 +314,7 @@ public sealed class InGameState : Component
 
     private void ThrowInDone()
     {
-        if (candidateToThrowIn?.GetComponent<Player>() is { } thrower) thrower.state = Player_State.MOVE_AUTOMATIC;
+        candidateToThrowIn?.GetComponent<Player>()?.PlayOn();
         state = GameState.PLAYING;
     }
 
@@ -389,6 +425,7 @@ public sealed class InGameState : Component
             StartCoroutine(Wait2());
         }
         termino = true;
+        Score.End();
     }
 
     /// <summary>Shows the interstitial advert two seconds after the end.</summary>

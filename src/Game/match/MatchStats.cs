@@ -30,8 +30,8 @@ public sealed class TeamStats
 }
 
 /// <summary>
-/// Counts the match's statistics by watching its fields after every frame: shots as the ball leaves a shooter,
-/// baskets as the score moves, passes as a player starts one, steals as the ball goes straight from one team to
+/// Counts the match's statistics after every frame: shots as the ball leaves a shooter, baskets as the score
+/// reports them, passes as a player starts one, steals as the ball goes straight from one team to
 /// the other in open play, and possession as the time a team holds the ball. It only reads the match, so with it
 /// or without it the match plays the same. Sits beside <see cref="InGameState"/> on the main camera.
 /// </summary>
@@ -51,7 +51,10 @@ public sealed class MatchStats : Component
     private Player_State[] _homeStates = [];
     private Player_State[] _awayStates = [];
     private GameObject? _lastOwner;
-    private int _lastLocal, _lastVisiting;
+    private MatchScore? _score;
+
+    /// <summary>Points of the baskets counted since the last after-frame step, per side: credited there, to the latest scorer.</summary>
+    private int _pendingHome, _pendingAway;
 
     /// <summary>Index in its team of the last player of each team who shot, else who held the ball (−1 none).</summary>
     private int _homeScorer = -1, _awayScorer = -1;
@@ -67,8 +70,23 @@ public sealed class MatchStats : Component
         Home.PlayerPoints = new int[_home.Length];
         Away.PlayerPoints = new int[_away.Length];
         _lastOwner = sphere?.owner;
-        _lastLocal = inGame?.score_local ?? 0;
-        _lastVisiting = inGame?.score_visiting ?? 0;
+        if (inGame is null) return;
+        _score = inGame.Score;
+        _score.BasketScored += Noted;
+        _score.FullTime += LeaveTournamentScore;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_score is null) return;
+        _score.BasketScored -= Noted;
+        _score.FullTime -= LeaveTournamentScore;
+    }
+
+    private void Noted(Basket basket)
+    {
+        if (basket.Side == TeamSide.Home) _pendingHome += basket.Points;
+        else _pendingAway += basket.Points;
     }
 
     private Player[] TeamOf(string tag) =>
@@ -81,17 +99,13 @@ public sealed class MatchStats : Component
         CountPasses(_away, _awayStates, Away);
         CountBall();
         CountScore();
-        LeaveTournamentScore();
     }
 
-    private bool _scoreLeft;
-
     /// <summary>A tournament match that ended leaves its score for the bracket to show.</summary>
-    private void LeaveTournamentScore()
+    private void LeaveTournamentScore(MatchScore score)
     {
-        if (_scoreLeft || !inGame!.termino || inGame.infoScript is not { juegaTorneo: true }) return;
-        _scoreLeft = true;
-        Tournament.TournamentScores.Of(Runtime).LastMatch = (inGame.score_local, inGame.score_visiting);
+        if (inGame?.infoScript is not { juegaTorneo: true }) return;
+        Tournament.TournamentScores.Of(Runtime).LastMatch = (score.Local, score.Visiting);
     }
 
     private static void CountPasses(Player[] team, Player_State[] last, TeamStats stats)
@@ -136,12 +150,12 @@ public sealed class MatchStats : Component
         _lastOwner = owner;
     }
 
+    /// <summary>Credits the frame's baskets after the ball's owner was looked at, so a tip-in goes to whoever last held it.</summary>
     private void CountScore()
     {
-        Credit(inGame!.score_local - _lastLocal, Home, _homeScorer);
-        Credit(inGame.score_visiting - _lastVisiting, Away, _awayScorer);
-        _lastLocal = inGame.score_local;
-        _lastVisiting = inGame.score_visiting;
+        Credit(_pendingHome, Home, _homeScorer);
+        Credit(_pendingAway, Away, _awayScorer);
+        _pendingHome = _pendingAway = 0;
     }
 
     private static void Credit(int points, TeamStats stats, int scorer)

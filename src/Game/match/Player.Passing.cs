@@ -172,7 +172,7 @@ public partial class Player
         }
 
         var mate = receiver.GetComponent<Player>();
-        if (mate is not null) mate.state = Player_State.WAIT_FOR_PASS;
+        mate?.AwaitPass();
         if (IsUserTeam) sphere.inputPlayer = receiver;
 
         var d = receiver.Transform.Position - sphere.Transform.Position;

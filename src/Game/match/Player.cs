@@ -64,7 +64,11 @@ public partial class Player : Component
     /// <summary>Scene: the node of his rig where a held ball sits.</summary>
     public Transform? nodeAnimationBall;
 
-    public Player_State state = Player_State.PREPARE_TO_KICK_OFF;
+    /// <summary>
+    /// What he is doing. Only his own behaviour writes it; the match, the ball and the court ask for a change
+    /// through the requests in <c>Player.Requests.cs</c>.
+    /// </summary>
+    public Player_State state { get; private set; } = Player_State.PREPARE_TO_KICK_OFF;
 
     /// <summary>Pass countdown of an attacking computer player.</summary>
     public float timeToPass = 1f;

@@ -50,7 +50,7 @@ public sealed class Ring : Component
     /// <summary>Lets the ball through, sets the basket's state at once and counts the points a second later.</summary>
     public IEnumerator SetRingColliderAgain()
     {
-        if (inGame is not null && inGame.HasOponents()) inGame.state = GameState.SCORED;
+        inGame?.BasketMade();
         if (sphere is not null) sphere.Transform.Position = (meshCollider?.Transform ?? Transform).Position;
 
         yield return new WaitForSeconds(OpenSeconds);
@@ -58,18 +58,11 @@ public sealed class Ring : Component
         if (meshCollider is not null) meshCollider.Enabled = true;
         if (inGame is null || sphere is null) yield break;
         int points = PointsFor(sphere.distThrowed);
+        // The hoop a team defends: a basket in it counts for the other side.
         switch (Tag)
         {
-            case Tags.PlayerRing:
-                inGame.scoredbyPlayer = false;
-                inGame.scoredbyOponent = true;
-                inGame.score_visiting += points;
-                break;
-            case Tags.OponentRing:
-                inGame.scoredbyPlayer = true;
-                inGame.scoredbyOponent = false;
-                inGame.score_local += points;
-                break;
+            case Tags.PlayerRing: inGame.Score.AddBasket(TeamSide.Away, points); break;
+            case Tags.OponentRing: inGame.Score.AddBasket(TeamSide.Home, points); break;
         }
     }
 

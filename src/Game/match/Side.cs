@@ -70,9 +70,7 @@ public sealed class Side : Component
 
         if (go.Tag is Tags.PlayerTeam or Tags.OponentTeam && go != sphere.owner && go.GetComponent<Player>() is { } player)
         {
-            player.temporallyUnselectable = true;
-            player.timeToBeSelectable = SentBackUnselectableSeconds;
-            player.state = Player_State.GO_ORIGIN;
+            player.SendOffCourtBack(SentBackUnselectableSeconds);
         }
 
         if (go.Tag == Tags.Ball) CallOut(inGame, sphere, baseLine);
@@ -82,9 +80,7 @@ public sealed class Side : Component
     internal static void CallOut(InGameState inGame, Sphere ball, bool baseLine)
     {
         ball.owner = null;
-        inGame.state = GameState.THROW_IN;
-        inGame.positionSide = InboundPoint(ball.Transform.Position, baseLine);
-        inGame.baseLine = baseLine;
+        inGame.BallOut(InboundPoint(ball.Transform.Position, baseLine), baseLine);
     }
 
     /// <summary>

@@ -1,13 +1,13 @@
 using System.Numerics;
 using HoopNations.Engine.Core;
-using HoopNations.Engine.Input;
 using HoopNations.Engine.Physics;
+using HoopNations.Game.Humans;
 using HoopNations.Game.Match.Autoplay;
 
 namespace HoopNations.Game.Match;
 
 /// <summary>
-/// The ball's per-frame step: merges the on-screen controls with the keys and axes, stops the spin of a
+/// The ball's per-frame step: takes the frame's intent of the human steering the user's team, stops the spin of a
 /// held ball, and in open play picks the player the user steers and the opponent who goes for the ball.
 /// </summary>
 public partial class Sphere
@@ -36,6 +36,7 @@ public partial class Sphere
         inGame = Runtime.FindWithTag(Tags.MainCamera)?.GetComponent<InGameState>();
         blobPlayerSelected = Runtime.FindWithTag(Tags.PlayerSelected)?.Transform;
         _body = GetComponent<RigidBody>();
+        _humans = Roster.Of(Runtime);
         // The computer plays the user's team through the same inputs (a demo or a simulation).
         if (LaunchOptions.Of(Runtime).Autoplay) AutoplayDriver.Install(Runtime);
     }
@@ -49,22 +50,25 @@ public partial class Sphere
         if (owner is null || owner.Tag == Tags.PlayerTeam) ActivateNearestOponent();
     }
 
+    private Roster? _humans;
+
+    /// <summary>
+    /// The home human's intent becomes the frame's axes and requests. A key held asks for a pass or a shot every
+    /// frame it is down; the on-screen shoot button asks once and the request stands until a shot is carried out.
+    /// </summary>
     private void MergeInput()
     {
-        float joyH = 0f, joyV = 0f;
+        var humans = _humans ??= Roster.Of(Runtime);
         // Without a joystick the keys and axes steer alone.
-        if (joystick is not null)
-        {
-            joyH = joystick.horizontalValue;
-            joyV = joystick.verticalValue;
-        }
-        // Keyboard and joystick add up unclamped: both pushed fully reach ±2.
-        fVertical = Input.GetAxis(InputState.Vertical) + joyV;
-        fHorizontal = Input.GetAxis(InputState.Horizontal) + joyH;
-        bPassButton = false;
-        bShootButton = false;
-        bPassButton = Input.GetKey(Key.Z) || passButtonEnded;
-        bShootButton = Input.GetKey(Key.X) || shootButtonEnded;
+        humans.Screen.Stick = joystick;
+        humans.Read(Input, DeviceBindings.Of(Runtime), Time.FrameCount);
+        _intent = humans.First(TeamSide.Home)?.Intent ?? default;
+
+        fVertical = _intent.Move.Y;
+        fHorizontal = _intent.Move.X;
+        if (_intent.ShootTapped) shootButtonEnded = true;
+        bPassButton = _intent.PassHeld;
+        bShootButton = _intent.ShootHeld || shootButtonEnded;
     }
 
     /// <summary>A held ball does not spin, except while the user's carrier is on the move.</summary>
@@ -104,8 +108,7 @@ public partial class Sphere
 
         var controlled = inputPlayer.GetComponent<Player>();
         if (controlled is null) return;
-        if (controlled.state is Player_State.MOVE_AUTOMATIC or Player_State.RESTING or Player_State.CONTROLLING)
-            controlled.state = Player_State.CONTROLLING;
+        controlled.TakeControl();
     }
 
     /// <summary>Sends the opponent nearest to the ball after it; the other selectable opponents hold their spots.</summary>
@@ -118,7 +121,7 @@ public partial class Sphere
             nearest = oponents[0];
         }
         var chaser = nearest.GetComponent<Player>();
-        if (chaser is not null) chaser.state = Player_State.STOLE_BALL;
+        chaser?.ChaseBall();
     }
 
     /// <summary>
@@ -134,7 +137,7 @@ public partial class Sphere
         {
             var player = team[i].GetComponent<Player>();
             if (player is null || player.temporallyUnselectable) continue;
-            if (promoteOthers) player.state = Player_State.MOVE_AUTOMATIC;
+            if (promoteOthers) player.PlayOn();
             float d = ball.InverseTransformPoint(team[i].Transform.Position).Length();
             if (d < best)
             {

@@ -1,11 +1,12 @@
 using HoopNations.Engine.Core;
 using HoopNations.Game.Controls;
+using HoopNations.Game.Humans;
 
 namespace HoopNations.Game.Match;
 
 /// <summary>
-/// The ball's record: who holds it, who the user steers, the merged input of the frame and the last
-/// shot's distance. Every match component reads and writes these fields directly. Everything is zero
+/// The ball's record: who holds it, who the user steers, the frame's intent of the human steering him (merged
+/// from his devices) and the last shot's distance. Every match component reads and writes these fields directly. Everything is zero
 /// or none when built; the per-frame logic lives in the other part of this class.
 /// </summary>
 public partial class Sphere : Component
@@ -34,17 +35,23 @@ public partial class Sphere : Component
     /// <summary>Seconds since the controlled player was last chosen.</summary>
     public float timeToSelectAgain;
 
-    /// <summary>Movement axes merged from keys, pad and the touch joystick; not clamped.</summary>
+    /// <summary>Movement axes of the home human's intent (keys, pad and the touch joystick added up); not clamped.</summary>
     public float fHorizontal, fVertical;
 
     /// <summary>A pass or a shot is asked for in this frame.</summary>
     public bool bPassButton, bShootButton;
 
-    /// <summary>The on-screen pass button is held.</summary>
-    public bool passButtonEnded;
+    /// <summary>
+    /// The pass is held. The design's name says "ended", but it has always been true from the press to the
+    /// release: it is the intent's <see cref="InputIntent.PassHeld"/>.
+    /// </summary>
+    public bool passButtonEnded => _intent.PassHeld;
 
-    /// <summary>A shot was asked for on screen and has not been carried out yet.</summary>
+    /// <summary>A shot was asked for on screen and has not been carried out yet (a shot's end clears it).</summary>
     public bool shootButtonEnded;
+
+    /// <summary>The frame's intent of the human steering the user's team.</summary>
+    private InputIntent _intent;
 
     /// <summary>The touch joystick; set by the scene.</summary>
     public TovicJoystick? joystick;

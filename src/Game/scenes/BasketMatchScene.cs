@@ -109,9 +109,8 @@ public static class BasketMatchScene
         var banner = camera.AddComponent<Cartelones>(c => c.Enabled = false);
         var game = camera.AddComponent<InGameState>(g =>
         {
+            // A new score counts the visitors as the last scorers, so the user's team inbounds first.
             g.state = GameState.SCORED;
-            g.scoredbyOponent = true;
-            g.scoredbyPlayer = false;
             g.carteles = banner;
         });
         camera.AddComponent<MatchStats>(s => s.inGame = game);

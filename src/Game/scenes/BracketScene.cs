@@ -135,7 +135,7 @@ public static class BracketScene
         var screen = canvas.GameObject.AddComponent<ControladorTorneo>(c =>
         {
             c.torneo = model;
-            c.equiposSprites = [null, .. Enumerable.Range(0, catalogue.Count).Select(catalogue.CrestSprite)];
+            c.equiposSprites = [null, .. Enumerable.Range(0, catalogue.Count).Select(i => catalogue.CrestSprite(i))];
             c.nombres = ["", .. catalogue.Paises];
             c.posicionesUI = slots;
             c.nombresUI = names;

@@ -23,7 +23,8 @@ public static class GameInfoObject
             a.Clip = Sounds.MenuMusic();
             a.Loop = true;
         });
-        info.AddComponent<AguantaInfo>(i => TeamCatalogue.Shared.FillGameInfo(i));
+        var teams = LaunchOptions.Of(rt).Teams ?? (TeamCatalogue.DefaultUserTeam, TeamCatalogue.DefaultCpuTeam);
+        info.AddComponent<AguantaInfo>(i => TeamCatalogue.Shared.FillGameInfo(i, teams.Home, teams.Away));
         Services.RunWideServices.Add(rt);
     }
 }

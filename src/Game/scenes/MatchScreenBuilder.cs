@@ -37,7 +37,7 @@ public static class MatchScreenBuilder
         camera.targetOffsetPos = GUITimeGoals.CameraViews[0];
 
         var hud = MatchHud.Build(rt, ball, camera, LaunchOptions.Of(rt).SkipTapToPlay, LaunchOptions.Of(rt).Autoplay);
-        var clock = hud.Clock.GameObject.AddComponent<ScorerTimeHUD>(c => c.factorOverride = LaunchOptions.Of(rt).ClockFactor);
+        var clock = hud.Clock.GameObject.AddComponent<ScorerTimeHUD>();
         var score = hud.Score.GameObject.AddComponent<ScoreHUD>();
 
         if (game.GetComponent<Cartelones>() is { } banner)

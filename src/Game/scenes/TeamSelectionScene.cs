@@ -109,6 +109,14 @@ public static class TeamSelectionScene
         screen.uniformesp3 = catalogue.KitColumn(3);
         screen.uniformesp4 = catalogue.KitColumn(4);
         screen.uniformesp5 = catalogue.KitColumn(5);
+        screen.segundasp1 = catalogue.KitColumn(1, KitChoice.Second);
+        screen.segundasp2 = catalogue.KitColumn(2, KitChoice.Second);
+        screen.segundasp3 = catalogue.KitColumn(3, KitChoice.Second);
+        screen.segundasp4 = catalogue.KitColumn(4, KitChoice.Second);
+        screen.segundasp5 = catalogue.KitColumn(5, KitChoice.Second);
+        screen.escudos2 = catalogue.CrestColumnOf(KitChoice.Second);
+        screen.camisetas = catalogue.ShirtColumn(KitChoice.First);
+        screen.camisetas2 = catalogue.ShirtColumn(KitChoice.Second);
     }
 
     /// <summary>One side: its column, the preview's stage, the plate with crest, caption and name, and the two arrows.</summary>

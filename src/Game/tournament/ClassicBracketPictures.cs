@@ -24,7 +24,7 @@ public static class ClassicBracketPictures
         screen.torneo = model;
         screen.fondo = MenuBackdrop.Picture();
         var empty = _empty ??= Pictures.RoundedRect(96, 64, 10, EmptySlot, name: "classic bracket empty slot");
-        screen.equipos = [empty, .. Enumerable.Range(0, catalogue.Count).Select(catalogue.Crest)];
+        screen.equipos = [empty, .. Enumerable.Range(0, catalogue.Count).Select(i => catalogue.Crest(i))];
         screen.winnerimg = _winner ??= Pictures.RoundedRect(320, 48, 20, Gold, Color.White, 3, 0.25f, "classic bracket winner");
         // Button pictures at the buttons' 2:1.8 share of a 16:9 screen, so they fill their rectangles there.
         screen.imgPlay = _play ??= Pictures.RoundedRect(320, 180, 28, Play, Color.White, 4, 0.3f, "classic bracket play");

@@ -78,10 +78,44 @@ public sealed class TeamCatalogueTests
     [InlineData("""{"teams":[{"key":"A","name":"A","kit":["#FFFFFF","red"],"flag":{"pattern":"horizontal","colors":["#000000"]}}]}""", "team 1 (A)")]
     [InlineData("""{"teams":[{"key":"A","name":"A","kit":["#FFFFFF","#000000"],"flag":{"pattern":"spiral","colors":["#000000"]}}]}""", "FlagPattern")]
     [InlineData("""{"teams":[{"key":"A","name":"A","kit":["#FFFFFF","#000000"],"flag":{"pattern":"cross","colors":[]}}]}""", "without colours")]
+    [InlineData("""{"teams":[{"key":"A","name":"A","kit":["#FFFFFF","#000000"],"flag":{"pattern":"cross","colors":["#000000"]}}]}""", "team 1 (A) has no second kit")]
+    [InlineData("""{"teams":[{"key":"A","name":"A","kit":["#FFFFFF","#000000"],"kit2":["#000000","blue"],"flag":{"pattern":"cross","colors":["#000000"]}}]}""", "team 1 (A)")]
     public void Broken_team_data_is_reported_with_the_team_it_concerns(string json, string expected)
     {
         var ex = Assert.Throws<FormatException>(() => TeamCatalogue.Parse(json));
         Assert.Contains(expected, ex.Message);
+    }
+
+    [Fact]
+    public void A_second_kit_is_painted_in_its_own_shirt_colour_and_its_crest_is_rimmed_to_match()
+    {
+        // England: white first, red second.
+        const int england = 13;
+        var second = Catalogue.Kit(england, 1, KitChoice.Second);
+        var shirt = Catalogue.Teams[england].SecondShirt;
+        Assert.Equal((shirt.R8, shirt.G8, shirt.B8), MostCommonColour(second));
+        Assert.NotSame(Catalogue.Kit(england, 1), second);
+        Assert.Same(second, Catalogue.KitColumn(1, KitChoice.Second)[england]);
+        var rim = Catalogue.Crest(england, KitChoice.Second).GetPixel(14, 40);
+        Assert.InRange(Math.Abs(shirt.R8 - rim.R8), 0, 8);
+        Assert.InRange(Math.Abs(shirt.G8 - rim.G8), 0, 8);
+    }
+
+    [Theory]
+    [InlineData("Brazil", 5)]
+    [InlineData("korea republic", 22)]
+    [InlineData("  Bosnia and Herzegovina ", 4)]
+    [InlineData("IVORY_COAST", 11)]
+    [InlineData("1", 0)]
+    [InlineData("32", 31)]
+    [InlineData("0", null)]
+    [InlineData("33", null)]
+    [InlineData("-3", null)]
+    [InlineData("Atlantis", null)]
+    [InlineData("", null)]
+    public void A_team_is_found_by_its_name_its_key_or_its_number(string text, int? index)
+    {
+        Assert.Equal(index, Catalogue.Lookup(text));
     }
 
     private static (byte, byte, byte) MostCommonColour(HoopNations.Engine.Rendering.Texture2D t) =>

@@ -66,10 +66,11 @@ public sealed class TeamSelectionTests : IDisposable
     {
         var s = Open();
         int last = _teams.Count - 1;
-        Assert.Equal((0, 0), (s.seleccion, s.seleccion2));
+        Assert.Equal((0, 1), (s.seleccion, s.seleccion2));
         Assert.False(s.previous1!.Interactable);
 
         s.Decrementa();
+        s.Decrementa2();
         s.Decrementa2();
         Assert.Equal((0, 0), (s.seleccion, s.seleccion2));
 
@@ -84,7 +85,7 @@ public sealed class TeamSelectionTests : IDisposable
         s.Decrementa();
         Assert.Equal((last - 1, 1), (s.seleccion, s.seleccion2));
         Assert.Equal(_teams.Teams[1].Name, s.txtPais2!.Text);
-        Assert.Same(_teams.CrestSprite(1), s.Bandera2!.Sprite);
+        Assert.Same(_teams.CrestSprite(1, _teams.AwayKit(last - 1, 1)), s.Bandera2!.Sprite);
     }
 
     [Fact]
@@ -93,9 +94,11 @@ public sealed class TeamSelectionTests : IDisposable
         var s = Open();
         s.Aumenta();
         s.Aumenta();
-        s.Aumenta2();
         Assert.Same(_teams.Kit(2, 2), PreviewPlayer.KitOf(s.futbolista!));
         Assert.Same(_teams.Kit(1, 5), PreviewPlayer.KitOf(s.futbolista2!));
+        // The same team on the other side: the preview shows the second kit it will wear.
+        s.Aumenta2();
+        Assert.Same(_teams.Kit(2, 5, KitChoice.Second), PreviewPlayer.KitOf(s.futbolista2!));
     }
 
     [Fact]
@@ -115,30 +118,34 @@ public sealed class TeamSelectionTests : IDisposable
         Assert.Equal(1, _matchesLoaded);
         Assert.Equal(1, AdvertsOpened);
         Assert.NotNull(Adverts.OpenInterstitial);
+        // The opponent moved from the team it opened on (the next one) to the user's own: it changes kit.
         var info = Info;
         Assert.Equal(Kits(2), PlayerKits(info));
-        Assert.Equal(Kits(1), CpuKits(info));
+        Assert.Equal(Kits(2, KitChoice.Second), CpuKits(info));
         Assert.Same(_teams.Crest(2), info.escudoPlayer);
-        Assert.Same(_teams.Crest(1), info.escudoCPU);
+        Assert.Same(_teams.Crest(2, KitChoice.Second), info.escudoCPU);
         Assert.Same(_teams.Flag(2), info.banderaPlayer); // the flags over the court follow the teams too
-        Assert.Same(_teams.Flag(1), info.banderaCPU);
+        Assert.Same(_teams.Flag(2), info.banderaCPU);
         Assert.Equal(_teams.Teams[2].Name, info.paisPlayer);
-        Assert.Equal(_teams.Teams[1].Name, info.paisCPU);
+        Assert.Equal(_teams.Teams[2].Name, info.paisCPU);
+        Assert.Equal((_teams.Teams[2].Shirt, _teams.Teams[2].SecondShirt), (info.camisetaPlayer, info.camisetaCPU));
     }
 
     [Fact]
-    public void The_same_team_on_both_sides_plays_two_copies_of_its_kits_and_crest()
+    public void The_same_team_on_both_sides_plays_with_the_opponent_in_its_second_kit_and_crest()
     {
         var s = Open();
-        for (int i = 0; i < 5; i++) { s.Aumenta(); s.Aumenta2(); }
+        for (int i = 0; i < 5; i++) s.Aumenta();
+        while (s.seleccion2 < 5) s.Aumenta2();
+        Assert.Same(_teams.CrestSprite(5, KitChoice.Second), s.Bandera2!.Sprite);
         s.fijaEquipos();
         _h.Step();
 
         var info = Info;
         Assert.Equal(SceneNames.Match, _h.Runtime.Scenes.ActiveScene);
         Assert.Equal(Kits(5), PlayerKits(info));
-        Assert.Equal(Kits(5), CpuKits(info));
-        Assert.Same(info.escudoPlayer, info.escudoCPU);
+        Assert.Equal(Kits(5, KitChoice.Second), CpuKits(info));
+        Assert.NotSame(info.escudoPlayer, info.escudoCPU);
         Assert.Equal(info.paisPlayer, info.paisCPU);
     }
 
@@ -160,6 +167,7 @@ public sealed class TeamSelectionTests : IDisposable
         Assert.Equal(1, AdvertsOpened);
         Assert.Equal((3, 8), (s.seleccion, s.seleccion2));
         Assert.Equal(Kits(3), PlayerKits(Info));
+        // Belgium's red and Colombia's yellow are far apart: the visitors keep their first kit.
         Assert.Equal(Kits(8), CpuKits(Info));
         Assert.Equal(_teams.Teams[8].Name, Info.paisCPU);
     }
@@ -182,7 +190,7 @@ public sealed class TeamSelectionTests : IDisposable
     {
         var s = Open();
         Press(Key.Right);
-        Assert.Equal((1, 0), (s.seleccion, s.seleccion2));
+        Assert.Equal((1, 1), (s.seleccion, s.seleccion2));
         Press(Key.Tab);
         Press(Key.Right);
         Press(Key.Left);
@@ -247,7 +255,8 @@ public sealed class TeamSelectionTests : IDisposable
         }
     }
 
-    private Texture2D[] Kits(int team) => Enumerable.Range(1, TeamCatalogue.KitSlots).Select(slot => _teams.Kit(team, slot)).ToArray();
+    private Texture2D[] Kits(int team, KitChoice kit = KitChoice.First) =>
+        Enumerable.Range(1, TeamCatalogue.KitSlots).Select(slot => _teams.Kit(team, slot, kit)).ToArray();
 
     private static Texture2D?[] PlayerKits(AguantaInfo i) =>
         [i.uniformePlayer1, i.uniformePlayer2, i.uniformePlayer3, i.uniformePlayer4, i.uniformePlayer5];

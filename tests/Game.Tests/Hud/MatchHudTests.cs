@@ -3,6 +3,7 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Headless;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Hud;
+using HoopNations.Game.Humans;
 using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Tests.Hud;
@@ -38,6 +39,8 @@ public sealed class MatchHudTests : IDisposable
 
     public void Dispose() => _h.Dispose();
 
+    private ScreenControls Screen => Roster.Of(_h.Runtime).Screen;
+
     private Vector2 CentreOf(Component c) => c.GameObject.RectTransform().Rect.Center;
 
     private void Tap(Vector2 at)
@@ -72,17 +75,17 @@ public sealed class MatchHudTests : IDisposable
 
         _h.PointerDown(2, pass.X, pass.Y);
         _h.Step(3);
-        Assert.True(_ball.passButtonEnded);
+        Assert.True(Screen.PassHeld);
         _h.PointerUp(2);
         _h.Step();
-        Assert.False(_ball.passButtonEnded);
+        Assert.False(Screen.PassHeld);
 
         _h.PointerDown(3, shoot.X, shoot.Y);
         _h.Step(3);
-        Assert.False(_ball.shootButtonEnded);
+        Assert.False(Screen.TakeShootRelease());
         _h.PointerUp(3);
         _h.Step();
-        Assert.True(_ball.shootButtonEnded);
+        Assert.True(Screen.TakeShootRelease());
     }
 
     [Fact]
@@ -97,7 +100,7 @@ public sealed class MatchHudTests : IDisposable
         _h.PointerMove(1, 250, 400);
         _h.Step();
 
-        Assert.True(_ball.passButtonEnded);
+        Assert.True(Screen.PassHeld);
         Assert.Equal(1f, _hud.Joystick.verticalValue, 3);
         Assert.Same(_hud.Joystick, _ball.joystick);
     }

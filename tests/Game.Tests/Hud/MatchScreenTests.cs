@@ -113,7 +113,7 @@ public sealed class MatchScreenTests : IDisposable
         _h.PointerUp(1);
         _h.Step();
         rt.FindObjectOfType<InGameState>()!.state = GameState.PLAYING;
-        rt.FindObjectOfType<ScorerTimeHUD>()!.timeMatch = 40 * 60 - 1;
+        rt.FindObjectOfType<InGameState>()!.Score.SetTime(40 * 60 - 1);
 
         Assert.True(_h.StepUntil(() => rt.FindObjectOfType<Cartelones>() is { cartel: Cartelones.Draw }, 600));
         _h.Step();

@@ -72,6 +72,22 @@ public sealed class TeamDressingTests : IDisposable
         Assert.Same(_teams.Crest(cpu), cpuCrest.Texture);
     }
 
+    [Theory]
+    [InlineData(13, 15, "kits: home=England #FFFFFF away=Germany #101010")] // both white: Germany changes
+    [InlineData(0, 1, "kits: home=Algeria #006233 away=Argentina #74ACDF")]
+    public void The_match_logs_one_line_with_the_shirts_on_court_and_dresses_the_visitors_in_that_kit(int user, int cpu, string line)
+    {
+        _teams.FillGameInfo(_info, user, cpu);
+        var away = new Material(name: "away 1");
+        _h.Create("dresser").AddComponent<VisteJugadores>(v => v.matOponente1 = away);
+
+        _h.Step();
+
+        Assert.Single(_h.Runtime.Log.Lines, l => l.Text.StartsWith("kits:", StringComparison.Ordinal));
+        Assert.Contains(_h.Runtime.Log.Lines, l => l.Text == line);
+        Assert.Same(_teams.Kit(cpu, 1, _teams.AwayKit(user, cpu)), away.MainTexture);
+    }
+
     [Fact]
     public void Two_flags_sharing_a_material_each_show_their_own_side()
     {

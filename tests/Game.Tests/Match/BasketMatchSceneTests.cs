@@ -135,7 +135,7 @@ public class BasketMatchSceneTests
     {
         using var s = new MatchScene();
         s.TapToPlay();
-        s.Game.scorerTime!.timeMatch = 2400f;
+        s.Game.Score.SetTime(2400f);
         s.Game.state = GameState.PLAYING;
         s.H.StepSeconds(3.3f);
         Assert.Equal(SceneNames.MainMenu, s.Rt.Scenes.ActiveScene);

@@ -39,7 +39,7 @@ public class ClockAndScoreTests
     public void Clock_text_and_minutes(float timeMatch, string text, int minutes)
     {
         using var m = new MatchFixture(new() { State = GameState.SCORED });
-        m.Clock.timeMatch = timeMatch;
+        m.Game.Score.SetTime(timeMatch);
         m.H.Step();
         Assert.Equal(text, m.Clock.text);
         Assert.Equal(minutes, m.Clock.minutes);
@@ -49,8 +49,7 @@ public class ClockAndScoreTests
     public void Scoreboard_follows_the_score_after_the_frame()
     {
         using var m = new MatchFixture();
-        m.Game.score_local = 12;
-        m.Game.score_visiting = 8;
+        m.Game.Score.SetScore(12, 8);
         m.H.Step();
         Assert.Equal("12 - 8", m.Score.text);
     }

@@ -156,8 +156,8 @@ public class CourtTriggerTests
         m.H.Step();
         var carrier = m.Home[0];
         var wanderer = m.Away[1];
-        carrier.state = Player_State.CONTROLLING;
-        wanderer.state = Player_State.MOVE_AUTOMATIC;
+        carrier.ForceState(Player_State.CONTROLLING);
+        wanderer.ForceState(Player_State.MOVE_AUTOMATIC);
         m.Ball.owner = carrier.GameObject;
 
         side.Entered(carrier.GameObject);

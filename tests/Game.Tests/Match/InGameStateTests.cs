@@ -46,8 +46,8 @@ public class InGameStateTests
     public void Scored_pause_leaves_resting_players_resting()
     {
         using var m = new MatchFixture(new() { State = GameState.SCORED });
-        m.Home[2].state = Player_State.RESTING;
-        m.Away[0].state = Player_State.CONTROLLING;
+        m.Home[2].ForceState(Player_State.RESTING);
+        m.Away[0].ForceState(Player_State.CONTROLLING);
         m.Unfreeze();
         m.H.Step();
         Assert.Equal(Player_State.RESTING, m.Home[2].state);
@@ -217,9 +217,8 @@ public class InGameStateTests
 
     private static void EndAt40(MatchFixture m, int local, int visiting)
     {
-        m.Game.score_local = local;
-        m.Game.score_visiting = visiting;
-        m.Clock.timeMatch = 40f * 60f;
+        m.Game.Score.SetScore(local, visiting);
+        m.Game.Score.SetTime(40f * 60f);
     }
 
     [Fact]
@@ -317,7 +316,7 @@ public class InGameStateTests
         Assert.False(m.Info.hasJugado);
         Assert.Empty(m.LoadedScenes);
 
-        m.Game.score_visiting = 23;
+        m.Game.Score.SetScore(m.Game.score_local, 23);
         m.H.StepSeconds(3.2f);
         Assert.True(m.Info.hasJugado);
         Assert.False(m.Info.hasGanao);
@@ -338,7 +337,7 @@ public class InGameStateTests
             Assert.True(won.Info.hasGanao);
 
             // A basket after the end changes the banner, not what was recorded.
-            won.Game.score_visiting = 40;
+            won.Game.Score.SetScore(won.Game.score_local, 40);
             won.H.Step();
             Assert.Equal(Cartelones.Loss, won.Banner.cartel);
             Assert.True(won.Info.hasGanao);

@@ -51,7 +51,7 @@ public class ShotReachTests
         ball.owner = shooter.GameObject;
         shooter.temporallyUnselectable = true;
         shooter.timeToBeSelectable = 2f;
-        shooter.state = Player_State.SHOOTING;
+        shooter.ForceState(Player_State.SHOOTING);
         shooter.GetComponent<Animation>()!.Play(shooter.inArea ? ClipNames.JumpWithBall : ClipNames.Shoot);
 
         Assert.True(s.H.StepUntil(() => ball.owner is null, 200), "the shot clip releases the ball");

@@ -68,7 +68,7 @@ public class AutoplayTests
         AutoplayDriver.Install(m.Runtime);
         m.Ball.Transform.Position = new Vector3(4f, 0.12f, 4f);
         var p = m.User(0);
-        p.state = Player_State.RESTING;
+        p.ForceState(Player_State.RESTING);
 
         float before = Vector3.Distance(p.Transform.Position, m.Ball.Transform.Position);
         m.H.Step(60);

@@ -19,7 +19,7 @@ public class ContactTests
         float x, float y, float z, bool taken)
     {
         using var m = new MiniMatch();
-        m.Add(Tags.PlayerTeam, Vector3.Zero, 180f, p => p.state = Player_State.WAIT_FOR_PASS);
+        m.Add(Tags.PlayerTeam, Vector3.Zero, 180f, p => p.ForceState(Player_State.WAIT_FOR_PASS));
         m.Start();
         var p = m.User(0);
         // In his frame: he faces -z, so "ahead" is world -z.
@@ -42,7 +42,7 @@ public class ContactTests
         var holder = m.User(0);
         var chaser = m.Cpu(0);
         m.GiveBall(holder);
-        chaser.state = Player_State.STOLE_BALL;
+        chaser.ForceState(Player_State.STOLE_BALL);
         m.BallBody.Rotation = Quaternion.CreateFromYawPitchRoll(1f, 2f, 0.5f);
 
         chaser.ReceiveContact(MiniMatch.Contact(m.Ball.GameObject, m.Ball.Transform.Position, Vector3.UnitZ));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HoopNations.Engine.Input;
 using HoopNations.Game.Controls;
+using HoopNations.Game.Humans;
 using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Tests.Players;
@@ -32,7 +33,7 @@ public class ControlSelectionTests
         Assert.False(m.Ball.bPassButton);
         Assert.True(m.Ball.bShootButton); // stays requested until a shot ends
 
-        m.Ball.passButtonEnded = true;
+        Roster.Of(m.H.Runtime).Screen.PassPressed(m.H.Runtime.Time.FrameCount);
         m.H.Step();
         Assert.True(m.Ball.bPassButton);
     }
@@ -41,9 +42,9 @@ public class ControlSelectionTests
     public void Controlled_player_is_rechosen_at_most_every_half_second_and_the_earlier_of_two_equally_near_wins()
     {
         using var m = new MiniMatch();
-        m.Add(Tags.PlayerTeam, new Vector3(-3f, 0f, 0f), 0f, p => p.state = Player_State.RESTING);
-        m.Add(Tags.PlayerTeam, new Vector3(3f, 0f, 0f), 0f, p => p.state = Player_State.RESTING);
-        m.Add(Tags.PlayerTeam, new Vector3(0f, 0f, 8f), 0f, p => p.state = Player_State.RESTING);
+        m.Add(Tags.PlayerTeam, new Vector3(-3f, 0f, 0f), 0f, p => p.ForceState(Player_State.RESTING));
+        m.Add(Tags.PlayerTeam, new Vector3(3f, 0f, 0f), 0f, p => p.ForceState(Player_State.RESTING));
+        m.Add(Tags.PlayerTeam, new Vector3(0f, 0f, 8f), 0f, p => p.ForceState(Player_State.RESTING));
         m.Start();
         m.Ball.Transform.Position = Vector3.Zero;
 
@@ -84,10 +85,10 @@ public class ControlSelectionTests
     public void Only_a_resting_automatic_or_controlled_player_is_promoted(Player_State before, Player_State after)
     {
         using var m = new MiniMatch();
-        m.Add(Tags.PlayerTeam, new Vector3(0f, 0f, 30f), 180f, p => p.state = before);
+        m.Add(Tags.PlayerTeam, new Vector3(0f, 0f, 30f), 180f, p => p.ForceState(before));
         m.Start();
         m.Ball.inputPlayer = m.Ball.lastCandidatePlayer = m.User(0).GameObject;
-        m.User(0).state = before;
+        m.User(0).ForceState(before);
         m.Ball.ActivateNearestPlayer();
         Assert.Equal(after, m.User(0).state);
     }
@@ -100,7 +101,7 @@ public class ControlSelectionTests
         m.Add(Tags.OponentTeam, new Vector3(2f, 0f, 0f));
         m.Add(Tags.OponentTeam, new Vector3(1f, 0f, 0f), 0f, p => p.timeToBeSelectable = 30f);
         m.Start();
-        m.Cpu(2).state = Player_State.RESTING;
+        m.Cpu(2).ForceState(Player_State.RESTING);
 
         for (int i = 0; i < 10; i++)
         {
@@ -132,7 +133,7 @@ public class ControlSelectionTests
         m.Add(Tags.OponentTeam, new Vector3(1f, 0f, 0f));
         m.Start();
         m.GiveBall(m.Cpu(0));
-        m.Cpu(1).state = Player_State.RESTING;
+        m.Cpu(1).ForceState(Player_State.RESTING);
         m.H.Step();
         Assert.Equal(Player_State.RESTING, m.Cpu(1).state);
     }

@@ -116,7 +116,7 @@ internal sealed class MiniMatch : IDisposable
     {
         Ball.owner = p.GameObject;
         Ball.Transform.Position = p.Transform.Position + new Vector3(0f, 1f, 0f) + 0.5f * p.Transform.Forward;
-        p.state = p.Tag == Tags.PlayerTeam ? Player_State.CONTROLLING : Player_State.OPONENT_ATTACK;
+        p.ForceState(p.Tag == Tags.PlayerTeam ? Player_State.CONTROLLING : Player_State.OPONENT_ATTACK);
     }
 
     /// <summary>A contact as the physics step reports it to <paramref name="receiver"/>.</summary>

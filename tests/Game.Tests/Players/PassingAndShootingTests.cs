@@ -29,12 +29,12 @@ public class PassingAndShootingTests
         var frame = MathX.Euler(0f, passerYaw, 0f);
         m.Add(Tags.PlayerTeam, Vector3.Zero, passerYaw);
         for (int i = 0; i < mates.Length; i += 2)
-            m.Add(Tags.PlayerTeam, Vector3.Transform(new Vector3(mates[i], 0f, mates[i + 1]), frame), 0f, p => p.state = Player_State.RESTING);
+            m.Add(Tags.PlayerTeam, Vector3.Transform(new Vector3(mates[i], 0f, mates[i + 1]), frame), 0f, p => p.ForceState(Player_State.RESTING));
         m.Start();
         var passer = m.User(0);
         m.GiveBall(passer);
         m.Ball.Transform.Position = Vector3.Zero; // level with the receivers
-        passer.state = Player_State.PASSING;
+        passer.ForceState(Player_State.PASSING);
 
         passer._EventPass();
 
@@ -62,7 +62,7 @@ public class PassingAndShootingTests
     {
         using var m = new MiniMatch();
         m.Add(Tags.OponentTeam, Vector3.Zero);
-        m.Add(Tags.OponentTeam, new Vector3(0f, 0f, 6f), 0f, p => p.state = Player_State.RESTING);
+        m.Add(Tags.OponentTeam, new Vector3(0f, 0f, 6f), 0f, p => p.ForceState(Player_State.RESTING));
         m.Start();
         var passer = m.Cpu(0);
 
@@ -72,7 +72,7 @@ public class PassingAndShootingTests
         Assert.Equal(Vector3.Zero, m.BallBody.Velocity);
 
         m.GiveBall(passer);
-        passer.state = Player_State.THROW_IN;
+        passer.ForceState(Player_State.THROW_IN);
         passer._EventPass();
         Assert.Equal(new Vector3(0f, 0f, 10f), m.BallBody.Velocity);
         Assert.NotEqual(Player_State.WAIT_FOR_PASS, m.Cpu(1).state);
@@ -157,7 +157,7 @@ public class PassingAndShootingTests
         var p = m.User(0);
         m.InGame.state = GameState.THROW_IN_CHASING;
         m.Ball.inputPlayer = p.GameObject;
-        p.state = Player_State.CONTROLLING;
+        p.ForceState(Player_State.CONTROLLING);
         m.Ball.shootButtonEnded = true; // released once on screen, without the ball
 
         m.H.Step(5);

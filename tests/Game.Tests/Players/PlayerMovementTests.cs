@@ -52,7 +52,7 @@ public class PlayerMovementTests
         if (state is Player_State.PICK_BALL) p.PlayClip("fight");
         if (state is Player_State.ONE_STEP_BACK) p.PlayClip("jump_backwards_bucle");
         if (state is Player_State.OPONENT_ATTACK) m.GiveBall(p);
-        p.state = state;
+        p.ForceState(state);
         p.Transform.Position = start;
 
         m.H.Step();
@@ -71,7 +71,7 @@ public class PlayerMovementTests
         var p = m.User(0);
         m.InGame.state = GameState.THROW_IN_CHASING;
         m.Ball.inputPlayer = p.GameObject;
-        p.state = Player_State.CONTROLLING;
+        p.ForceState(Player_State.CONTROLLING);
         // The camera stands on the -x side looking along +x, so its right is -z.
         m.InGame.Transform.Rotation = MathX.Euler(0f, 90f, 0f);
 
@@ -102,7 +102,7 @@ public class PlayerMovementTests
         var p = m.User(0);
         m.InGame.state = GameState.SCORED;
         p.resetPosition = new Vector3(0f, 0f, distance);
-        p.state = Player_State.GO_ORIGIN;
+        p.ForceState(Player_State.GO_ORIGIN);
         m.H.Step();
         Assert.Equal(expected, p.state);
     }
@@ -120,7 +120,7 @@ public class PlayerMovementTests
         m.InGame.state = GameState.THROW_IN_CHASING;
         p.currentPosition = new Vector3(0f, 0f, distance);
         m.Ball.Transform.Position = new Vector3(-5f, 0f, 0f);
-        p.state = Player_State.MOVE_AUTOMATIC;
+        p.ForceState(Player_State.MOVE_AUTOMATIC);
         m.H.Step();
         bool moved = p.Transform.Position != Vector3.Zero;
         Assert.Equal(walks, moved);
@@ -173,7 +173,8 @@ public class PlayerMovementTests
         m.Start();
         var p = m.User(0);
         var toucher = m.User(1);
-        p.state = toucher.state = Player_State.RESTING;
+        p.ForceState(Player_State.RESTING);
+        toucher.ForceState(Player_State.RESTING);
         m.InGame.lastTouched = toucher.GameObject;
         m.Ball.owner = toucher.GameObject;
 
@@ -225,7 +226,7 @@ public class PlayerMovementTests
         m.Start(selectable: false);
         var p = m.User(0);
         m.InGame.state = GameState.THROW_IN_CHASING;
-        p.state = Player_State.WAIT_FOR_PASS;
+        p.ForceState(Player_State.WAIT_FOR_PASS);
         m.H.Step(118);
         Assert.Equal(Player_State.WAIT_FOR_PASS, p.state);
         m.H.Step(4);

@@ -197,7 +197,7 @@ public class AdvertTests
         run.H.Step(2);
         run.Click(640, 360);
         var game = run.Rt.FindObjectOfType<InGameState>()!;
-        game.scorerTime!.timeMatch = 2400f;
+        game.Score.SetTime(2400f);
         game.state = GameState.PLAYING;
         run.H.StepSeconds(1.9f);
         Assert.Null(run.Open);

@@ -73,8 +73,7 @@ public sealed class TournamentScoresTests : IDisposable
             s.H.Step();
             s.Game.infoScript = AguantaInfo.Find(s.Rt);
             s.Game.infoScript!.juegaTorneo = tournament;
-            s.Game.score_local = 70;
-            s.Game.score_visiting = 64;
+            s.Game.Score.SetScore(70, 64);
             s.Game.fin();
             s.H.Step();
             Assert.Equal(tournament ? (70, 64) : null, TournamentScores.Of(s.Rt).LastMatch);

@@ -65,7 +65,7 @@ public sealed class InstantReplay : Component
     private Transform? _ring;
     private readonly List<Renderer> _hidden = new();
     private readonly List<Renderer> _matchRenderers = new();
-    private GameState _lastState;
+    private bool _basketMade;
     private float _clock;
     private float _endTime;
     private GuiStyle? _markStyle;
@@ -75,7 +75,7 @@ public sealed class InstantReplay : Component
         inGame ??= Runtime.FindObjectOfType<InGameState>();
         if (inGame?.sphere is not { } ball) return;
         _matchCamera = inGame.GetComponent<Camera>();
-        _lastState = inGame.state;
+        inGame.PlayStoppedForBasket += NoteBasket;
 
         var players = Runtime.FindGameObjectsWithTag(Tags.PlayerTeam).Concat(Runtime.FindGameObjectsWithTag(Tags.OponentTeam)).ToArray();
         var tracks = new List<Transform> { inGame.Transform, ball.Transform };
@@ -133,8 +133,8 @@ public sealed class InstantReplay : Component
         }
 
         var state = inGame.state;
-        bool basket = state == GameState.SCORED && _lastState != GameState.SCORED;
-        _lastState = state;
+        bool basket = _basketMade && state == GameState.SCORED;
+        _basketMade = false;
         if (basket && !inGame.termino) Begin();
         if (!Playing) return;
 
@@ -253,8 +253,12 @@ public sealed class InstantReplay : Component
         Gui.Label(new Rect(w * 0.04f, h * 0.12f, size * 6f, size * 1.4f), Mark, _markStyle);
     }
 
+    /// <summary>The basket is replayed after the frame's poses are recorded, so its last moment is in the footage.</summary>
+    private void NoteBasket() => _basketMade = true;
+
     protected override void OnDestroy()
     {
+        if (inGame is not null) inGame.PlayStoppedForBasket -= NoteBasket;
         Stop();
     }
 }

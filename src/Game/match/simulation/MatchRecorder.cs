@@ -7,7 +7,7 @@ namespace HoopNations.Game.Match.Simulation;
 /// <summary>
 /// Watches one match from outside after every frame and counts what happened: baskets by value, passes,
 /// steals, inbounds, the longest stretch of each non-open-play state and whether the ball got away.
-/// It reads the match components' fields and writes nothing.
+/// It reads the match components' fields, listens to the score's baskets, and writes nothing.
 /// </summary>
 public sealed class MatchRecorder
 {
@@ -30,7 +30,6 @@ public sealed class MatchRecorder
     private float _deadSeconds;
     private float _longestDead;
     private GameObject? _lastOwner;
-    private int _lastLocal, _lastVisiting;
 
     public MatchRecorder(InGameState inGame, Sphere ball, IEnumerable<Player> players)
     {
@@ -41,8 +40,7 @@ public sealed class MatchRecorder
         _lastStates = _players.Select(p => p.state).ToArray();
         _lastState = inGame.state;
         _lastOwner = ball.owner;
-        _lastLocal = inGame.score_local;
-        _lastVisiting = inGame.score_visiting;
+        inGame.Score.BasketScored += Count;
     }
 
     public int LocalTwos { get; private set; }
@@ -65,7 +63,6 @@ public sealed class MatchRecorder
     public void Observe(float dt)
     {
         ObserveState(dt);
-        ObserveScore();
         ObservePlayers();
         ObserveOwner();
         ObserveBall();
@@ -94,16 +91,19 @@ public sealed class MatchRecorder
         }
     }
 
-    private void ObserveScore()
+    private void Count(Basket basket)
     {
-        int local = _inGame.score_local - _lastLocal;
-        int visiting = _inGame.score_visiting - _lastVisiting;
-        if (local == 2) LocalTwos++;
-        else if (local == 3) LocalThrees++;
-        if (visiting == 2) VisitingTwos++;
-        else if (visiting == 3) VisitingThrees++;
-        _lastLocal = _inGame.score_local;
-        _lastVisiting = _inGame.score_visiting;
+        bool three = basket.Points == 3;
+        if (basket.Side == TeamSide.Home)
+        {
+            if (three) LocalThrees++;
+            else LocalTwos++;
+        }
+        else
+        {
+            if (three) VisitingThrees++;
+            else VisitingTwos++;
+        }
     }
 
     private void ObservePlayers()

@@ -1,0 +1,62 @@
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Input;
+
+namespace HoopNations.Game.Humans;
+
+/// <summary>
+/// The people playing in this run, in order, and the screen they share. A single player is a list of one: the home
+/// side with the whole keyboard and the screen. More humans are added to the list, each with his side and devices;
+/// every human's intent is read once a frame, on the first ask.
+/// </summary>
+public sealed class Roster
+{
+    private readonly List<Human> _list = [Solo()];
+    private long _readFrame = -1;
+
+    /// <summary>The humans of <paramref name="runtime"/>'s run.</summary>
+    public static Roster Of(Runtime runtime) => runtime.Services.Get<Roster>();
+
+    /// <summary>The one player of the game as it has always been played: home side, whole keyboard (and first pad), screen.</summary>
+    public static Human Solo() => new(TeamSide.Home, InputDevice.Keyboard, InputDevice.Screen);
+
+    public IReadOnlyList<Human> All => _list;
+
+    /// <summary>The screen's stick and buttons (one screen per machine).</summary>
+    public ScreenControls Screen { get; } = new();
+
+    /// <summary>Replaces the list: the humans, in order.</summary>
+    public void Set(params Human[] humans)
+    {
+        _list.Clear();
+        _list.AddRange(humans);
+        _readFrame = -1;
+    }
+
+    /// <summary>The first human of <paramref name="side"/>, or none.</summary>
+    public Human? First(TeamSide side)
+    {
+        foreach (var h in _list)
+            if (h.Side == side) return h;
+        return null;
+    }
+
+    /// <summary>Fills every human's intent for frame <paramref name="frame"/>; later calls in the same frame do nothing.</summary>
+    public void Read(InputState input, DeviceBindings bindings, long frame)
+    {
+        if (frame == _readFrame) return;
+        _readFrame = frame;
+        foreach (var h in _list)
+        {
+            bool screen = h.Uses(DeviceKind.Screen);
+            h.Intent = IntentReader.Read(input, bindings, h.Devices, screen ? Screen : null, h.Intent);
+        }
+    }
+
+    /// <summary>Fills the intents of <paramref name="runtime"/>'s humans for its current frame.</summary>
+    public static Roster ReadFrame(Runtime runtime)
+    {
+        var humans = Of(runtime);
+        humans.Read(runtime.Input, DeviceBindings.Of(runtime), runtime.Time.FrameCount);
+        return humans;
+    }
+}
