@@ -28,6 +28,9 @@ public sealed record AppOptions
     public bool Replay { get; init; } = true;
     public bool Demo { get; init; } = true;
     public string? WriteIcon { get; init; }
+    public int IconSize { get; init; } = Game.Content.GameIcon.DefaultSize;
+    /// <summary>main or worker: crash there on purpose after the first frame (--provoke-crash).</summary>
+    public string? ProvokeCrash { get; init; }
 
     /// <summary>The level asked for on the command line; null keeps the stored one.</summary>
     public Game.GameInfo.Difficulty? Difficulty { get; init; }

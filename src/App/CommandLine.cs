@@ -50,6 +50,8 @@ public static class CommandLine
         Description = "Start a match between two teams: HOME,AWAY, each a name from the catalogue (Brazil, \"Korea Republic\") or its number (1 to 32).",
     };
     private static readonly Option<string?> WriteIconOption = new("--write-icon") { Description = "Write the game's icon as PNG to FILE and exit (packaging)." };
+    private static readonly Option<int?> IconSizeOption = new("--icon-size") { Description = "Size in pixels of the icon --write-icon writes, from 16 to 1024 (default 256).", CustomParser = r => Whole<int>(r, int.TryParse) };
+    private static readonly Option<string?> ProvokeCrashOption = new("--provoke-crash") { Description = "Crash on purpose after the first frame, on the main or a worker thread (checks the crash report in the log)." };
     private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of one fixed moment of a match unpaced and print the frame times beside bare raylib drawing the same counts (with --screenshot FILE, the moment too).", CustomParser = r => Whole<int>(r, int.TryParse) };
 
     private delegate bool TryParse<T>(string text, NumberStyles style, IFormatProvider provider, out T value);
@@ -81,6 +83,7 @@ public static class CommandLine
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, JobsOption, SimulateWorkerOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
             BracketScreenOption, DifficultyOption, TeamsOption,
             NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
+            IconSizeOption, ProvokeCrashOption,
         };
         return root;
     }
@@ -134,6 +137,11 @@ public static class CommandLine
         var bracket = result.GetValue(BracketScreenOption);
         if (bracket is not (null or "retained" or "classic")) problems.Add($"--bracket-screen wants retained or classic, not '{bracket}'.");
 
+        var iconSize = result.GetValue(IconSizeOption);
+        if (iconSize is { } icon && !IsIconSize(icon)) problems.Add($"--icon-size wants a whole number from {MinIconSize} to {MaxIconSize}, not {icon}.");
+        var provokeCrash = result.GetValue(ProvokeCrashOption);
+        if (provokeCrash is not null && !CrashCheck.IsPlace(provokeCrash))
+            problems.Add($"--provoke-crash wants {CrashCheck.OnMainThread} or {CrashCheck.OnWorkerThread}, not '{provokeCrash}'.");
         var difficultyText = result.GetValue(DifficultyOption);
         Game.GameInfo.Difficulty? difficulty = null;
         if (difficultyText is not null)
@@ -175,6 +183,8 @@ public static class CommandLine
             MonkeyWindow = monkeyWindow,
             ClassicBracket = bracket == "classic",
             WriteIcon = result.GetValue(WriteIconOption),
+            IconSize = iconSize ?? Game.Content.GameIcon.DefaultSize,
+            ProvokeCrash = provokeCrash,
             Replay = !result.GetValue(NoReplayOption),
             Demo = !result.GetValue(NoDemoOption),
             Difficulty = difficulty,
@@ -223,6 +233,11 @@ public static class CommandLine
     /// <summary>Reflection pictures smaller than this show only blobs; larger ones cost far more than they show.</summary>
     public const int MinReflectionSize = 64;
     public const int MaxReflectionSize = 2048;
+
+    /// <summary>The sizes the icon painter draws: the desktop's smallest icon to well past its largest.</summary>
+    public const int MinIconSize = 16, MaxIconSize = 1024;
+
+    public static bool IsIconSize(int size) => size is >= MinIconSize and <= MaxIconSize;
 
     public static bool IsReflectionSize(int size) =>
         size is >= MinReflectionSize and <= MaxReflectionSize && (size & (size - 1)) == 0;

@@ -89,6 +89,7 @@ public static class GameHost
             DataFolder = dataFolder,
         });
         runtime.Device.OpenLinksOnDesktop = true;
+        CrashReporter.Installed?.Watch(runtime);
         cache.Log = runtime.Log;
         new LaunchOptions
         {
@@ -109,6 +110,7 @@ public static class GameHost
         // The first frame on its own, so the time to the first picture a player sees is in the log.
         runtime.Frame();
         runtime.Log.Info($"{FirstFrameLine} {StartupClock.Elapsed.TotalMilliseconds:0} ms after the process started.");
+        if (options.ProvokeCrash is { } where) CrashCheck.Provoke(where);
         runtime.Run(frames - 1);
         cache.Flush(CacheWritePatience);
         if (PeakResidentKilobytes() is { } peak) runtime.Log.Info($"{PeakMemoryLine} {peak} kB.");

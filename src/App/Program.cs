@@ -4,9 +4,22 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Thread.CurrentThread.Name ??= "main";
+        var crash = CrashReporter.Install(AppVersion.Current, Console.Error, Engine.Platform.DataFolder.Default());
         var options = CommandLine.Parse(args, Console.Error, out bool helpShown);
         if (options is null) return helpShown ? 0 : CommandLine.UsageError;
-        return Run(options, Console.Out, Console.Error);
+        if (options.DataDir is { } dataDir) crash.LogFolder = Path.GetFullPath(dataDir);
+        crash.Seed = options.Seed;
+        try
+        {
+            return Run(options, Console.Out, Console.Error);
+        }
+        catch (Exception ex)
+        {
+            // The main thread's own crash: reported like any other thread's, and the process ends with the same code.
+            crash.Report(ex, "main");
+            return CrashReporter.ExitCode;
+        }
     }
 
     public static int Run(AppOptions options, TextWriter output, TextWriter error)
@@ -20,7 +33,7 @@ public static class Program
         if (options.Simulate is { } matches)
             return Commands.SimulateCommand.Run(matches, options.Seed ?? 1, options.Factor, output, options.Jobs);
         if (options.WriteIcon is { } iconPath)
-            return WriteIcon(iconPath, output, error);
+            return WriteIcon(iconPath, options.IconSize, output, error);
         if (options.Monkey is not null)
             return Monkey.MonkeyCommand.Run(options, output, error);
         if (options.BenchRender is { } frames)
@@ -29,10 +42,10 @@ public static class Program
     }
 
     /// <summary>The packaging step's icon for the desktop entry: the same picture the window shows.</summary>
-    private static int WriteIcon(string path, TextWriter output, TextWriter error)
+    private static int WriteIcon(string path, int size, TextWriter output, TextWriter error)
     {
         var full = Path.GetFullPath(path);
-        if (!Directory.Exists(Path.GetDirectoryName(full)) || !Engine.Raylib.Rendering.RaylibPictures.SavePng(Game.Content.GameIcon.Paint(), full))
+        if (!Directory.Exists(Path.GetDirectoryName(full)) || !Engine.Raylib.Rendering.RaylibPictures.SavePng(Game.Content.GameIcon.Paint(size), full))
         {
             error.WriteLine($"hoopnations: could not write the icon to {full}");
             return 1;

@@ -104,3 +104,12 @@ public sealed class ClickFactAttribute : FactAttribute
         else if (AppProcess.Xdotool is null) Skip = "No xdotool: install it (see .ci/run) to run the click test.";
     }
 }
+
+/// <summary>A window test with cases: skipped where no window can be opened.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!AppProcess.CanOpenWindow) Skip = "No display and no xvfb-run: install Xvfb (see .ci/run) to run window tests.";
+    }
+}

@@ -44,7 +44,7 @@ public sealed class Runtime : IDisposable
         Platform = platform;
         Log = new Log(options.LogToStandardError);
         DataFolder = options.DataFolder;
-        if (DataFolder is not null) Log.OpenFile(Path.Combine(DataFolder, "hoopnations.log"));
+        if (DataFolder is not null) Log.OpenFile(Path.Combine(DataFolder, Log.FileName));
         Prefs = new Preferences(DataFolder, Log);
         Random = new RandomSource(options.Seed);
         Device = new Device(Log);

@@ -6,10 +6,14 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
 /// The engine's log: information and warning lines to standard error and, when a folder is given, to a file.
-/// The last lines are kept in memory so tests and the screen can read them.
+/// The last lines are kept in memory so tests and the screen can read them. The file is rotated
+/// (<see cref="LogRotation"/>) when it is opened full and when it fills while the game runs.
 /// </summary>
 public sealed class Log : IDisposable
 {
+    /// <summary>The log's file in the data folder, the one players attach to a bug report.</summary>
+    public const string FileName = "hoopnations.log";
+
     private const int KeptLines = 2000;
     private readonly Queue<LogLine> _recent = new();
     private readonly object _gate = new();
@@ -19,6 +23,9 @@ public sealed class Log : IDisposable
 
     public bool ToStandardError { get; set; }
     public string? FilePath { get; private set; }
+
+    /// <summary>The size at which the file is moved aside and a fresh one begun.</summary>
+    public long FileLimit { get; init; } = LogRotation.MaxFileBytes;
 
     public IReadOnlyCollection<LogLine> Lines
     {
@@ -31,6 +38,7 @@ public sealed class Log : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            LogRotation.RotateIfFull(path, FileLimit);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             lock (_gate)
             {
@@ -72,12 +80,22 @@ public sealed class Log : IDisposable
             try
             {
                 _file?.WriteLine($"{DateTime.UtcNow:O} {prefix}{text}");
+                if (_file is not null && LogRotation.IsFull(_file.BaseStream.Position, FileLimit)) StartNextFile();
             }
-            catch (IOException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 _file = null; // the disk went away; keep playing and keep logging to stderr
             }
         }
+    }
+
+    /// <summary>The file filled while the game runs: it becomes the first old copy and writing goes on in a new one.</summary>
+    private void StartNextFile()
+    {
+        _file!.Dispose();
+        _file = null;
+        LogRotation.Rotate(FilePath!);
+        _file = new StreamWriter(new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 
     public void Dispose()

@@ -85,9 +85,9 @@ public sealed class Device
     private const int OpenerVerdictMilliseconds = 1500;
 
     /// <summary>
-    /// Opens a link with the desktop's opener. The link goes to xdg-open as a single argument (no shell),
-    /// and only http, https and mailto links are handed over. False when it surely did not open: a link refused
-    /// here, no mail program set up for a mail link, or an opener that gave up.
+    /// Opens a link with the desktop's opener (<see cref="DesktopOpener"/>). The link goes to it as a single argument
+    /// (no shell), and only http, https and mailto links are handed over. False when it surely did not open: a link
+    /// refused here, no mail program set up for a mail link, or an opener that gave up.
     /// </summary>
     public bool OpenUrl(string url)
     {
@@ -110,13 +110,13 @@ public sealed class Device
                 _log.Warning("No mail program is set up on this desktop (xdg-mime names none for mailto links).");
                 return false;
             }
-            var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(url);
-            using var p = Process.Start(psi);
+            var system = DesktopOpener.Current;
+            using var p = Process.Start(DesktopOpener.StartInfo(url, system));
             if (p is null) return false;
             // The opener hands the link on and ends at once; one that ends with an error found nothing to open it.
-            // One still running is showing the link itself.
-            if (p.WaitForExit(OpenerVerdictMilliseconds) && p.ExitCode != 0)
+            // One still running is showing the link itself. Windows' explorer ends with 1 whether it opened the link
+            // or not, so there its word is not asked.
+            if (DesktopOpener.ReportsFailure(system) && p.WaitForExit(OpenerVerdictMilliseconds) && p.ExitCode != 0)
             {
                 _log.Warning($"The desktop's opener could not open {url} (exit code {p.ExitCode}).");
                 return false;
