@@ -100,6 +100,7 @@ public static class GameHost
             Replay = options.Replay,
             Demo = options.Demo,
             Difficulty = options.Difficulty,
+            WindowFromCommandLine = options.SizeGiven || options.Fullscreen,
             Teams = options.Teams,
         }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);

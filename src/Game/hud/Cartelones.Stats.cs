@@ -87,7 +87,7 @@ public partial class Cartelones
         if (_statsFound) return;
         _statsFound = true;
         stats ??= GetComponent<MatchStats>();
-        if (GameInfo.AguantaInfo.Find(Runtime) is not { } info) return;
+        if (GetComponent<InGameState>()?.infoScript is not { } info) return;
         if (!string.IsNullOrWhiteSpace(info.paisPlayer)) homeName = info.paisPlayer;
         if (!string.IsNullOrWhiteSpace(info.paisCPU)) awayName = info.paisCPU;
     }
