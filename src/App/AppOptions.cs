@@ -37,4 +37,7 @@ public sealed record AppOptions
 
     /// <summary>Catalogue indices of the two teams of a match started from the command line.</summary>
     public (int Home, int Away)? Teams { get; init; }
+
+    /// <summary>The humans at this machine and their sides (--players), when given.</summary>
+    public Game.Humans.Human[]? Players { get; init; }
 }

@@ -45,6 +45,11 @@ public static class CommandLine
     {
         Description = "How hard the computer plays: easy, normal or hard (default: the stored choice, else normal).",
     };
+    private static readonly Option<string?> PlayersOption = new("--players")
+    {
+        Description = "The humans and their sides, e.g. left:home,right:away (devices keyboard, left, right, pad1 to pad4, mouse); skips the players screen.",
+    };
+
     private static readonly Option<string?> TeamsOption = new("--teams")
     {
         Description = "Start a match between two teams: HOME,AWAY, each a name from the catalogue (Brazil, \"Korea Republic\") or its number (1 to 32).",
@@ -81,7 +86,7 @@ public static class CommandLine
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, JobsOption, SimulateWorkerOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
-            BracketScreenOption, DifficultyOption, TeamsOption,
+            BracketScreenOption, DifficultyOption, TeamsOption, PlayersOption,
             NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
             IconSizeOption, ProvokeCrashOption,
         };
@@ -107,6 +112,14 @@ public static class CommandLine
             return null;
         }
         var problems = result.Errors.Select(e => e.Message).ToList();
+        var playersText = result.GetValue(PlayersOption);
+        Game.Humans.Human[]? players = null;
+        if (playersText is not null)
+        {
+            players = Game.Humans.PlayersLine.Parse(playersText, out var why);
+            if (players is null) problems.Add($"--players: {why}");
+        }
+
         if (problems.Count > 0) return Fail(root, problems, error);
         var size = result.GetValue(SizeOption);
         int width = 1280, height = 720;
@@ -189,6 +202,7 @@ public static class CommandLine
             Demo = !result.GetValue(NoDemoOption),
             Difficulty = difficulty,
             Teams = teams,
+            Players = players,
         };
     }
 
