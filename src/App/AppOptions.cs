@@ -11,6 +11,8 @@ public sealed record AppOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>--size was given (the stored window size then waits for a run without it).</summary>
+    public bool SizeGiven { get; init; }
     public bool DebugPhysics { get; init; }
     public bool Autoplay { get; init; }
     public int? Simulate { get; init; }

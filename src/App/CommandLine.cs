@@ -183,6 +183,7 @@ public static class CommandLine
             Width = width,
             Height = height,
             Fullscreen = result.GetValue(FullscreenOption),
+            SizeGiven = size is not null,
             DebugPhysics = result.GetValue(DebugPhysicsOption),
             Autoplay = result.GetValue(AutoplayOption),
             Simulate = simulate,

@@ -102,6 +102,7 @@ public static class GameHost
             Replay = options.Replay,
             Demo = options.Demo,
             Difficulty = options.Difficulty,
+            WindowFromCommandLine = options.SizeGiven || options.Fullscreen,
             Teams = options.Teams,
         }.ApplyTo(runtime);
         if (options.Players is { } humans) Game.Humans.Roster.Of(runtime).Set(humans);

@@ -15,6 +15,8 @@ internal static unsafe class RaylibGlfw
     private const string AnchorExport = "InitWindow";
     private const string InitName = "glfwInit", ErrorCallbackName = "glfwSetErrorCallback";
     private const string ContextName = "glfwGetCurrentContext", ButtonCallbackName = "glfwSetMouseButtonCallback";
+    // Looked for too, and done without where missing (a GLFW built without X11).
+    private const string X11WindowName = "glfwGetX11Window", KeyNameName = "glfwGetKeyName";
 
     private static bool _looked;
     private static string _why = "";
@@ -22,6 +24,8 @@ internal static unsafe class RaylibGlfw
     private static delegate* unmanaged[Cdecl]<nint, nint> _setErrorCallback;
     private static delegate* unmanaged[Cdecl]<nint> _currentContext;
     private static delegate* unmanaged[Cdecl]<nint, nint, nint> _setButtonCallback;
+    private static delegate* unmanaged[Cdecl]<nint, nuint> _x11Window;
+    private static delegate* unmanaged[Cdecl]<int, int, nint> _keyName;
     private static string? _lastError;
 
     /// <summary>Whether the functions were found; when not, <paramref name="why"/> says what was missing.</summary>
@@ -55,6 +59,28 @@ internal static unsafe class RaylibGlfw
     /// <summary>Puts <paramref name="callback"/> in as the window's mouse button callback; returns the one it replaces.</summary>
     public static nint SetMouseButtonCallback(nint window, nint callback) => _setButtonCallback(window, callback);
 
+    /// <summary>The X11 window id of raylib's window (what desktop tools are told), or 0 where there is none.</summary>
+    public static nuint X11Window
+    {
+        get
+        {
+            if (!Available(out _) || _x11Window == null) return 0;
+            var window = _currentContext();
+            return window == 0 ? 0 : _x11Window(window);
+        }
+    }
+
+    /// <summary>
+    /// The name the keyboard layout gives a printable key (GLFW key code), such as "a" on a QWERTY layout where an
+    /// AZERTY one says "q"; null for keys without one (arrows, Enter) or where GLFW cannot be asked.
+    /// </summary>
+    public static string? KeyName(int glfwKey)
+    {
+        if (!Available(out _) || _keyName == null) return null;
+        var name = _keyName(glfwKey, 0);
+        return name == 0 ? null : Marshal.PtrToStringUTF8(name);
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnError(int code, nint description)
     {
@@ -82,14 +108,17 @@ internal static unsafe class RaylibGlfw
                 _why = $"{AnchorExport} is not exported";
                 return;
             }
-            var symbols = ElfSymbols.Read(path, AnchorExport, InitName, ErrorCallbackName, ContextName, ButtonCallbackName);
-            if (symbols.Count < 5) { _why = "GLFW's functions are not in the library's symbol table"; return; }
+            var symbols = ElfSymbols.Read(path, AnchorExport, InitName, ErrorCallbackName, ContextName, ButtonCallbackName, X11WindowName, KeyNameName);
+            string[] needed = [AnchorExport, InitName, ErrorCallbackName, ContextName, ButtonCallbackName];
+            if (!needed.All(symbols.ContainsKey)) { _why = "GLFW's functions are not in the library's symbol table"; return; }
             nint bias = anchor - (nint)symbols[AnchorExport];
             nint At(string name) => bias + (nint)symbols[name];
             _setErrorCallback = (delegate* unmanaged[Cdecl]<nint, nint>)At(ErrorCallbackName);
             _currentContext = (delegate* unmanaged[Cdecl]<nint>)At(ContextName);
             _setButtonCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)At(ButtonCallbackName);
             _init = (delegate* unmanaged[Cdecl]<int>)At(InitName);
+            if (symbols.ContainsKey(X11WindowName)) _x11Window = (delegate* unmanaged[Cdecl]<nint, nuint>)At(X11WindowName);
+            if (symbols.ContainsKey(KeyNameName)) _keyName = (delegate* unmanaged[Cdecl]<int, int, nint>)At(KeyNameName);
         }
         catch (Exception ex) when (ex is IOException or BadImageFormatException or InvalidDataException or UnauthorizedAccessException or DllNotFoundException)
         {

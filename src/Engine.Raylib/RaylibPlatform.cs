@@ -30,6 +30,7 @@ public sealed partial class RaylibPlatform : IPlatform
     private readonly RaylibInput _input = new();
     private readonly RaylibAudio _audio;
     private readonly RaylibRenderer _renderer = new();
+    private readonly ScreensaverHold _screensaver = new(() => RaylibGlfw.X11Window);
     private readonly List<(bool Warning, string Text)> _pendingLog = new();
     private readonly List<string> _pendingScreenshots = new();
     private UI.UiRenderer? _ui;
@@ -106,7 +107,6 @@ public sealed partial class RaylibPlatform : IPlatform
 
     public void PollInput(InputState input)
     {
-        if (_lastRuntime is { } runtime) ApplyFullscreen(runtime.Device);
         _inFrame = true;
         _input.Read(input, ScreenHeight);
     }
@@ -305,15 +305,68 @@ public sealed partial class RaylibPlatform : IPlatform
     /// <summary>The window's size before it went full screen, to go back to.</summary>
     private (int Width, int Height) _windowedSize;
 
-    /// <summary>Carries out a full-screen switch the game asked for (F11) and reports the state back.</summary>
-    private void ApplyFullscreen(Device device)
+    /// <summary>
+    /// Carries out what the game asked of the window (mode, plain window size, VSync, frame cap, the screensaver)
+    /// and reports the window's state back.
+    /// </summary>
+    public void ApplyDevice(Device device)
     {
-        if (device.TakeFullscreenRequest() is { } wanted && wanted != RL.IsWindowFullscreen())
+        var window = device.Window;
+        if (window.TakeSizeRequest() is { } size) ResizePlainWindow(size.Width, size.Height);
+        if (window.TakeModeRequest() is { } mode && mode != CurrentMode) SwitchMode(mode);
+        if (window.TakeVSyncChange())
         {
-            if (wanted) GoFullscreen();
-            else LeaveFullscreen();
+            if (window.VSync) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else RL.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        device.IsFullscreen = RL.IsWindowFullscreen();
+        if (window.TakeFrameCapChange()) RL.SetTargetFPS(window.FrameCap);
+        _screensaver.Want(window.KeepAwake, _log);
+        int monitor = RL.GetCurrentMonitor();
+        window.Report(CurrentMode, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), RL.IsWindowFocused(), RL.IsWindowMinimized());
+    }
+
+    private static WindowMode CurrentMode =>
+        RL.IsWindowFullscreen() ? WindowMode.Fullscreen
+        : RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Borderless
+        : WindowMode.Windowed;
+
+    /// <summary>The plain window's size; kept for later while the window fills the monitor.</summary>
+    private void ResizePlainWindow(int width, int height)
+    {
+        width = Math.Clamp(width, MinWidth, MaxSize);
+        height = Math.Clamp(height, MinHeight, MaxSize);
+        if (CurrentMode != WindowMode.Windowed)
+        {
+            _windowedSize = (width, height);
+            return;
+        }
+        RL.SetWindowSize(width, height);
+    }
+
+    /// <summary>Back to a plain window first, then into the wanted mode, so each switch starts from one known state.</summary>
+    private void SwitchMode(WindowMode wanted)
+    {
+        switch (CurrentMode)
+        {
+            case WindowMode.Fullscreen:
+                LeaveFullscreen();
+                break;
+            case WindowMode.Borderless:
+                // raylib keeps the plain window's place and size and gives them back.
+                RL.ToggleBorderlessWindowed();
+                if (_windowedSize.Width > 0) RL.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
+                break;
+        }
+        switch (wanted)
+        {
+            case WindowMode.Fullscreen:
+                GoFullscreen();
+                break;
+            case WindowMode.Borderless:
+                _windowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
+                RL.ToggleBorderlessWindowed();
+                break;
+        }
     }
 
     private void GoFullscreen()
@@ -357,6 +410,7 @@ public sealed partial class RaylibPlatform : IPlatform
         if (_disposed) return;
         _disposed = true;
         _audio.Dispose();
+        _screensaver.Dispose();
         // GPU resources go before the context that owns them.
         _ui?.Dispose();
         _renderer.Dispose();

@@ -48,6 +48,9 @@ public sealed record LaunchOptions
     /// <summary>Each basket is shown again, slowed, from beside the hoop during the pause after it.</summary>
     public bool Replay { get; init; } = true;
 
+    /// <summary>The command line chose the window's size or full screen: the stored window mode and size wait for another run.</summary>
+    public bool WindowFromCommandLine { get; init; }
+
     /// <summary>A computer-versus-computer match plays behind the main menu when it is left alone.</summary>
     public bool Demo { get; init; } = true;
 }

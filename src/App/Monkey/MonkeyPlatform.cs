@@ -26,6 +26,8 @@ internal sealed class MonkeyPlatform(IPlatform inner, MonkeyInput monkey) : IPla
 
     public float NextFrame() => inner.NextFrame();
 
+    public void ApplyDevice(Device device) => inner.ApplyDevice(device);
+
     public void PollInput(InputState input)
     {
         inner.PollInput(input);

@@ -36,6 +36,19 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
     /// <summary>The game can always "play": silently when there is no device.</summary>
     public bool IsAvailable => true;
 
+    private float _master = 1f;
+
+    /// <summary>The device's own master level (kept, and heard, even while there is no device).</summary>
+    public float MasterVolume
+    {
+        get => _master;
+        set
+        {
+            _master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            if (DeviceReady) RL.SetMasterVolume(_master);
+        }
+    }
+
     public int Play(AudioClip clip, float volume, bool loop)
     {
         int frames = clip.Samples.Length / clip.Channels;

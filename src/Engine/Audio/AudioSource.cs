@@ -14,17 +14,26 @@ public sealed class AudioSource : Component
     public bool PlayOnAwake { get; set; }
     public bool Mute { get; set; }
 
+    /// <summary>Which of the player's levels this source follows.</summary>
+    public AudioGroup Group { get; set; }
+
     public float Volume
     {
         get => _volume;
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            if (_voice >= 0) Runtime.Audio.SetVolume(_voice, EffectiveVolume);
+            ApplyVolume();
         }
     }
 
-    private float EffectiveVolume => Mute ? 0f : _volume;
+    private float EffectiveVolume => Mute ? 0f : _volume * Runtime.Mixer.Level(Group);
+
+    /// <summary>Gives the playing voice the volume it should have now (the mixer calls it when a level changes).</summary>
+    internal void ApplyVolume()
+    {
+        if (_voice >= 0) Runtime.Audio.SetVolume(_voice, EffectiveVolume);
+    }
 
     public bool IsPlaying => _voice >= 0 && !_paused && Runtime.Audio.IsPlaying(_voice);
 
@@ -39,12 +48,14 @@ public sealed class AudioSource : Component
         Stop();
         _paused = false;
         _voice = Runtime.Audio.Play(Clip, EffectiveVolume, Loop);
+        if (_voice >= 0) Runtime.Mixer.Playing(this);
         Runtime.Sounds.Add(Runtime.Time.FrameCount, this, Clip, oneShot: false);
     }
 
     public void Stop()
     {
         if (_voice >= 0) Runtime.Audio.Stop(_voice);
+        if (_voice >= 0) Runtime.Mixer.Stopped(this);
         _voice = -1;
         _paused = false;
     }

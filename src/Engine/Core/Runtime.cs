@@ -49,6 +49,7 @@ public sealed class Runtime : IDisposable
         Random = new RandomSource(options.Seed);
         Device = new Device(Log);
         Coroutines = new CoroutineScheduler(this);
+        Mixer = new AudioMixer(() => Platform.Audio);
         Device.ScreenWidth = platform.ScreenWidth;
         Device.ScreenHeight = platform.ScreenHeight;
     }
@@ -65,6 +66,8 @@ public sealed class Runtime : IDisposable
     /// <summary>This run's settings and run-wide services, one of each type.</summary>
     public ServiceSlots Services { get; } = new();
     public IAudioOutput Audio => Platform.Audio;
+    /// <summary>The player's sound levels.</summary>
+    public AudioMixer Mixer { get; }
     public string? DataFolder { get; }
 
     /// <summary>Objects in creation order (destroyed ones removed at the end of each frame).</summary>
@@ -277,6 +280,7 @@ public sealed class Runtime : IDisposable
         Time.Advance(dt);
 
         // 1. Input.
+        Platform.ApplyDevice(Device);
         Platform.PollInput(Input);
         Device.ScreenWidth = Platform.ScreenWidth;
         Device.ScreenHeight = Platform.ScreenHeight;

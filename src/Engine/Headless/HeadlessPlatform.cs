@@ -49,6 +49,41 @@ public sealed class HeadlessPlatform : IPlatform
 
     public float NextFrame() => FrameTime;
 
+    // ---- The window as a desktop would keep it (tests read and set these)
+
+    public WindowMode WindowMode { get; private set; }
+    public int MonitorWidth { get; set; } = 1920;
+    public int MonitorHeight { get; set; } = 1080;
+    /// <summary>The plain window's size, kept while the window fills the monitor.</summary>
+    public (int Width, int Height) WindowedSize { get; private set; }
+    public bool VSync { get; private set; }
+    public int FrameCap { get; private set; } = GameWindow.DefaultFrameCap;
+    public bool ScreensaverHeld { get; private set; }
+    public bool Focused { get; set; } = true;
+    public bool Minimised { get; set; }
+
+    /// <summary>Does what a desktop does with the game's requests, at once, and reports it back.</summary>
+    public void ApplyDevice(Device device)
+    {
+        var window = device.Window;
+        if (WindowedSize == default) WindowedSize = (ScreenWidth, ScreenHeight);
+        if (window.TakeSizeRequest() is { } size)
+        {
+            WindowedSize = (Math.Min(size.Width, MonitorWidth), Math.Min(size.Height, MonitorHeight));
+            if (WindowMode == WindowMode.Windowed) Resize(WindowedSize.Width, WindowedSize.Height);
+        }
+        if (window.TakeModeRequest() is { } mode && mode != WindowMode)
+        {
+            WindowMode = mode;
+            if (mode == WindowMode.Windowed) Resize(WindowedSize.Width, WindowedSize.Height);
+            else Resize(MonitorWidth, MonitorHeight);
+        }
+        if (window.TakeVSyncChange()) VSync = window.VSync;
+        if (window.TakeFrameCapChange()) FrameCap = window.FrameCap;
+        ScreensaverHeld = window.KeepAwake;
+        window.Report(WindowMode, MonitorWidth, MonitorHeight, Focused, Minimised);
+    }
+
     public void PollInput(InputState input)
     {
         input.BeginFrame();
@@ -134,6 +169,15 @@ public sealed class RecordingAudio : IAudioOutput
     private int _next;
 
     public bool IsAvailable => true;
+
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>The volume a voice plays at now; null once it stopped.</summary>
+    public float? VolumeOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : null;
+
+    /// <summary>The voices playing a clip of this name, with their volumes.</summary>
+    public IEnumerable<float> VolumesOf(string clipName) =>
+        _voices.Values.Where(v => v.Clip.Name == clipName).Select(v => v.Volume);
 
     /// <summary>What played, with its source, is kept by <see cref="Runtime.PlayedSounds"/>.</summary>
     public int Play(AudioClip clip, float volume, bool loop)

@@ -28,24 +28,14 @@ public sealed class Device
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The window: its mode, size, pacing and focus.</summary>
+    public GameWindow Window { get; } = new();
+
     /// <summary>The window fills the screen, as the backend last reported it.</summary>
-    public bool IsFullscreen { get; set; }
+    public bool IsFullscreen => Window.Mode == WindowMode.Fullscreen;
 
-    private bool? _fullscreenWanted;
-
-    /// <summary>Asks the backend to switch full screen on or off; it does so before the next frame.</summary>
-    public void SetFullscreen(bool on) => _fullscreenWanted = on;
-
-    /// <summary>Full screen off when it is on (or asked for), on when it is off.</summary>
-    public void ToggleFullscreen() => _fullscreenWanted = !(_fullscreenWanted ?? IsFullscreen);
-
-    /// <summary>The switch asked for since the backend last looked, or null; asking clears it.</summary>
-    public bool? TakeFullscreenRequest()
-    {
-        var wanted = _fullscreenWanted;
-        _fullscreenWanted = null;
-        return wanted;
-    }
+    /// <summary>Full screen off when it is on, on when it is off (F11).</summary>
+    public void ToggleFullscreen() => Window.ToggleFullscreen();
 
     /// <summary>Takes a quit request back (a harness that keeps the game running after it asked to quit).</summary>
     public void CancelQuit() => QuitRequested = false;

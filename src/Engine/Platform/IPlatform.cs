@@ -21,6 +21,12 @@ public interface IPlatform : IDisposable
     /// <summary>Waits for the next frame (pacing) and returns its length in unscaled seconds.</summary>
     float NextFrame();
 
+    /// <summary>
+    /// Carries out what the game asked of the device since the last frame (window mode and size, pacing, the
+    /// screensaver) and reports the window's state back. Called before <see cref="PollInput"/>.
+    /// </summary>
+    void ApplyDevice(Device device) { }
+
     /// <summary>Reads this frame's input into <paramref name="input"/>.</summary>
     void PollInput(InputState input);
 
@@ -59,6 +65,8 @@ public interface IPlatform : IDisposable
 public interface IAudioOutput
 {
     bool IsAvailable { get; }
+    /// <summary>The level of everything played, 0 to 1, on top of each voice's own volume.</summary>
+    float MasterVolume { get; set; }
     /// <summary>Starts a voice; returns a handle (≥ 0) or -1 when nothing can play.</summary>
     int Play(Audio.AudioClip clip, float volume, bool loop);
     void Stop(int voice);

@@ -47,6 +47,7 @@ public sealed class MenuNavigation : Component
     private bool _heldSeenDown;
     private float _heldFor;
     private Vector2? _lastMouse;
+    private (int Width, int Height) _lastScreen;
     private Image? _frame;
 
     /// <summary>The control that has the focus when the screen opens: its main action.</summary>
@@ -101,6 +102,7 @@ public sealed class MenuNavigation : Component
         _held = ReadDirection();
         _heldSeenDown = false;
         _lastMouse = Runtime.Input.MousePosition;
+        _lastScreen = (Runtime.Device.ScreenWidth, Runtime.Device.ScreenHeight);
     }
 
     protected internal override void Update()
@@ -135,9 +137,15 @@ public sealed class MenuNavigation : Component
         var mouse = Runtime.Input.MousePosition;
         bool moved = mouse is { } m && (_lastMouse is not { } last || Vector2.DistanceSquared(m, last) > 0.25f);
         _lastMouse = mouse;
-        if (!moved) return;
+        // Positions count from the window's lower edge: a resized window moves a mouse that stood still.
+        var size = (Runtime.Device.ScreenWidth, Runtime.Device.ScreenHeight);
+        bool resized = size != _lastScreen;
+        _lastScreen = size;
+        if (!moved || resized) return;
         // The control the mouse is over gets the focus; the top one where controls overlap.
         var hit = Runtime.GetSystem<UiSystem>().HandlerAt(mouse!.Value)?.GetComponent<Selectable>();
+        // A control the focus does not land on hands it to the one it sits in.
+        while (hit is { Navigable: false }) hit = hit.Transform.Parent?.GameObject.GetComponentInParent<Selectable>();
         if (hit is not null && Usable(hit) && IsMine(hit)) Focus(hit);
     }
 
@@ -297,7 +305,7 @@ public sealed class MenuNavigation : Component
     {
         _scratch.Clear();
         foreach (var s in GetComponentsInChildren<Selectable>())
-            if (Usable(s)) _scratch.Add(s);
+            if (Usable(s) && s.Navigable) _scratch.Add(s);
         return _scratch;
     }
 

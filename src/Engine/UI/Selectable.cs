@@ -11,6 +11,12 @@ public abstract class Selectable : Component
     /// <summary>Off: presses are ignored and the control shows its disabled look.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Off: a menu's focus never lands on the control itself (a small arrow inside a row); the mouse over it
+    /// gives the focus to the control it sits in.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The graphic that shows the control's state; the graphic on the same object when not set.</summary>
     public Graphic? TargetGraphic
     {

@@ -4,7 +4,7 @@ using HoopNations.Engine.Rendering;
 
 namespace HoopNations.Game.Content;
 
-public enum MenuIcon { Play, Gear, Help, Grid, Star, Back, SoundOn, SoundOff, Minus, Plus, Clock, Facebook, Twitter }
+public enum MenuIcon { Play, Gear, Help, Grid, Star, Back, SoundOn, SoundOff, Minus, Plus, Clock, Facebook, Twitter, Previous, Next }
 
 /// <summary>
 /// The front end's pictures, painted in code: the arena background, the basketball of the title, the icons of
@@ -198,6 +198,14 @@ public static class MenuPictures
                     p.Line(new(S * 0.62f, S * 0.34f), new(S * 0.9f, S * 0.66f), S * 0.09f, white);
                     p.Line(new(S * 0.62f, S * 0.66f), new(S * 0.9f, S * 0.34f), S * 0.09f, white);
                 }
+                break;
+            case MenuIcon.Previous:
+                p.Line(new(S * 0.62f, S * 0.2f), new(S * 0.32f, S * 0.5f), S * 0.15f, white);
+                p.Line(new(S * 0.32f, S * 0.5f), new(S * 0.62f, S * 0.8f), S * 0.15f, white);
+                break;
+            case MenuIcon.Next:
+                p.Line(new(S * 0.38f, S * 0.2f), new(S * 0.68f, S * 0.5f), S * 0.15f, white);
+                p.Line(new(S * 0.68f, S * 0.5f), new(S * 0.38f, S * 0.8f), S * 0.15f, white);
                 break;
             case MenuIcon.Minus:
                 p.Line(new(S * 0.2f, S * 0.5f), new(S * 0.8f, S * 0.5f), S * 0.16f, white);

@@ -20,15 +20,12 @@ public sealed class DemoMatch : IDisposable
 
     public DemoMatch(int seed)
     {
-        // The game-info object marks itself the run's own in a static field; the menu's stays the run's.
-        var menuInfo = GameInfo.AguantaInfo.Instance;
         Runtime = new Runtime(_platform, new RuntimeOptions { Seed = seed, LogToStandardError = false });
         // No replay, no floor mirror: nobody looks at this runtime's own pictures.
         new LaunchOptions { Autoplay = true, SkipTapToPlay = true, Replay = false, Reflection = false, Demo = false }.ApplyTo(Runtime);
         GameScenes.RegisterAll(Runtime.Scenes);
         AutoplayDriver.Install(Runtime);
         Begin();
-        GameInfo.AguantaInfo.Instance = menuInfo;
     }
 
     public Runtime Runtime { get; }
@@ -41,8 +38,14 @@ public sealed class DemoMatch : IDisposable
 
     private void Begin()
     {
+        // The game-info object and the word lookup mark themselves the run's own in static fields; the menu's
+        // stay the run's (its words are in the player's language, the demo's preferences are only defaults).
+        var menuInfo = GameInfo.AguantaInfo.Instance;
+        var menuWords = Localization.LocalizationManager.instance;
         Runtime.LoadSceneNow(SceneNames.Match);
         Runtime.Frame();
+        GameInfo.AguantaInfo.Instance = menuInfo;
+        Localization.LocalizationManager.instance = menuWords;
         Game = Runtime.FindObjectOfType<InGameState>();
         Started++;
     }

@@ -6,13 +6,28 @@ namespace HoopNations.Game.Frontend;
 
 /// <summary>
 /// Puts one word of the word table into the label on its object when the screen starts (captions that no
-/// screen binder covers: the rate button, a screen's heading).
+/// screen binder covers: the rate button, a screen's heading), and again whenever the player changes language.
 /// </summary>
 public sealed class WordCaption : Component
 {
     public string key = "";
 
+    private LocalizationManager? _words;
+
     protected override void Start()
+    {
+        Show();
+        _words = LocalizationManager.instance;
+        if (_words is not null) _words.LanguageChanged += Show;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_words is not null) _words.LanguageChanged -= Show;
+    }
+
+    /// <summary>Shows the word of <see cref="key"/> (after the key was changed, too).</summary>
+    public void Show()
     {
         if (GetComponent<Label>() is { } label) label.Text = LocalizationManager.Word(key) ?? "";
     }

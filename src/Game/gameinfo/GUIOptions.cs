@@ -9,7 +9,7 @@ namespace HoopNations.Game.GameInfo;
 /// clock's speed. Every change goes through the game-info object at once, which stores it, so leaving the
 /// screen by any way loses nothing.
 /// </summary>
-public sealed class GUIOptions : Component
+public sealed partial class GUIOptions : Component
 {
     /// <summary>
     /// The five steps: the clock's speed, the caption number (90 divided by the speed, written out, each ending
@@ -47,6 +47,24 @@ public sealed class GUIOptions : Component
         haySonido = infoScript is { IsSounded: true } ? Word("SoundFX") : Word("Mute");
         ShowSound();
         textResizer?.SetActive(true);
+        _words = LocalizationManager.instance;
+        if (_words is not null) _words.LanguageChanged += ShowWords;
+    }
+
+    private LocalizationManager? _words;
+
+    protected override void OnDestroy()
+    {
+        if (_words is not null) _words.LanguageChanged -= ShowWords;
+    }
+
+    /// <summary>The player chose another language: the captions this screen writes itself take its words.</summary>
+    private void ShowWords()
+    {
+        if (txtDuracion is not null) txtDuracion.Text = Word("Duracion");
+        PonMinutos();
+        haySonido = infoScript is { IsSounded: true } ? Word("SoundFX") : Word("Mute");
+        ShowSound();
     }
 
     /// <summary>Refreshes the duration caption; a speed that is not one of the steps keeps the caption as it was.</summary>

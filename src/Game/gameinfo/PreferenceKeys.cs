@@ -24,6 +24,40 @@ public static class PreferenceKeys
     public const string Difficulty = "Difficulty";
     public const int DifficultyDefault = (int)GameInfo.Difficulty.Normal;
 
+    // ---- The desktop settings. Each is read on its own: a damaged one falls back to its default alone.
+
+    /// <summary>Sound levels in percent, 0 to 100 in steps of 10: everything, the menu music, the effects.</summary>
+    public const string VolumeMaster = "volumeMaster";
+    public const string VolumeMusic = "volumeMusic";
+    public const string VolumeEffects = "volumeEffects";
+    public const int VolumeDefault = 100;
+
+    /// <summary>Window mode: 0 a plain window, 1 borderless over the monitor, 2 full screen.</summary>
+    public const string WindowMode = "windowMode";
+    public const int WindowModeDefault = 0;
+
+    /// <summary>The plain window's size in pixels, as chosen from the offered sizes.</summary>
+    public const string WindowWidth = "windowWidth";
+    public const string WindowHeight = "windowHeight";
+    public const int WindowWidthDefault = 1280;
+    public const int WindowHeightDefault = 720;
+
+    /// <summary>Wait for the monitor's refresh: 1 on, 0 off.</summary>
+    public const string VSync = "vsync";
+    public const int VSyncDefault = 0;
+
+    /// <summary>Frames a second at most: 30, 60 or 120, or 0 for no cap.</summary>
+    public const string FrameCap = "frameCap";
+    public const int FrameCapDefault = 60;
+
+    /// <summary>Language of the words: 0 the system's, 1 English, 2 Spanish.</summary>
+    public const string Language = "language";
+    public const int LanguageDefault = 0;
+
+    /// <summary>Instant replay of a basket: 1 on, 0 off.</summary>
+    public const string InstantReplay = "instantReplay";
+    public const int InstantReplayDefault = 1;
+
     /// <summary>A stored tournament exists (1).</summary>
     public const string OldTourn = "oldTourn";
     public const int OldTournDefault = 0;

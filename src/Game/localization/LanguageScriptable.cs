@@ -37,6 +37,9 @@ public sealed class LanguageScriptable
     /// <summary>The heads of the result banner's statistics table.</summary>
     public string? statpts, stat2pt, stat3pt, statpass, statstl, statposs, stattopscorer;
 
+    /// <summary>The options screen: its sections, their settings and the settings' values.</summary>
+    public string? secsound, secdisplay, seclanguage, secgame, mastervolume, musicvolume, effectsvolume, windowmode, windowed, borderless, fullscreen, windowsize, vsync, framecap, nocap, fps, switchon, switchoff, systemlanguage, langenglish, langspanish, difficulty, easy, normal, hard, replay;
+
     /// <summary>The screens round the match: quitting, the rating window, the tournament's end, the last result, hints.</summary>
     public string? quitask, quithint, cancel, stars, accept, mailcopied, knockedout, knockedoutdesc, championdesc, mainmenu, lastmatch, ok, shirtno, pointguard, shootingguard, smallforward, powerforward, center, choosemode, picturesaved, facehoop, chooseteams, yourteam, opponent, hintteams, hintplay, hintchoose, helpshoot, helpinbound, view;
 
@@ -141,6 +144,32 @@ public sealed class LanguageScriptable
         new("statstl", t => t.statstl, (t, w) => t.statstl = w),
         new("statposs", t => t.statposs, (t, w) => t.statposs = w),
         new("stattopscorer", t => t.stattopscorer, (t, w) => t.stattopscorer = w),
+        new("secsound", t => t.secsound, (t, w) => t.secsound = w),
+        new("secdisplay", t => t.secdisplay, (t, w) => t.secdisplay = w),
+        new("seclanguage", t => t.seclanguage, (t, w) => t.seclanguage = w),
+        new("secgame", t => t.secgame, (t, w) => t.secgame = w),
+        new("mastervolume", t => t.mastervolume, (t, w) => t.mastervolume = w),
+        new("musicvolume", t => t.musicvolume, (t, w) => t.musicvolume = w),
+        new("effectsvolume", t => t.effectsvolume, (t, w) => t.effectsvolume = w),
+        new("windowmode", t => t.windowmode, (t, w) => t.windowmode = w),
+        new("windowed", t => t.windowed, (t, w) => t.windowed = w),
+        new("borderless", t => t.borderless, (t, w) => t.borderless = w),
+        new("fullscreen", t => t.fullscreen, (t, w) => t.fullscreen = w),
+        new("windowsize", t => t.windowsize, (t, w) => t.windowsize = w),
+        new("vsync", t => t.vsync, (t, w) => t.vsync = w),
+        new("framecap", t => t.framecap, (t, w) => t.framecap = w),
+        new("nocap", t => t.nocap, (t, w) => t.nocap = w),
+        new("fps", t => t.fps, (t, w) => t.fps = w),
+        new("switchon", t => t.switchon, (t, w) => t.switchon = w),
+        new("switchoff", t => t.switchoff, (t, w) => t.switchoff = w),
+        new("systemlanguage", t => t.systemlanguage, (t, w) => t.systemlanguage = w),
+        new("langenglish", t => t.langenglish, (t, w) => t.langenglish = w),
+        new("langspanish", t => t.langspanish, (t, w) => t.langspanish = w),
+        new("difficulty", t => t.difficulty, (t, w) => t.difficulty = w),
+        new("easy", t => t.easy, (t, w) => t.easy = w),
+        new("normal", t => t.normal, (t, w) => t.normal = w),
+        new("hard", t => t.hard, (t, w) => t.hard = w),
+        new("replay", t => t.replay, (t, w) => t.replay = w),
         new("quitask", t => t.quitask, (t, w) => t.quitask = w),
         new("quithint", t => t.quithint, (t, w) => t.quithint = w),
         new("cancel", t => t.cancel, (t, w) => t.cancel = w),

@@ -4,9 +4,9 @@ using HoopNations.Engine.UI;
 namespace HoopNations.Game.Localization;
 
 /// <summary>
-/// Fills a screen's labels with words once, when the screen starts, and on a system set to Japanese gives its
-/// labels the Japanese font. The words stay English either way. Labels changed later keep those changes.
-/// A label the scene did not set is skipped.
+/// Fills a screen's labels with words when the screen starts, and on a system set to Japanese gives its labels
+/// the Japanese font. The words are those of the player's language, filled again when the player changes it
+/// (labels changed by others in between then take the new words too). A label the scene did not set is skipped.
 /// </summary>
 public abstract class TextBinder : Component
 {
@@ -22,14 +22,28 @@ public abstract class TextBinder : Component
     /// <summary>The labels that get the Japanese font, in order.</summary>
     protected abstract IEnumerable<Label?> JapaneseLabels();
 
+    private LocalizationManager? _words;
+
     protected override void Start()
     {
-        foreach (var (label, key) in Words())
-            if (label is not null) label.Text = LocalizationManager.Word(key) ?? "";
+        FillWords();
+        _words = LocalizationManager.instance;
+        if (_words is not null) _words.LanguageChanged += FillWords;
 
         if (Runtime.Device.SystemLanguage != JapaneseLanguage) return;
         foreach (var label in JapaneseLabels())
             if (label is not null) label.Font = fuenteJapo;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_words is not null) _words.LanguageChanged -= FillWords;
+    }
+
+    private void FillWords()
+    {
+        foreach (var (label, key) in Words())
+            if (label is not null) label.Text = LocalizationManager.Word(key) ?? "";
     }
 }
 

@@ -173,7 +173,8 @@ public static class BasketMatchScene
         game.scorerTime = screen.Clock;
 
         // Built last, so it reads every pose after the players have set theirs for the frame.
-        if (LaunchOptions.Of(rt).Replay) rt.CreateObject("Instant replay").AddComponent<InstantReplay>(r => r.inGame = game);
+        if (LaunchOptions.Of(rt).Replay && StoredSetting.ReadSwitch(rt.Prefs, rt.Log, PreferenceKeys.InstantReplay, PreferenceKeys.InstantReplayDefault))
+            rt.CreateObject("Instant replay").AddComponent<InstantReplay>(r => r.inGame = game);
     }
 
     public static Vector3 InboundSpot(bool positiveZ)

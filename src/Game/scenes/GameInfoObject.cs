@@ -22,9 +22,11 @@ public static class GameInfoObject
         {
             a.Clip = Sounds.MenuMusic();
             a.Loop = true;
+            a.Group = AudioGroup.Music;
         });
         var teams = LaunchOptions.Of(rt).Teams ?? (TeamCatalogue.DefaultUserTeam, TeamCatalogue.DefaultCpuTeam);
         info.AddComponent<AguantaInfo>(i => TeamCatalogue.Shared.FillGameInfo(i, teams.Home, teams.Away));
+        info.AddComponent<DisplaySettings>();
         Services.RunWideServices.Add(rt);
     }
 }

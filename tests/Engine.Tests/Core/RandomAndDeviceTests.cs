@@ -67,16 +67,17 @@ public class DesktopHabitTests
     {
         using var h = new Headless.SceneHarness();
         h.Load("any", _ => { });
+        var desktop = h.Platform;
         h.Tap(HoopNations.Engine.Input.Key.F11);
+        h.Step(2); // asked in one frame, carried out before the next one's input
+        Assert.Equal(WindowMode.Fullscreen, desktop.WindowMode);
+        Assert.True(h.Runtime.Device.IsFullscreen);
         h.Step();
-        Assert.Equal(true, h.Runtime.Device.TakeFullscreenRequest());
-        h.Runtime.Device.IsFullscreen = true; // as the backend reports after switching
-        h.Step();
-        Assert.Null(h.Runtime.Device.TakeFullscreenRequest()); // still held: no second switch
-        h.Step();
+        Assert.True(h.Runtime.Device.IsFullscreen); // still held: no second switch
         h.Tap(HoopNations.Engine.Input.Key.F11);
-        h.Step();
-        Assert.Equal(false, h.Runtime.Device.TakeFullscreenRequest());
+        h.Step(2);
+        Assert.Equal(WindowMode.Windowed, desktop.WindowMode);
+        Assert.False(h.Runtime.Device.IsFullscreen);
 
         foreach (var key in new[] { HoopNations.Engine.Input.Key.Escape, HoopNations.Engine.Input.Key.GamepadB })
         {

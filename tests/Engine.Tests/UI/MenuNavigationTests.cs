@@ -237,6 +237,40 @@ public class MenuNavigationTests
     }
 
     [Fact]
+    public void A_window_resized_under_a_still_mouse_leaves_the_focus_where_the_keys_put_it()
+    {
+        using var s = new MenuScreen(initial: "B");
+        s.Harness.MoveMouse(640, 340); // resting over D
+        s.Harness.Step(2);
+        s.Tap(Key.Up);
+        s.Tap(Key.Left);
+        Assert.Equal("A", s.Focused);
+        // The window grows from its top edge: the same point of the desktop is now higher above the lower edge,
+        // where the screen's layout puts B.
+        s.Harness.Platform.Resize(1280, 920);
+        s.Harness.MoveMouse(640, 540);
+        s.Harness.Step(2);
+        Assert.Equal("A", s.Focused);
+    }
+
+    [Fact]
+    public void Controls_that_are_not_navigable_are_skipped_by_the_keys_and_hand_the_mouse_to_the_control_they_sit_in()
+    {
+        using var s = new MenuScreen(initial: "A", setUp: (_, b) =>
+        {
+            var arrow = UiFactory.Button(b["A"].Transform, "Arrow", ">");
+            arrow.Navigable = false;
+            arrow.RectTransform.SetFixed(150, 10, 40, 60);
+        });
+        s.Harness.Step();
+        s.Tap(Key.Right);
+        Assert.Equal("B", s.Focused);
+        s.Harness.MoveMouse(310, 540); // over the arrow inside A
+        s.Harness.Step();
+        Assert.Equal("A", s.Focused);
+    }
+
+    [Fact]
     public void A_mouse_click_still_clicks_the_control_under_it()
     {
         using var s = new MenuScreen(initial: "A");

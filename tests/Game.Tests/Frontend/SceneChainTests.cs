@@ -19,13 +19,18 @@ public class SceneChainTests
             f.H.Step();
             Assert.Equal(SceneNames.MainMenu, f.Scene);
 
-            // Options: sound off, a shorter match, then back with Escape.
+            // Options: sound off, then up to the tabs, across to the game section, down to the length and a
+            // shorter match, then back with Escape.
             f.Tap(Key.Down);
             f.Tap(Key.Enter);
             Assert.Equal(SceneNames.Options, f.Scene);
             f.Tap(Key.Enter);
-            f.Tap(Key.Down);
+            f.Tap(Key.Up);
+            for (int i = 0; i < 3; i++) f.Tap(Key.Right);
             f.Tap(Key.Enter);
+            for (int i = 0; i < 3; i++) f.Tap(Key.Down);
+            Assert.Equal("Duration", f.Focused);
+            f.Tap(Key.Left);
             Assert.Equal(0, f.Prefs.GetInt(PreferenceKeys.IsSounded, 1));
             Assert.Equal(60, f.Prefs.GetInt(PreferenceKeys.FactorTiempo, 0));
             f.Tap(Key.Escape);

@@ -15,6 +15,14 @@ public class GUIOptionsTests
         return (f, f.Rt.FindObjectOfType<GUIOptions>()!);
     }
 
+    /// <summary>The options screen with the game section open (where the match length is).</summary>
+    private static (FrontEnd F, GUIOptions Options) GameSection(Action<Engine.Storage.Preferences>? stored = null)
+    {
+        var (f, o) = Screen(stored);
+        f.Click("Tab secgame");
+        return (f, o);
+    }
+
     [Fact]
     public void With_nothing_stored_the_screen_shows_sound_on_and_three_minutes()
     {
@@ -23,14 +31,14 @@ public class GUIOptionsTests
         Assert.Equal(FrontEnd.Word("SoundFX"), o.txtSound!.Text);
         Assert.Equal(Minutes("3 "), o.txtTiempo!.Text);
         Assert.Equal(FrontEnd.Word("Duracion"), o.txtDuracion!.Text);
-        Assert.True(o.textResizer!.ActiveInHierarchy);
+        Assert.True(o.textResizer!.ActiveSelf);
         Assert.Equal("Sound", f.Focused);
     }
 
     [Fact]
     public void The_length_steps_go_down_and_up_through_the_five_captions_and_stop_at_the_ends_storing_every_press()
     {
-        var (f, o) = Screen(p => p.SetInt(PreferenceKeys.FactorTiempo, 10));
+        var (f, o) = GameSection(p => p.SetInt(PreferenceKeys.FactorTiempo, 10));
         using var _ = f;
         Assert.Equal(Minutes("9 "), o.txtTiempo!.Text);
         (string Caption, int Factor)[] shorter = [("6 ", 15), ("4.5 ", 20), ("3 ", 30), ("1.5 ", 60), ("1.5 ", 60)];
@@ -55,7 +63,7 @@ public class GUIOptionsTests
     [Fact]
     public void A_stored_speed_outside_the_steps_shows_no_length_and_the_buttons_keep_and_store_it()
     {
-        var (f, o) = Screen(p => p.SetInt(PreferenceKeys.FactorTiempo, 45));
+        var (f, o) = GameSection(p => p.SetInt(PreferenceKeys.FactorTiempo, 45));
         using var _ = f;
         Assert.Equal("", o.txtTiempo!.Text);
         f.Click("Longer");

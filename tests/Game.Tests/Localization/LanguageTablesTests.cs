@@ -32,7 +32,7 @@ public sealed class LanguageTablesTests
         Assert.Equal(new string?[] { "EN", "ES" }, codes);
         foreach (var table in LanguageTables.Shipped)
             Assert.All(LanguageScriptable.Keys, k => Assert.False(string.IsNullOrEmpty(table.GetWord(k)), $"{table.languageCode} {k}"));
-        Assert.Equal(126, LanguageScriptable.Keys.Distinct().Count());
+        Assert.Equal(LanguageScriptable.Keys.Count(), LanguageScriptable.Keys.Distinct().Count());
     }
 
     public static TheoryData<string, string, string> BrokenTables => new()

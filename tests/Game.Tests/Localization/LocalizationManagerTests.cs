@@ -60,16 +60,41 @@ public sealed class LocalizationManagerTests
     }
 
     [Theory]
-    [InlineData("es")]
-    [InlineData("ja")]
-    [InlineData("en")]
-    public void English_is_chosen_whatever_the_device_language_and_the_list_is_dropped(string device)
+    [InlineData("es", -1, "ES")]
+    [InlineData("ja", -1, "EN")]
+    [InlineData("en", -1, "EN")]
+    [InlineData("es", (int)LanguageChoice.English, "EN")]
+    [InlineData("en", (int)LanguageChoice.Spanish, "ES")]
+    [InlineData("es", (int)LanguageChoice.System, "ES")]
+    [InlineData("es", 7, "ES")] // a damaged choice is the system's language
+    public void The_stored_choice_picks_the_table_and_the_system_language_decides_when_it_is_the_systems(string device, int stored, string code)
     {
-        using var h = Run(device, [Spanish, English, Spanish]);
+        var h = new SceneHarness();
+        h.Runtime.Device.SystemLanguage = device;
+        if (stored >= 0) h.Runtime.Prefs.SetInt(HoopNations.Game.GameInfo.PreferenceKeys.Language, stored);
+        h.Load("Scene", rt => rt.CreateObject(LocalizationManager.ObjectName).AddComponent<LocalizationManager>(m => m.languages = [Spanish, English]));
+        h.Step();
+        using var _ = h;
+        Assert.Equal(code, LocalizationManager.instance!.GetWord("idioma"));
+        Assert.Contains($"language {code.ToLowerInvariant()}", h.Runtime.Log.Lines.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void A_new_choice_is_stored_spoken_at_once_told_to_the_screens_and_logged_once_per_change()
+    {
+        using var h = Run("en", [English, Spanish]);
         var m = LocalizationManager.instance!;
-        Assert.Equal("EN", m.GetWord("idioma"));
+        int told = 0;
+        m.LanguageChanged += () => told++;
+
+        m.Choose(LanguageChoice.Spanish);
+        Assert.Equal(Spanish.play, m.GetWord("play"));
+        Assert.Equal((int)LanguageChoice.Spanish, h.Runtime.Prefs.GetInt(HoopNations.Game.GameInfo.PreferenceKeys.Language));
+        m.Choose(LanguageChoice.Spanish);
+        m.Choose(LanguageChoice.System);
         Assert.Equal(English.play, m.GetWord("play"));
-        Assert.Null(m.languages);
+        Assert.Equal(3, told);
+        Assert.Equal(["language en", "language es", "language en"], h.Runtime.Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("language ")));
     }
 
     [Fact]

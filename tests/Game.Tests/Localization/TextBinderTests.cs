@@ -11,6 +11,7 @@ public sealed class TextBinderTests
     private static readonly Font SceneFont = Font.FromPattern("Scene", "serif");
 
     private static LanguageScriptable English => LanguageTables.Shipped.Single(t => t.languageCode == "EN");
+    private static LanguageScriptable Spanish => LanguageTables.Shipped.Single(t => t.languageCode == "ES");
 
     private static Label SceneLabel(Runtime rt, string name) =>
         rt.CreateObject(name).AddComponent<Label>(l => { l.Text = $"scene text of {name}"; l.Font = SceneFont; });
@@ -36,7 +37,7 @@ public sealed class TextBinderTests
     [InlineData("ja", true)]
     [InlineData("en", false)]
     [InlineData("es", false)]
-    public void Main_menu_captions_are_English_and_only_a_Japanese_system_changes_their_font(string device, bool japanese)
+    public void Main_menu_captions_speak_the_systems_language_and_only_a_Japanese_system_changes_their_font(string device, bool japanese)
     {
         using var h = Screen<TextosInicio>(device, (rt, b) =>
         {
@@ -45,14 +46,17 @@ public sealed class TextBinderTests
             b.howtoplay = SceneLabel(rt, "Help");
         });
 
-        Assert.Equal(new[] { English.play, English.settings, English.howtoplay }, new string?[] { L(h, "Play").Text, L(h, "Settings").Text, L(h, "Help").Text });
+        var words = device == "es" ? Spanish : English;
+        Assert.Equal(new[] { words.play, words.settings, words.howtoplay }, new string?[] { L(h, "Play").Text, L(h, "Settings").Text, L(h, "Help").Text });
         var expectedFont = japanese ? Font.Japanese : SceneFont;
         Assert.All(new[] { "Play", "Settings", "Help" }, n => Assert.Same(expectedFont, L(h, n).Font));
 
-        // Bound once: a caption changed afterwards stays changed.
+        // A caption changed afterwards stays changed until the player picks another language, which words it again.
         L(h, "Play").Text = "changed";
         h.Step(3);
         Assert.Equal("changed", L(h, "Play").Text);
+        LocalizationManager.instance!.Choose(device == "es" ? LanguageChoice.English : LanguageChoice.Spanish);
+        Assert.Equal(device == "es" ? English.play : Spanish.play, L(h, "Play").Text);
     }
 
     [Theory]

@@ -1,0 +1,430 @@
+using System.Diagnostics;
+using HoopNations.Game.Online.Lockstep;
+using HoopNations.Game.Online.Net;
+using HoopNations.Game.Online.Protocol;
+
+namespace HoopNations.Game.Online;
+
+public enum OnlineRole
+{
+    Host,
+    Client,
+}
+
+public enum SessionPhase
+{
+    /// <summary>The host waits for an opponent; the client for the host's answer.</summary>
+    Connecting,
+    /// <summary>Both are connected and choose their teams; the host measures the round trip.</summary>
+    Lobby,
+    Playing,
+    Finished,
+    /// <summary>The opponent left or went silent: no result counts.</summary>
+    Abandoned,
+    /// <summary>The two games' states differed.</summary>
+    Desync,
+    /// <summary>The session never reached a match: a port, an address, a refusal, a version mismatch.</summary>
+    Refused,
+}
+
+/// <summary>What a session is started with.</summary>
+public sealed record SessionSettings
+{
+    public required OnlineIdentity Identity { get; init; }
+    /// <summary>How many teams there are to choose from (a team is sent as its index in the catalogue).</summary>
+    public required int TeamCount { get; init; }
+    public byte Team { get; init; }
+    /// <summary>The host's: the seed every decision of the match comes from.</summary>
+    public int Seed { get; init; }
+    /// <summary>The host's: the match length.</summary>
+    public byte MatchMinutes { get; init; } = 4;
+    public Delivery InputDelivery { get; init; } = Delivery.Sequenced;
+    public LinkConditions? Simulate { get; init; }
+    /// <summary>Milliseconds from any fixed point; a test passes its own.</summary>
+    public Func<long>? Clock { get; init; }
+}
+
+/// <summary>
+/// One online match between two peers, from the connection to the last frame: the lobby (teams, ready, the host's
+/// seed, match length and input delay), then lockstep (a frame runs when both peers' inputs for it are here), the
+/// state hashes every second, the silence rules and the end. Everything the peer sends is decoded and checked here
+/// before it reaches anything else. The caller runs the match and calls <see cref="Update"/> often (every frame).
+/// </summary>
+public sealed class OnlineSession : IDisposable, IMessageReceiver
+{
+    public const long PingIntervalMs = 250;
+    /// <summary>Round trips the host measures before it fixes the input delay.</summary>
+    public const int RoundTripSamples = 5;
+    /// <summary>While nothing new is to be sent, the last inputs go again this often, so a lost packet cannot stall both.</summary>
+    public const long ResendIdleMs = 33;
+    /// <summary>After the last frame, how long a peer waits for the other's final hash.</summary>
+    public const long FinalWaitMs = 10_000;
+
+    private readonly SessionSettings _settings;
+    private readonly NetLink _link;
+    private readonly Func<long> _clock;
+    private readonly MessageDecoder _decoder = new();
+    private readonly SilenceWatch _silence;
+    private readonly TrafficGuard _guard;
+    private readonly byte[] _out = new byte[MessageCodec.MaxMessageSize];
+    private readonly NetInput[] _run = new NetInput[MessageCodec.MaxInputsPerPacket];
+    private readonly Dictionary<int, ulong> _ourHashes = [], _theirHashes = [];
+    private readonly List<int> _roundTrips = [];
+    private LockstepBuffer? _buffer;
+    private long _lastPing = long.MinValue / 2, _lastInputsSent = long.MinValue / 2, _startAt, _finishedAt;
+    private int _peerAck;
+    private bool _lobbyDirty = true;
+    private StateHashMessage? _ourFinal, _theirFinal;
+
+    private OnlineSession(SessionSettings settings, NetLink link, OnlineRole role)
+    {
+        _settings = settings;
+        _link = link;
+        Role = role;
+        _clock = settings.Clock ?? WallClock;
+        _silence = new SilenceWatch(Now);
+        _guard = new TrafficGuard(Now);
+        LocalTeam = settings.Team;
+        Seed = settings.Seed;
+        MatchMinutes = settings.MatchMinutes;
+        if (link.Problem is not null) End(SessionPhase.Refused, link.Problem);
+    }
+
+    public static OnlineSession Host(int port, SessionSettings settings) =>
+        new(settings, NetLink.Host(port, settings.Identity, settings.Simulate), OnlineRole.Host);
+
+    public static OnlineSession Join(string addressAndPort, SessionSettings settings) =>
+        new(settings, NetLink.Join(addressAndPort, settings.Identity, settings.Simulate), OnlineRole.Client);
+
+    public OnlineRole Role { get; }
+    public SessionPhase Phase { get; private set; }
+    public OnlineProblem? Problem { get; private set; }
+    public bool IsOver => Phase >= SessionPhase.Finished;
+    public int ListenPort => _link.ListenPort;
+    public MessageDecoder Decoder => _decoder;
+    public IReadOnlyList<OnlineIdentity> RefusedBuilds => _link.RefusedBuilds;
+
+    // ---- The lobby.
+    public byte LocalTeam { get; private set; }
+    public bool LocalReady { get; private set; }
+    public LobbyMessage? RemoteLobby { get; private set; }
+    public int Seed { get; private set; }
+    public byte MatchMinutes { get; private set; }
+    /// <summary>The input delay in frames; 0 until the host has measured the round trip.</summary>
+    public int InputDelay { get; private set; }
+    /// <summary>The round trip the host measured (the largest of its samples); 0 before.</summary>
+    public int RoundTripMs { get; private set; }
+
+    // ---- The match.
+    public StartMessage Start { get; private set; }
+    public int NextFrame => _buffer?.NextFrame ?? 0;
+    /// <summary>Whether the match clock has begun (the host starts half a round trip after telling the client).</summary>
+    public long StartAt => _startAt;
+    public bool Running => Phase == SessionPhase.Playing && Now >= _startAt;
+    /// <summary>The opponent has been silent for a while, or says it hears nothing from us: the match waits.</summary>
+    public bool Paused => Phase == SessionPhase.Playing && (_silence.State(Now) != Silence.Heard || OpponentPaused);
+    public bool OpponentPaused { get; private set; }
+    public long SilentForMs => _silence.SilentFor(Now);
+    public bool NeedsLocalInput => Running && _buffer!.NeedsLocal;
+    /// <summary>Where the two hashes first differed, with both.</summary>
+    public (int Frame, ulong Ours, ulong Theirs)? Mismatch { get; private set; }
+    public ulong? FinalHash => _ourFinal?.Hash;
+    public bool FinalConfirmed { get; private set; }
+
+    // ---- Figures.
+    public long BytesSent => _link.BytesSent;
+    public long PacketsReceived => _link.PacketsReceived;
+    public long BytesReceived => _link.BytesReceived;
+    public long PacketsSent => _link.PacketsSent;
+
+    private long Now => _clock();
+
+    /// <summary>The machine's monotonic clock in milliseconds. It times pings and silences, never the match.</summary>
+    public static long WallClock() => Stopwatch.GetTimestamp() * 1000 / Stopwatch.Frequency;
+
+    private DecodeContext Context => new(Phase == SessionPhase.Playing || Phase == SessionPhase.Finished, Role == OnlineRole.Host, NextFrame, _settings.TeamCount);
+
+    public void ChooseTeam(byte team)
+    {
+        if (Phase > SessionPhase.Lobby || team >= _settings.TeamCount || team == LocalTeam) return;
+        LocalTeam = team;
+        _lobbyDirty = true;
+    }
+
+    public void SetReady(bool ready)
+    {
+        if (Phase > SessionPhase.Lobby || ready == LocalReady) return;
+        LocalReady = ready;
+        _lobbyDirty = true;
+    }
+
+    /// <summary>The host changes the match length (in the lobby only).</summary>
+    public void SetMatchMinutes(byte minutes)
+    {
+        if (Role != OnlineRole.Host || Phase > SessionPhase.Lobby || !LockstepLimits.IsMatchMinutes(minutes)) return;
+        MatchMinutes = minutes;
+        _lobbyDirty = true;
+    }
+
+    /// <summary>Our human's input for the frame one delay ahead; sent at once.</summary>
+    public void SubmitLocal(NetInput input)
+    {
+        if (!NeedsLocalInput) return;
+        int frame = _buffer!.AddLocal(input);
+        if (_settings.InputDelivery == Delivery.Reliable)
+        {
+            _run[0] = input;
+            _link.Send(_out.AsSpan(0, MessageCodec.WriteInputs(_out, frame, _buffer.RemoteContiguous, _run.AsSpan(0, 1))), Delivery.Reliable);
+            return;
+        }
+        SendInputs();
+    }
+
+    /// <summary>The next frame's inputs by side (the host's human plays home), when both are here.</summary>
+    public bool TryTakeFrame(out NetInput home, out NetInput away)
+    {
+        home = away = default;
+        if (!Running || Paused || !_buffer!.TryTake(out var local, out var remote)) return false;
+        (home, away) = Role == OnlineRole.Host ? (local, remote) : (remote, local);
+        return true;
+    }
+
+    /// <summary>The hash of the state after <paramref name="frames"/> frames have run (a multiple of the interval).</summary>
+    public void ReportHash(int frames, ulong hash)
+    {
+        if (Phase != SessionPhase.Playing || frames <= 0 || frames % LockstepLimits.HashInterval != 0) return;
+        _ourHashes[frames] = hash;
+        _link.Send(_out.AsSpan(0, MessageCodec.WriteStateHash(_out, new StateHashMessage(frames, hash))), Delivery.Reliable);
+        Compare(frames);
+    }
+
+    /// <summary>The match ended after <paramref name="frames"/> frames with this state: tell the peer and compare.</summary>
+    public void Finish(int frames, ulong hash)
+    {
+        if (Phase != SessionPhase.Playing) return;
+        _ourFinal = new StateHashMessage(frames, hash);
+        _link.Send(_out.AsSpan(0, MessageCodec.WriteFinal(_out, _ourFinal.Value)), Delivery.Reliable);
+        Phase = SessionPhase.Finished;
+        _finishedAt = Now;
+        CompareFinal();
+    }
+
+    /// <summary>Whether a finished session has nothing more to wait for (the peer's final hash, our last messages).</summary>
+    public bool DoneLingering => Phase != SessionPhase.Finished || (FinalConfirmed && _link.ReliableSent) || Now - _finishedAt >= FinalWaitMs
+        || !_link.IsConnected;
+
+    /// <summary>Leaves the match or the lobby: the peer is told at once.</summary>
+    public void Leave()
+    {
+        if (IsOver) return;
+        _link.Send(_out.AsSpan(0, MessageCodec.WriteBye(_out, ByeReason.Left)), Delivery.Reliable);
+        End(SessionPhase.Abandoned, new OnlineProblem(ProblemKind.OpponentLeft));
+    }
+
+    /// <summary>Pumps the network and the session's timers. Call it every frame, waiting or not.</summary>
+    public void Update()
+    {
+        if (_link.Closed && !IsOver) End(SessionPhase.Abandoned, _link.Problem ?? new OnlineProblem(ProblemKind.ConnectionLost));
+        _link.Poll(this);
+        if (_guard.Verdict is { } verdict && _link.Problem is null)
+            _link.Drop(new OnlineProblem(ProblemKind.Misbehaved, Detail: verdict));
+        if (Phase == SessionPhase.Finished && !FinalConfirmed && _link.Problem is not null) return;
+        if (_link.Problem is { } problem && !IsOver)
+        {
+            End(Phase == SessionPhase.Connecting ? SessionPhase.Refused : SessionPhase.Abandoned, problem);
+            return;
+        }
+        // After our last frame the peer may still lack our last inputs: they go again until its final hash is here.
+        if (Phase == SessionPhase.Finished)
+        {
+            if (!FinalConfirmed && _settings.InputDelivery == Delivery.Sequenced && Now - _lastInputsSent >= ResendIdleMs) SendInputs();
+            return;
+        }
+        if (IsOver) return;
+        if (Phase == SessionPhase.Connecting)
+        {
+            if (!_link.IsConnected) return;
+            Phase = SessionPhase.Lobby;
+            _silence.Heard(Now);
+        }
+        long now = Now;
+        if (_silence.State(now) == Silence.Gone)
+        {
+            End(SessionPhase.Abandoned, new OnlineProblem(ProblemKind.ConnectionLost));
+            return;
+        }
+        if (now - _lastPing >= PingIntervalMs)
+        {
+            _lastPing = now;
+            _link.Send(_out.AsSpan(0, MessageCodec.WritePing(_out, new PingMessage((uint)now, _silence.State(now) != Silence.Heard))), Delivery.Sequenced);
+        }
+        if (Phase == SessionPhase.Lobby) UpdateLobby(now);
+        if (Phase == SessionPhase.Playing && _settings.InputDelivery == Delivery.Sequenced && now - _lastInputsSent >= ResendIdleMs) SendInputs();
+    }
+
+    private void UpdateLobby(long now)
+    {
+        if (_lobbyDirty)
+        {
+            _lobbyDirty = false;
+            var lobby = new LobbyMessage(LocalTeam, LocalReady, Role == OnlineRole.Host, Seed, MatchMinutes, (byte)InputDelay);
+            _link.Send(_out.AsSpan(0, MessageCodec.WriteLobby(_out, lobby)), Delivery.Reliable);
+        }
+        if (Role != OnlineRole.Host || InputDelay == 0 || !LocalReady || RemoteLobby is not { Ready: true } remote) return;
+        var start = new StartMessage(Seed, MatchMinutes, (byte)InputDelay, LocalTeam, remote.Team);
+        _link.Send(_out.AsSpan(0, MessageCodec.WriteStart(_out, start)), Delivery.Reliable);
+        // The start reaches the client half a round trip from now: both clocks begin together.
+        BeginMatch(start, now + RoundTripMs / 2);
+    }
+
+    private void BeginMatch(StartMessage start, long at)
+    {
+        Start = start;
+        Seed = start.Seed;
+        MatchMinutes = start.MatchMinutes;
+        InputDelay = start.InputDelay;
+        _buffer = new LockstepBuffer(start.InputDelay);
+        _peerAck = 0;
+        _startAt = at;
+        Phase = SessionPhase.Playing;
+    }
+
+    private void SendInputs()
+    {
+        if (_buffer is null || _buffer.NextLocalFrame <= _buffer.InputDelay) return;
+        // From the first frame the peer lacks: however many packets were lost, the one it waits for comes again.
+        int first = Math.Min(_peerAck, _buffer.NextLocalFrame - 1); // all acknowledged: the newest still goes, as a heartbeat
+        int count = _buffer.CopyLocal(first, _run);
+        if (count == 0) return;
+        _link.Send(_out.AsSpan(0, MessageCodec.WriteInputs(_out, first, _buffer.RemoteContiguous, _run.AsSpan(0, count))), Delivery.Sequenced);
+        _lastInputsSent = Now;
+    }
+
+    void IMessageReceiver.Receive(ReadOnlySpan<byte> data)
+    {
+        long now = Now;
+        if (!_guard.Admit(now, data.Length)) return;
+        if (!_decoder.TryDecode(data, Context, out var m))
+        {
+            // The host's first inputs can overtake its start message when that is lost and resent: early, not forged.
+            bool early = Phase == SessionPhase.Lobby && Role == OnlineRole.Client && _decoder.LastDropped == DropReason.WrongPhase
+                && data[0] == (byte)MessageKind.Inputs;
+            if (!early) _guard.Refused(now);
+            return;
+        }
+        if (!Accept(m, now))
+        {
+            _guard.Refused(now);
+            return;
+        }
+        _silence.Heard(now);
+    }
+
+    /// <summary>Acts on a well-formed message; false when it still makes no sense (counted as refused).</summary>
+    private bool Accept(in Message m, long now)
+    {
+        switch (m.Kind)
+        {
+            case MessageKind.Ping:
+                OpponentPaused = m.Ping.Paused;
+                _link.Send(_out.AsSpan(0, MessageCodec.WritePong(_out, m.Ping.Stamp)), Delivery.Sequenced);
+                return true;
+            case MessageKind.Pong:
+                return TakeRoundTrip(m.PongStamp, now);
+            case MessageKind.Lobby:
+                RemoteLobby = m.Lobby;
+                if (m.Lobby.FromHost)
+                {
+                    Seed = m.Lobby.Seed;
+                    MatchMinutes = m.Lobby.MatchMinutes;
+                    InputDelay = m.Lobby.InputDelay;
+                }
+                return true;
+            case MessageKind.Start:
+                BeginMatch(m.Start, now);
+                return true;
+            case MessageKind.Inputs:
+                return TakeInputs(m);
+            case MessageKind.StateHash:
+                if (_theirHashes.Count > 16) _theirHashes.Clear(); // an honest peer is never this far ahead of us
+                _theirHashes[m.Hash.Frame] = m.Hash.Hash;
+                Compare(m.Hash.Frame);
+                return true;
+            case MessageKind.Final:
+                _theirFinal = m.Hash;
+                CompareFinal();
+                return true;
+            case MessageKind.Bye:
+                if (m.Bye == ByeReason.Desync) End(SessionPhase.Desync, new OnlineProblem(ProblemKind.Desync));
+                else if (m.Bye == ByeReason.Left && !IsOver) End(SessionPhase.Abandoned, new OnlineProblem(ProblemKind.OpponentLeft));
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private bool TakeRoundTrip(uint stamp, long now)
+    {
+        uint elapsed = (uint)now - stamp;
+        // A pong for a ping we never sent (from the future, or older than any link we keep) is forged.
+        if (elapsed > SilenceWatch.GoneAfterMs) return false;
+        if (Role != OnlineRole.Host || Phase != SessionPhase.Lobby || InputDelay != 0) return true;
+        _roundTrips.Add((int)elapsed);
+        if (_roundTrips.Count < RoundTripSamples) return true;
+        // The largest of the samples: a delay that covers the slow ones never makes a frame wait.
+        RoundTripMs = _roundTrips.Max();
+        InputDelay = Lockstep.InputDelay.FromRoundTrip(RoundTripMs);
+        _lobbyDirty = true;
+        return true;
+    }
+
+    private bool TakeInputs(in Message m)
+    {
+        if (_buffer is null) return false;
+        // The peer cannot have received inputs we have not sent.
+        if (m.AckFrame > _buffer.NextLocalFrame) return false;
+        _peerAck = Math.Max(_peerAck, m.AckFrame);
+        var inputs = _decoder.Inputs(m);
+        for (int i = 0; i < inputs.Length; i++)
+            if (_buffer.AddRemote(m.FirstFrame + i, inputs[i]) == RemoteInputResult.Refused) return false;
+        return true;
+    }
+
+    private void Compare(int frame)
+    {
+        if (!_ourHashes.TryGetValue(frame, out ulong ours) || !_theirHashes.TryGetValue(frame, out ulong theirs)) return;
+        _ourHashes.Remove(frame);
+        _theirHashes.Remove(frame);
+        if (ours != theirs) OutOfStep(frame, ours, theirs);
+    }
+
+    private void CompareFinal()
+    {
+        if (_ourFinal is not { } ours || _theirFinal is not { } theirs) return;
+        if (ours != theirs)
+        {
+            OutOfStep(ours.Frame, ours.Hash, theirs.Frame == ours.Frame ? theirs.Hash : 0);
+            return;
+        }
+        FinalConfirmed = true;
+    }
+
+    private void OutOfStep(int frame, ulong ours, ulong theirs)
+    {
+        Mismatch = (frame, ours, theirs);
+        _link.Send(_out.AsSpan(0, MessageCodec.WriteBye(_out, ByeReason.Desync)), Delivery.Reliable);
+        End(SessionPhase.Desync, new OnlineProblem(ProblemKind.Desync));
+    }
+
+    private void End(SessionPhase phase, OnlineProblem? problem)
+    {
+        if (IsOver && !(Phase == SessionPhase.Finished && phase == SessionPhase.Desync)) return;
+        Phase = phase;
+        Problem = problem;
+    }
+
+    /// <summary>Stops without a word to the peer, as a crashed machine would (tests).</summary>
+    public void Vanish() => _link.Vanish();
+
+    public void Dispose() => _link.Close();
+}
