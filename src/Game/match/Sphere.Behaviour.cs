@@ -79,7 +79,7 @@ public partial class Sphere
                 User.Number = i + 1;
                 continue;
             }
-            seats.Add(new Seat(list[i].Side, list[i], i + 1));
+            seats.Add(new Seat(list[i].Side, list[i], i + 1) { marker = seatMarkers.GetValueOrDefault(i) });
         }
     }
 

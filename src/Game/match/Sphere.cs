@@ -62,6 +62,9 @@ public partial class Sphere : Component
     /// <summary>Every seat of the match: <see cref="User"/> first, then one for each other human, in the list's order.</summary>
     public List<Seat> seats = new();
 
+    /// <summary>Scene: the markers of the humans after the user, by their place in the list of humans.</summary>
+    public Dictionary<int, Transform> seatMarkers = new();
+
     /// <summary>The touch joystick; set by the scene.</summary>
     public TovicJoystick? joystick;
 
