@@ -42,4 +42,7 @@ public sealed record AppOptions
 
     /// <summary>The humans at this machine and their sides (--players), when given.</summary>
     public Game.Humans.Human[]? Players { get; init; }
+
+    /// <summary>Where the match's events go as JSON lines (--events), when given.</summary>
+    public string? Events { get; init; }
 }

@@ -45,6 +45,11 @@ public static class CommandLine
     {
         Description = "How hard the computer plays: easy, normal or hard (default: the stored choice, else normal).",
     };
+    private static readonly Option<string?> EventsOption = new("--events")
+    {
+        Description = "Write each match's events (kick-off, pass, steal, shot, basket, inbound, end) to FILE, one JSON line each.",
+    };
+
     private static readonly Option<string?> PlayersOption = new("--players")
     {
         Description = "The humans and their sides, e.g. left:home,right:away (devices keyboard, left, right, pad1 to pad4, mouse); skips the players screen.",
@@ -86,7 +91,7 @@ public static class CommandLine
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, JobsOption, SimulateWorkerOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
-            BracketScreenOption, DifficultyOption, TeamsOption, PlayersOption,
+            BracketScreenOption, DifficultyOption, TeamsOption, PlayersOption, EventsOption,
             NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
             IconSizeOption, ProvokeCrashOption,
         };
@@ -204,6 +209,7 @@ public static class CommandLine
             Difficulty = difficulty,
             Teams = teams,
             Players = players,
+            Events = result.GetValue(EventsOption),
         };
     }
 

@@ -104,6 +104,7 @@ public static class GameHost
             Difficulty = options.Difficulty,
             WindowFromCommandLine = options.SizeGiven || options.Fullscreen,
             Teams = options.Teams,
+            EventsFile = options.Events,
         }.ApplyTo(runtime);
         if (options.Players is { } humans) Game.Humans.Roster.Of(runtime).Set(humans);
         GameScenes.RegisterAll(runtime.Scenes);

@@ -115,6 +115,14 @@ public static class BasketMatchScene
             g.carteles = banner;
         });
         camera.AddComponent<MatchStats>(s => s.inGame = game);
+        camera.AddComponent<MatchEvents>(e =>
+        {
+            e.inGame = game;
+            e.shirtNumbers = KitTextures.DefaultNumbers;
+            e.file = LaunchOptions.Of(rt).EventsFile;
+            if (rt.DataFolder is { } data)
+                e.keptFile = Path.Combine(data, MatchEvents.FolderName, $"match-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.jsonl");
+        });
 
         BuildCourt(rt);
         var ball = BuildBall(rt, game);
