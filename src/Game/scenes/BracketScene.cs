@@ -151,8 +151,8 @@ public static class BracketScene
             b.slots = slots;
             b.championAside = ChampionCrest * (StarScale - 1) / 2 + 6;
         });
-        play.OnClick.Bind(screen, nameof(ControladorTorneo.BtnPlay));
-        quit.OnClick.Bind(screen, nameof(ControladorTorneo.BtnQuit));
+        play.OnClick.AddListener(screen, screen.BtnPlay);
+        quit.OnClick.AddListener(screen, screen.BtnQuit);
         canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = play);
         return markWinner;
     }
