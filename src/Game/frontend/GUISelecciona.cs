@@ -180,7 +180,7 @@ public sealed class GUISelecciona : Component
         Confirmed = true;
 
         // Shown only if one has loaded; a scene without the advert object goes straight to the match.
-        Runtime.Find(InterstitialAds.ObjectName)?.GetComponent<InterstitialAds>()?.ShowBanner();
+        SingleLiveCopy.Live<InterstitialAds>(Runtime)?.ShowBanner();
         Runtime.Scenes.LoadScene(SceneNames.Match);
     }
 

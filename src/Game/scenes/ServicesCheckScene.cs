@@ -57,6 +57,6 @@ public sealed class ServicesCheckActions : Component
 
     public void ShowAdvert()
     {
-        Runtime.Find(InterstitialAds.ObjectName)?.GetComponent<InterstitialAds>()?.ShowBanner();
+        SingleLiveCopy.Live<InterstitialAds>(Runtime)?.ShowBanner();
     }
 }
