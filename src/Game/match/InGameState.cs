@@ -156,6 +156,9 @@ public sealed class InGameState : Component
     /// <summary>Play stopped for a basket: the ball just dropped through a hoop; its points count a second later.</summary>
     public event Action? PlayStoppedForBasket;
 
+    /// <summary>An inbound begins: the thrower stands on the line with the ball (after a basket or a ball out).</summary>
+    public event Action? InboundStarted;
+
     /// <summary>A hoop let the ball through: play stops for the basket (a court without opponents plays on).</summary>
     public void BasketMade()
     {
@@ -257,6 +260,7 @@ public sealed class InGameState : Component
         target_throw_in = thrower.Position + thrower.Forward;
         PlayThrowInClip(candidateToThrowIn, 0f);
         state = GameState.THROW_IN_CHASING;
+        InboundStarted?.Invoke();
     }
 
     private void ThrowInChasing()

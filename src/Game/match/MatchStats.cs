@@ -189,6 +189,10 @@ public sealed class MatchStats : Component
     public IReadOnlyList<string> NamesOf(TeamStats stats) =>
         (ReferenceEquals(stats, Home) ? _home : _away).Select(p => RoleName(p.type)).ToArray();
 
+    /// <summary>The playing positions of a team's players, in the order of <see cref="TeamStats.PlayerPoints"/>.</summary>
+    public IReadOnlyList<TypePlayer> TypesOf(TeamStats stats) =>
+        (ReferenceEquals(stats, Home) ? _home : _away).Select(p => p.type).ToArray();
+
     public static string RoleName(TypePlayer type) => type switch
     {
         TypePlayer.POINTGUARD => "Point guard",

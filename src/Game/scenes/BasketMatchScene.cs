@@ -174,6 +174,8 @@ public static class BasketMatchScene
         var rain = ConfettiBuilder.Add(rt, camera.Transform, distance: 3.5f);
         camera.AddComponent<ConfetiAlGanar>(c => { c.carteles = banner; c.lluvia = rain; });
 
+        HallSounds.Add(rt, game);
+
         var screen = MatchScreenBuilder.Build(rt, game, ball);
         ball.joystick = screen.Joystick;
         game.scorerTime = screen.Clock;
