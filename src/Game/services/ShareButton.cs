@@ -22,7 +22,7 @@ public static class ShareButton
             s.subject = subject;
             s.body = body;
         });
-        button.OnClick.Bind(share, nameof(Share.shareText));
+        button.OnClick.AddListener(share, share.shareText);
         return button;
     }
 }
