@@ -2,13 +2,13 @@ using HoopNations.Engine.Mathematics;
 
 namespace HoopNations.Game.Platform.HouseCards;
 
-/// <summary>One house advert: the game recommending a part of itself.</summary>
+/// <summary>One house advert: the game recommending a part of itself. Its title and line are word keys.</summary>
 public sealed record HouseCard(string Title, string Line, Color Background, Color Accent)
 {
     public static readonly IReadOnlyList<HouseCard> All =
     [
-        new("Play the tournament", "Eight nations. Three rounds. One trophy.", new Color(0.09f, 0.16f, 0.38f), new Color(1f, 0.62f, 0.15f)),
-        new("Pick your nation", "A single match against any team you like.", new Color(0.32f, 0.08f, 0.1f), new Color(1f, 0.83f, 0.3f)),
-        new("Beat the clock", "Choose a longer match in the options.", new Color(0.06f, 0.27f, 0.2f), new Color(0.55f, 0.95f, 0.6f)),
+        new("adtourney", "adtourneyline", new Color(0.09f, 0.16f, 0.38f), new Color(1f, 0.62f, 0.15f)),
+        new("adnation", "adnationline", new Color(0.32f, 0.08f, 0.1f), new Color(1f, 0.83f, 0.3f)),
+        new("adclock", "adclockline", new Color(0.06f, 0.27f, 0.2f), new Color(0.55f, 0.95f, 0.6f)),
     ];
 }
