@@ -83,7 +83,7 @@ public static class MatchHud
         var board = BuildScoreboard(hud);
 
         var menu = hud.GameObject.AddComponent<GUITimeGoals>(g => g.camScript = camera);
-        var cameraButton = MenuButton(hud.Transform, "Camera Button", "view", new Vector2(0, 1), new Vector2(Margin, -Margin));
+        var cameraButton = MenuButton(hud.Transform, "Camera Button", "camera", new Vector2(0, 1), new Vector2(Margin, -Margin));
         cameraButton.OnClick.Bind(menu, nameof(GUITimeGoals.ChangeCam));
         var pauseButton = MenuButton(hud.Transform, "Pause Button", "", new Vector2(1, 1), new Vector2(-Margin, -Margin), symbol: "II");
         pauseButton.OnClick.Bind(menu, nameof(GUITimeGoals.PulsaPausa));

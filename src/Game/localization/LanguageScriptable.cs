@@ -46,6 +46,9 @@ public sealed class LanguageScriptable
     /// <summary>The match screen's pause and start, sharing, the house adverts and the desktop's notices.</summary>
     public string? pause, orpressenter, share, sharebody, sharecopied, nobrowser, nomail, adbadge, closein, adtourney, adtourneyline, adnation, adnationline, adclock, adclockline;
 
+    /// <summary>The match's camera button.</summary>
+    public string? camera;
+
     /// <summary>A word's key and its field, in the order the tables list them.</summary>
     internal readonly record struct WordSlot(string Key, Func<LanguageScriptable, string?> Get, Action<LanguageScriptable, string?> Set);
 
@@ -218,6 +221,7 @@ public sealed class LanguageScriptable
         new("adnationline", t => t.adnationline, (t, w) => t.adnationline = w),
         new("adclock", t => t.adclock, (t, w) => t.adclock = w),
         new("adclockline", t => t.adclockline, (t, w) => t.adclockline = w),
+        new("camera", t => t.camera, (t, w) => t.camera = w),
     ];
 
     private static readonly Dictionary<string, WordSlot> ByKey = Slots.ToDictionary(s => s.Key, StringComparer.Ordinal);
