@@ -48,6 +48,12 @@ public sealed record LaunchOptions
     /// <summary>Each basket is shown again, slowed, from beside the hoop during the pause after it.</summary>
     public bool Replay { get; init; } = true;
 
+    /// <summary>
+    /// The hall around a match sounds (crowd, whistle, buzzer). Off where nobody listens: simulations and the menu's
+    /// demo, which would otherwise make the sounds for nothing.
+    /// </summary>
+    public bool HallSounds { get; init; } = true;
+
     /// <summary>The command line chose the window's size or full screen: the stored window mode and size wait for another run.</summary>
     public bool WindowFromCommandLine { get; init; }
 

@@ -40,8 +40,7 @@ public sealed class Button : Selectable
         Released?.Invoke();
         OnRelease.Invoke();
         if (!IsInteractable() || !TargetRectContains(e)) return;
-        Clicked?.Invoke();
-        OnClick.Invoke();
+        Click();
     }
 
     // The activate key presses like a finger: press on the key going down, release and click on it coming up.
@@ -62,8 +61,7 @@ public sealed class Button : Selectable
         Released?.Invoke();
         OnRelease.Invoke();
         if (!activate || !IsInteractable()) return;
-        Clicked?.Invoke();
-        OnClick.Invoke();
+        Click();
     }
 
     protected internal override void OnDisable()
@@ -80,8 +78,14 @@ public sealed class Button : Selectable
         OnPress.Invoke();
         Released?.Invoke();
         OnRelease.Invoke();
+        Click();
+    }
+
+    private void Click()
+    {
         Clicked?.Invoke();
         OnClick.Invoke();
+        Runtime.GetSystem<UiSystem>().NotifyClicked(this);
     }
 
     private bool TargetRectContains(PointerEvent e) => GameObject.RectTransform().Rect.Contains(e.Position);

@@ -85,6 +85,9 @@ public sealed class GuiContext
         _commands.Add(new GuiCommand(kind, rect, texture, text, style, Color, BackgroundColor, mode, pressed, font, size));
     }
 
+    /// <summary>An immediate-mode button was clicked in this pass: for a click sound.</summary>
+    public event Action? ButtonClicked;
+
     internal bool Button(Rect rect, Texture2D? texture, string? text, GuiStyle style)
     {
         int id = ++_nextId;
@@ -106,6 +109,7 @@ public sealed class GuiContext
         }
         bool pressed = _hot.ContainsValue(id);
         Add(GuiCommandKind.Button, rect, texture, text, style, ScaleMode.ScaleToFit, pressed);
+        if (clicked) ButtonClicked?.Invoke();
         return clicked;
     }
 

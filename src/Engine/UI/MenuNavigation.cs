@@ -93,6 +93,7 @@ public sealed class MenuNavigation : Component
         }
         PlaceFrame();
         FocusChanged?.Invoke(target);
+        if (old is not null && target is not null) Runtime.GetSystem<UiSystem>().NotifyFocusMoved(target);
     }
 
     protected internal override void Start()

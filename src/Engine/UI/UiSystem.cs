@@ -63,6 +63,16 @@ public sealed class UiSystem : EngineSystem
 
     public InputField? FocusedField => _focused;
 
+    /// <summary>Any button of any screen was clicked (by a finger, the mouse or the activate key): for a click sound.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    /// <summary>A menu's focus moved from one control to another (not the focus a screen opens with).</summary>
+    public event Action<Selectable>? FocusMoved;
+
+    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
+    internal void NotifyFocusMoved(Selectable to) => FocusMoved?.Invoke(to);
+
     /// <summary>The objects currently holding a press, by pointer id.</summary>
     public GameObject? PressedObject(int pointerId) => _presses.TryGetValue(pointerId, out var p) ? p.Target : null;
 

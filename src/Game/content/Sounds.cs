@@ -7,7 +7,7 @@ namespace HoopNations.Game.Content;
 /// The game's sounds, synthesised once and shared: the dribble's bounce, the shot's release, the ball on the rim,
 /// the swish through the net, and the menu music. Everything is made from a fixed seed, so every run sounds the same.
 /// </summary>
-public static class Sounds
+public static partial class Sounds
 {
     public const int SampleRate = 22050;
 

@@ -22,7 +22,7 @@ public sealed class DemoMatch : IDisposable
     {
         Runtime = new Runtime(_platform, new RuntimeOptions { Seed = seed, LogToStandardError = false });
         // No replay, no floor mirror: nobody looks at this runtime's own pictures.
-        new LaunchOptions { Autoplay = true, SkipTapToPlay = true, Replay = false, Reflection = false, Demo = false }.ApplyTo(Runtime);
+        new LaunchOptions { Autoplay = true, SkipTapToPlay = true, Replay = false, Reflection = false, Demo = false, HallSounds = false }.ApplyTo(Runtime);
         GameScenes.RegisterAll(Runtime.Scenes);
         AutoplayDriver.Install(Runtime);
         Begin();

@@ -1,4 +1,5 @@
 using HoopNations.Engine.Core;
+using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Frontend;
@@ -34,7 +35,37 @@ public partial class Cartelones
         var picture = CurrentPicture;
         if (picture is null) return;
         if (pausePanel is { ActiveInHierarchy: true }) return;
-        Gui.DrawTexture(rectCartelon.ToScreen(Runtime), picture, ScaleMode.StretchToFill);
+        var rect = rectCartelon.ToScreen(Runtime);
+        Gui.DrawTexture(rect, picture, ScaleMode.StretchToFill);
+        DrawCaption(rect);
         DrawStatsTable();
+    }
+
+    /// <summary>The result's word on the plate, in the bold face of the menus, with a drop shadow.</summary>
+    public string Caption => cartel switch
+    {
+        Win => Localization.LocalizationManager.Word("youwin") ?? "You win!",
+        Loss => Localization.LocalizationManager.Word("youlose") ?? "You lose",
+        Draw => Localization.LocalizationManager.Word("draw") ?? "Draw",
+        _ => "",
+    };
+
+    /// <summary>The caption's height as a share of the plate's.</summary>
+    private const float CaptionShare = 0.42f;
+    private static readonly Color CaptionShadow = new(0, 0, 0, 0.5f);
+    private GuiStyle? _captionStyle;
+
+    private void DrawCaption(Rect plate)
+    {
+        _captionStyle ??= new GuiStyle { Alignment = TextAnchor.MiddleCenter, Font = MenuLook.Display };
+        // As large as the plate allows: a long word in a narrow window gets smaller rather than leaving the plate.
+        var text = Caption;
+        float byWidth = plate.Width * 0.8f / Math.Max(1, text.Length) * 1.6f;
+        _captionStyle.FontSize = MathF.Max(12f, MathF.Min(plate.Height * CaptionShare, byWidth));
+        float drop = MathF.Max(2f, _captionStyle.FontSize / 14f);
+        _captionStyle.TextColor = CaptionShadow;
+        Gui.Label(new Rect(plate.X + drop, plate.Y + drop, plate.Width, plate.Height), text, _captionStyle);
+        _captionStyle.TextColor = Color.White;
+        Gui.Label(plate, text, _captionStyle);
     }
 }

@@ -26,12 +26,14 @@ public partial class Cartelones
     private static readonly string[] StatsColumnsEnglish = ["", "PTS", "2PT", "3PT", "PASS", "STL", "POSS", "TOP SCORER"];
 
     /// <summary>Share of the table's width for each column; the team and the top scorer take the most.</summary>
-    private static readonly float[] ColumnWidths = [0.17f, 0.08f, 0.1f, 0.1f, 0.09f, 0.08f, 0.1f, 0.28f];
+    public static readonly float[] ColumnWidths = [0.17f, 0.07f, 0.09f, 0.09f, 0.08f, 0.08f, 0.08f, 0.34f];
 
     /// <summary>Smallest font of the table in pixels, so that it still reads on a 800 × 600 window.</summary>
     public const float MinStatsFontSize = 14f;
 
-    private static readonly Color StatsBackdrop = new(0.05f, 0.06f, 0.09f, 0.82f);
+    /// <summary>Opaque, so the court under it never muddles the figures.</summary>
+    private static readonly Color StatsBackdrop = new(0.05f, 0.06f, 0.09f, 1f);
+    private static readonly Color StatsRowTint = new(1f, 1f, 1f, 0.06f);
     private static readonly Color StatsHeader = new(1f, 0.85f, 0.2f);
     private GuiStyle? _statsStyle;
 
@@ -69,15 +71,37 @@ public partial class Cartelones
         ];
     }
 
+    /// <summary>
+    /// The team's top scorer as the player sees him: the number on his shirt and his position in words, then his
+    /// points ("No. 7, point guard (12)").
+    /// </summary>
     private static string TopScorer(TeamStats t, MatchStats all)
     {
         int best = -1;
         for (int i = 0; i < t.PlayerPoints.Length; i++)
             if (t.PlayerPoints[i] > 0 && (best < 0 || t.PlayerPoints[i] > t.PlayerPoints[best])) best = i;
         if (best < 0) return "-";
-        var names = all.NamesOf(t);
-        return best < names.Count ? $"{names[best]} {t.PlayerPoints[best]}" : t.PlayerPoints[best].ToString(CultureInfo.InvariantCulture);
+        var c = CultureInfo.InvariantCulture;
+        string points = t.PlayerPoints[best].ToString(c);
+        var types = all.TypesOf(t);
+        if (best >= types.Count) return points;
+        // Player i of a team wears kit slot i + 1 (the match scene dresses them in that order).
+        var numbers = Frontend.TeamCatalogue.ShirtNumbers;
+        string number = best < numbers.Count ? numbers[best].ToString(c) : "";
+        return $"{Word("shirtno", "No.")} {number}, {PositionInWords(types[best])} ({points})";
     }
+
+    /// <summary>A playing position as the word tables say it ("point guard", "base").</summary>
+    public static string PositionInWords(TypePlayer type) => type switch
+    {
+        TypePlayer.POINTGUARD => Word("pointguard", "point guard"),
+        TypePlayer.SHOOTINGGUARD => Word("shootingguard", "shooting guard"),
+        TypePlayer.SMALLFORWARD => Word("smallforward", "small forward"),
+        TypePlayer.POWERFORWARD => Word("powerforward", "power forward"),
+        _ => Word("center", "center"),
+    };
+
+    private static string Word(string key, string english) => LocalizationManager.Word(key) ?? english;
 
     private bool _statsFound;
 
@@ -87,7 +111,7 @@ public partial class Cartelones
         if (_statsFound) return;
         _statsFound = true;
         stats ??= GetComponent<MatchStats>();
-        if (GameInfo.AguantaInfo.Find(Runtime) is not { } info) return;
+        if (GetComponent<InGameState>()?.infoScript is not { } info) return;
         if (!string.IsNullOrWhiteSpace(info.paisPlayer)) homeName = info.paisPlayer;
         if (!string.IsNullOrWhiteSpace(info.paisCPU)) awayName = info.paisCPU;
     }
@@ -103,11 +127,17 @@ public partial class Cartelones
         Gui.DrawTexture(area, Pictures.White);
         Gui.Color = tint;
 
-        _statsStyle ??= new GuiStyle { Alignment = TextAnchor.MiddleCenter };
+        _statsStyle ??= new GuiStyle { Alignment = TextAnchor.MiddleCenter, Font = MenuLook.Display };
         float rowHeight = area.Height / rows.Length;
-        _statsStyle.FontSize = MathF.Max(MinStatsFontSize, MathF.Min(rowHeight * 0.5f, area.Width / 45f));
+        _statsStyle.FontSize = MathF.Max(MinStatsFontSize, MathF.Min(rowHeight * 0.5f, area.Width / 50f));
         for (int r = 0; r < rows.Length; r++)
         {
+            if (r % 2 == 1)
+            {
+                Gui.Color = StatsRowTint;
+                Gui.DrawTexture(new Rect(area.X, area.Y + r * rowHeight, area.Width, rowHeight), Pictures.White);
+                Gui.Color = tint;
+            }
             _statsStyle.TextColor = r == 0 ? StatsHeader : Color.White;
             float x = area.X;
             for (int col = 0; col < rows[r].Length && col < ColumnWidths.Length; col++)

@@ -79,7 +79,7 @@ public static class MatchHud
         shoot.OnPress.Bind(actions, nameof(NewHUDControls.ShootButtonPressed));
         shoot.OnRelease.Bind(actions, nameof(NewHUDControls.ShootButtonEndPress));
 
-        var hint = BuildPassHint(hud, pass, autoplay);
+        var hint = BuildPassHint(hud, pass, autoplay, sphere.inGame);
         var board = BuildScoreboard(hud);
 
         var menu = hud.GameObject.AddComponent<GUITimeGoals>(g => g.camScript = camera);
@@ -107,7 +107,7 @@ public static class MatchHud
     }
 
     /// <summary>The hint sits above the two action buttons, its right edge in line with the shoot button's.</summary>
-    private static PassHint BuildPassHint(Canvas hud, Button pass, bool autoplay)
+    private static PassHint BuildPassHint(Canvas hud, Button pass, bool autoplay, InGameState? inGame)
     {
         var corner = new Vector2(1, 0);
         var box = UiFactory.Panel(hud.Transform, "Pass Hint", HintColor);
@@ -122,6 +122,7 @@ public static class MatchHud
             h.hint = box.GameObject;
             h.hintText = text;
             h.autoplay = autoplay;
+            h.inGame = inGame;
         });
     }
 

@@ -42,7 +42,6 @@ public sealed class PassHint : Component
 
     protected override void Start()
     {
-        inGame ??= Runtime.FindObjectOfType<InGameState>();
         if (passButton is not null) _buttonColor = passButton.Color;
         if (hintText is not null) hintText.Text = LocalizationManager.Word(WordKey) ?? EnglishText;
         Show(false);

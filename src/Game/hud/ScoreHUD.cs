@@ -18,7 +18,6 @@ public sealed class ScoreHUD : Component
 
     protected override void Start()
     {
-        inGame ??= Runtime.FindObjectOfType<InGameState>(includeInactive: true);
         _label = GetComponentInChildren<Label>();
         if (inGame is null) return;
         _score = inGame.Score;

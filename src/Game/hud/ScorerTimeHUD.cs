@@ -33,8 +33,7 @@ public sealed class ScorerTimeHUD : Component
 
     protected override void Start()
     {
-        infoScript = AguantaInfo.Find(Runtime);
-        inGame ??= Runtime.FindObjectOfType<InGameState>(includeInactive: true);
+        infoScript = inGame?.match?.Info;
         _label = GetComponent<Label>();
     }
 

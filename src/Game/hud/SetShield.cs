@@ -20,8 +20,8 @@ public sealed class SetShield : Component
 
     protected override void Start()
     {
-        info = Runtime.Find(AguantaInfo.ObjectName);
-        infoScript = info?.GetComponent<AguantaInfo>();
+        // The game-info object is handed by the scene builder.
+        infoScript ??= info?.GetComponent<AguantaInfo>();
         var renderer = GetComponent<Renderer>();
         if (infoScript is null || renderer is null) return;
         renderer.Material.MainTexture = player ? infoScript.banderaPlayer : infoScript.banderaCPU;

@@ -22,8 +22,8 @@ public sealed class VisteJugadores : Component
 
     protected override void Start()
     {
-        info = Runtime.Find(AguantaInfo.ObjectName);
-        infoScript = info?.GetComponent<AguantaInfo>();
+        // The game-info object is handed by the scene builder.
+        infoScript ??= info?.GetComponent<AguantaInfo>();
         if (infoScript is null) return;
         var i = infoScript;
 

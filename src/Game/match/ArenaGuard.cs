@@ -34,8 +34,7 @@ public sealed class ArenaGuard : Component
 
     protected override void Start()
     {
-        sphere ??= Runtime.FindObjectOfType<Sphere>(includeInactive: true);
-        inGame ??= GetComponent<InGameState>() ?? Runtime.FindObjectOfType<InGameState>();
+        inGame ??= GetComponent<InGameState>();
     }
 
     protected override void Update()

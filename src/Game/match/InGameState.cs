@@ -97,15 +97,21 @@ public sealed class InGameState : Component
     public bool termino;
     public AguantaInfo? infoScript;
 
+    /// <summary>The match's pieces, handed by the scene builder.</summary>
+    public MatchContext? match;
+
     private RigidBody? BallBody => sphere?.GetComponent<RigidBody>();
 
     protected override void Start()
     {
-        players = Runtime.FindGameObjectsWithTag(Tags.PlayerTeam);
-        oponents = Runtime.FindGameObjectsWithTag(Tags.OponentTeam);
+        if (match is not null)
+        {
+            players = match.Home;
+            oponents = match.Away;
+            infoScript = match.Info;
+        }
         carteles = GetComponent<Cartelones>();
         Time.TimeScale = 0f;
-        infoScript = AguantaInfo.Find(Runtime);
         if (infoScript is not null) Score.Factor = infoScript.factorTiempo;
         if (LaunchOptions.Of(Runtime).ClockFactor is { } factor) Score.Factor = factor;
     }
@@ -144,10 +150,14 @@ public sealed class InGameState : Component
 
     private bool UserInbounds => whoLastTouched is null || whoLastTouched.Tag != Tags.PlayerTeam;
 
-    private bool ClockAtFullTime => Score.Minutes >= MatchMinutes;
+    /// <summary>A match without a clock on screen never ends by time.</summary>
+    private bool ClockAtFullTime => scorerTime is not null && Score.Minutes >= MatchMinutes;
 
     /// <summary>Play stopped for a basket: the ball just dropped through a hoop; its points count a second later.</summary>
     public event Action? PlayStoppedForBasket;
+
+    /// <summary>An inbound begins: the thrower stands on the line with the ball (after a basket or a ball out).</summary>
+    public event Action? InboundStarted;
 
     /// <summary>A hoop let the ball through: play stops for the basket (a court without opponents plays on).</summary>
     public void BasketMade()
@@ -250,6 +260,7 @@ public sealed class InGameState : Component
         target_throw_in = thrower.Position + thrower.Forward;
         PlayThrowInClip(candidateToThrowIn, 0f);
         state = GameState.THROW_IN_CHASING;
+        InboundStarted?.Invoke();
     }
 
     private void ThrowInChasing()
@@ -432,13 +443,12 @@ public sealed class InGameState : Component
     public IEnumerator Anunciomues()
     {
         yield return new WaitForSeconds(AdvertDelaySeconds);
-        var advert = Runtime.Find(InterstitialObject);
-        if (advert is null)
+        if (match?.Advert is not { IsDestroyed: false } advert)
         {
             Runtime.Log.Info("No interstitial advert in this run; the end of the match goes on without it.");
             yield break;
         }
-        MethodCaller.CallOnObject(advert, nameof(InterstitialAds.ShowBanner));
+        advert.ShowBanner();
     }
 
     /// <summary>Back to the main menu after a single match.</summary>

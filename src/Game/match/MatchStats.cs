@@ -63,8 +63,8 @@ public sealed class MatchStats : Component
     {
         inGame ??= GetComponent<InGameState>();
         sphere ??= inGame?.sphere;
-        _home = TeamOf(Tags.PlayerTeam);
-        _away = TeamOf(Tags.OponentTeam);
+        _home = TeamOf(inGame?.match?.Home);
+        _away = TeamOf(inGame?.match?.Away);
         _homeStates = _home.Select(p => p.state).ToArray();
         _awayStates = _away.Select(p => p.state).ToArray();
         Home.PlayerPoints = new int[_home.Length];
@@ -89,8 +89,8 @@ public sealed class MatchStats : Component
         else _pendingAway += basket.Points;
     }
 
-    private Player[] TeamOf(string tag) =>
-        Runtime.FindGameObjectsWithTag(tag).Select(go => go.GetComponent<Player>()).OfType<Player>().ToArray();
+    private static Player[] TeamOf(List<GameObject>? team) =>
+        team?.Select(go => go.GetComponent<Player>()).OfType<Player>().ToArray() ?? [];
 
     protected override void LateUpdate()
     {
@@ -188,6 +188,10 @@ public sealed class MatchStats : Component
     /// </summary>
     public IReadOnlyList<string> NamesOf(TeamStats stats) =>
         (ReferenceEquals(stats, Home) ? _home : _away).Select(p => RoleName(p.type)).ToArray();
+
+    /// <summary>The playing positions of a team's players, in the order of <see cref="TeamStats.PlayerPoints"/>.</summary>
+    public IReadOnlyList<TypePlayer> TypesOf(TeamStats stats) =>
+        (ReferenceEquals(stats, Home) ? _home : _away).Select(p => p.type).ToArray();
 
     public static string RoleName(TypePlayer type) => type switch
     {

@@ -85,8 +85,13 @@ public partial class Player
     protected override void Start()
     {
         HidePlainMeshRenderer();
-        players = Runtime.FindGameObjectsWithTag(Tags.PlayerTeam);
-        oponents = Runtime.FindGameObjectsWithTag(Tags.OponentTeam);
+        if (match is not null)
+        {
+            players = match.Home;
+            oponents = match.Away;
+            infoScript = match.Info;
+            info = infoScript?.GameObject;
+        }
         resetPosition = Transform.Position;
         forwardReset = Transform.Forward;
         headTransform = SearchHierarchyForBone(Transform, HeadBoneName);
@@ -94,8 +99,6 @@ public partial class Player
         capsuleCollider = GetComponent<CapsuleCollider>();
         radiusCapsule = (capsuleCollider as CapsuleCollider)?.Radius ?? 0f;
         PlaceBallNodeAtChest();
-        info = Runtime.Find(AguantaInfo.ObjectName);
-        infoScript = info?.GetComponent<AguantaInfo>();
         sonido = infoScript?.IsSounded ?? sonido;
     }
 

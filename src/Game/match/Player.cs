@@ -76,6 +76,9 @@ public partial class Player : Component
     /// <summary>Scene: the match state machine.</summary>
     public InGameState? inGame;
 
+    /// <summary>The match's pieces, handed by the scene builder.</summary>
+    public MatchContext? match;
+
     /// <summary>Body rotation times head rotation at scene start.</summary>
     public Quaternion initialRotation = Quaternion.Identity;
 

@@ -30,14 +30,17 @@ public sealed class Side : Component
     /// <summary>Scene: along a baseline (true) or a sideline (false).</summary>
     public bool baseLine;
 
+    /// <summary>The match's pieces, handed by the scene builder.</summary>
+    public MatchContext? match;
+
     private InGameState? _inGame;
     private bool _ballInside;
     private float _ballStaySeconds;
 
     protected override void Start()
     {
-        sphere = Runtime.FindObjectOfType<Sphere>(includeInactive: true);
-        _inGame = Runtime.FindWithTag(Tags.MainCamera)?.GetComponent<InGameState>();
+        sphere = match?.Ball;
+        _inGame = match?.Rules;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -20,7 +20,6 @@ public sealed class SonidosBola : Component
     protected override void Start()
     {
         _source = GetComponent<AudioSource>();
-        infoScript = AguantaInfo.Find(Runtime);
         if (infoScript is not null) sonido = infoScript.IsSounded;
     }
 

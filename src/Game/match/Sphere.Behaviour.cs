@@ -31,12 +31,15 @@ public partial class Sphere
 
     protected override void Start()
     {
-        players = Runtime.FindGameObjectsWithTag(Tags.PlayerTeam);
-        oponents = Runtime.FindGameObjectsWithTag(Tags.OponentTeam);
-        inGame = Runtime.FindWithTag(Tags.MainCamera)?.GetComponent<InGameState>();
-        blobPlayerSelected = Runtime.FindWithTag(Tags.PlayerSelected)?.Transform;
+        if (match is not null)
+        {
+            players = match.Home;
+            oponents = match.Away;
+            inGame = match.Rules ?? inGame;
+            blobPlayerSelected = match.Marker;
+            _humans = match.Humans;
+        }
         _body = GetComponent<RigidBody>();
-        _humans = Roster.Of(Runtime);
         // The computer plays the user's team through the same inputs (a demo or a simulation).
         if (LaunchOptions.Of(Runtime).Autoplay) AutoplayDriver.Install(Runtime);
     }

@@ -23,10 +23,10 @@ public partial class Sphere : Component
     /// <summary>The player under the marker; equals <see cref="inputPlayer"/> after each reselection.</summary>
     public GameObject? lastCandidatePlayer;
 
-    /// <summary>The user's team (objects tagged "PlayerTeam"), found at start.</summary>
+    /// <summary>The user's team (objects tagged "PlayerTeam"), from the match at start.</summary>
     public List<GameObject> players = new();
 
-    /// <summary>The opponents (objects tagged "OponentTeam"), found at start.</summary>
+    /// <summary>The opponents (objects tagged "OponentTeam"), from the match at start.</summary>
     public List<GameObject> oponents = new();
 
     /// <summary>The marker under the controlled player (tagged "PlayerSelected"), found at start.</summary>
@@ -56,6 +56,9 @@ public partial class Sphere : Component
     /// <summary>The touch joystick; set by the scene.</summary>
     public TovicJoystick? joystick;
 
-    /// <summary>The match state machine on the main camera, found at start.</summary>
+    /// <summary>The match state machine on the main camera, from the match at start.</summary>
     public InGameState? inGame;
+
+    /// <summary>The match's pieces, handed by the scene builder.</summary>
+    public MatchContext? match;
 }

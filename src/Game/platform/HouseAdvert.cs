@@ -19,7 +19,7 @@ public abstract class HouseAdvert : IAdvert
     public string UnitId { get; }
     public bool IsDestroyed { get; private set; }
     /// <summary>The card this advert shows, chosen when it loaded.</summary>
-    public HouseCard? Card { get; private set; }
+    public HouseCard? Card { get; protected set; }
 
     public event Action? OnAdLoaded;
     public event Action<string>? OnAdFailedToLoad;
@@ -122,6 +122,14 @@ public sealed class HouseBanner : HouseAdvert, IBannerView
     {
         Remove(_view);
         _view = null;
+    }
+
+    /// <summary>A loaded banner that recommends what the player is now doing turns to the next card, in place.</summary>
+    public void AvoidTopic(HouseCardTopic playing)
+    {
+        if (_view is null || Card is null || playing == HouseCardTopic.None || Card.Topic != playing) return;
+        Card = Service.NextCard();
+        Loaded();
     }
 }
 

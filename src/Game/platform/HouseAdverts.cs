@@ -74,8 +74,19 @@ public sealed class HouseAdverts : EngineSystem, IAdvertService
         if (advert is HouseInterstitial) InterstitialLoads++;
     }
 
-    /// <summary>The house cards take turns.</summary>
-    internal HouseCard NextCard() => HouseCard.All[_nextCard++ % HouseCard.All.Count];
+    /// <summary>The way of playing the player is in now: no card recommends it to him.</summary>
+    public HouseCardTopic Playing { get; set; }
+
+    /// <summary>The house cards take turns, passing over the one that recommends what is being played.</summary>
+    internal HouseCard NextCard()
+    {
+        for (int i = 0; i < HouseCard.All.Count; i++)
+        {
+            var card = HouseCard.All[_nextCard++ % HouseCard.All.Count];
+            if (Playing == HouseCardTopic.None || card.Topic != Playing) return card;
+        }
+        return HouseCard.All[0];
+    }
 
     public override void PointerPhase()
     {

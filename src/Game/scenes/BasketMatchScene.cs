@@ -91,6 +91,8 @@ public static class BasketMatchScene
         rt.GetSystem<PhysicsSystem>().Gravity = MatchGravity;
 
         GameInfoObject.Add(rt);
+        // One route for the wiring: every match component gets this from here, none searches for its partners.
+        var match = MatchContext.For(rt);
 
         // The arena as it is drawn; the bodies and volumes of play are added below from the same measures.
         var court = CourtBuilder.Build(rt);
@@ -112,19 +114,22 @@ public static class BasketMatchScene
             // A new score counts the visitors as the last scorers, so the user's team inbounds first.
             g.state = GameState.SCORED;
             g.carteles = banner;
+            g.match = match;
         });
+        match.Rules = game;
         camera.AddComponent<MatchStats>(s => s.inGame = game);
 
         BuildCourt(rt);
-        var ball = BuildBall(rt, game);
+        var ball = BuildBall(rt, match);
+        match.Ball = ball;
         camera.AddComponent<Camera_Game>(c =>
         {
             c.sphere = ball;
             c.targetOffsetPos = CameraStart;
         });
-        BuildHoop(rt, attackedByUser: true, ball, game);
-        BuildHoop(rt, attackedByUser: false, ball, game);
-        BuildOutOfBounds(rt);
+        match.Rings.Add(BuildHoop(rt, attackedByUser: true, ball, game));
+        match.Rings.Add(BuildHoop(rt, attackedByUser: false, ball, game));
+        BuildOutOfBounds(rt, match);
         camera.AddComponent<ArenaGuard>(g =>
         {
             g.sphere = ball;
@@ -147,12 +152,12 @@ public static class BasketMatchScene
         for (int i = 0; i < MatchLineup.Slots.Length; i++)
         {
             var slot = MatchLineup.Slots[i];
-            BuildPlayer(rt, Tags.PlayerTeam, i, slot, slot.HomeSpot, facing: Vector3.UnitZ, ball, game, homeTarget, homeKits[i % homeKits.Length]);
+            BuildPlayer(rt, Tags.PlayerTeam, i, slot, slot.HomeSpot, facing: Vector3.UnitZ, match, homeTarget, homeKits[i % homeKits.Length]);
         }
         for (int i = 0; i < MatchLineup.Slots.Length; i++)
         {
             var slot = MatchLineup.Slots[i];
-            BuildPlayer(rt, Tags.OponentTeam, i, slot, MatchLineup.AwaySpot(slot), facing: -Vector3.UnitZ, ball, game, awayTarget, awayKits[i % awayKits.Length]);
+            BuildPlayer(rt, Tags.OponentTeam, i, slot, MatchLineup.AwaySpot(slot), facing: -Vector3.UnitZ, match, awayTarget, awayKits[i % awayKits.Length]);
         }
 
         var marker = rt.CreateObject("PlayerSelected", Tags.PlayerSelected);
@@ -162,11 +167,14 @@ public static class BasketMatchScene
             r.Mesh = Primitives.Disc(0.55f);
             r.SharedMaterial = Flat("marker", new Color(1f, 0.85f, 0.1f, 0.8f));
         });
+        match.Marker = marker.Transform;
 
         // Confetti falls between the camera and the court when the user's team wins.
         // Nearer than the floor's first point in view, so the rain reaches the bottom of the screen.
         var rain = ConfettiBuilder.Add(rt, camera.Transform, distance: 3.5f);
         camera.AddComponent<ConfetiAlGanar>(c => { c.carteles = banner; c.lluvia = rain; });
+
+        HallSounds.Add(rt, game);
 
         var screen = MatchScreenBuilder.Build(rt, game, ball);
         ball.joystick = screen.Joystick;
@@ -231,7 +239,7 @@ public static class BasketMatchScene
         Box(rt, "Ceiling", new Vector3(0f, ArenaHeight + t / 2f, 0f), new Vector3(outer.X, t, outer.Y));
     }
 
-    private static void BuildHoop(Runtime rt, bool attackedByUser, Sphere ball, InGameState game)
+    private static Transform BuildHoop(Runtime rt, bool attackedByUser, Sphere ball, InGameState game)
     {
         float sign = attackedByUser ? 1f : -1f;
         string side = attackedByUser ? "OponentRing" : "PlayerRing";
@@ -262,30 +270,35 @@ public static class BasketMatchScene
         // The padded post behind the baseline.
         const float postBehind = 1.0f, postSize = 0.3f, postHeight = 3.6f;
         Box(rt, side + " post", new Vector3(0f, postHeight / 2f, sign * (CourtDimensions.HalfLength + postBehind)), new Vector3(postSize, postHeight, postSize));
+        return ring.Transform;
     }
 
     /// <summary>
     /// Four volumes from the lines to the walls and from under the floor to the ceiling; the sidelines' run the
     /// whole length of the hall, so they also cover the corners.
     /// </summary>
-    private static void BuildOutOfBounds(Runtime rt)
+    private static void BuildOutOfBounds(Runtime rt, MatchContext match)
     {
         float spanZ = 2 * ArenaHalfSize.Y;
         float height = ArenaHeight + OutOfBoundsBelowFloor;
         float x = CourtDimensions.HalfWidth + OutOfBoundsDepth / 2f;
         float z = CourtDimensions.HalfLength + OutOfBoundsDepth / 2f;
         float y = ArenaHeight / 2f - OutOfBoundsBelowFloor / 2f;
-        Trigger(rt, "Out right sideline", new Vector3(x, y, 0f), new Vector3(OutOfBoundsDepth, height, spanZ), baseLine: false);
-        Trigger(rt, "Out left sideline", new Vector3(-x, y, 0f), new Vector3(OutOfBoundsDepth, height, spanZ), baseLine: false);
-        Trigger(rt, "Out far baseline", new Vector3(0f, y, z), new Vector3(CourtDimensions.Width, height, OutOfBoundsDepth), baseLine: true);
-        Trigger(rt, "Out near baseline", new Vector3(0f, y, -z), new Vector3(CourtDimensions.Width, height, OutOfBoundsDepth), baseLine: true);
+        Trigger(rt, "Out right sideline", new Vector3(x, y, 0f), new Vector3(OutOfBoundsDepth, height, spanZ), baseLine: false, match);
+        Trigger(rt, "Out left sideline", new Vector3(-x, y, 0f), new Vector3(OutOfBoundsDepth, height, spanZ), baseLine: false, match);
+        Trigger(rt, "Out far baseline", new Vector3(0f, y, z), new Vector3(CourtDimensions.Width, height, OutOfBoundsDepth), baseLine: true, match);
+        Trigger(rt, "Out near baseline", new Vector3(0f, y, -z), new Vector3(CourtDimensions.Width, height, OutOfBoundsDepth), baseLine: true, match);
     }
 
-    private static void Trigger(Runtime rt, string name, Vector3 centre, Vector3 size, bool baseLine)
+    private static void Trigger(Runtime rt, string name, Vector3 centre, Vector3 size, bool baseLine, MatchContext match)
     {
         var go = Box(rt, name, centre, size);
         go.GetComponent<BoxCollider>()!.IsTrigger = true;
-        go.AddComponent<Match.Side>(s => s.baseLine = baseLine);
+        go.AddComponent<Match.Side>(s =>
+        {
+            s.baseLine = baseLine;
+            s.match = match;
+        });
     }
 
     private static void BuildKeyArea(Runtime rt, bool positiveZ)
@@ -305,7 +318,7 @@ public static class BasketMatchScene
         return go.Transform;
     }
 
-    private static Sphere BuildBall(Runtime rt, InGameState game)
+    private static Sphere BuildBall(Runtime rt, MatchContext match)
     {
         var go = BallBuilder.Build(rt);
         go.Tag = Tags.Ball;
@@ -325,8 +338,13 @@ public static class BasketMatchScene
         {
             b.bote = Sounds.Bounce();
             b.tiro = Sounds.Shot();
+            b.infoScript = match.Info;
         });
-        return go.AddComponent<Sphere>(s => s.inGame = game);
+        return go.AddComponent<Sphere>(s =>
+        {
+            s.inGame = match.Rules;
+            s.match = match;
+        });
     }
 
     /// <summary>The kits a match wears until the team choice dresses it: home in blue, visitors in red.</summary>
@@ -340,7 +358,7 @@ public static class BasketMatchScene
             .ToArray();
 
     private static void BuildPlayer(Runtime rt, string tag, int index, MatchLineup.Slot slot, Vector3 spot, Vector3 facing,
-        Sphere ball, InGameState game, Transform target, Material kit)
+        MatchContext match, Transform target, Material kit)
     {
         float height = PlayerRig.Heights[index % PlayerRig.Heights.Length];
         var skin = PlayerRig.SkinTones[(index * 2 + (tag == Tags.PlayerTeam ? 0 : 1)) % PlayerRig.SkinTones.Length];
@@ -369,11 +387,13 @@ public static class BasketMatchScene
             p.Strong = slot.Strong;
             p.Control = slot.Control;
             p.maxDistanceFromPosition = slot.MaxDistance;
-            p.sphere = ball;
-            p.inGame = game;
+            p.sphere = match.Ball;
+            p.inGame = match.Rules;
+            p.match = match;
             p.dunkTransformation = target;
             p.nodeAnimationBall = PlayerRig.FindBallNode(go);
             p.currentPosition = spot;
         });
+        match.AddPlayer(go);
     }
 }

@@ -122,10 +122,9 @@ public static class BracketScene
             names[slot - 1] = name;
         }
 
-        var winner = UiFactory.Label(panel.Transform, "txtWinner", "", 40, TextAnchor.MiddleCenter, Gold);
-        var top = BracketLayout.Centre(1);
-        winner.RectTransform.SetAnchored(new Vector2(top.X, 1 - top.Y), new(0.5f, 0f), new Vector2(0, ChampionCrest * 0.5f + 30), new Vector2(520, 56));
-        winner.GameObject.SetActive(false);
+        // The tournament's end stands over the finished bracket; the winner caption is its title.
+        var end = TournamentEndPanel.Build(panel.Transform);
+        var winner = end.title!;
 
         var quit = UiFactory.Button(panel.Transform, QuitButton, LocalizationManager.Word("quit") ?? "", 30, QuitColor);
         quit.RectTransform.SetAnchored(new(0.5f, 0f), new(0.5f, 0f), new Vector2(-170, ButtonsBottom), new Vector2(300, ButtonHeight));
@@ -145,15 +144,19 @@ public static class BracketScene
             c.botonQuit = quit.GameObject;
             c.markWinner = markWinner;
             c.panelPrin = panel.GameObject;
+            c.endPanel = end;
         });
+        end.menuButton!.OnClick.Bind(screen, nameof(ControladorTorneo.BtnEnd));
         canvas.GameObject.AddComponent<BracketScoreLabels>(b =>
         {
             b.slots = slots;
             b.championAside = ChampionCrest * (StarScale - 1) / 2 + 6;
+            b.torneo = model;
         });
         play.OnClick.Bind(screen, nameof(ControladorTorneo.BtnPlay));
         quit.OnClick.Bind(screen, nameof(ControladorTorneo.BtnQuit));
         canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = play);
+        ResultCard.Build(rt);
         return markWinner;
     }
 

@@ -27,6 +27,7 @@ public static class GameInfoObject
         var teams = LaunchOptions.Of(rt).Teams ?? (TeamCatalogue.DefaultUserTeam, TeamCatalogue.DefaultCpuTeam);
         info.AddComponent<AguantaInfo>(i => TeamCatalogue.Shared.FillGameInfo(i, teams.Home, teams.Away));
         info.AddComponent<DisplaySettings>();
+        MenuSounds.Add(rt);
         Services.RunWideServices.Add(rt);
     }
 }

@@ -76,6 +76,8 @@ public static class MainMenuScene
         MenuServices.Add(rt, menu, share);
 
         canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = play);
+        // After the menu's own keys, so that the card rests them while it is up.
+        ResultCard.Build(rt);
         if (LaunchOptions.Of(rt).Demo)
             canvas.GameObject.AddComponent<Demo.MenuDemo>(d =>
             {

@@ -5,6 +5,7 @@ using HoopNations.Engine.Rendering;
 using HoopNations.Game.Content;
 using HoopNations.Game.Controls;
 using HoopNations.Game.Frontend;
+using HoopNations.Game.GameInfo;
 using HoopNations.Game.Hud;
 using HoopNations.Game.Match;
 
@@ -37,8 +38,8 @@ public static class MatchScreenBuilder
         camera.targetOffsetPos = GUITimeGoals.CameraViews[0];
 
         var hud = MatchHud.Build(rt, ball, camera, LaunchOptions.Of(rt).SkipTapToPlay, LaunchOptions.Of(rt).Autoplay);
-        var clock = hud.Clock.GameObject.AddComponent<ScorerTimeHUD>();
-        var score = hud.Score.GameObject.AddComponent<ScoreHUD>();
+        var clock = hud.Clock.GameObject.AddComponent<ScorerTimeHUD>(c => c.inGame = game);
+        var score = hud.Score.GameObject.AddComponent<ScoreHUD>(s => s.inGame = game);
 
         if (game.GetComponent<Cartelones>() is { } banner)
         {
@@ -49,8 +50,9 @@ public static class MatchScreenBuilder
             banner.pausePanel = hud.PausePanel;
         }
 
-        var dresser = DressPlayers(rt, hud);
-        BuildFlags(rt);
+        var info = game.match?.Info;
+        var dresser = DressPlayers(rt, hud, info);
+        BuildFlags(rt, info);
         return new Screen(clock, score, hud.Joystick, hud.TapToPlay, hud, dresser);
     }
 
@@ -58,7 +60,7 @@ public static class MatchScreenBuilder
     /// The kits go on the shared body materials of the players' slots: each team's players in their order hold
     /// slots 1 to 5. A player whose body has no material of its own yet gets a fresh one for its slot.
     /// </summary>
-    private static VisteJugadores DressPlayers(Runtime rt, MatchHudParts hud)
+    private static VisteJugadores DressPlayers(Runtime rt, MatchHudParts hud, AguantaInfo? info)
     {
         var home = SlotMaterials(rt.FindGameObjectsWithTag(Tags.PlayerTeam), "home");
         var away = SlotMaterials(rt.FindGameObjectsWithTag(Tags.OponentTeam), "away");
@@ -69,6 +71,7 @@ public static class MatchScreenBuilder
             v.matOponente1 = away[0]; v.matOponente2 = away[1]; v.matOponente3 = away[2]; v.matOponente4 = away[3]; v.matOponente5 = away[4];
             v.localShield = hud.LocalCrest;
             v.oponentShield = hud.CpuCrest;
+            v.infoScript = info;
         });
     }
 
@@ -85,7 +88,7 @@ public static class MatchScreenBuilder
     }
 
     /// <summary>Two flag boards sharing one material; each shows its own side's flag on a private copy.</summary>
-    private static void BuildFlags(Runtime rt)
+    private static void BuildFlags(Runtime rt, AguantaInfo? info)
     {
         var cloth = new Material(name: "flag cloth");
         var quad = Primitives.Quad();
@@ -102,6 +105,7 @@ public static class MatchScreenBuilder
             {
                 s.player = player;
                 s.localOrVisiting = player ? "local" : "visiting";
+                s.infoScript = info;
             });
         }
     }

@@ -37,6 +37,7 @@ public sealed class BannerAds : Component
 
     protected override void Start()
     {
+        NotePlaying(Runtime.Scenes.ActiveScene);
         RequestBanner();
         // Started in the match itself (a developer opening it first), the banner stays out of play as well.
         if (KeepsBannerAway(Runtime.Scenes.ActiveScene)) HideBanner();
@@ -76,7 +77,28 @@ public sealed class BannerAds : Component
 
     private void OnSceneLoaded(string scene)
     {
-        if (KeepsBannerAway(scene)) HideBanner();
-        else ShowBanner();
+        var playing = NotePlaying(scene);
+        if (KeepsBannerAway(scene))
+        {
+            HideBanner();
+            return;
+        }
+        // A banner recommending what the player is doing now makes way for another card.
+        (bannerView as HouseBanner)?.AvoidTopic(playing);
+        ShowBanner();
+    }
+
+    /// <summary>Tells the house adverts which way of playing the player is in on <paramref name="scene"/>.</summary>
+    private Platform.HouseCards.HouseCardTopic NotePlaying(string scene)
+    {
+        bool tournament = GameInfo.AguantaInfo.Find(Runtime) is { juegaTorneo: true };
+        var playing = scene switch
+        {
+            SceneNames.TournamentTeamChoice or SceneNames.Bracket => Platform.HouseCards.HouseCardTopic.Tournament,
+            SceneNames.TeamSelection or SceneNames.Match => tournament ? Platform.HouseCards.HouseCardTopic.Tournament : Platform.HouseCards.HouseCardTopic.SingleMatch,
+            _ => Platform.HouseCards.HouseCardTopic.None,
+        };
+        if (PlatformServices.Of(Runtime).Adverts is HouseAdverts house) house.Playing = playing;
+        return playing;
     }
 }

@@ -21,6 +21,9 @@ public sealed class BracketScoreLabels : Component
     /// </summary>
     public float championAside;
 
+    /// <summary>The bracket whose scores these are; scores kept for another draw are not shown.</summary>
+    public Torneo? torneo;
+
     private readonly Dictionary<int, Label> _labels = new();
 
     /// <summary>The label showing slot N's score, once it has one.</summary>
@@ -29,7 +32,8 @@ public sealed class BracketScoreLabels : Component
     // After every start: the controller enters the result of the match just played in its own start.
     protected override void LateUpdate()
     {
-        foreach (var (slot, score) in TournamentScores.Of(Runtime).BySlot)
+        var scores = TournamentScores.Of(Runtime);
+        foreach (var (slot, score) in torneo is null ? scores.BySlot : scores.For(torneo))
         {
             if (slot - 1 >= slots.Length || slots[slot - 1] is not { } crest) continue;
             if (!_labels.TryGetValue(slot, out var label))

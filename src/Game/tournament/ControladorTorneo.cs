@@ -44,6 +44,12 @@ public sealed class ControladorTorneo : Component
     public Label? txtWinner;
     public GameObject? botonPlay, botonQuit, markWinner, panelPrin;
 
+    /// <summary>
+    /// The end of the tournament, when the screen has one: it says knocked out or champion and waits for the
+    /// player's way back to the menu, in place of the three-second return.
+    /// </summary>
+    public TournamentEndPanel? endPanel;
+
     private readonly BackKeyWatch _back = new();
     private bool _returning;
 
@@ -70,15 +76,33 @@ public sealed class ControladorTorneo : Component
             markWinner?.SetActive(true);
             txtWinner?.GameObject.SetActive(true);
             HideButtons();
-            StartReturn();
+            if (endPanel is null) StartReturn();
+            else ShowEnd();
         }
         panelPrin?.SetActive(true);
+    }
+
+    /// <summary>The decided tournament's last screen. Nothing is left to continue, so the stored one goes now.</summary>
+    private void ShowEnd()
+    {
+        int champion = torneo!.Champion;
+        var crest = user >= 0 && user < equiposSprites.Length ? equiposSprites[user] : null;
+        endPanel!.Show(champion == user, crest, champion > 0 && champion < nombres.Length ? nombres[champion] : "");
+        Runtime.Prefs.SetInt(PreferenceKeys.OldTourn, 0);
+        if (endPanel.menuButton is { } menu) Runtime.FindObjectOfType<MenuNavigation>()?.Focus(menu);
+    }
+
+    /// <summary>The end panel's button: the tournament is over, back to the menu.</summary>
+    public void BtnEnd()
+    {
+        Runtime.Prefs.SetInt(PreferenceKeys.OldTourn, 0);
+        Runtime.Scenes.LoadScene(SceneNames.MainMenu);
     }
 
     private void DrawNew()
     {
         user = BracketPlay.DrawNew(Runtime, torneo!, infoScript!, levels);
-        TournamentScores.Of(Runtime).Clear();
+        TournamentScores.Of(Runtime).Clear(torneo);
         // nuevoTorneo stays set until a match is started: coming back before that draws again.
     }
 
@@ -104,7 +128,7 @@ public sealed class ControladorTorneo : Component
         }
         for (int i = 0; i < PlayOutCalls; i++) model.RoundResults(false);
         HideButtons();
-        StartReturn();
+        if (endPanel is null) StartReturn();
     }
 
     /// <summary>Shows each slot's crest; a slot without a team keeps the visibility the scene gave it.</summary>

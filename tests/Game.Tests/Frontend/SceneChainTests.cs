@@ -1,3 +1,4 @@
+using HoopNations.Game.Frontend;
 using HoopNations.Engine.Input;
 using HoopNations.Game.GameInfo;
 using HoopNations.Game.Match.Autoplay;
@@ -56,6 +57,11 @@ public class SceneChainTests
             Assert.True(f.H.StepUntil(() => f.Scene == SceneNames.MainMenu, 60 * 30), "a single match ends on the main menu");
             f.H.Step();
             Assert.Equal(1f, f.Rt.Time.TimeScale);
+            // The match's result waits on a card; Enter puts it away.
+            Assert.NotNull(f.Rt.FindObjectOfType<ResultCard>());
+            f.H.StepSeconds(ResultCard.QuietSeconds);
+            f.Tap(Key.Enter);
+            Assert.Null(f.Rt.FindObjectOfType<ResultCard>());
 
             f.Tap(Key.Escape);
             Assert.False(f.Rt.Device.QuitRequested); // the menu asks first

@@ -29,19 +29,23 @@ public sealed class CartelonesTests : IDisposable
     private IReadOnlyList<GuiCommand> Drawn => _h.Runtime.GetSystem<UiSystem>().Gui.Commands;
 
     [Theory]
-    [InlineData(Cartelones.Win, "youwin")]
-    [InlineData(Cartelones.Loss, "youlose")]
-    [InlineData(Cartelones.Draw, "draw")]
-    public void Result_shows_its_picture_stretched_over_the_banners_rectangle(int cartel, string picture)
+    [InlineData(Cartelones.Win, "youwin", "You win!")]
+    [InlineData(Cartelones.Loss, "youlose", "You lose")]
+    [InlineData(Cartelones.Draw, "draw", "Draw")]
+    public void Result_shows_its_picture_stretched_over_the_banners_rectangle_and_its_word_in_the_menus_face(int cartel, string picture, string word)
     {
         _banner.cartel = cartel;
         _h.Step();
 
-        var cmd = Assert.Single(Drawn);
+        var cmd = Drawn[0];
         Assert.Equal(GuiCommandKind.Texture, cmd.Kind);
         Assert.Equal(picture, cmd.Texture!.Name);
         Assert.Equal(new Rect(128, 144, 384, 288), cmd.Rect);
         Assert.Equal(ScaleMode.StretchToFill, cmd.ScaleMode);
+        var caption = Drawn.Last(c => c.Kind == GuiCommandKind.Label);
+        Assert.Equal(word, caption.Text);
+        Assert.Equal(cmd.Rect, caption.Rect);
+        Assert.Same(MenuLook.Display, caption.Font);
     }
 
     [Theory]
@@ -65,9 +69,10 @@ public sealed class CartelonesTests : IDisposable
         _h.Platform.Resize(800, 600);
         _h.Step();
 
-        var cmd = Assert.Single(Drawn);
+        var cmd = Drawn[0];
         Assert.Equal("youwin", cmd.Texture!.Name);
         Assert.Equal(new Rect(80, 120, 240, 240), cmd.Rect);
+        Assert.Equal("You win!", Drawn.Last(c => c.Kind == GuiCommandKind.Label).Text);
     }
 
     [Fact]

@@ -57,6 +57,7 @@ public sealed class TeamDressingTests : IDisposable
             v.matOponente1 = away[0]; v.matOponente2 = away[1]; v.matOponente3 = away[2]; v.matOponente4 = away[3]; v.matOponente5 = away[4];
             v.localShield = localCrest;
             v.oponentShield = cpuCrest;
+            v.infoScript = _info;
         });
 
         _h.Step();
@@ -79,7 +80,7 @@ public sealed class TeamDressingTests : IDisposable
     {
         _teams.FillGameInfo(_info, user, cpu);
         var away = new Material(name: "away 1");
-        _h.Create("dresser").AddComponent<VisteJugadores>(v => v.matOponente1 = away);
+        _h.Create("dresser").AddComponent<VisteJugadores>(v => { v.matOponente1 = away; v.infoScript = _info; });
 
         _h.Step();
 
@@ -95,9 +96,9 @@ public sealed class TeamDressingTests : IDisposable
         _info.banderaCPU = _teams.Flag(1);
         var cloth = new Material(name: "flag cloth");
         var ours = _h.Create("flag home").AddComponent<MeshRenderer>(r => r.SharedMaterial = cloth);
-        ours.GameObject.AddComponent<SetShield>(s => s.player = true);
+        ours.GameObject.AddComponent<SetShield>(s => { s.player = true; s.infoScript = _info; });
         var theirs = _h.Create("flag away").AddComponent<MeshRenderer>(r => r.SharedMaterial = cloth);
-        theirs.GameObject.AddComponent<SetShield>(s => s.player = false);
+        theirs.GameObject.AddComponent<SetShield>(s => { s.player = false; s.infoScript = _info; });
 
         _h.Step();
 

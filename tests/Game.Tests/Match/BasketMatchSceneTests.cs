@@ -142,6 +142,11 @@ public class BasketMatchSceneTests
         Assert.Single(s.Rt.FindObjectsOfType<AguantaInfo>());
         s.H.Step();
         Assert.Equal(1f, s.Rt.Time.TimeScale);
+        // The result card comes first; its OK puts it away.
+        var ok = s.Rt.Find(Game.Frontend.ResultCard.OkButtonName)!.GetComponent<Engine.UI.RectTransform>()!.Rect.Center;
+        s.H.PointerDown(1, ok.X, ok.Y);
+        s.H.PointerUp(1);
+        s.H.Step(2);
 
         var play = s.Rt.Find("Play")!.GetComponent<Engine.UI.RectTransform>()!.Rect.Center;
         s.H.PointerDown(1, play.X, play.Y);

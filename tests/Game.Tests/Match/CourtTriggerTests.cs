@@ -115,7 +115,7 @@ public class CourtTriggerTests
     }
 
     private static Side AddSide(MatchFixture m, bool baseLine) =>
-        m.Rt.CreateObject("out of bounds").AddComponent<Side>(s => s.baseLine = baseLine);
+        m.Rt.CreateObject("out of bounds").AddComponent<Side>(s => { s.baseLine = baseLine; s.match = m.Context; });
 
     [Fact]
     public void Ball_out_in_open_play_starts_an_inbound_from_where_it_crossed_and_does_nothing_during_one()

@@ -4,6 +4,8 @@ using HoopNations.Engine.Mathematics;
 using HoopNations.Game.GameInfo;
 using HoopNations.Game.Hud;
 using HoopNations.Game.Match;
+using HoopNations.Game.Platform;
+using HoopNations.Game.Services;
 
 namespace HoopNations.Game.Tests.Match;
 
@@ -225,7 +227,11 @@ public class InGameStateTests
     public void Single_match_at_full_time_shows_the_draw_shows_the_advert_at_two_seconds_and_leaves_for_the_menu_at_three()
     {
         using var m = new MatchFixture();
-        var advert = m.Rt.CreateObject(InGameState.InterstitialObject).AddComponent<AdvertProbe>();
+        var advert = new AdvertProbe();
+        var ads = m.Rt.CreateObject(InGameState.InterstitialObject).AddComponent<InterstitialAds>();
+        m.Context.Advert = ads;
+        m.H.Step();
+        ads.interstitial = advert; // the match calls the run's advert, which shows what has loaded
         m.Unfreeze();
         EndAt40(m, 20, 20);
         m.FramesUntil(() => m.Game.termino, maxFrames: 3);
@@ -401,10 +407,23 @@ public class InGameStateTests
 }
 
 /// <summary>Stands in for the interstitial advert: counts how often it is asked to show.</summary>
-public sealed class AdvertProbe : Component
+/// <summary>An interstitial that has always loaded and counts its showings.</summary>
+public sealed class AdvertProbe : IInterstitialAd
 {
     public int Shown;
-    public void ShowBanner() => Shown++;
+    public bool IsLoaded() => true;
+    public bool IsOpen => false;
+    public void Show() => Shown++;
+    public void Hide() { }
+    public void LoadAd(AdRequest request) { }
+    public void Destroy() { }
+#pragma warning disable CS0067 // the match never raises the advert's events
+    public event Action? OnAdLoaded;
+    public event Action<string>? OnAdFailedToLoad;
+    public event Action? OnAdOpening;
+    public event Action? OnAdClosed;
+    public event Action? OnAdLeavingApplication;
+#pragma warning restore CS0067
 }
 
 /// <summary>A shape-less collider: enough for the components that only switch their collider on and off.</summary>

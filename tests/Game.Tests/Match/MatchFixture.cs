@@ -6,6 +6,7 @@ using HoopNations.Engine.Physics;
 using HoopNations.Engine.Storage;
 using HoopNations.Game.GameInfo;
 using HoopNations.Game.Hud;
+using HoopNations.Game.Humans;
 using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Tests.Match;
@@ -33,6 +34,7 @@ internal sealed class MatchFixture : IDisposable
     public SonidosBola BallSounds = null!;
     public AguantaInfo Info = null!;
     public Transform Center = null!;
+    public MatchContext Context = null!;
     public readonly List<Player> Home = new();
     public readonly List<Player> Away = new();
     public readonly List<string> LoadedScenes = new();
@@ -77,13 +79,15 @@ internal sealed class MatchFixture : IDisposable
         var info = rt.CreateObject(AguantaInfo.ObjectName);
         info.AddComponent<AudioSource>(a => { a.Clip = Clip("music"); a.Loop = true; });
         Info = info.AddComponent<AguantaInfo>();
+        Context = new MatchContext { Info = Info, Humans = Roster.Of(rt) };
 
         var ballObject = rt.CreateObject("Ball", Tags.Ball);
         ballObject.Transform.Position = o.BallPosition;
         BallBody = ballObject.AddComponent<RigidBody>();
         ballObject.AddComponent<AudioSource>();
-        Ball = ballObject.AddComponent<Sphere>(s => s.Enabled = false);
-        BallSounds = ballObject.AddComponent<SonidosBola>(s => { s.bote = Clip("bote"); s.tiro = Clip("tiro"); });
+        Ball = ballObject.AddComponent<Sphere>(s => { s.Enabled = false; s.match = Context; });
+        BallSounds = ballObject.AddComponent<SonidosBola>(s => { s.bote = Clip("bote"); s.tiro = Clip("tiro"); s.infoScript = Info; });
+        Context.Ball = Ball;
 
         Center = Spot(rt, "center", Vector3.Zero);
         var camera = rt.CreateObject("Main Camera", Tags.MainCamera);
@@ -95,15 +99,17 @@ internal sealed class MatchFixture : IDisposable
             g.throwPlayer = Spot(rt, "throwPlayer", ThrowPlayerSpot);
             g.throwOponent = Spot(rt, "throwOponent", ThrowOponentSpot);
             g.center = Center;
+            g.match = Context;
         });
+        Context.Rules = Game;
 
         var hud = rt.CreateObject("HUD");
         if (o.WithClock)
         {
-            Clock = hud.AddComponent<ScorerTimeHUD>();
+            Clock = hud.AddComponent<ScorerTimeHUD>(c => c.inGame = Game);
             Game.scorerTime = Clock;
         }
-        Score = hud.AddComponent<ScoreHUD>();
+        Score = hud.AddComponent<ScoreHUD>(s => s.inGame = Game);
 
         foreach (var p in o.HomePositions ?? DefaultHome) Home.Add(AddPlayer(rt, Tags.PlayerTeam, p, facingZ: 1f));
         if (o.WithAwayTeam)
@@ -117,11 +123,13 @@ internal sealed class MatchFixture : IDisposable
         go.Transform.LookAt(position + new Vector3(0f, 0f, facingZ));
         var node = rt.CreateObject("ball node", go.Transform);
         node.Transform.LocalPosition = new Vector3(0f, 1f, 0.5f);
+        Context.AddPlayer(go);
         return go.AddComponent<Player>(p =>
         {
             p.Enabled = false; // the state machine alone decides in these tests
             p.sphere = Ball;
             p.inGame = Game;
+            p.match = Context;
             p.nodeAnimationBall = node.Transform;
             p.temporallyUnselectable = false;
             p.timeToBeSelectable = -1f;

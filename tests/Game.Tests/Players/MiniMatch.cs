@@ -30,12 +30,15 @@ internal sealed class MiniMatch : IDisposable
         Runtime.Build(() =>
         {
             var camera = H.Create("Main Camera", Tags.MainCamera);
-            InGame = camera.AddComponent<InGameState>(s => s.state = GameState.PLAYING);
+            InGame = camera.AddComponent<InGameState>(s => { s.state = GameState.PLAYING; s.match = Context; });
             var ballObject = H.Create("Ball", Tags.Ball);
-            Ball = ballObject.AddComponent<Sphere>();
+            Ball = ballObject.AddComponent<Sphere>(s => s.match = Context);
+            Context.Rules = InGame;
+            Context.Ball = Ball;
             BallBody = ballObject.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
             InGame.sphere = Ball;
             Marker = H.Create("Marker", Tags.PlayerSelected).Transform;
+            Context.Marker = Marker;
             UserTarget = H.Create("UserTarget").Transform;
             UserTarget.Position = new Vector3(0f, 3.05f, 12.425f);
             CpuTarget = H.Create("CpuTarget").Transform;
@@ -44,6 +47,9 @@ internal sealed class MiniMatch : IDisposable
     }
 
     public SceneHarness H { get; }
+
+    /// <summary>What the scene builder would hand the match's components.</summary>
+    public MatchContext Context { get; } = new();
     public Runtime Runtime => H.Runtime;
     public InGameState InGame { get; private set; } = null!;
     public Sphere Ball { get; private set; } = null!;
@@ -79,10 +85,12 @@ internal sealed class MiniMatch : IDisposable
                 go.AddComponent<CapsuleCollider>(c => { c.Radius = CapsuleRadius; c.Center = new Vector3(0f, 0.9f, 0f); });
                 var clips = go.AddComponent<Animation>();
                 AddTestClips(clips);
+                Context.AddPlayer(go);
                 go.AddComponent<Player>(p =>
                 {
                     p.sphere = Ball;
                     p.inGame = InGame;
+                    p.match = Context;
                     p.nodeAnimationBall = node.Transform;
                     p.dunkTransformation = tag == Tags.PlayerTeam ? UserTarget : CpuTarget;
                     if (selectable)

@@ -1,3 +1,4 @@
+using HoopNations.Game.Frontend;
 using HoopNations.Engine.Headless;
 using HoopNations.Engine.Input;
 using HoopNations.Engine.UI;
@@ -91,7 +92,7 @@ public sealed class BracketScreenTests : IDisposable
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void A_lost_match_completes_the_bracket_shows_the_champion_and_discards_it_after_three_seconds(int winsBefore)
+    public void A_lost_match_completes_the_bracket_says_knocked_out_and_waits_for_the_way_back_to_the_menu(int winsBefore)
     {
         var h = Drawn();
         for (int i = 0; i < winsBefore; i++) PlayMatch(h, won: true);
@@ -103,20 +104,25 @@ public sealed class BracketScreenTests : IDisposable
         Assert.NotEqual(User, t.Champion);
         Assert.Equal(3, t.round);
         Assert.True(Shown(h, "txtWinner"));
-        Assert.Equal("Champion", h.Runtime.FindIncludingInactive("txtWinner")!.GetComponent<Label>()!.Text);
+        Assert.Equal("Knocked out", h.Runtime.FindIncludingInactive("txtWinner")!.GetComponent<Label>()!.Text);
+        var end = h.Runtime.FindObjectOfType<TournamentEndPanel>()!;
+        Assert.False(end.ShowsChampion);
+        Assert.EndsWith("Champion: " + TeamCatalogue.Shared.Paises[t.Champion - 1], end.description!.Text);
         Assert.True(Shown(h, "markWinner"));
         Assert.False(Shown(h, BracketScene.PlayButton));
         Assert.False(Shown(h, BracketScene.QuitButton));
         Assert.Equal(0, h.Runtime.Prefs.GetInt(PreferenceKeys.RazonRate2));
+        // Nothing is left to continue.
+        Assert.Equal(0, h.Runtime.Prefs.GetInt(PreferenceKeys.OldTourn));
         h.Step(2);
         Assert.False(h.Runtime.FindObjectOfType<HoopNations.Game.Hud.LluviaConfetis>()!.posinisaved, "no confetti for the user's defeat");
 
-        h.StepSeconds(2.9f);
+        h.StepSeconds(10f);
         Assert.Equal(SceneNames.Bracket, h.Runtime.Scenes.ActiveScene);
-        Assert.Equal(1, h.Runtime.Prefs.GetInt(PreferenceKeys.OldTourn));
-        h.StepSeconds(0.2f);
+        Assert.Equal(TournamentEndPanel.MenuButtonName, h.Runtime.FindObjectOfType<MenuNavigation>()!.Focused!.GameObject.Name);
+        h.Tap(Key.Enter);
+        h.Step(2);
         Assert.Equal(SceneNames.MainMenu, h.Runtime.Scenes.ActiveScene);
-        Assert.Equal(0, h.Runtime.Prefs.GetInt(PreferenceKeys.OldTourn));
     }
 
     [Fact]
@@ -133,9 +139,18 @@ public sealed class BracketScreenTests : IDisposable
         Assert.False(Shown(h, BracketScene.PlayButton));
         h.Step(2);
         Assert.True(h.Runtime.FindObjectOfType<HoopNations.Game.Hud.LluviaConfetis>()!.posinisaved, "confetti over the champion");
-        h.StepSeconds(3.1f);
-        Assert.Equal(SceneNames.MainMenu, h.Runtime.Scenes.ActiveScene);
+        var end = h.Runtime.FindObjectOfType<TournamentEndPanel>()!;
+        Assert.True(end.ShowsChampion);
+        Assert.Equal("Champion", end.title!.Text);
+        Assert.Same(Screen(h).equiposSprites[User], end.crest!.Sprite);
         Assert.Equal(0, h.Runtime.Prefs.GetInt(PreferenceKeys.OldTourn));
+        h.StepSeconds(5f);
+        Assert.Equal(SceneNames.Bracket, h.Runtime.Scenes.ActiveScene);
+        var button = end.menuButton!.RectTransform.Rect.Center;
+        h.PointerDown(0, button.X, button.Y);
+        h.PointerUp(0);
+        h.Step(2);
+        Assert.Equal(SceneNames.MainMenu, h.Runtime.Scenes.ActiveScene);
     }
 
     [Fact]

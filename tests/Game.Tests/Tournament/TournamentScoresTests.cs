@@ -65,6 +65,74 @@ public sealed class TournamentScoresTests : IDisposable
     }
 
     [Fact]
+    public void The_scores_survive_a_restart_in_their_own_file_and_a_broken_file_only_loses_them()
+    {
+        var h = _fx.Run(3);
+        Open(h, SceneNames.MainMenu);
+        Info(h).juegaTorneo = true;
+        Info(h).nuevoTorneo = true;
+        Info(h).equipoTorneo = User;
+        Open(h, SceneNames.Bracket);
+        Play(h, 61, 48);
+        int won = UserSlot(Model(h));
+        // The next match ended, and the game was closed before the bracket filed its score.
+        TournamentScores.Of(h.Runtime).LastMatch = (55, 50);
+        _fx.End(h);
+        Assert.True(File.Exists(Path.Combine(_fx.Folder, TournamentScores.FileName)));
+
+        var again = _fx.Run(4);
+        Open(again, SceneNames.MainMenu);
+        Info(again).juegaTorneo = true;
+        Open(again, SceneNames.Bracket);
+        again.Step();
+        Assert.Equal("61-48", ScoreShown(again, won));
+        Play(again, 55, 50);
+        Assert.Equal("55-50", ScoreShown(again, UserSlot(Model(again))));
+        _fx.End(again);
+
+        File.WriteAllText(Path.Combine(_fx.Folder, TournamentScores.FileName), "{ not json");
+        var broken = _fx.Run(5);
+        Open(broken, SceneNames.MainMenu);
+        Info(broken).juegaTorneo = true;
+        Open(broken, SceneNames.Bracket);
+        broken.Step();
+        Assert.Null(ScoreShown(broken, won));
+        Assert.Equal(User, Model(broken).Slot(won));
+        Assert.Contains(broken.Runtime.Log.Lines, l => l.Text.Contains(TournamentScores.FileName));
+    }
+
+    [Fact]
+    public void Scores_kept_for_another_draw_are_not_shown()
+    {
+        var h = _fx.Run(3);
+        Open(h, SceneNames.MainMenu);
+        Info(h).juegaTorneo = true;
+        Info(h).nuevoTorneo = true;
+        Info(h).equipoTorneo = User;
+        Open(h, SceneNames.Bracket);
+        Play(h, 61, 48);
+        int won = UserSlot(Model(h));
+        var kept = File.ReadAllText(Path.Combine(_fx.Folder, TournamentScores.FileName));
+        _fx.End(h);
+
+        // Another draw (the preferences replaced, say) with the old file beside it.
+        var other = _fx.Run(9);
+        Open(other, SceneNames.MainMenu);
+        Info(other).juegaTorneo = true;
+        Info(other).nuevoTorneo = true;
+        Info(other).equipoTorneo = User + 1;
+        Open(other, SceneNames.Bracket);
+        File.WriteAllText(Path.Combine(_fx.Folder, TournamentScores.FileName), kept);
+        _fx.End(other);
+        var later = _fx.Run(10);
+        Open(later, SceneNames.MainMenu);
+        Info(later).juegaTorneo = true;
+        Open(later, SceneNames.Bracket);
+        later.Step();
+        Assert.All(Enumerable.Range(1, 15), slot => Assert.Null(ScoreShown(later, slot)));
+    }
+
+    [Fact]
     public void A_tournament_match_that_ends_leaves_its_score_and_a_single_match_leaves_none()
     {
         foreach (bool tournament in new[] { true, false })

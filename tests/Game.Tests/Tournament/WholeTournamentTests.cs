@@ -1,3 +1,4 @@
+using HoopNations.Game.Frontend;
 using HoopNations.Engine.UI;
 using HoopNations.Game.GameInfo;
 using HoopNations.Game.Scenes;
@@ -50,7 +51,15 @@ public sealed class WholeTournamentTests : IDisposable
 
         Assert.NotEqual(0, champion);
         Assert.Equal(matches, loaded.Count(s => s == SceneNames.Match));
-        Assert.True(h.StepUntil(() => h.Runtime.Scenes.ActiveScene == SceneNames.MainMenu, 4 * 60));
+        // The end of the tournament waits for the player, then Enter on its one button leads to the menu.
+        Assert.False(h.StepUntil(() => h.Runtime.Scenes.ActiveScene == SceneNames.MainMenu, 4 * 60));
+        Assert.True(h.Runtime.FindObjectOfType<TournamentEndPanel>()!.GameObject.ActiveSelf);
+        // The last match's result card first, then the end's own button.
+        h.Tap(Engine.Input.Key.Enter);
+        h.Step(2);
+        Assert.Null(h.Runtime.FindObjectOfType<ResultCard>());
+        h.Tap(Engine.Input.Key.Enter);
+        Assert.True(h.StepUntil(() => h.Runtime.Scenes.ActiveScene == SceneNames.MainMenu, 10));
         Assert.Equal(0, h.Runtime.Prefs.GetInt(PreferenceKeys.OldTourn));
         bool userWon = champion == h.Runtime.Prefs.GetInt(PreferenceKeys.EquipoUser);
         Assert.Equal(userWon ? 1 : 0, h.Runtime.Prefs.GetInt(PreferenceKeys.RazonRate2));

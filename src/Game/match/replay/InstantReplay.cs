@@ -72,12 +72,12 @@ public sealed class InstantReplay : Component
 
     protected override void Start()
     {
-        inGame ??= Runtime.FindObjectOfType<InGameState>();
-        if (inGame?.sphere is not { } ball) return;
+        if (inGame?.sphere is not { } ball || inGame.match is not { } match) return;
         _matchCamera = inGame.GetComponent<Camera>();
         inGame.PlayStoppedForBasket += NoteBasket;
 
-        var players = Runtime.FindGameObjectsWithTag(Tags.PlayerTeam).Concat(Runtime.FindGameObjectsWithTag(Tags.OponentTeam)).ToArray();
+        _rings = match.Rings.ToArray();
+        var players = match.Home.Concat(match.Away).ToArray();
         var tracks = new List<Transform> { inGame.Transform, ball.Transform };
         _ghosts = Runtime.CreateObject("Replay copies", parent: Transform);
         var ghostBones = new List<Transform>();
@@ -105,7 +105,7 @@ public sealed class InstantReplay : Component
             _matchRenderers.AddRange(player.GetComponentsInChildren<Renderer>(includeInactive: true));
         }
         _matchRenderers.AddRange(ball.GameObject.GetComponentsInChildren<Renderer>(includeInactive: true));
-        if (Runtime.FindWithTag(Tags.PlayerSelected) is { } marker)
+        if (match.Marker?.GameObject is { } marker)
             _matchRenderers.AddRange(marker.GetComponentsInChildren<Renderer>(includeInactive: true));
         _ghostBall = BallBuilder.Build(Runtime, _ghosts.Transform, "Replay ball").Transform;
         _tracks = tracks.ToArray();
@@ -230,18 +230,17 @@ public sealed class InstantReplay : Component
     {
         Transform? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var tag in RingTags)
+        foreach (var ring in _rings)
         {
-            if (Runtime.FindWithTag(tag) is not { } ring) continue;
-            float d = Vector3.Distance(ring.Transform.Position, ball);
+            float d = Vector3.Distance(ring.Position, ball);
             if (d >= bestDistance) continue;
             bestDistance = d;
-            best = ring.Transform;
+            best = ring;
         }
         return best;
     }
 
-    private static readonly string[] RingTags = [Tags.OponentRing, Tags.PlayerRing];
+    private Transform[] _rings = [];
 
     protected override void OnGUI()
     {

@@ -95,7 +95,7 @@ public static class MatchSimulator
     /// A simulation has nobody to watch a replay, so it plays without one unless asked (a test proves it changes nothing).
     /// </summary>
     private static LaunchOptions SimulationOptions(float factor, bool replay = false) =>
-        new() { Autoplay = true, SkipTapToPlay = true, ClockFactor = factor, Replay = replay };
+        new() { Autoplay = true, SkipTapToPlay = true, ClockFactor = factor, Replay = replay, HallSounds = false };
 
     /// <summary>The frame that runs every start of the scene's components.</summary>
     public const int WarmUpFrames = 1;
