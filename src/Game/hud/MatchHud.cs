@@ -72,27 +72,27 @@ public static class MatchHud
         var actions = hud.GameObject.AddComponent<NewHUDControls>(c => c.sphereScript = sphere);
         var pass = RoundButton(hud.Transform, "Pass Button", "pass", PassColor,
             new Vector2(1, 0), new Vector2(-Margin - ActionButtonSize * 1.05f, Margin + ActionButtonSize * 0.55f), ActionButtonSize * 0.8f);
-        pass.OnPress.Bind(actions, nameof(NewHUDControls.PassButtonPressed));
-        pass.OnRelease.Bind(actions, nameof(NewHUDControls.PassButtonEndPress));
+        pass.OnPress.AddListener(actions, actions.PassButtonPressed);
+        pass.OnRelease.AddListener(actions, actions.PassButtonEndPress);
         var shoot = RoundButton(hud.Transform, "Shoot Button", "shoot", ShootColor,
             new Vector2(1, 0), new Vector2(-Margin, Margin), ActionButtonSize);
-        shoot.OnPress.Bind(actions, nameof(NewHUDControls.ShootButtonPressed));
-        shoot.OnRelease.Bind(actions, nameof(NewHUDControls.ShootButtonEndPress));
+        shoot.OnPress.AddListener(actions, actions.ShootButtonPressed);
+        shoot.OnRelease.AddListener(actions, actions.ShootButtonEndPress);
 
         var hint = BuildPassHint(hud, pass, autoplay, sphere.inGame);
         var board = BuildScoreboard(hud);
 
         var menu = hud.GameObject.AddComponent<GUITimeGoals>(g => g.camScript = camera);
         var cameraButton = MenuButton(hud.Transform, "Camera Button", "camera", new Vector2(0, 1), new Vector2(Margin, -Margin));
-        cameraButton.OnClick.Bind(menu, nameof(GUITimeGoals.ChangeCam));
+        cameraButton.OnClick.AddListener(menu, menu.ChangeCam);
         var pauseButton = MenuButton(hud.Transform, "Pause Button", "", new Vector2(1, 1), new Vector2(-Margin, -Margin), symbol: "II");
-        pauseButton.OnClick.Bind(menu, nameof(GUITimeGoals.PulsaPausa));
+        pauseButton.OnClick.AddListener(menu, menu.PulsaPausa);
 
         // Built last on its canvas, so it covers the buttons while the match is paused.
         var pausePanel = BuildPausePanel(hud, out var resume, out var quit);
         menu.panelPausa = pausePanel;
-        resume.OnClick.Bind(menu, nameof(GUITimeGoals.PulsaPausa));
-        quit.OnClick.Bind(menu, nameof(GUITimeGoals.Exit));
+        resume.OnClick.AddListener(menu, menu.PulsaPausa);
+        quit.OnClick.AddListener(menu, menu.Exit);
 
         var (tap, tapButton) = BuildTapToPlay(runtime, skipTapToPlay);
         hud.GameObject.AddComponent<PauseKey>(k =>
@@ -283,7 +283,7 @@ public static class MatchHud
         keys.RectTransform.SetAnchored(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -62), new Vector2(600, 40));
         var button = shade.GameObject.AddComponent<Button>(b => b.PressedColor = Color.White);
         var tap = shade.GameObject.AddComponent<Taptoplay>(t => t.skip = skip);
-        button.OnClick.Bind(tap, nameof(Taptoplay.pulsaBoton));
+        button.OnClick.AddListener(tap, tap.pulsaBoton);
         return (tap, button);
     }
 }

@@ -69,7 +69,7 @@ public static class TeamSelectionScene
 
         var back = UiFactory.Button(canvas.Transform, "Back", LocalizationManager.Word(BackKey) ?? BackText, 26, new Color(0.22f, 0.25f, 0.34f));
         back.RectTransform.SetAnchored(new(0, 1), new(0, 1), new(24, -20), new(150, 54));
-        back.OnClick.Bind(screen, nameof(GUISelecciona.Back));
+        back.OnClick.AddListener(screen, screen.Back);
 
         var controls = UiFactory.Rect(canvas.Transform, "Desactivar");
         screen.Desactivar = controls.GameObject;
@@ -84,7 +84,7 @@ public static class TeamSelectionScene
 
         var play = UiFactory.Button(controls.Transform, "Play", LocalizationManager.Word(PlayKey) ?? PlayText, 38, MenuLook.PlayColour);
         play.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, BannerHeight + 8), new(330, 78));
-        play.OnClick.Bind(screen, nameof(GUISelecciona.fijaEquipos));
+        play.OnClick.AddListener(screen, screen.fijaEquipos);
 
         var teamKeys = UiFactory.Label(controls.Transform, "Team keys", Word("hintteams", TeamKeysHint), MenuLook.SmallTextSize, TextAnchor.MiddleCenter, MenuLook.HintColour);
         teamKeys.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(0.5f, 0), new(16, 8), new(-BannerHalfWidth - 12, 40));
@@ -156,11 +156,11 @@ public static class TeamSelectionScene
         previous.RectTransform.SetAnchored(new(0, 0), new(0, 0), new(0, (PlateHeight - 84) / 2), new(ArrowWidth, 84));
         var next = ArrowButton(column.Transform, "Next", ArrowDirection.Right, colour);
         next.RectTransform.SetAnchored(new(1, 0), new(1, 0), new(0, (PlateHeight - 84) / 2), new(ArrowWidth, 84));
-        string activate = isUser ? nameof(TeamSelectionKeys.ActivateUserSide) : nameof(TeamSelectionKeys.ActivateOpponentSide);
-        previous.OnClick.Bind(keys, activate);
-        next.OnClick.Bind(keys, activate);
-        previous.OnClick.Bind(screen, isUser ? nameof(GUISelecciona.Decrementa) : nameof(GUISelecciona.Decrementa2));
-        next.OnClick.Bind(screen, isUser ? nameof(GUISelecciona.Aumenta) : nameof(GUISelecciona.Aumenta2));
+        Action activate = isUser ? keys.ActivateUserSide : keys.ActivateOpponentSide;
+        previous.OnClick.AddListener(keys, activate);
+        next.OnClick.AddListener(keys, activate);
+        previous.OnClick.AddListener(screen, isUser ? screen.Decrementa : screen.Decrementa2);
+        next.OnClick.AddListener(screen, isUser ? screen.Aumenta : screen.Aumenta2);
 
         var catalogue = TeamCatalogue.Shared;
         var kit = catalogue.Kit(0, isUser ? 2 : 5);

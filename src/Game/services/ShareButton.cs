@@ -29,7 +29,7 @@ public static class ShareButton
             s.subject = subject;
             s.body = body ?? SharedText;
         });
-        button.OnClick.Bind(share, nameof(Share.shareText));
+        button.OnClick.AddListener(share, share.shareText);
         return button;
     }
 }
