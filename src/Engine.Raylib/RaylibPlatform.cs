@@ -324,7 +324,7 @@ public sealed partial class RaylibPlatform : IPlatform
             else RL.ClearWindowState(ConfigFlags.VSyncHint);
         }
         if (window.TakeFrameCapChange()) RL.SetTargetFPS(window.FrameCap);
-        _screensaver.Want(window.KeepAwake, _log);
+        _screensaver.Want(window.KeepAwake, text => Note(false, text));
         int monitor = RL.GetCurrentMonitor();
         window.Report(CurrentMode, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), RL.IsWindowFocused(), RL.IsWindowMinimized());
     }
