@@ -246,6 +246,8 @@ public sealed partial class RaylibPlatform : IPlatform
 
     public void SetClipboard(string text) => RL.SetClipboardText(text ?? "");
 
+    public string? KeyName(Key key) => RaylibInput.LayoutName(key)?.ToUpperInvariant();
+
     /// <summary>Why no window can open on this Linux desktop (no X display to talk to), or null when one can.</summary>
     private static string? DisplayProblem(out IntPtr probe)
     {

@@ -49,6 +49,9 @@ public sealed class LanguageScriptable
     /// <summary>The match's camera button.</summary>
     public string? camera;
 
+    /// <summary>The options' controls: devices, actions, choosing a key, and the names of keys without a print.</summary>
+    public string? seccontrols, devkeyboard, devleft, devright, devpad, device, actup, actdown, actleft, actright, confirm, presskey, presspad, keytaken, resetkeys, keyenter, keyspace, padname;
+
     /// <summary>A word's key and its field, in the order the tables list them.</summary>
     internal readonly record struct WordSlot(string Key, Func<LanguageScriptable, string?> Get, Action<LanguageScriptable, string?> Set);
 
@@ -222,6 +225,24 @@ public sealed class LanguageScriptable
         new("adclock", t => t.adclock, (t, w) => t.adclock = w),
         new("adclockline", t => t.adclockline, (t, w) => t.adclockline = w),
         new("camera", t => t.camera, (t, w) => t.camera = w),
+        new("seccontrols", t => t.seccontrols, (t, w) => t.seccontrols = w),
+        new("devkeyboard", t => t.devkeyboard, (t, w) => t.devkeyboard = w),
+        new("devleft", t => t.devleft, (t, w) => t.devleft = w),
+        new("devright", t => t.devright, (t, w) => t.devright = w),
+        new("devpad", t => t.devpad, (t, w) => t.devpad = w),
+        new("device", t => t.device, (t, w) => t.device = w),
+        new("actup", t => t.actup, (t, w) => t.actup = w),
+        new("actdown", t => t.actdown, (t, w) => t.actdown = w),
+        new("actleft", t => t.actleft, (t, w) => t.actleft = w),
+        new("actright", t => t.actright, (t, w) => t.actright = w),
+        new("confirm", t => t.confirm, (t, w) => t.confirm = w),
+        new("presskey", t => t.presskey, (t, w) => t.presskey = w),
+        new("presspad", t => t.presspad, (t, w) => t.presspad = w),
+        new("keytaken", t => t.keytaken, (t, w) => t.keytaken = w),
+        new("resetkeys", t => t.resetkeys, (t, w) => t.resetkeys = w),
+        new("keyenter", t => t.keyenter, (t, w) => t.keyenter = w),
+        new("keyspace", t => t.keyspace, (t, w) => t.keyspace = w),
+        new("padname", t => t.padname, (t, w) => t.padname = w),
     ];
 
     private static readonly Dictionary<string, WordSlot> ByKey = Slots.ToDictionary(s => s.Key, StringComparer.Ordinal);
