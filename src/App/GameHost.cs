@@ -106,7 +106,12 @@ public static class GameHost
             Teams = options.Teams,
             EventsFile = options.Events,
         }.ApplyTo(runtime);
-        if (options.Players is { } humans) Game.Humans.Roster.Of(runtime).Set(humans);
+        if (options.Players is { } humans)
+        {
+            var roster = Game.Humans.Roster.Of(runtime);
+            roster.Set(humans);
+            roster.Pinned = true;
+        }
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenShotTaker.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");

@@ -19,6 +19,7 @@ public static class MatchOrTournamentScene
 
     public const string SingleMatchButton = "imgPartido";
     public const string TournamentButton = "imgTorneo";
+    public const string PlayersButton = "imgPlayers";
     public const string ContinueButton = "imgContinue";
     public const string NewButton = "imgNew";
     public const string YesButton = "imgYes";
@@ -42,6 +43,13 @@ public static class MatchOrTournamentScene
         var tournament = PairButton(canvas.Transform, TournamentButton, left: false, MenuLook.Secondary);
         single.OnClick.AddListener(chooser, chooser.SingleMatch);
         tournament.OnClick.AddListener(chooser, chooser.Tournament);
+
+        // Two to four at one machine: the players screen, then their team choice and match.
+        var (players, playersText) = MenuLook.Button(canvas.Transform, PlayersButton, "", MenuLook.Neutral, fontSize: 30);
+        players.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2(0, -70 - ButtonHeight - ButtonGap / 2), new Vector2(ButtonWidth, ButtonHeight * 0.8f));
+        players.OnClick.AddListener(chooser, chooser.Players);
+        playersText.GameObject.AddComponent<WordCaption>(w => w.key = "players");
+        chooser.imgPlayers = players.GameObject;
 
         var explanation = Question(canvas.Transform, "txtEmplicacion");
         var resume = PairButton(canvas.Transform, ContinueButton, left: true, MenuLook.Secondary);
