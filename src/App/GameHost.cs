@@ -32,7 +32,8 @@ public static class GameHost
         var scenes = new SceneManager();
         GameScenes.RegisterAll(scenes);
         // Two teams named on the command line go straight to their match, unless a scene is named too.
-        var first = options.Scene ?? (options.Teams is null ? GameScenes.DefaultScene : SceneNames.Match);
+        bool online = options.HostPort is not null || options.Join is not null;
+        var first = options.Scene ?? (online ? SceneNames.Online : options.Teams is null ? GameScenes.DefaultScene : SceneNames.Match);
         if (!scenes.Exists(first))
         {
             error.WriteLine($"hoopnations: unknown scene '{first}'. Known scenes: {string.Join(", ", scenes.Names)}");
@@ -102,6 +103,9 @@ public static class GameHost
             Difficulty = options.Difficulty,
             WindowFromCommandLine = options.SizeGiven || options.Fullscreen,
             Teams = options.Teams,
+            Version = AppVersion.Current,
+            Online = online ? new Game.Online.OnlineLaunch(options.HostPort, options.Join, options.NetSimulate,
+                options.Seed ?? Environment.TickCount, (ushort)Math.Clamp((int)MathF.Round(options.Factor), Game.Online.LockstepLimits.MinClockFactor, Game.Online.LockstepLimits.MaxClockFactor)) : null,
         }.ApplyTo(runtime);
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenShotTaker.Install(runtime);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using HoopNations.Engine.Platform;
 using HoopNations.Game.Frontend;
 using HoopNations.Game.Online;
@@ -163,17 +162,7 @@ public static class OnlineCommand
 
     private static string Role(OnlineRole role) => role == OnlineRole.Host ? "host" : "client";
 
-    /// <summary>This build: the version, and a hash of the game's and engine's code and data (which decide the match).</summary>
-    private static OnlineIdentity Identity()
-    {
-        using var sha = SHA256.Create();
-        foreach (var assembly in new[] { typeof(OnlineMatch).Assembly, typeof(DataFolder).Assembly })
-        {
-            var bytes = File.ReadAllBytes(assembly.Location);
-            sha.TransformBlock(bytes, 0, bytes.Length, null, 0);
-        }
-        sha.TransformFinalBlock([], 0, 0);
-        return new OnlineIdentity(AppVersion.Current.Length <= OnlineIdentity.MaxVersionLength ? AppVersion.Current : AppVersion.Current[..OnlineIdentity.MaxVersionLength],
-            BitConverter.ToUInt64(sha.Hash!, 0));
-    }
+    private static OnlineIdentity Identity() => _identity ??= OnlineIdentity.ForThisBuild(AppVersion.Current);
+
+    private static OnlineIdentity? _identity;
 }
