@@ -35,8 +35,9 @@ public sealed class OnlineScreen : Component
     private OnlineMatch? _match;
     private OnlineMatchView? _view;
     private LockstepRunner? _runner;
+    private InputLog? _log;
     private InputIntent _lastLocal;
-    private string _result = "";
+    private string _result = "", _finalScore = "";
     private GuiStyle? _title, _text, _button, _focusButton;
     private readonly InputDevice[] _devices = [InputDevice.Keyboard];
 
@@ -172,7 +173,8 @@ public sealed class OnlineScreen : Component
         // With --autoplay the computer plays this side through the match's own keys; otherwise the window's keys do.
         bool autoplay = LaunchOptions.Of(Runtime).Autoplay;
         _match = new OnlineMatch(start, autoplay, autoplay ? null : LocalIntent);
-        _runner = new LockstepRunner(session, _match, paced: true);
+        _log = new InputLog(start, OnlineIdentity.ForThisBuild(LaunchOptions.Of(Runtime).Version));
+        _runner = new LockstepRunner(session, new LoggedGame(_match, _log), paced: true);
         _view = new OnlineMatchView(Runtime, _match, start.HomeTeam, start.AwayTeam);
         Runtime.Log.Info($"online: the match starts (seed {start.Seed}, clock factor {start.ClockFactor}, input delay {start.InputDelay})");
     }
@@ -200,6 +202,9 @@ public sealed class OnlineScreen : Component
             SessionPhase.Desync => Word("onlineDesync"),
             _ => session.Problem is { } p ? Describe(p) : Word("onlineProblemLost"),
         };
+        OnlineReports.Write(Runtime.DataFolder, session, _log, Runtime.Log.Warning);
+        if (_match is not null)
+            _finalScore = $"{TeamName(session.Start.HomeTeam)} {_match.ScoreHome} - {_match.ScoreAway} {TeamName(session.Start.AwayTeam)}";
         Runtime.Log.Info($"online: {session.Phase}: {session.Problem?.Describe() ?? "finished"} (frame {session.NextFrame}, hash {session.FinalHash:x16})");
         session.Dispose();
     }
@@ -261,7 +266,8 @@ public sealed class OnlineScreen : Component
             case Stage.Choose: DrawChoose(w, h); break;
             case Stage.Session: DrawSession(_session!, w, h); break;
             case Stage.Over:
-                Gui.Label(new Rect(0, h * 0.3f, w, h * 0.15f), _result, _title);
+                Gui.Label(new Rect(0, h * 0.25f, w, h * 0.15f), _result, _title);
+                Gui.Label(new Rect(0, h * 0.42f, w, h * 0.1f), _finalScore, _text);
                 if (ButtonAt(new Rect(w * 0.35f, h * 0.6f, w * 0.3f, h * 0.09f), Word("onlineBack"), focused: true)) BackToMenu();
                 break;
         }
