@@ -45,6 +45,16 @@ public static class CommandLine
     {
         Description = "How hard the computer plays: easy, normal or hard (default: the stored choice, else normal).",
     };
+    private static readonly Option<string?> EventsOption = new("--events")
+    {
+        Description = "Write each match's events (kick-off, pass, steal, shot, basket, inbound, end) to FILE, one JSON line each.",
+    };
+
+    private static readonly Option<string?> PlayersOption = new("--players")
+    {
+        Description = "The humans and their sides, e.g. left:home,right:away (devices keyboard, left, right, pad1 to pad4, mouse); skips the players screen.",
+    };
+
     private static readonly Option<int?> HostOption = new("--host") { Description = "Host an online match on UDP port PORT (the usual one is 47520) and wait for an opponent.", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<string?> JoinOption = new("--join") { Description = "Join the online match hosted at ADDRESS:PORT." };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "With --host or --join: play without a window, ready at once, ten times as fast as real time." };
@@ -57,7 +67,7 @@ public static class CommandLine
     private static readonly Option<string?> WriteIconOption = new("--write-icon") { Description = "Write the game's icon as PNG to FILE and exit (packaging)." };
     private static readonly Option<int?> IconSizeOption = new("--icon-size") { Description = "Size in pixels of the icon --write-icon writes, from 16 to 1024 (default 256).", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<string?> ProvokeCrashOption = new("--provoke-crash") { Description = "Crash on purpose after the first frame, on the main or a worker thread (checks the crash report in the log)." };
-    private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times.", CustomParser = r => Whole<int>(r, int.TryParse) };
+    private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of one fixed moment of a match unpaced and print the frame times beside bare raylib drawing the same counts (with --screenshot FILE, the moment too).", CustomParser = r => Whole<int>(r, int.TryParse) };
 
     private delegate bool TryParse<T>(string text, NumberStyles style, IFormatProvider provider, out T value);
 
@@ -86,7 +96,7 @@ public static class CommandLine
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, JobsOption, SimulateWorkerOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
-            BracketScreenOption, DifficultyOption, TeamsOption, HostOption, JoinOption, HeadlessOption, NetSimulateOption, ReplayOnlineOption,
+            BracketScreenOption, DifficultyOption, TeamsOption, PlayersOption, EventsOption, HostOption, JoinOption, HeadlessOption, NetSimulateOption, ReplayOnlineOption,
             NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
             IconSizeOption, ProvokeCrashOption,
         };
@@ -112,6 +122,14 @@ public static class CommandLine
             return null;
         }
         var problems = result.Errors.Select(e => e.Message).ToList();
+        var playersText = result.GetValue(PlayersOption);
+        Game.Humans.Human[]? players = null;
+        if (playersText is not null)
+        {
+            players = Game.Humans.PlayersLine.Parse(playersText, out var why);
+            if (players is null) problems.Add($"--players: {why}");
+        }
+
         if (problems.Count > 0) return Fail(root, problems, error);
         var size = result.GetValue(SizeOption);
         int width = 1280, height = 720;
@@ -207,6 +225,8 @@ public static class CommandLine
             Demo = !result.GetValue(NoDemoOption),
             Difficulty = difficulty,
             Teams = teams,
+            Players = players,
+            Events = result.GetValue(EventsOption),
             HostPort = hostPort,
             Join = join,
             Headless = headless,

@@ -41,7 +41,7 @@ public static class Program
         if (options.Monkey is not null)
             return Monkey.MonkeyCommand.Run(options, output, error);
         if (options.BenchRender is { } frames)
-            return Benchmarks.RenderBench.Run(frames, options.Width, options.Height, options.ReflectionSize, output);
+            return Benchmarks.RenderBench.Run(frames, options.Width, options.Height, options.ReflectionSize, output, options.Screenshot);
         return GameHost.Run(options, output, error);
     }
 
