@@ -47,7 +47,7 @@ public static class OnlineCommand
         while (!(session.IsOver && session.DoneLingering))
         {
             bool ran = runner.Tick();
-            if (session.Paused != told)
+            if (session.Paused != told && !session.IsOver)
             {
                 told = session.Paused;
                 error.WriteLine(told ? "online: no word from the opponent: the match is paused" : "online: the opponent is back");
