@@ -15,6 +15,7 @@ public static class SceneNames
     public const string Players = "Jugadores";
     public const string Options = "PanOptions";
     public const string HowToPlay = "PanHowToPlay";
+    public const string Online = "OnlineVersus";
 
     // Developer scenes, reachable with --scene.
     public const string AxisCheck = "AxisCheck";

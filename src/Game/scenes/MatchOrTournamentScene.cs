@@ -22,6 +22,7 @@ public static class MatchOrTournamentScene
     public const string PlayersButton = "imgPlayers";
     public const string ContinueButton = "imgContinue";
     public const string NewButton = "imgNew";
+    public const string OnlineButton = "imgOnline";
     public const string YesButton = "imgYes";
     public const string NoButton = "imgNo";
 
@@ -46,10 +47,16 @@ public static class MatchOrTournamentScene
 
         // Two to four at one machine: the players screen, then their team choice and match.
         var (players, playersText) = MenuLook.Button(canvas.Transform, PlayersButton, "", MenuLook.Neutral, fontSize: 30);
-        players.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2(0, -70 - ButtonHeight - ButtonGap / 2), new Vector2(ButtonWidth, ButtonHeight * 0.8f));
+        players.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2(-(ButtonWidth + ButtonGap) / 2, -70 - ButtonHeight - ButtonGap / 2), new Vector2(ButtonWidth, ButtonHeight * 0.8f));
         players.OnClick.AddListener(chooser, chooser.Players);
         playersText.GameObject.AddComponent<WordCaption>(w => w.key = "players");
         chooser.imgPlayers = players.GameObject;
+        // Online play, under the pair: a match against a player on another machine.
+        var (online, onlineText) = MenuLook.Button(canvas.Transform, OnlineButton, "", MenuLook.Neutral);
+        online.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2((ButtonWidth + ButtonGap) / 2, -70 - ButtonHeight - ButtonGap / 2), new Vector2(ButtonWidth, ButtonHeight * 0.8f));
+        online.OnClick.AddListener(() => rt.Scenes.LoadScene(SceneNames.Online));
+        onlineText.GameObject.AddComponent<WordCaption>(w => w.key = "online");
+        chooser.imgOnline = online.GameObject;
 
         var explanation = Question(canvas.Transform, "txtEmplicacion");
         var resume = PairButton(canvas.Transform, ContinueButton, left: true, MenuLook.Secondary);
@@ -73,6 +80,8 @@ public static class MatchOrTournamentScene
         chooser.imgNo = no.GameObject;
         foreach (var later in new[] { explanation.Group, resume.GameObject, fresh.GameObject, sure.Group, yes.GameObject, no.GameObject })
             later.SetActive(false);
+        // The online choice belongs with the first question only.
+        chooser.QuestionChanged += () => online.GameObject.SetActive(single.IsActiveAndEnabled);
 
         binder.singlematch = Caption(single);
         binder.arcademode = Caption(tournament);

@@ -17,6 +17,9 @@ public sealed class PartidoOTorneoGUI : Component
     /// <summary>The way to the players screen, shown with the first question.</summary>
     public GameObject? imgPlayers;
 
+    /// <summary>The way to online play, shown with the first question.</summary>
+    public GameObject? imgOnline;
+
     // Continue or new, under the text that says a tournament is stored.
     public GameObject? txtEmplicacion, imgContinue, imgNew;
 
@@ -43,7 +46,7 @@ public sealed class PartidoOTorneoGUI : Component
         // A stored tournament that does not make a whole bracket is discarded here, so it is never offered.
         if (StoredTournament.CheckOrDiscard(Runtime.Prefs, Runtime.Log, TeamCatalogue.Shared.Count))
         {
-            Show(false, imgPartido, imgTorneo, imgPlayers);
+            Show(false, imgPartido, imgTorneo, imgPlayers, imgOnline);
             Show(true, txtEmplicacion, imgContinue, imgNew);
             QuestionChanged?.Invoke();
             return;
@@ -72,7 +75,7 @@ public sealed class PartidoOTorneoGUI : Component
     public void No()
     {
         Show(false, txtSeguro, imgYes, imgNo);
-        Show(true, imgPartido, imgTorneo, imgPlayers);
+        Show(true, imgPartido, imgTorneo, imgPlayers, imgOnline);
         QuestionChanged?.Invoke();
     }
 
