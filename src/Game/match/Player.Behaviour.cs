@@ -76,6 +76,15 @@ public partial class Player
     private bool IsUserTeam => Tag == Tags.PlayerTeam;
     private bool IsComputerTeam => Tag == Tags.OponentTeam;
 
+    /// <summary>What the computer's players do at this match's level.</summary>
+    private ComputerPlay Computer => match?.Computer ?? ComputerPlay.Normal;
+
+    /// <summary>His own speed factor, and for the computer's players the level's too.</summary>
+    private float RunFactor => IsComputerTeam ? Speed * Computer.SpeedFactor : Speed;
+
+    /// <summary>The same for the computer's player who goes for the ball.</summary>
+    private float ChaseFactor => IsComputerTeam ? Speed * Computer.ChaseSpeedFactor : Speed;
+
     protected override void Awake()
     {
         PlayClip(ClipIdle);
@@ -158,9 +167,14 @@ public partial class Player
                 Transform.Position -= Transform.Forward * StepBackSpeed * Time.DeltaTime;
                 break;
             case Player_State.STOLE_BALL:
+                if (MarkingSpot() is { } spot)
+                {
+                    MarkCarrier(spot);
+                    break;
+                }
                 PlayClip(ClipWalk);
                 TurnControlPlayer(BallPosition);
-                MoveForward(AutomaticSpeed * Speed);
+                MoveForward(AutomaticSpeed * ChaseFactor);
                 break;
             case Player_State.OPONENT_ATTACK:
                 if (IsComputerTeam) AttackingMovement();
@@ -180,13 +194,44 @@ public partial class Player
         }
     }
 
+    /// <summary>A marker this near his spot stands there, facing the ball.</summary>
+    private const float MarkingArrival = 0.3f;
+
+    /// <summary>
+    /// At a level that marks, the computer's chaser of a ball held by the user's team goes to the spot between the
+    /// carrier and the basket he attacks, the marking distance from the carrier; null when he runs at the ball.
+    /// </summary>
+    private Vector3? MarkingSpot()
+    {
+        if (!IsComputerTeam || Computer.MarkingDistance <= 0f || sphere?.owner is not { } holder || holder.Tag != Tags.PlayerTeam) return null;
+        var carrier = holder.Transform.Position;
+        var basket = holder.GetComponent<Player>()?.dunkTransformation?.Position ?? carrier;
+        var towards = new Vector3(basket.X - carrier.X, 0f, basket.Z - carrier.Z);
+        var dir = towards.LengthSquared() > 1e-6f ? Vector3.Normalize(towards) : Vector3.Zero;
+        return new Vector3(carrier.X, Transform.Position.Y, carrier.Z) + dir * Computer.MarkingDistance;
+    }
+
+    private void MarkCarrier(Vector3 spot)
+    {
+        var d = spot - Transform.Position;
+        if (new Vector2(d.X, d.Z).Length() < MarkingArrival)
+        {
+            LookFlatAt(BallPosition);
+            PlayClip(ClipIdle);
+            return;
+        }
+        PlayClip(ClipWalk);
+        TurnControlPlayer(spot);
+        MoveForward(AutomaticSpeed * ChaseFactor);
+    }
+
     private void GoOrigin()
     {
         PlayClip(ClipWalk);
         // Measured before this frame's step: the arrival shows in the frame the walker comes within reach.
         var p = Transform.InverseTransformPoint(resetPosition);
         TurnControlPlayer(resetPosition);
-        MoveForward(GoOriginSpeed * Speed);
+        MoveForward(GoOriginSpeed * RunFactor);
         if (p.Length() < ArrivalRadius) state = Player_State.RESTING;
     }
 
@@ -201,7 +246,7 @@ public partial class Player
         }
         TurnControlPlayer(currentPosition);
         PlayClip(ClipWalk);
-        MoveForward(AutomaticSpeed * Speed);
+        MoveForward(AutomaticSpeed * RunFactor);
     }
 
     private void WaitForPass()
@@ -249,7 +294,7 @@ public partial class Player
         if (timeToPause <= periodTimeToPause)
         {
             if (dunkTransformation is not null) TurnControlPlayer(dunkTransformation.Position);
-            actualVelocityPlayer = Transform.Forward * Time.DeltaTime * AttackSpeed * Speed;
+            actualVelocityPlayer = Transform.Forward * Time.DeltaTime * AttackSpeed * RunFactor;
             Transform.Position += actualVelocityPlayer;
             if (!ComputerPassDecision())
             {
