@@ -54,7 +54,7 @@ public sealed class MatchContext
         return new MatchContext
         {
             Info = info,
-            Advert = runtime.Find(InterstitialAds.ObjectName)?.GetComponent<InterstitialAds>(),
+            Advert = SingleLiveCopy.Live<InterstitialAds>(runtime),
             Humans = Roster.Of(runtime),
             Level = DifficultyLevels.ForMatch(LaunchOptions.Of(runtime).Difficulty, info is { juegaTorneo: true }, runtime.Prefs, runtime.Log),
         };

@@ -76,14 +76,23 @@ public partial class Player
     private bool IsUserTeam => Tag == Tags.PlayerTeam;
     private bool IsComputerTeam => Tag == Tags.OponentTeam;
 
-    /// <summary>What the computer's players do at this match's level.</summary>
+    /// <summary>
+    /// His side is steered by people: the home side always (the user, or the computer's driver in his seat), the
+    /// away side when a human plays it. Such a side picks up, carries and passes as the user does.
+    /// </summary>
+    private bool PlaysByUserRules => IsUserTeam || IsComputerTeam && sphere is not null && sphere.HasSeats(TeamSide.Away);
+
+    /// <summary>The computer's own side: it attacks, passes and shoots by itself.</summary>
+    private bool PlaysByComputerRules => IsComputerTeam && !PlaysByUserRules;
+
+    /// <summary>What the computer's players do at this match's level (a side people play is not the computer's).</summary>
     private ComputerPlay Computer => match?.Computer ?? ComputerPlay.Normal;
 
     /// <summary>His own speed factor, and for the computer's players the level's too.</summary>
-    private float RunFactor => IsComputerTeam ? Speed * Computer.SpeedFactor : Speed;
+    private float RunFactor => PlaysByComputerRules ? Speed * Computer.SpeedFactor : Speed;
 
     /// <summary>The same for the computer's player who goes for the ball.</summary>
-    private float ChaseFactor => IsComputerTeam ? Speed * Computer.ChaseSpeedFactor : Speed;
+    private float ChaseFactor => PlaysByComputerRules ? Speed * Computer.ChaseSpeedFactor : Speed;
 
     protected override void Awake()
     {
@@ -154,7 +163,7 @@ public partial class Player
                 GoOrigin();
                 break;
             case Player_State.CONTROLLING:
-                if (IsUserTeam) ControlledMovement();
+                if (PlaysByUserRules) ControlledMovement();
                 break;
             case Player_State.SHOOTING:
                 EndOfShotCheck();
@@ -177,14 +186,14 @@ public partial class Player
                 MoveForward(AutomaticSpeed * ChaseFactor);
                 break;
             case Player_State.OPONENT_ATTACK:
-                if (IsComputerTeam) AttackingMovement();
+                if (PlaysByComputerRules) AttackingMovement();
                 break;
             case Player_State.PICK_BALL:
                 MoveForward(PickBallSpeed);
                 if (!IsClipPlaying(ClipFight))
                 {
-                    if (IsComputerTeam) state = Player_State.OPONENT_ATTACK;
-                    else if (IsUserTeam) state = Player_State.MOVE_AUTOMATIC;
+                    if (PlaysByComputerRules) state = Player_State.OPONENT_ATTACK;
+                    else if (PlaysByUserRules) state = Player_State.MOVE_AUTOMATIC;
                 }
                 break;
             case Player_State.WAIT_FOR_PASS:
@@ -203,7 +212,7 @@ public partial class Player
     /// </summary>
     private Vector3? MarkingSpot()
     {
-        if (!IsComputerTeam || Computer.MarkingDistance <= 0f || sphere?.owner is not { } holder || holder.Tag != Tags.PlayerTeam) return null;
+        if (!PlaysByComputerRules || Computer.MarkingDistance <= 0f || sphere?.owner is not { } holder || holder.Tag != Tags.PlayerTeam) return null;
         var carrier = holder.Transform.Position;
         var basket = holder.GetComponent<Player>()?.dunkTransformation?.Position ?? carrier;
         var towards = new Vector3(basket.X - carrier.X, 0f, basket.Z - carrier.Z);
@@ -261,16 +270,16 @@ public partial class Player
         LookFlatAt(BallPosition);
     }
 
-    /// <summary>The user's player runs where the stick points, relative to the view, always at full speed.</summary>
+    /// <summary>A steered player runs where his human's stick points, relative to the view, always at full speed.</summary>
     private void ControlledMovement()
     {
         if (sphere is null) return;
-        if (!ReferenceEquals(sphere.inputPlayer, GameObject))
+        if (sphere.SeatHolding(GameObject) is not { } seat)
         {
             state = Player_State.MOVE_AUTOMATIC;
             return;
         }
-        float h = sphere.fHorizontal, v = sphere.fVertical;
+        float h = seat.fHorizontal, v = seat.fVertical;
         if (h == 0f && v == 0f)
         {
             PlayClip(OwnsBall ? ClipIdleBall : ClipIdle);
@@ -284,7 +293,7 @@ public partial class Player
             actualVelocityPlayer = Transform.Forward * ControlledSpeed * Time.DeltaTime * Speed;
             Transform.Position += actualVelocityPlayer;
         }
-        HandleUserRequests();
+        HandleUserRequests(seat);
     }
 
     /// <summary>The computer's carrier runs at the hoop in bursts, passing and shooting on the way.</summary>

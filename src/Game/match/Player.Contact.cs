@@ -38,8 +38,8 @@ public partial class Player
         if (ballComponent is not null) ballComponent.owner = GameObject;
         var body = ball.GetComponent<RigidBody>();
         if (body is not null) body.Rotation = Quaternion.Identity;
-        if (IsComputerTeam) state = Player_State.OPONENT_ATTACK;
-        else if (IsUserTeam) state = Player_State.CONTROLLING;
+        if (PlaysByComputerRules) state = Player_State.OPONENT_ATTACK;
+        else if (PlaysByUserRules) state = Player_State.CONTROLLING;
     }
 
     /// <summary>
@@ -48,7 +48,7 @@ public partial class Player
     /// </summary>
     private bool ProtectedFromMe(Sphere ball)
     {
-        if (!IsComputerTeam || ball.owner is not { } holder || holder.Tag != Tags.PlayerTeam) return false;
+        if (!PlaysByComputerRules || ball.owner is not { } holder || holder.Tag != Tags.PlayerTeam) return false;
         return ball.HeldFor < Computer.UserProtectionSeconds;
     }
 
