@@ -36,7 +36,7 @@ public static class Program
                 options.Difficulty ?? Game.GameInfo.Difficulty.Normal);
         if (options.ReplayOnline is { } log)
             return Commands.OnlineCommand.Replay(log, output, error);
-        if (options.HostPort is not null || options.Join is not null)
+        if (options.Headless)
             return Commands.OnlineCommand.Run(options, output, error);
         if (options.WriteIcon is { } iconPath)
             return WriteIcon(iconPath, options.IconSize, output, error);
