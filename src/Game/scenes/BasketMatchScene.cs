@@ -162,11 +162,11 @@ public static class BasketMatchScene
 
         var marker = rt.CreateObject("PlayerSelected", Tags.PlayerSelected);
         marker.Transform.Position = new Vector3(0f, 0.1f, -2.5f);
-        marker.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Primitives.Disc(0.55f);
-            r.SharedMaterial = Flat("marker", new Color(1f, 0.85f, 0.1f, 0.8f));
-        });
+        var markerLook = PlayerMarker.Build(marker, new Color(1f, 0.85f, 0.1f, 0.9f));
+        markerLook.sphere = ball;
+        markerLook.rules = game;
+        markerLook.attackedHoop = rt.FindWithTag(Tags.OponentRing)?.Transform;
+        markerLook.view = camera.GetComponent<Camera>();
         match.Marker = marker.Transform;
 
         // Confetti falls between the camera and the court when the user's team wins.
