@@ -182,7 +182,13 @@ public static class BasketMatchScene
 
         // Built last, so it reads every pose after the players have set theirs for the frame.
         if (LaunchOptions.Of(rt).Replay && StoredSetting.ReadSwitch(rt.Prefs, rt.Log, PreferenceKeys.InstantReplay, PreferenceKeys.InstantReplayDefault))
-            rt.CreateObject("Instant replay").AddComponent<InstantReplay>(r => r.inGame = game);
+            rt.CreateObject("Instant replay").AddComponent<InstantReplay>(r =>
+            {
+                r.inGame = game;
+                // The stick and the buttons do nothing while the basket is shown again; the mark keeps clear of VIEW.
+                r.matchControls = [screen.Hud.ControlsCanvas.GameObject, screen.Hud.PassButton.GameObject, screen.Hud.ShootButton.GameObject];
+                r.clearOf = screen.Hud.CameraButton.RectTransform;
+            });
     }
 
     public static Vector3 InboundSpot(bool positiveZ)
