@@ -37,6 +37,25 @@ public sealed record AppOptions
     /// <summary>The level asked for on the command line; null keeps the stored one.</summary>
     public Game.GameInfo.Difficulty? Difficulty { get; init; }
 
+    /// <summary>Host an online match on this port (--host PORT).</summary>
+    public int? HostPort { get; init; }
+    /// <summary>Join the online match at ADDRESS:PORT (--join).</summary>
+    public string? Join { get; init; }
+    /// <summary>The online match runs without a window (--headless).</summary>
+    public bool Headless { get; init; }
+    /// <summary>The simulated link of --net-simulate LATENCY_MS,LOSS_PERCENT.</summary>
+    public Game.Online.Net.LinkConditions? NetSimulate { get; init; }
+    /// <summary>Play an online match's input log again (--replay-online FILE).</summary>
+    public string? ReplayOnline { get; init; }
+    /// <summary>Whether --factor was given (an online host sends its own).</summary>
+    public bool FactorGiven { get; init; }
+
     /// <summary>Catalogue indices of the two teams of a match started from the command line.</summary>
     public (int Home, int Away)? Teams { get; init; }
+
+    /// <summary>The humans at this machine and their sides (--players), when given.</summary>
+    public Game.Humans.Human[]? Players { get; init; }
+
+    /// <summary>Where the match's events go as JSON lines (--events), when given.</summary>
+    public string? Events { get; init; }
 }

@@ -45,6 +45,21 @@ public static class CommandLine
     {
         Description = "How hard the computer plays: easy, normal or hard (default: the stored choice, else normal).",
     };
+    private static readonly Option<string?> EventsOption = new("--events")
+    {
+        Description = "Write each match's events (kick-off, pass, steal, shot, basket, inbound, end) to FILE, one JSON line each.",
+    };
+
+    private static readonly Option<string?> PlayersOption = new("--players")
+    {
+        Description = "The humans and their sides, e.g. left:home,right:away (devices keyboard, left, right, pad1 to pad4, mouse); skips the players screen.",
+    };
+
+    private static readonly Option<int?> HostOption = new("--host") { Description = "Host an online match on UDP port PORT (the usual one is 47520) and wait for an opponent.", CustomParser = r => Whole<int>(r, int.TryParse) };
+    private static readonly Option<string?> JoinOption = new("--join") { Description = "Join the online match hosted at ADDRESS:PORT." };
+    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "With --host or --join: play without a window, ready at once, ten times as fast as real time." };
+    private static readonly Option<string?> NetSimulateOption = new("--net-simulate") { Description = "With --host or --join: add LATENCY_MS of round trip and lose LOSS_PERCENT of the datagrams each way (trying a bad link)." };
+    private static readonly Option<string?> ReplayOnlineOption = new("--replay-online") { Description = "Play an online match's input log FILE again and print its final line." };
     private static readonly Option<string?> TeamsOption = new("--teams")
     {
         Description = "Start a match between two teams: HOME,AWAY, each a name from the catalogue (Brazil, \"Korea Republic\") or its number (1 to 32).",
@@ -52,7 +67,7 @@ public static class CommandLine
     private static readonly Option<string?> WriteIconOption = new("--write-icon") { Description = "Write the game's icon as PNG to FILE and exit (packaging)." };
     private static readonly Option<int?> IconSizeOption = new("--icon-size") { Description = "Size in pixels of the icon --write-icon writes, from 16 to 1024 (default 256).", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<string?> ProvokeCrashOption = new("--provoke-crash") { Description = "Crash on purpose after the first frame, on the main or a worker thread (checks the crash report in the log)." };
-    private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of a match-like court unpaced and print the frame times.", CustomParser = r => Whole<int>(r, int.TryParse) };
+    private static readonly Option<int?> BenchRenderOption = new("--bench-render") { Description = "Draw N frames of one fixed moment of a match unpaced and print the frame times beside bare raylib drawing the same counts (with --screenshot FILE, the moment too).", CustomParser = r => Whole<int>(r, int.TryParse) };
 
     private delegate bool TryParse<T>(string text, NumberStyles style, IFormatProvider provider, out T value);
 
@@ -81,7 +96,7 @@ public static class CommandLine
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, JobsOption, SimulateWorkerOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
-            BracketScreenOption, DifficultyOption, TeamsOption,
+            BracketScreenOption, DifficultyOption, TeamsOption, PlayersOption, EventsOption, HostOption, JoinOption, HeadlessOption, NetSimulateOption, ReplayOnlineOption,
             NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
             IconSizeOption, ProvokeCrashOption,
         };
@@ -107,6 +122,14 @@ public static class CommandLine
             return null;
         }
         var problems = result.Errors.Select(e => e.Message).ToList();
+        var playersText = result.GetValue(PlayersOption);
+        Game.Humans.Human[]? players = null;
+        if (playersText is not null)
+        {
+            players = Game.Humans.PlayersLine.Parse(playersText, out var why);
+            if (players is null) problems.Add($"--players: {why}");
+        }
+
         if (problems.Count > 0) return Fail(root, problems, error);
         var size = result.GetValue(SizeOption);
         int width = 1280, height = 720;
@@ -150,6 +173,18 @@ public static class CommandLine
             else problems.Add($"--difficulty wants easy, normal or hard, not '{difficultyText}'.");
         }
 
+        var hostPort = result.GetValue(HostOption);
+        if (hostPort is { } hp && hp is < 1 or > 65535) problems.Add($"--host wants a port from 1 to 65535, not {hostPort}.");
+        var join = result.GetValue(JoinOption);
+        if (hostPort is not null && join is not null) problems.Add("--host and --join go one at a time: a machine hosts or joins.");
+        bool headless = result.GetValue(HeadlessOption);
+        if (headless && hostPort is null && join is null) problems.Add("--headless goes with --host PORT or --join ADDRESS:PORT.");
+        Game.Online.Net.LinkConditions? netSimulate = null;
+        if (result.GetValue(NetSimulateOption) is { } simText)
+        {
+            if (ParseLink(simText) is { } link) netSimulate = link;
+            else problems.Add($"--net-simulate wants LATENCY_MS,LOSS_PERCENT (0 to {Game.Online.Net.LinkConditions.MaxRoundTripMs} ms, 0 to 100 %), not '{simText}'.");
+        }
         var teamsText = result.GetValue(TeamsOption);
         (int Home, int Away)? teams = null;
         if (teamsText is not null)
@@ -190,6 +225,14 @@ public static class CommandLine
             Demo = !result.GetValue(NoDemoOption),
             Difficulty = difficulty,
             Teams = teams,
+            Players = players,
+            Events = result.GetValue(EventsOption),
+            HostPort = hostPort,
+            Join = join,
+            Headless = headless,
+            NetSimulate = netSimulate,
+            ReplayOnline = result.GetValue(ReplayOnlineOption),
+            FactorGiven = factor is not null,
         };
     }
 
@@ -208,6 +251,16 @@ public static class CommandLine
     }
 
     /// <summary>Reads "HOME,AWAY" into two catalogue indices, or says which part names no team.</summary>
+    private static Game.Online.Net.LinkConditions? ParseLink(string text)
+    {
+        var parts = text.Split(',');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int latency)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int loss)) return null;
+        var link = new Game.Online.Net.LinkConditions(latency, loss);
+        return link.IsValid ? link : null;
+    }
+
     public static bool ParseTeams(string text, out (int Home, int Away) teams, out string problem)
     {
         teams = default;

@@ -47,7 +47,7 @@ public sealed class CrashReporter
         TaskScheduler.UnobservedTaskException += (_, e) =>
         {
             // A failed task nobody waited for did not stop the game: it is written down, and play goes on.
-            reporter.WriteReport(e.Exception, "a task nobody waited for");
+            reporter.WriteReport(e.Exception, "a task nobody waited for", stopped: false);
             e.SetObserved();
         };
         Installed = reporter;
@@ -78,9 +78,9 @@ public sealed class CrashReporter
     }
 
     /// <summary>Appends the report to the log file; returns its path, or null when it cannot be written.</summary>
-    public string? WriteReport(Exception exception, string thread)
+    public string? WriteReport(Exception exception, string thread, bool stopped = true)
     {
-        var text = Describe(exception, thread);
+        var text = Describe(exception, thread, stopped);
         lock (_gate)
         {
             using var log = new Log(toStandardError: false);
@@ -93,14 +93,15 @@ public sealed class CrashReporter
     }
 
     /// <summary>The report's text: what ran (version, system, scene, seed, thread) and what went wrong, with the stack.</summary>
-    public string Describe(Exception exception, string thread)
+    public string Describe(Exception exception, string thread, bool stopped = true)
     {
         var runtime = _runtime;
         var scene = runtime?.Scenes.ActiveScene is { Length: > 0 } active ? active : "(none loaded)";
         var seed = runtime is not null ? runtime.Random.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture)
             : Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(none)";
         var nl = Environment.NewLine;
-        return $"{ReportTitle}: Hoop Nations {_version} stopped on an unhandled exception.{nl}" +
+        var what = stopped ? "stopped on an unhandled exception" : "went on after an exception nothing observed";
+        return $"{ReportTitle}: Hoop Nations {_version} {what}.{nl}" +
                $"  version: {_version}{nl}" +
                $"  scene: {scene}{nl}" +
                $"  seed: {seed}{nl}" +

@@ -32,7 +32,9 @@ public static class GameHost
         var scenes = new SceneManager();
         GameScenes.RegisterAll(scenes);
         // Two teams named on the command line go straight to their match, unless a scene is named too.
-        var first = options.Scene ?? (options.Teams is null ? GameScenes.DefaultScene : SceneNames.Match);
+        // Humans named on the command line go to their team choice, past the players screen.
+        var first = options.Scene ?? (options.Teams is not null ? SceneNames.Match
+            : options.Players is not null ? SceneNames.TeamSelection : GameScenes.DefaultScene);
         if (!scenes.Exists(first))
         {
             error.WriteLine($"hoopnations: unknown scene '{first}'. Known scenes: {string.Join(", ", scenes.Names)}");
@@ -102,7 +104,9 @@ public static class GameHost
             Difficulty = options.Difficulty,
             WindowFromCommandLine = options.SizeGiven || options.Fullscreen,
             Teams = options.Teams,
+            EventsFile = options.Events,
         }.ApplyTo(runtime);
+        if (options.Players is { } humans) Game.Humans.Roster.Of(runtime).Set(humans);
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenShotTaker.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");

@@ -32,12 +32,16 @@ public static class Program
         }
         if (options.Simulate is { } matches)
             return Commands.SimulateCommand.Run(matches, options.Seed ?? 1, options.Factor, output, options.Jobs);
+        if (options.ReplayOnline is { } log)
+            return Commands.OnlineCommand.Replay(log, output, error);
+        if (options.HostPort is not null || options.Join is not null)
+            return Commands.OnlineCommand.Run(options, output, error);
         if (options.WriteIcon is { } iconPath)
             return WriteIcon(iconPath, options.IconSize, output, error);
         if (options.Monkey is not null)
             return Monkey.MonkeyCommand.Run(options, output, error);
         if (options.BenchRender is { } frames)
-            return Benchmarks.RenderBench.Run(frames, options.Width, options.Height, options.ReflectionSize, output);
+            return Benchmarks.RenderBench.Run(frames, options.Width, options.Height, options.ReflectionSize, output, options.Screenshot);
         return GameHost.Run(options, output, error);
     }
 

@@ -40,10 +40,13 @@ public sealed partial class RaylibPlatform : IPlatform
     private Runtime? _lastRuntime;
     private bool _inFrame;
     private bool _disposed;
+    private readonly float? _fixedFrameTime;
 
     public RaylibPlatform(RaylibPlatformOptions options)
     {
         _log = options.Log;
+        if (options.FixedFrameTime is { } fixedTime)
+            _fixedFrameTime = float.IsFinite(fixedTime) && fixedTime > 0f ? Math.Min(fixedTime, MaxFrameTime) : FirstFrameTime;
         int width = Math.Clamp(options.Width, MinWidth, MaxSize);
         int height = Math.Clamp(options.Height, MinHeight, MaxSize);
         if (width != options.Width || height != options.Height)
@@ -100,6 +103,7 @@ public sealed partial class RaylibPlatform : IPlatform
 
     public float NextFrame()
     {
+        if (_fixedFrameTime is { } fixedTime) return fixedTime;
         float dt = RL.GetFrameTime();
         if (!(dt > 0f) || !float.IsFinite(dt)) return FirstFrameTime;
         return Math.Min(dt, MaxFrameTime);

@@ -17,4 +17,6 @@ public sealed record RaylibPlatformOptions
     /// <summary>Open the sound device (benchmarks leave it closed).</summary>
     public bool OpenAudio { get; init; } = true;
     public Diagnostics.Log? Log { get; init; }
+    /// <summary>Every frame lasts this long in the game, whatever the clock says (benchmarks that must draw the same frames on any machine); null follows the clock.</summary>
+    public float? FixedFrameTime { get; init; }
 }

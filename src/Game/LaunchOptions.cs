@@ -31,6 +31,9 @@ public sealed record LaunchOptions
     /// <summary>Overrides the stored match clock factor when set.</summary>
     public float? ClockFactor { get; init; }
 
+    /// <summary>The match's events go to this file as JSON lines (--events), when set.</summary>
+    public string? EventsFile { get; init; }
+
     /// <summary>Skip the tap-to-play freeze (simulations).</summary>
     public bool SkipTapToPlay { get; init; }
 

@@ -29,6 +29,26 @@ public sealed class PlayerReleaseTests : IDisposable
         Assert.Contains("at HoopNations.App.CrashCheck", text); // the stack
     }
 
+    [Fact]
+    public void A_crash_whose_log_cannot_be_written_gives_the_player_the_whole_report_and_is_told_once()
+    {
+        var notAFolder = Path.Combine(_dir, "file");
+        File.WriteAllText(notAFolder, "");
+        var player = new StringWriter();
+        var reporter = new App.CrashReporter("1.2.3", player, notAFolder) { Seed = 77 };
+
+        reporter.Report(new InvalidOperationException("boom"), "main");
+        reporter.Report(new InvalidOperationException("the same fault seen again"), "worker");
+
+        var told = player.ToString();
+        Assert.StartsWith($"hoopnations: stopped by an unexpected error, and the log in {notAFolder} could not be written:", told);
+        Assert.Contains("version: 1.2.3", told);
+        Assert.Contains("scene: (none loaded)", told);
+        Assert.Contains("seed: 77", told);
+        Assert.Contains("System.InvalidOperationException: boom", told);
+        Assert.DoesNotContain("seen again", told);
+    }
+
     [Theory]
     [InlineData(16)]
     [InlineData(48)]

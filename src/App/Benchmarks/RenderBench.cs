@@ -3,6 +3,7 @@ using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Raylib;
+using HoopNations.Engine.Raylib.Rendering;
 using HoopNations.Engine.Rendering;
 using HoopNations.Game;
 using HoopNations.Game.Hud;
@@ -26,13 +27,18 @@ public static class RenderBench
     private const int WarmUpFrames = 20;
     /// <summary>Frames of one block with the reflection on or off; the first of each is left out (it makes the texture again).</summary>
     private const int BlockFrames = 25;
+    /// <summary>The game's frame time; every frame of the benchmark lasts this long in the game, on any machine.</summary>
+    private const float FrameTime = 1f / 60f;
+    /// <summary>The match is played from this seed for this many frames (ten seconds), then frozen and drawn again and again.</summary>
+    private const int MomentSeed = 1;
+    private const int MomentFrames = 600;
     private const string EmptyScene = "bench:empty";
     private const string StandInCourt = "bench:court";
     private static readonly string[] PreferredScenes = [SceneNames.Match, SceneNames.ModelViewer];
 
     public static int Run(int frames, TextWriter output) => Run(frames, DefaultWidth, DefaultHeight, LaunchOptions.DefaultReflectionSize, output);
 
-    public static int Run(int frames, int width, int height, int reflectionSize, TextWriter output)
+    public static int Run(int frames, int width, int height, int reflectionSize, TextWriter output, string? screenshot = null)
     {
         if (frames <= 0)
         {
@@ -42,7 +48,10 @@ public static class RenderBench
         RaylibPlatform platform;
         try
         {
-            platform = new RaylibPlatform(new RaylibPlatformOptions { Width = width, Height = height, TargetFps = 0, OpenAudio = false });
+            platform = new RaylibPlatform(new RaylibPlatformOptions
+            {
+                Width = width, Height = height, TargetFps = 0, OpenAudio = false, FixedFrameTime = FrameTime,
+            });
         }
         catch (InvalidOperationException ex)
         {
@@ -51,7 +60,7 @@ public static class RenderBench
         }
         using (platform)
         {
-            using var runtime = new Runtime(platform, new RuntimeOptions { Seed = 1, LogToStandardError = false });
+            using var runtime = new Runtime(platform, new RuntimeOptions { Seed = MomentSeed, LogToStandardError = false });
             new LaunchOptions { Autoplay = true, SkipTapToPlay = true, Reflection = true, ReflectionSize = reflectionSize }.ApplyTo(runtime);
             GameScenes.RegisterAll(runtime.Scenes);
             runtime.Scenes.Register(EmptyScene, BuildEmpty);
@@ -64,6 +73,10 @@ public static class RenderBench
             var court = PreferredScenes.FirstOrDefault(runtime.Scenes.Exists) ?? StandInCourt;
             runtime.LoadSceneNow(court);
             var mirror = runtime.FindObjectOfType<MirrorReflection>(includeInactive: true);
+            // The moment: the same seed and frame time play the same seconds of the match on any machine, then the
+            // game's clock stops (drawing goes on), so every timed frame draws that one picture.
+            for (int i = 0; i < MomentFrames; i++) runtime.Frame();
+            runtime.Time.TimeScale = 0f;
             var with = new Sample();
             var without = new Sample();
             for (int i = 0; i < WarmUpFrames; i++)
@@ -83,25 +96,80 @@ public static class RenderBench
                 on = !on;
             }
             if (mirror is not null) mirror.Enabled = true;
+            if (screenshot is not null)
+            {
+                // The frozen moment as it was timed, with the reflection, for comparing pictures between builds.
+                platform.SaveScreenshot(screenshot);
+                runtime.Frame();
+            }
+
+            // The bare reference with the counts of the game's frame, in the same window and run.
+            var floor = new Sample();
+            using (var reference = new FloorReference(Math.Max(with.Triangles, 1), Math.Clamp(with.DrawCalls, 1, Math.Max(with.Triangles, 1))))
+            {
+                for (int i = 0; i < WarmUpFrames; i++) reference.DrawFrame();
+                MeasureFloor(reference, frames, floor);
+            }
 
             output.WriteLine(FormattableString.Invariant(
-                $"render: frames={frames} size={width}x{height} median_ms={with.Median:F2} p95_ms={with.Percentile(0.95):F2} empty_median_ms={empty.Median:F2} reflection_median_ms={with.Median:F2} no_reflection_median_ms={without.Median:F2} reflection_size={(mirror is null ? 0 : reflectionSize)} triangles={with.Triangles} draw_calls={with.DrawCalls} no_reflection_triangles={without.Triangles} no_reflection_draw_calls={without.DrawCalls}"));
+                $"render: frames={frames} size={width}x{height} median_ms={with.Median:F2} p95_ms={with.Percentile(0.95):F2} empty_median_ms={empty.Median:F2} reflection_median_ms={with.Median:F2} no_reflection_median_ms={without.Median:F2} reflection_size={(mirror is null ? 0 : reflectionSize)} triangles={with.Triangles} draw_calls={with.DrawCalls} no_reflection_triangles={without.Triangles} no_reflection_draw_calls={without.DrawCalls} steady_counts={Bool(with.Steady && without.Steady)} floor_median_ms={floor.Median:F2} floor_ratio={Ratio(with.Median, floor.Median):F2} pixel_ms={with.PixelMs:F2} floor_pixel_ms={floor.PixelMs:F2} pixel_ratio={Ratio(with.PixelMs, floor.PixelMs):F2} no_reflection_pixel_ms={without.PixelMs:F2} empty_pixel_ms={empty.PixelMs:F2} thread_ms={with.ThreadMs:F2} no_reflection_thread_ms={without.ThreadMs:F2} floor_thread_ms={floor.ThreadMs:F2} gl_workers={GlWorkerClock.Count()}"));
             Console.Error.WriteLine(FormattableString.Invariant(
-                $"render: scene {court}{(mirror is null ? " (no floor reflection in it)" : "")}, drawing and swap median {with.DrawingMedian:F2} ms of the frame with the reflection, {without.DrawingMedian:F2} ms without, CPU skinning {platform.Renderer.SkinningTime.TotalMilliseconds:F2} ms in the last frame"));
+                $"render: scene {court}{(mirror is null ? " (no floor reflection in it)" : "")} frozen after {MomentFrames} frames of 1/60 s from seed {MomentSeed}, drawing and swap median {with.DrawingMedian:F2} ms of the frame with the reflection, {without.DrawingMedian:F2} ms without, CPU skinning {platform.Renderer.SkinningTime.TotalMilliseconds:F2} ms in the last frame"));
         }
         return 0;
     }
 
-    /// <summary>Frame times, the drawing part of each, and the renderer's counts of the last frame measured.</summary>
+    private static string Bool(bool b) => b ? "true" : "false";
+
+    private static double Ratio(double a, double b) => b > 0 ? a / b : 0;
+
+    private static void MeasureFloor(FloorReference reference, int frames, Sample into)
+    {
+        var clock = new Stopwatch();
+        long pixelsBefore = GlWorkerClock.Nanoseconds(), threadBefore = GlWorkerClock.ThreadNanoseconds();
+        for (int i = 0; i < frames; i++)
+        {
+            clock.Restart();
+            reference.DrawFrame();
+            into.Frames.Add(clock.Elapsed.TotalMilliseconds);
+            into.Counted(reference.Triangles, reference.DrawCalls);
+        }
+        into.AddWork(GlWorkerClock.Nanoseconds() - pixelsBefore, GlWorkerClock.ThreadNanoseconds() - threadBefore, frames);
+    }
+
+    /// <summary>Frame times, the drawing part of each, the renderer's counts and the GL workers' time of the frames measured.</summary>
     private sealed class Sample
     {
         public readonly List<double> Frames = new();
         public readonly List<double> Drawing = new();
         public int Triangles, DrawCalls;
+        /// <summary>Every frame measured drew the same triangles in the same calls.</summary>
+        public bool Steady { get; private set; } = true;
+        private long _pixelNanoseconds;
+        private int _pixelFrames;
         public int Count => Frames.Count;
         public double Median => Percentile(0.5);
         public double DrawingMedian => RenderBench.Percentile(Drawing, 0.5);
         public double Percentile(double p) => RenderBench.Percentile(Frames, p);
+        /// <summary>The GL workers' CPU a frame, in milliseconds.</summary>
+        public double PixelMs => _pixelFrames > 0 ? _pixelNanoseconds / 1e6 / _pixelFrames : 0;
+        /// <summary>The drawing thread's own CPU a frame, in milliseconds (what a loaded machine's waiting for a core leaves out).</summary>
+        public double ThreadMs => _pixelFrames > 0 ? _threadNanoseconds / 1e6 / _pixelFrames : 0;
+        private long _threadNanoseconds;
+
+        public void Counted(int triangles, int drawCalls)
+        {
+            if (Frames.Count > 1 && (triangles != Triangles || drawCalls != DrawCalls)) Steady = false;
+            Triangles = triangles;
+            DrawCalls = drawCalls;
+        }
+
+        public void AddWork(long pixelNanoseconds, long threadNanoseconds, int frames)
+        {
+            _pixelNanoseconds += pixelNanoseconds;
+            _threadNanoseconds += threadNanoseconds;
+            _pixelFrames += frames;
+        }
     }
 
     private static void Measure(Runtime runtime, RaylibPlatform platform, int frames, Sample into, bool warmUp = true)
@@ -109,15 +177,16 @@ public static class RenderBench
         if (warmUp)
             for (int i = 0; i < WarmUpFrames; i++) runtime.Frame();
         var clock = new Stopwatch();
+        long pixelsBefore = GlWorkerClock.Nanoseconds(), threadBefore = GlWorkerClock.ThreadNanoseconds();
         for (int i = 0; i < frames; i++)
         {
             clock.Restart();
             runtime.Frame();
             into.Frames.Add(clock.Elapsed.TotalMilliseconds);
             into.Drawing.Add(platform.LastRenderTime.TotalMilliseconds);
-            into.Triangles = platform.Renderer.TrianglesDrawn;
-            into.DrawCalls = platform.Renderer.DrawCalls;
+            into.Counted(platform.Renderer.TrianglesDrawn, platform.Renderer.DrawCalls);
         }
+        into.AddWork(GlWorkerClock.Nanoseconds() - pixelsBefore, GlWorkerClock.ThreadNanoseconds() - threadBefore, frames);
     }
 
     private static double Percentile(List<double> values, double p)

@@ -99,12 +99,41 @@ public sealed class AnimationSystem : EngineSystem
         return true;
     }
 
-    /// <summary>Calls one event's method on the clip's object, guarded; the number of components that had it.</summary>
+    /// <summary>
+    /// Hands one event to the clip's object, guarded: to its typed receivers if it has any, else to the components'
+    /// methods of the event's name. The number of components that took it.
+    /// </summary>
     private static int CallEvent(Animation a, AnimationState s, AnimationEvent e)
     {
         int receivers = 0;
         a.Runtime.Guard(a, $"event '{e.FunctionName}' of clip '{s.Clip.Name}'",
-            () => receivers = MethodCaller.CallOnObject(a.GameObject, e.FunctionName, e.Argument));
+            () => receivers = HasTypedReceiver(a.GameObject)
+                ? CallTyped(a.GameObject, e)
+                : MethodCaller.CallOnObject(a.GameObject, e.FunctionName, e.Argument));
         return receivers;
+    }
+
+    private static bool HasTypedReceiver(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IAnimationEventReceiver && !components[i].IsDestroyed) return true;
+        return false;
+    }
+
+    private static int CallTyped(GameObject go, AnimationEvent e)
+    {
+        int n = 0;
+        var components = go.Components;
+        // A receiver may add components as it acts: only those there before the event take it.
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not IAnimationEventReceiver receiver) continue;
+            var c = components[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            if (receiver.OnAnimationEvent(e)) n++;
+        }
+        return n;
     }
 }

@@ -3,8 +3,9 @@ using HoopNations.Engine.Core;
 namespace HoopNations.Engine.UI;
 
 /// <summary>
-/// What a control does when it fires: handlers added in code, and named operations of components bound in the
-/// scene (called with no argument or one constant argument), in the order they were added.
+/// What a control does when it fires: handlers added in code (typed, so a search for a handler finds its buttons),
+/// and named operations of components bound as scene data would (called with no argument or one constant
+/// argument), in the order they were added.
 /// </summary>
 public sealed class UiEvent
 {
@@ -15,6 +16,16 @@ public sealed class UiEvent
     public int Count => _entries.Count;
 
     public void AddListener(Action handler) => _entries.Add(new Entry(handler, null, null, null));
+
+    /// <summary>
+    /// Adds <paramref name="handler"/>, an operation of <paramref name="owner"/>: it is skipped once the owner has gone
+    /// with its scene, as a handler bound by name is.
+    /// </summary>
+    public void AddListener(Component owner, Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        _entries.Add(new Entry(handler, owner, null, null));
+    }
 
     public void RemoveListener(Action handler) => _entries.RemoveAll(e => e.Handler == handler);
 
@@ -33,13 +44,14 @@ public sealed class UiEvent
     {
         foreach (var e in _entries.ToArray())
         {
+            // A handler on an object that has gone with its scene is skipped.
+            if (e.Target is { IsDestroyed: true }) continue;
             if (e.Handler is not null)
             {
                 e.Handler();
                 continue;
             }
-            // A handler on an object that has gone with its scene is skipped.
-            if (e.Target is null || e.Target.IsDestroyed) continue;
+            if (e.Target is null) continue;
             MethodCaller.Call(e.Target, e.Method!, e.Argument);
         }
     }

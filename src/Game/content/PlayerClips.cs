@@ -22,20 +22,23 @@ public static class ClipNames
         [Idle, Walk, IdleBall, WalkControlBall, Pass, PassSideline, Shoot, JumpWithBall, Fight, JumpBackwards];
 }
 
-/// <summary>Operations the clips' events call on the player's components.</summary>
+/// <summary>
+/// The events of the player's clips, by the names the game's design gives them (a component without a typed
+/// receiver gets them as calls of its methods of these names).
+/// </summary>
 public static class ClipEvents
 {
     /// <summary>The dribbled ball touches the floor.</summary>
-    public const string BallBounce = nameof(Match.Player.suena);
+    public const string BallBounce = "suena";
 
     /// <summary>The ball leaves the passer's hands.</summary>
-    public const string PassRelease = nameof(Match.Player._EventPass);
+    public const string PassRelease = "_EventPass";
 
     /// <summary>The pass is over.</summary>
-    public const string PassEnd = nameof(Match.Player._EventEndPass);
+    public const string PassEnd = "_EventEndPass";
 
     /// <summary>The ball leaves the shooter's hand.</summary>
-    public const string ShotRelease = nameof(Match.Player._EventThrow);
+    public const string ShotRelease = "_EventThrow";
 }
 
 /// <summary>

@@ -22,8 +22,6 @@ public sealed class GUISelecciona : Component
     /// <summary>The object the interstitial advert lives on; it is asked to show one before each match.</summary>
     public const string InterstitialObjectName = Services.InterstitialAds.ObjectName;
 
-    public const string ShowInterstitial = nameof(Services.InterstitialAds.ShowBanner);
-
     public const string LoadingKey = "loading";
 
     // Crest and name of the current choices.
@@ -182,7 +180,7 @@ public sealed class GUISelecciona : Component
         Confirmed = true;
 
         // Shown only if one has loaded; a scene without the advert object goes straight to the match.
-        Runtime.Find(InterstitialAds.ObjectName)?.GetComponent<InterstitialAds>()?.ShowBanner();
+        SingleLiveCopy.Live<InterstitialAds>(Runtime)?.ShowBanner();
         Runtime.Scenes.LoadScene(SceneNames.Match);
     }
 

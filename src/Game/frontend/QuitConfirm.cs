@@ -54,8 +54,8 @@ public sealed class QuitConfirm : Component
         no.RectTransform.SetAnchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(140, 36), new Vector2(240, 76));
 
         var confirm = canvas.GameObject.AddComponent<QuitConfirm>();
-        yes.OnClick.Bind(confirm, nameof(Confirm));
-        no.OnClick.Bind(confirm, nameof(Cancel));
+        yes.OnClick.AddListener(confirm, confirm.Confirm);
+        no.OnClick.AddListener(confirm, confirm.Cancel);
         canvas.GameObject.SetActive(false);
         return confirm;
     }

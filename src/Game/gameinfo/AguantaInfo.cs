@@ -72,19 +72,10 @@ public sealed class AguantaInfo : Component
     /// <summary>Finds the game-info component on the object named "ObjetoInfo", as every screen does.</summary>
     public static AguantaInfo? Find(Runtime runtime) => runtime.Find(ObjectName)?.GetComponent<AguantaInfo>();
 
-    /// <summary>The first copy of this run keeps the state; the run's own record decides, so other runs side by side do not.</summary>
-    private bool AnotherCopyLives =>
-        Runtime.Services.Find<AguantaInfo>() is { } live && !ReferenceEquals(live, this) && !live.IsDestroyed;
-
     protected override void Awake()
     {
-        if (AnotherCopyLives)
-        {
-            Runtime.DestroyImmediate(GameObject);
-            return;
-        }
-        Runtime.DontDestroyOnLoad(GameObject);
-        Runtime.Services.Set(this);
+        // The first copy of this run keeps the state; the run's own record decides, so other runs side by side do not.
+        if (!SingleLiveCopy.Claim(this)) return;
         Instance = this;
         Runtime.Ended += LetGo;
         _music = GetComponent<AudioSource>();
@@ -101,7 +92,7 @@ public sealed class AguantaInfo : Component
 
     protected override void OnDestroy()
     {
-        Runtime.Services.Clear(this);
+        SingleLiveCopy.Release(this);
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 

@@ -47,9 +47,18 @@ public sealed class Roster
         _readFrame = frame;
         foreach (var h in _list)
         {
+            // A human with no device here (a peer over the network) has his intent handed in (Supply).
+            if (h.Devices.Count == 0) continue;
             bool screen = h.Uses(DeviceKind.Screen);
             h.Intent = IntentReader.Read(input, bindings, h.Devices, screen ? Screen : null, h.Intent);
         }
+    }
+
+    /// <summary>Hands in the intent of a human who plays from elsewhere (no device on this machine) for this frame.</summary>
+    public static void Supply(Human human, InputIntent intent)
+    {
+        if (human.Devices.Count != 0) throw new InvalidOperationException("a human with devices here reads his own intent");
+        human.Intent = intent;
     }
 
     /// <summary>Fills the intents of <paramref name="runtime"/>'s humans for its current frame.</summary>

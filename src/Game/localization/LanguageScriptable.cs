@@ -43,6 +43,12 @@ public sealed class LanguageScriptable
     /// <summary>The screens round the match: quitting, the rating window, the tournament's end, the last result, hints.</summary>
     public string? quitask, quithint, cancel, stars, accept, mailcopied, knockedout, knockedoutdesc, championdesc, mainmenu, lastmatch, ok, shirtno, pointguard, shootingguard, smallforward, powerforward, center, choosemode, picturesaved, facehoop, chooseteams, yourteam, opponent, hintteams, hintplay, hintchoose, helpshoot, helpinbound, view;
 
+    /// <summary>The match screen's pause and start, sharing, the house adverts and the desktop's notices.</summary>
+    public string? pause, orpressenter, share, sharebody, sharecopied, nobrowser, nomail, adbadge, closein, adtourney, adtourneyline, adnation, adnationline, adclock, adclockline;
+
+    /// <summary>The match's camera button.</summary>
+    public string? camera;
+
     /// <summary>A word's key and its field, in the order the tables list them.</summary>
     internal readonly record struct WordSlot(string Key, Func<LanguageScriptable, string?> Get, Action<LanguageScriptable, string?> Set);
 
@@ -200,6 +206,22 @@ public sealed class LanguageScriptable
         new("helpshoot", t => t.helpshoot, (t, w) => t.helpshoot = w),
         new("helpinbound", t => t.helpinbound, (t, w) => t.helpinbound = w),
         new("view", t => t.view, (t, w) => t.view = w),
+        new("pause", t => t.pause, (t, w) => t.pause = w),
+        new("orpressenter", t => t.orpressenter, (t, w) => t.orpressenter = w),
+        new("share", t => t.share, (t, w) => t.share = w),
+        new("sharebody", t => t.sharebody, (t, w) => t.sharebody = w),
+        new("sharecopied", t => t.sharecopied, (t, w) => t.sharecopied = w),
+        new("nobrowser", t => t.nobrowser, (t, w) => t.nobrowser = w),
+        new("nomail", t => t.nomail, (t, w) => t.nomail = w),
+        new("adbadge", t => t.adbadge, (t, w) => t.adbadge = w),
+        new("closein", t => t.closein, (t, w) => t.closein = w),
+        new("adtourney", t => t.adtourney, (t, w) => t.adtourney = w),
+        new("adtourneyline", t => t.adtourneyline, (t, w) => t.adtourneyline = w),
+        new("adnation", t => t.adnation, (t, w) => t.adnation = w),
+        new("adnationline", t => t.adnationline, (t, w) => t.adnationline = w),
+        new("adclock", t => t.adclock, (t, w) => t.adclock = w),
+        new("adclockline", t => t.adclockline, (t, w) => t.adclockline = w),
+        new("camera", t => t.camera, (t, w) => t.camera = w),
     ];
 
     private static readonly Dictionary<string, WordSlot> ByKey = Slots.ToDictionary(s => s.Key, StringComparer.Ordinal);

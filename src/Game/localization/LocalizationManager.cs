@@ -48,9 +48,6 @@ public sealed class LocalizationManager : Component
     /// <summary>The live manager's word for <paramref name="key"/>; null (an empty label) when there is no manager or no such key.</summary>
     public static string? Word(string key) => instance is { IsDestroyed: false } live ? live.GetWord(key) : null;
 
-    private bool InstanceIsLive =>
-        instance is { } live && !ReferenceEquals(live, this) && !live.IsDestroyed && live.Runtime == Runtime;
-
     /// <summary>
     /// Makes this manager the live one now, if there is none yet, so the scene being built can look words up
     /// while it builds (components wake only once their scene is built). The choice of table is then made at
@@ -58,19 +55,15 @@ public sealed class LocalizationManager : Component
     /// </summary>
     public void ClaimIfFirst()
     {
-        if (InstanceIsLive || ReferenceEquals(instance, this)) return;
+        if (ReferenceEquals(instance, this) || !SingleLiveCopy.ClaimIfFirst(this)) return;
         instance = this;
         Runtime.Ended += LetGo;
     }
 
     protected override void Awake()
     {
-        if (InstanceIsLive)
-        {
-            Runtime.DestroyImmediate(GameObject);
-            return;
-        }
-        Runtime.DontDestroyOnLoad(GameObject);
+        if (!SingleLiveCopy.Claim(this)) return;
+        if (ReferenceEquals(instance, this)) return;
         instance = this;
         Runtime.Ended += LetGo;
     }
@@ -83,6 +76,7 @@ public sealed class LocalizationManager : Component
 
     protected override void OnDestroy()
     {
+        SingleLiveCopy.Release(this);
         if (ReferenceEquals(instance, this)) instance = null;
     }
 

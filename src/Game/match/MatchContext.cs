@@ -46,7 +46,7 @@ public sealed class MatchContext
     public static MatchContext For(Runtime runtime) => new()
     {
         Info = AguantaInfo.Find(runtime),
-        Advert = runtime.Find(InterstitialAds.ObjectName)?.GetComponent<InterstitialAds>(),
+        Advert = SingleLiveCopy.Live<InterstitialAds>(runtime),
         Humans = Roster.Of(runtime),
     };
 

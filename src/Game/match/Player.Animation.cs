@@ -1,11 +1,25 @@
 using HoopNations.Engine.Animation;
 using HoopNations.Engine.Rendering;
+using HoopNations.Game.Content;
 
 namespace HoopNations.Game.Match;
 
-/// <summary>The player's clips, reached through the rig's animation component.</summary>
-public partial class Player
+/// <summary>The player's clips, reached through the rig's animation component, and the events they raise.</summary>
+public partial class Player : IAnimationEventReceiver
 {
+    /// <summary>The clips' events, each to its handler (the names are the clips' own, see <see cref="ClipEvents"/>).</summary>
+    public bool OnAnimationEvent(AnimationEvent e)
+    {
+        switch (e.FunctionName)
+        {
+            case ClipEvents.BallBounce: suena(); return true;
+            case ClipEvents.PassRelease: _EventPass(); return true;
+            case ClipEvents.PassEnd: _EventEndPass(); return true;
+            case ClipEvents.ShotRelease: _EventThrow(); return true;
+            default: return false;
+        }
+    }
+
     private Animation? _animation;
 
     private Animation? Clips => _animation ??= GetComponentInChildren<Animation>();

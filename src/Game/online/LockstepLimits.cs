@@ -9,9 +9,12 @@ public static class LockstepLimits
     public const int MaxInputDelay = 10;
     /// <summary>Both peers hash the match every this many frames (once a second).</summary>
     public const int HashInterval = 60;
-    /// <summary>The longest match the host may set, in minutes of match clock.</summary>
-    public const int MaxMatchMinutes = 20;
+    /// <summary>
+    /// The match length the host sets is the clock's factor (the match clock's minutes per real minute), as the
+    /// options screen and the command line give it: from real time to the fastest a match still plays out.
+    /// </summary>
+    public const int MinClockFactor = 1, MaxClockFactor = 600;
 
     public static bool IsInputDelay(int frames) => frames is >= MinInputDelay and <= MaxInputDelay;
-    public static bool IsMatchMinutes(int minutes) => minutes is >= 1 and <= MaxMatchMinutes;
+    public static bool IsClockFactor(int factor) => factor is >= MinClockFactor and <= MaxClockFactor;
 }

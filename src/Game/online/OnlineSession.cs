@@ -37,7 +37,7 @@ public sealed record SessionSettings
     /// <summary>The host's: the seed every decision of the match comes from.</summary>
     public int Seed { get; init; }
     /// <summary>The host's: the match length.</summary>
-    public byte MatchMinutes { get; init; } = 4;
+    public ushort ClockFactor { get; init; } = 30;
     public Delivery InputDelivery { get; init; } = Delivery.Sequenced;
     public LinkConditions? Simulate { get; init; }
     /// <summary>Milliseconds from any fixed point; a test passes its own.</summary>
@@ -86,7 +86,7 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
         _guard = new TrafficGuard(Now);
         LocalTeam = settings.Team;
         Seed = settings.Seed;
-        MatchMinutes = settings.MatchMinutes;
+        ClockFactor = settings.ClockFactor;
         if (link.Problem is not null) End(SessionPhase.Refused, link.Problem);
     }
 
@@ -109,7 +109,7 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
     public bool LocalReady { get; private set; }
     public LobbyMessage? RemoteLobby { get; private set; }
     public int Seed { get; private set; }
-    public byte MatchMinutes { get; private set; }
+    public ushort ClockFactor { get; private set; }
     /// <summary>The input delay in frames; 0 until the host has measured the round trip.</summary>
     public int InputDelay { get; private set; }
     /// <summary>The round trip the host measured (the largest of its samples); 0 before.</summary>
@@ -158,11 +158,11 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
         _lobbyDirty = true;
     }
 
-    /// <summary>The host changes the match length (in the lobby only).</summary>
-    public void SetMatchMinutes(byte minutes)
+    /// <summary>The host changes the match length, as the clock factor (in the lobby only).</summary>
+    public void SetClockFactor(ushort factor)
     {
-        if (Role != OnlineRole.Host || Phase > SessionPhase.Lobby || !LockstepLimits.IsMatchMinutes(minutes)) return;
-        MatchMinutes = minutes;
+        if (Role != OnlineRole.Host || Phase > SessionPhase.Lobby || !LockstepLimits.IsClockFactor(factor)) return;
+        ClockFactor = factor;
         _lobbyDirty = true;
     }
 
@@ -267,11 +267,11 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
         if (_lobbyDirty)
         {
             _lobbyDirty = false;
-            var lobby = new LobbyMessage(LocalTeam, LocalReady, Role == OnlineRole.Host, Seed, MatchMinutes, (byte)InputDelay);
+            var lobby = new LobbyMessage(LocalTeam, LocalReady, Role == OnlineRole.Host, Seed, ClockFactor, (byte)InputDelay);
             _link.Send(_out.AsSpan(0, MessageCodec.WriteLobby(_out, lobby)), Delivery.Reliable);
         }
         if (Role != OnlineRole.Host || InputDelay == 0 || !LocalReady || RemoteLobby is not { Ready: true } remote) return;
-        var start = new StartMessage(Seed, MatchMinutes, (byte)InputDelay, LocalTeam, remote.Team);
+        var start = new StartMessage(Seed, ClockFactor, (byte)InputDelay, LocalTeam, remote.Team);
         _link.Send(_out.AsSpan(0, MessageCodec.WriteStart(_out, start)), Delivery.Reliable);
         // The start reaches the client half a round trip from now: both clocks begin together.
         BeginMatch(start, now + RoundTripMs / 2);
@@ -281,7 +281,7 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
     {
         Start = start;
         Seed = start.Seed;
-        MatchMinutes = start.MatchMinutes;
+        ClockFactor = start.ClockFactor;
         InputDelay = start.InputDelay;
         _buffer = new LockstepBuffer(start.InputDelay);
         _peerAck = 0;
@@ -336,7 +336,7 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
                 if (m.Lobby.FromHost)
                 {
                     Seed = m.Lobby.Seed;
-                    MatchMinutes = m.Lobby.MatchMinutes;
+                    ClockFactor = m.Lobby.ClockFactor;
                     InputDelay = m.Lobby.InputDelay;
                 }
                 return true;

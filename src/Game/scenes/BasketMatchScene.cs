@@ -8,6 +8,7 @@ using HoopNations.Game.Content;
 using HoopNations.Game.Controls;
 using HoopNations.Game.GameInfo;
 using HoopNations.Game.Hud;
+using HoopNations.Game.Humans;
 using HoopNations.Game.Match;
 using HoopNations.Game.Match.Replay;
 
@@ -118,6 +119,14 @@ public static class BasketMatchScene
         });
         match.Rules = game;
         camera.AddComponent<MatchStats>(s => s.inGame = game);
+        camera.AddComponent<MatchEvents>(e =>
+        {
+            e.inGame = game;
+            e.shirtNumbers = KitTextures.DefaultNumbers;
+            e.file = LaunchOptions.Of(rt).EventsFile;
+            if (rt.DataFolder is { } data)
+                e.keptFile = Path.Combine(data, MatchEvents.FolderName, $"match-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.jsonl");
+        });
 
         BuildCourt(rt);
         var ball = BuildBall(rt, match);
@@ -160,14 +169,28 @@ public static class BasketMatchScene
             BuildPlayer(rt, Tags.OponentTeam, i, slot, MatchLineup.AwaySpot(slot), facing: -Vector3.UnitZ, match, awayTarget, awayKits[i % awayKits.Length]);
         }
 
+        var humans = Roster.Of(rt).All;
         var marker = rt.CreateObject("PlayerSelected", Tags.PlayerSelected);
         marker.Transform.Position = new Vector3(0f, 0.1f, -2.5f);
-        var markerLook = PlayerMarker.Build(marker, new Color(1f, 0.85f, 0.1f, 0.9f));
+        var userHuman = Roster.Of(rt).First(TeamSide.Home);
+        var userColour = humans.Count > 1 && userHuman is not null ? Human.ColourOf(IndexOf(humans, userHuman) + 1) : MarkerColour;
+        var markerLook = PlayerMarker.Build(marker, userColour.WithAlpha(MarkerColour.A));
         markerLook.sphere = ball;
         markerLook.rules = game;
         markerLook.attackedHoop = rt.FindWithTag(Tags.OponentRing)?.Transform;
         markerLook.view = camera.GetComponent<Camera>();
         match.Marker = marker.Transform;
+        // Every other human wears a marker of his own colour; the labels name them all.
+        for (int i = 0; i < humans.Count; i++)
+        {
+            if (ReferenceEquals(humans[i], userHuman)) continue;
+            var own = rt.CreateObject($"PlayerSelected P{i + 1}");
+            own.Transform.Position = new Vector3(0f, 0.1f, 2.5f);
+            // The same ring in his own colour; the arrow is the ball's controlled player's.
+            PlayerMarker.Build(own, Human.ColourOf(i + 1).WithAlpha(MarkerColour.A));
+            ball.seatMarkers[i] = own.Transform;
+        }
+        if (humans.Count > 1) camera.AddComponent<SeatLabels>(l => l.sphere = ball);
 
         // Confetti falls between the camera and the court when the user's team wins.
         // Nearer than the floor's first point in view, so the rain reaches the bottom of the screen.
@@ -211,6 +234,16 @@ public static class BasketMatchScene
             m.m_TextureSize = options.ReflectionSize;
             m.m_ReflectLayers = SceneLayers.FloorReflects;
         });
+    }
+
+    /// <summary>The one player's marker: the game's yellow, a little see-through.</summary>
+    private static readonly Color MarkerColour = new(1f, 0.85f, 0.1f, 0.9f);
+
+    private static int IndexOf(IReadOnlyList<Human> humans, Human human)
+    {
+        for (int i = 0; i < humans.Count; i++)
+            if (ReferenceEquals(humans[i], human)) return i;
+        return 0;
     }
 
     private static Material Flat(string name, Color color) => new(name: name) { Color = color };

@@ -153,8 +153,8 @@ public static class BracketScene
             b.championAside = ChampionCrest * (StarScale - 1) / 2 + 6;
             b.torneo = model;
         });
-        play.OnClick.Bind(screen, nameof(ControladorTorneo.BtnPlay));
-        quit.OnClick.Bind(screen, nameof(ControladorTorneo.BtnQuit));
+        play.OnClick.AddListener(screen, screen.BtnPlay);
+        quit.OnClick.AddListener(screen, screen.BtnQuit);
         canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = play);
         ResultCard.Build(rt);
         return markWinner;

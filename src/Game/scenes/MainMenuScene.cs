@@ -48,13 +48,13 @@ public static class MainMenuScene
         BuildTitle(canvas.Transform);
         var (play, playText) = MenuLook.Button(canvas.Transform, "Play", "", MenuLook.Primary, MenuIcon.Play, 46);
         Place(play, 20, PlayHeight);
-        play.OnClick.Bind(menu, nameof(MenuInicio.botPlay));
+        play.OnClick.AddListener(menu, menu.botPlay);
         var (options, optionsText) = MenuLook.Button(canvas.Transform, "Options", "", MenuLook.Secondary, MenuIcon.Gear);
         Place(options, -92, ButtonHeight);
-        options.OnClick.Bind(menu, nameof(MenuInicio.botOptions));
+        options.OnClick.AddListener(menu, menu.botOptions);
         var (help, helpText) = MenuLook.Button(canvas.Transform, "How to play", "", MenuLook.Secondary, MenuIcon.Help);
         Place(help, -186, ButtonHeight);
-        help.OnClick.Bind(menu, nameof(MenuInicio.botHow));
+        help.OnClick.AddListener(menu, menu.botHow);
         canvas.GameObject.AddComponent<TextosInicio>(t =>
         {
             t.play = playText;
@@ -66,10 +66,10 @@ public static class MainMenuScene
         var (quit, _) = MenuLook.Button(canvas.Transform, "Quit", LocalizationManager.Word("quit") ?? "Quit", MenuLook.Neutral, MenuIcon.Back, 26);
         // The lower right corner, level with the rate button, clear of the banner strip in the middle.
         quit.RectTransform.SetAnchored(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Margin, Margin), new Vector2(210, RoundSize));
-        quit.OnClick.Bind(menu, nameof(MenuInicio.botQuit));
+        quit.OnClick.AddListener(menu, menu.botQuit);
         menu.quitConfirm = QuitConfirm.Build(rt);
         BuildTiles(canvas.Transform, menu, links);
-        var (share, _) = MenuLook.Button(canvas.Transform, "Share", ShareButton.Caption, MenuLook.Neutral, fontSize: 26);
+        var (share, _) = MenuLook.Button(canvas.Transform, "Share", ShareButton.Words, MenuLook.Neutral, fontSize: 26);
         // At the end of the row of round buttons, clear of the advert banner in the middle of the bottom edge.
         share.RectTransform.SetAnchored(Vector2.Zero, Vector2.Zero, new Vector2(Margin + 3 * (RoundSize + 12), Margin + RoundSize + 12),
             new Vector2(150, RoundSize));
@@ -108,14 +108,14 @@ public static class MainMenuScene
     {
         var (rate, rateText) = MenuLook.Button(canvas, "Rate", "", MenuLook.Neutral, MenuIcon.Star, 26);
         rate.RectTransform.SetAnchored(Vector2.Zero, Vector2.Zero, new Vector2(Margin, Margin), new Vector2(210, RoundSize));
-        rate.OnClick.Bind(menu, nameof(MenuInicio.botRate));
+        rate.OnClick.AddListener(menu, menu.botRate);
         rateText.GameObject.AddComponent<WordCaption>(w => w.key = "rate");
 
-        (string Name, MenuIcon Icon, Color Color, string Handler)[] round =
+        (string Name, MenuIcon Icon, Color Color, Action Handler)[] round =
         [
-            ("More games", MenuIcon.Grid, MenuLook.Neutral, nameof(MenuInicio.botMore)),
-            ("Facebook", MenuIcon.Facebook, MenuPictures.FacebookBlue, nameof(MenuInicio.botFacebook)),
-            ("Twitter", MenuIcon.Twitter, MenuPictures.TwitterBlue, nameof(MenuInicio.botTwitter)),
+            ("More games", MenuIcon.Grid, MenuLook.Neutral, menu.botMore),
+            ("Facebook", MenuIcon.Facebook, MenuPictures.FacebookBlue, menu.botFacebook),
+            ("Twitter", MenuIcon.Twitter, MenuPictures.TwitterBlue, menu.botTwitter),
         ];
         // A row above the rate button: the bottom edge's middle is the advert banner's.
         float x = Margin;
@@ -123,7 +123,7 @@ public static class MainMenuScene
         {
             var b = MenuLook.RoundButton(canvas, name, icon, color);
             b.RectTransform.SetAnchored(Vector2.Zero, Vector2.Zero, new Vector2(x, Margin + RoundSize + 12), new Vector2(RoundSize, RoundSize));
-            b.OnClick.Bind(menu, handler);
+            b.OnClick.AddListener(menu, handler);
             x += RoundSize + 12;
         }
     }
@@ -135,7 +135,7 @@ public static class MainMenuScene
         float h = 2 * (TileSize + TileTitle) + 12 + 2 * PanelPadding;
         var panel = MenuLook.Panel(canvas, "Other games");
         panel.RectTransform.SetAnchored(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-Margin, -30), new Vector2(w, h));
-        string[] handlers = [nameof(MenuInicio.bot1), nameof(MenuInicio.bot2), nameof(MenuInicio.bot3), nameof(MenuInicio.bot4)];
+        Action[] handlers = [menu.bot1, menu.bot2, menu.bot3, menu.bot4];
         var images = new Image[DeploymentSettings.TileCount];
         for (int i = 0; i < DeploymentSettings.TileCount; i++)
         {
@@ -145,7 +145,7 @@ public static class MainMenuScene
             tile.NormalColor = new Color(0.86f, 0.86f, 0.88f);
             tile.HighlightedColor = Color.White;
             tile.RectTransform.SetAnchored(new Vector2(0, 1), new Vector2(0, 1), new Vector2(left, -top), new Vector2(TileSize, TileSize));
-            tile.OnClick.Bind(menu, handlers[i]);
+            tile.OnClick.AddListener(menu, handlers[i]);
             images[i] = tile.GetComponent<Image>()!;
             var title = UiFactory.Label(panel.Transform, $"Tile {i + 1} name", links.Tiles[i].Title, 17, TextAnchor.MiddleCenter,
                 new Color(0.85f, 0.88f, 0.95f));

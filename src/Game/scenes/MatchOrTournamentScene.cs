@@ -41,20 +41,20 @@ public static class MatchOrTournamentScene
 
         var single = PairButton(canvas.Transform, SingleMatchButton, left: true, MenuLook.Secondary);
         var tournament = PairButton(canvas.Transform, TournamentButton, left: false, MenuLook.Secondary);
-        single.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.SingleMatch));
-        tournament.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.Tournament));
+        single.OnClick.AddListener(chooser, chooser.SingleMatch);
+        tournament.OnClick.AddListener(chooser, chooser.Tournament);
 
         var explanation = Question(canvas.Transform, "txtEmplicacion");
         var resume = PairButton(canvas.Transform, ContinueButton, left: true, MenuLook.Secondary);
         var fresh = PairButton(canvas.Transform, NewButton, left: false, MenuLook.Neutral);
-        resume.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.Continue));
-        fresh.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.NewTour));
+        resume.OnClick.AddListener(chooser, chooser.Continue);
+        fresh.OnClick.AddListener(chooser, chooser.NewTour);
 
         var sure = Question(canvas.Transform, "txtSeguro");
         var yes = PairButton(canvas.Transform, YesButton, left: true, new Color(0.6f, 0.24f, 0.2f));
         var no = PairButton(canvas.Transform, NoButton, left: false, MenuLook.Secondary);
-        yes.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.Yes));
-        no.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.No));
+        yes.OnClick.AddListener(chooser, chooser.Yes);
+        no.OnClick.AddListener(chooser, chooser.No);
 
         chooser.imgPartido = single.GameObject;
         chooser.imgTorneo = tournament.GameObject;
@@ -80,7 +80,7 @@ public static class MatchOrTournamentScene
         // A visible way back, as Escape is.
         var (back, backText) = MenuLook.Button(canvas.Transform, "Back", "", MenuLook.Neutral, MenuIcon.Back, 26);
         back.RectTransform.SetAnchored(new(0, 1), new(0, 1), new(24, -20), new(190, 60));
-        back.OnClick.Bind(chooser, nameof(PartidoOTorneoGUI.Back));
+        back.OnClick.AddListener(chooser, chooser.Back);
         backText.GameObject.AddComponent<WordCaption>(w => w.key = "back");
 
         var navigation = canvas.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = single);

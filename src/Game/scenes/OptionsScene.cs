@@ -74,7 +74,7 @@ public static class OptionsScene
         var (back, backText) = MenuLook.Button(canvas.Transform, "Back", "", MenuLook.Neutral, MenuIcon.Back, 30);
         // Above the advert banner's strip.
         back.RectTransform.SetAnchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, MenuLook.BannerStrip + 16), new Vector2(300, 76));
-        back.OnClick.Bind(options, nameof(GUIOptions.Back));
+        back.OnClick.AddListener(options, options.Back);
         backText.GameObject.AddComponent<WordCaption>(w => w.key = "back");
 
         canvas.GameObject.AddComponent<MenuNavigation>(n =>
@@ -93,7 +93,7 @@ public static class OptionsScene
         icon.RaycastTarget = false;
         icon.RectTransform.SetAnchorsAndOffsets(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, -24), new Vector2(72, 24));
         soundText.RectTransform.Stretch(90, 24, 4, 4);
-        sound.OnClick.Bind(options, nameof(GUIOptions.cambiaSonido));
+        sound.OnClick.AddListener(options, options.cambiaSonido);
         options.txtSound = soundText;
         options.soundIcon = icon;
         options.soundIcons = new Texture2DPair(MenuPictures.Icon(MenuIcon.SoundOn), MenuPictures.Icon(MenuIcon.SoundOff));

@@ -29,15 +29,15 @@ public static class ServicesCheckScene
         var centre = new Vector2(0.5f);
         var buttons = new[]
         {
-            ("Rate Button", "RATE THE GAME", nameof(ServicesCheckActions.OpenRating)),
-            ("Advert Button", "SHOW ADVERT", nameof(ServicesCheckActions.ShowAdvert)),
+            ("Rate Button", "RATE THE GAME", (Action)actions.OpenRating),
+            ("Advert Button", "SHOW ADVERT", actions.ShowAdvert),
         };
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, caption, action) = buttons[i];
             var b = UiFactory.Button(canvas.Transform, name, caption, 28);
             b.RectTransform.SetAnchored(centre, centre, new Vector2(0, 120 - i * 100), new Vector2(380, 80));
-            b.OnClick.Bind(actions, action);
+            b.OnClick.AddListener(actions, action);
         }
         ShareButton.Build(canvas.Transform).RectTransform.SetAnchored(centre, centre, new Vector2(0, -80), new Vector2(380, 80));
     }
@@ -57,6 +57,6 @@ public sealed class ServicesCheckActions : Component
 
     public void ShowAdvert()
     {
-        if (Runtime.Find(InterstitialAds.ObjectName) is { } advert) MethodCaller.CallOnObject(advert, nameof(InterstitialAds.ShowBanner));
+        SingleLiveCopy.Live<InterstitialAds>(Runtime)?.ShowBanner();
     }
 }

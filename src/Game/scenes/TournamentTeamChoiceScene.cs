@@ -57,7 +57,7 @@ public static class TournamentTeamChoiceScene
         var back = UiFactory.Button(controls.Transform, "Back", Localization.LocalizationManager.Word(TeamSelectionScene.BackKey) ?? TeamSelectionScene.BackText,
             26, new Color(0.22f, 0.25f, 0.34f));
         back.RectTransform.SetAnchored(new(0, 1), new(0, 1), new(24, -20), new(150, 54));
-        back.OnClick.Bind(screen, nameof(GUISeleccionaPaTorneo.Back));
+        back.OnClick.AddListener(screen, screen.Back);
 
         var stage = UiFactory.Rect(controls.Transform, "Stage");
         stage.SetAnchorsAndOffsets(new(0.3f, 0), new(0.7f, 1), new(0, BottomStrip + PlateHeight + 6), new(0, -TitleStrip));
@@ -74,16 +74,16 @@ public static class TournamentTeamChoiceScene
 
         var previous = Arrow(controls.Transform, PreviousButton, ArrowDirection.Left, -1);
         var next = Arrow(controls.Transform, NextButton, ArrowDirection.Right, +1);
-        previous.OnClick.Bind(screen, nameof(GUISeleccionaPaTorneo.Decrementa));
-        next.OnClick.Bind(screen, nameof(GUISeleccionaPaTorneo.Aumenta));
+        previous.OnClick.AddListener(screen, screen.Decrementa);
+        next.OnClick.AddListener(screen, screen.Aumenta);
         screen.anterior = previous;
         screen.siguiente = next;
 
         var confirm = UiFactory.Button(controls.Transform, ConfirmButton, Localization.LocalizationManager.Word("play") ?? "", 38, MenuLook.PlayColour);
         confirm.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, 72), new(330, 78));
-        confirm.OnClick.Bind(screen, nameof(GUISeleccionaPaTorneo.fijaEquipos));
+        confirm.OnClick.AddListener(screen, screen.fijaEquipos);
 
-        var hint = UiFactory.Label(controls.Transform, "Keys", KeysHint, MenuLook.SmallTextSize, TextAnchor.MiddleCenter, MenuLook.HintColour);
+        var hint = UiFactory.Label(controls.Transform, "Keys", TeamSelectionScene.Word("hintchoose", KeysHint), MenuLook.SmallTextSize, TextAnchor.MiddleCenter, MenuLook.HintColour);
         hint.RectTransform.SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(20, -TitleStrip + 4), new(-20, -TitleStrip + 26));
 
         var preview = PreviewPlayer.Create(rt, "futbolista", catalogue.Kit(0, 4), stage, TeamSelectionScene.UserColour, camera: camera);

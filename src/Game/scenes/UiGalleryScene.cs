@@ -57,7 +57,7 @@ public static class UiGalleryScene
     {
         var play = UiFactory.Button(column, "Play", "Play");
         Row(play.RectTransform, 60, 64);
-        play.OnClick.Bind(gallery, nameof(GalleryState.CountClick));
+        play.OnClick.AddListener(gallery, gallery.CountClick);
 
         var disabled = UiFactory.Button(column, "Disabled", "Disabled", color: new Color(0.5f, 0.5f, 0.55f));
         disabled.Interactable = false;
@@ -70,7 +70,7 @@ public static class UiGalleryScene
 
         var toggle = UiFactory.Button(column, "Fade", "Fade the stars", 22, new Color(0.2f, 0.6f, 0.35f));
         Row(toggle.RectTransform, 288, 56);
-        toggle.OnClick.Bind(gallery, nameof(GalleryState.ToggleStars));
+        toggle.OnClick.AddListener(gallery, gallery.ToggleStars);
 
         gallery.Status = UiFactory.Label(column, "Status", "", 22, TextAnchor.UpperLeft);
         gallery.Status.Wrap = true;
@@ -128,7 +128,7 @@ public static class UiGalleryScene
             fill.RaycastTarget = false;
             fill.GameObject.SetActive(false);
             gallery.FilledStars.Add(fill.GameObject);
-            star.OnClick.Bind(gallery, nameof(GalleryState.Rate), i + 1);
+            star.OnClick.AddListener(gallery, () => gallery.Rate(i + 1));
         }
 
         var arrows = UiFactory.Rect(column, "Arrows");

@@ -16,17 +16,10 @@ public sealed class BannerAds : Component
 
     public IBannerView? bannerView;
 
-    private bool InstanceIsLive =>
-        Instance is { } live && !ReferenceEquals(live, this) && !live.IsDestroyed && live.Runtime == Runtime;
 
     protected override void Awake()
     {
-        if (InstanceIsLive)
-        {
-            Runtime.DestroyImmediate(GameObject);
-            return;
-        }
-        Runtime.DontDestroyOnLoad(GameObject);
+        if (!SingleLiveCopy.Claim(this)) return;
         Instance = this;
         Runtime.Ended += LetGo;
     }
@@ -58,10 +51,11 @@ public sealed class BannerAds : Component
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(Instance, this)) return;
+        if (!SingleLiveCopy.IsLive(this)) return;
+        SingleLiveCopy.Release(this);
+        if (ReferenceEquals(Instance, this)) Instance = null;
         bannerView?.Destroy();
         bannerView = null;
-        Instance = null;
     }
 
     public void RequestBanner()

@@ -38,17 +38,10 @@ public sealed class InterstitialAds : Component
     public bool RetryPending => _retryIn >= 0f;
     public float RetryDelay => _retryDelay;
 
-    private bool InstanceIsLive =>
-        Instance is { } live && !ReferenceEquals(live, this) && !live.IsDestroyed && live.Runtime == Runtime;
 
     protected override void Awake()
     {
-        if (InstanceIsLive)
-        {
-            Runtime.DestroyImmediate(GameObject);
-            return;
-        }
-        Runtime.DontDestroyOnLoad(GameObject);
+        if (!SingleLiveCopy.Claim(this)) return;
         Instance = this;
         Runtime.Ended += LetGo;
     }
@@ -63,9 +56,10 @@ public sealed class InterstitialAds : Component
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(Instance, this)) return;
+        if (!SingleLiveCopy.IsLive(this)) return;
+        SingleLiveCopy.Release(this);
+        if (ReferenceEquals(Instance, this)) Instance = null;
         DestroyInterstitial();
-        Instance = null;
     }
 
     public void RequestInterstitial()

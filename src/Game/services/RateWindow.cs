@@ -74,16 +74,16 @@ public static class RateWindow
             var filled = UiFactory.Image(star.Transform, "Filled", StarFilled, new Sprite(Pictures.Star(128, Color.White)));
             filled.PreserveAspect = true;
             filled.RaycastTarget = false;
-            star.OnClick.Bind(rate, nameof(RateGame.RateApplication), number);
+            star.OnClick.AddListener(rate, () => rate.RateApplication(number));
             stars[i] = star;
         }
 
         var later = ActionButton(main.Transform, "Later Button", Word("later", "Later"), LaterColor, -150);
-        later.OnClick.Bind(analytics, nameof(AnalyticsManager.ReportRateType), RateTypeLater);
-        later.OnClick.Bind(rate, nameof(RateGame.RateLater));
+        later.OnClick.AddListener(analytics, () => analytics.ReportRateType(RateTypeLater));
+        later.OnClick.AddListener(rate, rate.RateLater);
         var accept = ActionButton(main.Transform, "Accept Button", Word("accept", "Accept"), AcceptColor, 150);
-        accept.OnClick.Bind(analytics, nameof(AnalyticsManager.ReportRateType), RateTypeAccept);
-        accept.OnClick.Bind(rate, nameof(RateGame.AcceptRating));
+        accept.OnClick.AddListener(analytics, () => analytics.ReportRateType(RateTypeAccept));
+        accept.OnClick.AddListener(rate, rate.AcceptRating);
 
         var feedback = UiFactory.Panel(canvas.Transform, "Feedback Panel", PanelColor);
         feedback.RectTransform.SetAnchored(centre, centre, new Vector2(0, 20), PanelSize + new Vector2(0, 40));
@@ -98,11 +98,11 @@ public static class RateWindow
         }
         if (message.Placeholder is Label hint) hint.Alignment = TextAnchor.UpperLeft;
         var feedbackLater = ActionButton(feedback.Transform, "Later Button", Word("later", "Later"), LaterColor, -150);
-        feedbackLater.OnClick.Bind(analytics, nameof(AnalyticsManager.ReportRateType), RateTypeLater);
-        feedbackLater.OnClick.Bind(rate, nameof(RateGame.RateLater));
+        feedbackLater.OnClick.AddListener(analytics, () => analytics.ReportRateType(RateTypeLater));
+        feedbackLater.OnClick.AddListener(rate, rate.RateLater);
         var send = ActionButton(feedback.Transform, "Send Button", Word("enviar", "Send"), AcceptColor, 150);
-        send.OnClick.Bind(analytics, nameof(AnalyticsManager.ReportRateType), RateTypeFeedback);
-        send.OnClick.Bind(rate, nameof(RateGame.SendMail));
+        send.OnClick.AddListener(analytics, () => analytics.ReportRateType(RateTypeFeedback));
+        send.OnClick.AddListener(rate, rate.SendMail);
 
         rate.starButton = stars;
         rate.mainPanel = main.GameObject;

@@ -246,3 +246,36 @@ public class AnimationPlaybackTests
         Assert.Equal(2f, bone.LocalPosition.Y, 4);
     }
 }
+
+/// <summary>Takes clip events by their names without methods of those names; "First" only.</summary>
+public sealed class TypedReceiver : Component, IAnimationEventReceiver
+{
+    public readonly List<string> Calls = new();
+
+    public bool OnAnimationEvent(AnimationEvent e)
+    {
+        if (e.FunctionName != "First") return false;
+        Calls.Add(e.FunctionName);
+        return true;
+    }
+}
+
+public class TypedAnimationEventTests
+{
+    [Fact]
+    public void An_object_with_a_typed_receiver_gets_its_events_there_and_no_method_is_called_by_name()
+    {
+        using var h = new SceneHarness(seed: 3, frameTime: 1f / 60f);
+        var root = h.Create("Actor");
+        var anim = root.AddComponent<Anim>();
+        anim.AddClip(new AnimationClip("act", 0.5f, WrapMode.Once).AddEvent(0.1f, "First").AddEvent(0.2f, "Second"));
+        var typed = root.AddComponent<TypedReceiver>();
+        var byName = root.AddComponent<EventRecorder>(r => r.Animation = anim);
+
+        anim.Play("act");
+        h.StepSeconds(1f);
+
+        Assert.Equal(["First"], typed.Calls);
+        Assert.Empty(byName.Calls);
+    }
+}

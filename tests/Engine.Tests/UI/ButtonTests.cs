@@ -104,4 +104,20 @@ public class ButtonTests
         var ex = Assert.Throws<ArgumentException>(() => button.OnClick.Bind(handlers, "NoSuchHandler"));
         Assert.Contains("NoSuchHandler", ex.Message);
     }
+
+    [Fact]
+    public void A_typed_listener_of_a_component_that_has_gone_is_skipped()
+    {
+        var (f, button, handlers) = Setup();
+        using var _ = f;
+        var owner = f.Harness.Create("owner").AddComponent<Handlers>();
+        button.OnClick.AddListener(owner, () => owner.Calls.Add("typed"));
+        button.SimulateClick();
+        Assert.Equal(["typed"], owner.Calls);
+
+        f.Harness.Runtime.DestroyImmediate(owner.GameObject);
+        button.SimulateClick();
+        Assert.Equal(["typed"], owner.Calls);
+        Assert.Equal(["pressed", "released", "rate 4", "pressed", "released", "rate 4"], handlers.Calls);
+    }
 }

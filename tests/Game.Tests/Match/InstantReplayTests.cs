@@ -65,14 +65,22 @@ public class PoseRingBufferTests
             for (int k = 0; k < tracks.Length; k++) buffer.Pose(at, k);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 10; i < 1000; i++)
+        // A pass that allocates would allocate every time; the runtime's own one-off work (code swapped for its
+        // optimised version while the loop runs) lands in one pass at most. So the fewest bytes of three passes count.
+        long fewest = long.MaxValue;
+        int frame = 10;
+        for (int pass = 0; pass < 3 && fewest > 0; pass++)
         {
-            buffer.Record(i / 60f, tracks);
-            var at = buffer.Locate(i / 60f - 1.234f);
-            for (int k = 0; k < tracks.Length; k++) buffer.Pose(at, k);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int end = frame + 990; frame < end; frame++)
+            {
+                buffer.Record(frame / 60f, tracks);
+                var at = buffer.Locate(frame / 60f - 1.234f);
+                for (int k = 0; k < tracks.Length; k++) buffer.Pose(at, k);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
     }
 }
 

@@ -96,7 +96,7 @@ public class LoopbackSessionTests
         Assert.True(host.FinalConfirmed && client.FinalConfirmed);
         Assert.Equal(host.FinalHash, client.FinalHash);
         Assert.Equal((frames, frames), (hostRun.FramesRun, clientRun.FramesRun));
-        Assert.Equal(new StartMessage(77, 4, (byte)host.InputDelay, 1, 5), client.Start);
+        Assert.Equal(new StartMessage(77, 30, (byte)host.InputDelay, 1, 5), client.Start);
         Assert.InRange(host.InputDelay, LockstepLimits.MinInputDelay, LockstepLimits.MaxInputDelay);
         // Inputs that overtake a lost start message are dropped as early (and come again); nothing else may be.
         int dropped = host.Decoder.TotalDropped + client.Decoder.TotalDropped - host.Decoder.Dropped(DropReason.WrongPhase) - client.Decoder.Dropped(DropReason.WrongPhase);

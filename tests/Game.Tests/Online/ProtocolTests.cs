@@ -26,7 +26,7 @@ public class ProtocolTests
         Assert.Equal((MessageKind.Inputs, 1003, 998), (m.Kind, m.FirstFrame, m.AckFrame));
         Assert.Equal(inputs, decoder.Inputs(m).ToArray());
 
-        var lobby = new LobbyMessage(5, true, FromHost: true, Seed: -77, MatchMinutes: 4, InputDelay: 6);
+        var lobby = new LobbyMessage(5, true, FromHost: true, Seed: -77, ClockFactor: 600, InputDelay: 6);
         Assert.True(decoder.TryDecode(Written(b => MessageCodec.WriteLobby(b, lobby)), ClientInLobby, out m));
         Assert.Equal(lobby, m.Lobby);
 
@@ -45,9 +45,9 @@ public class ProtocolTests
     [Fact]
     public void Axes_are_quantised_symmetrically_and_clamped()
     {
-        Assert.Equal(NetInput.From(1f, -1f, false, false), NetInput.From(5f, float.NegativeInfinity, false, false));
-        Assert.Equal(127, NetInput.From(1f, 0, false, false).MoveX);
-        Assert.Equal(-127, NetInput.From(-1f, 0, false, false).MoveX);
+        Assert.Equal(NetInput.From(2f, -2f, false, false), NetInput.From(5f, float.NegativeInfinity, false, false));
+        Assert.Equal(1f, NetInput.From(1f, 0, false, false).Horizontal);
+        Assert.Equal(-2f, NetInput.From(-2f, 0, false, false).Horizontal);
         Assert.Equal(0, NetInput.From(float.NaN, 0, false, false).MoveX);
         Assert.True(NetInput.From(-1f, 1f, true, true).IsValid);
     }
@@ -58,7 +58,7 @@ public class ProtocolTests
         byte[] Inputs(int first, int ack) => Written(b => MessageCodec.WriteInputs(b, first, ack, inputs));
         byte[] Hash(int frame) => Written(b => MessageCodec.WriteStateHash(b, new StateHashMessage(frame, 1)));
         var badAxis = Inputs(1000, 1000);
-        badAxis[MessageCodec.InputsHeaderSize] = 0x80; // -128: never sent
+        badAxis[MessageCodec.InputsHeaderSize] = 127; // past 2: never sent
         var badButton = Inputs(1000, 1000);
         badButton[MessageCodec.InputsHeaderSize + 2] = 0x80;
         var longCount = Inputs(1000, 1000);
@@ -80,7 +80,7 @@ public class ProtocolTests
             { "inputs at a negative frame", Inputs(-2, 1000), DropReason.FrameOutOfWindow },
             { "inputs near int.MaxValue", Inputs(int.MaxValue - 1, 1000), DropReason.FrameOutOfWindow },
             { "ack far ahead", Inputs(1000, int.MaxValue), DropReason.FrameOutOfWindow },
-            { "axis of -128", badAxis, DropReason.ValueOutOfRange },
+            { "axis past its range", badAxis, DropReason.ValueOutOfRange },
             { "unknown button bit", badButton, DropReason.ValueOutOfRange },
             { "hash off the interval", Hash(961), DropReason.ValueOutOfRange },
             { "hash far ahead", Hash(1080), DropReason.FrameOutOfWindow },
@@ -105,7 +105,7 @@ public class ProtocolTests
     public static TheoryData<string, byte[], DecodeContext> LobbyRefusals() => new()
     {
         { "team past the catalogue", Written(b => MessageCodec.WriteLobby(b, new LobbyMessage(Teams, false, true, 1, 4, 0))), ClientInLobby },
-        { "host's match too long", Written(b => MessageCodec.WriteLobby(b, new LobbyMessage(1, false, true, 1, LockstepLimits.MaxMatchMinutes + 1, 0))), ClientInLobby },
+        { "host's match too long", Written(b => MessageCodec.WriteLobby(b, new LobbyMessage(1, false, true, 1, (ushort)(LockstepLimits.MaxClockFactor + 1), 0))), ClientInLobby },
         { "host's delay out of range", Written(b => MessageCodec.WriteLobby(b, new LobbyMessage(1, false, true, 1, 4, 11))), ClientInLobby },
         { "client claims to be the host", Written(b => MessageCodec.WriteLobby(b, new LobbyMessage(1, false, true, 1, 4, 4))), HostInLobby },
         { "start with a delay of one", Written(b => MessageCodec.WriteStart(b, new StartMessage(1, 4, 1, 1, 2))), ClientInLobby },

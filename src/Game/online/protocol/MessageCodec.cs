@@ -8,8 +8,8 @@ namespace HoopNations.Game.Online.Protocol;
 /// </summary>
 public static class MessageCodec
 {
-    public const int LobbySize = 9;
-    public const int StartSize = 9;
+    public const int LobbySize = 10;
+    public const int StartSize = 10;
     public const int InputsHeaderSize = 10;
     public const int StateHashSize = 13;
     public const int PingSize = 6;
@@ -28,8 +28,8 @@ public static class MessageCodec
         into[1] = (byte)((m.Ready ? ReadyFlag : 0) | (m.FromHost ? HostFlag : 0));
         into[2] = m.Team;
         BinaryPrimitives.WriteInt32LittleEndian(into[3..], m.FromHost ? m.Seed : 0);
-        into[7] = m.FromHost ? m.MatchMinutes : (byte)0;
-        into[8] = m.FromHost ? m.InputDelay : (byte)0;
+        BinaryPrimitives.WriteUInt16LittleEndian(into[7..], m.FromHost ? m.ClockFactor : (ushort)0);
+        into[9] = m.FromHost ? m.InputDelay : (byte)0;
         return LobbySize;
     }
 
@@ -37,10 +37,10 @@ public static class MessageCodec
     {
         into[0] = (byte)MessageKind.Start;
         BinaryPrimitives.WriteInt32LittleEndian(into[1..], m.Seed);
-        into[5] = m.MatchMinutes;
-        into[6] = m.InputDelay;
-        into[7] = m.HomeTeam;
-        into[8] = m.AwayTeam;
+        BinaryPrimitives.WriteUInt16LittleEndian(into[5..], m.ClockFactor);
+        into[7] = m.InputDelay;
+        into[8] = m.HomeTeam;
+        into[9] = m.AwayTeam;
         return StartSize;
     }
 

@@ -99,15 +99,16 @@ public sealed class MessageDecoder
         byte team = data[2];
         if (team >= cx.TeamCount) return DropReason.ValueOutOfRange;
         int seed = BinaryPrimitives.ReadInt32LittleEndian(data[3..]);
-        byte minutes = data[7], delay = data[8];
+        ushort factor = BinaryPrimitives.ReadUInt16LittleEndian(data[7..]);
+        byte delay = data[9];
         if (fromHost)
         {
-            if (!LockstepLimits.IsMatchMinutes(minutes)) return DropReason.ValueOutOfRange;
+            if (!LockstepLimits.IsClockFactor(factor)) return DropReason.ValueOutOfRange;
             // Zero: the host has not measured the round trip yet.
             if (delay != 0 && !LockstepLimits.IsInputDelay(delay)) return DropReason.ValueOutOfRange;
         }
-        else if (seed != 0 || minutes != 0 || delay != 0) return DropReason.ValueOutOfRange;
-        m = new Message { Kind = MessageKind.Lobby, Lobby = new LobbyMessage(team, MessageCodec.IsReady(flags), fromHost, seed, minutes, delay) };
+        else if (seed != 0 || factor != 0 || delay != 0) return DropReason.ValueOutOfRange;
+        m = new Message { Kind = MessageKind.Lobby, Lobby = new LobbyMessage(team, MessageCodec.IsReady(flags), fromHost, seed, factor, delay) };
         return null;
     }
 
@@ -116,8 +117,8 @@ public sealed class MessageDecoder
         m = default;
         if (data.Length != MessageCodec.StartSize) return DropReason.BadLength;
         if (cx.InMatch || cx.IsHost) return DropReason.WrongPhase;
-        var start = new StartMessage(BinaryPrimitives.ReadInt32LittleEndian(data[1..]), data[5], data[6], data[7], data[8]);
-        if (!LockstepLimits.IsMatchMinutes(start.MatchMinutes) || !LockstepLimits.IsInputDelay(start.InputDelay)) return DropReason.ValueOutOfRange;
+        var start = new StartMessage(BinaryPrimitives.ReadInt32LittleEndian(data[1..]), BinaryPrimitives.ReadUInt16LittleEndian(data[5..]), data[7], data[8], data[9]);
+        if (!LockstepLimits.IsClockFactor(start.ClockFactor) || !LockstepLimits.IsInputDelay(start.InputDelay)) return DropReason.ValueOutOfRange;
         if (start.HomeTeam >= cx.TeamCount || start.AwayTeam >= cx.TeamCount) return DropReason.ValueOutOfRange;
         m = new Message { Kind = MessageKind.Start, Start = start };
         return null;

@@ -1,10 +1,10 @@
 namespace HoopNations.Game.Online.Protocol;
 
 /// <summary>A peer's lobby state. Only the host's carries the seed, the match length and the input delay.</summary>
-public readonly record struct LobbyMessage(byte Team, bool Ready, bool FromHost, int Seed, byte MatchMinutes, byte InputDelay);
+public readonly record struct LobbyMessage(byte Team, bool Ready, bool FromHost, int Seed, ushort ClockFactor, byte InputDelay);
 
 /// <summary>The settings both peers play the match with, as the host fixed them.</summary>
-public readonly record struct StartMessage(int Seed, byte MatchMinutes, byte InputDelay, byte HomeTeam, byte AwayTeam);
+public readonly record struct StartMessage(int Seed, ushort ClockFactor, byte InputDelay, byte HomeTeam, byte AwayTeam);
 
 public readonly record struct StateHashMessage(int Frame, ulong Hash);
 

@@ -6,32 +6,39 @@ namespace HoopNations.Game.Online.Protocol;
 /// </summary>
 public readonly record struct NetInput(sbyte MoveX, sbyte MoveY, byte Buttons)
 {
-    /// <summary>Full deflection of an axis. -128 is never sent, so that both directions reach the same size.</summary>
-    public const int AxisScale = 127;
+    /// <summary>
+    /// Steps per unit of an axis. Devices add up (the keys and the on-screen stick together reach 2), so an axis
+    /// spans [-2, 2]: 126 steps each way, with -128 and ±127 never sent.
+    /// </summary>
+    public const int AxisScale = 63;
+    public const float AxisLimit = 2f;
+    private const int MaxSteps = 2 * AxisScale;
 
-    public const byte Pass = 1;
-    public const byte Shoot = 2;
+    public const byte PassHeld = 1, PassPressed = 2, PassReleased = 4, ShootHeld = 8, ShootPressed = 16, ShootTapped = 32;
     /// <summary>Every bit a well-behaved peer may set; anything else marks the packet as forged.</summary>
-    public const byte ValidButtons = Pass | Shoot;
+    public const byte ValidButtons = PassHeld | PassPressed | PassReleased | ShootHeld | ShootPressed | ShootTapped;
 
     public const int WireSize = 3;
 
     public static NetInput None => default;
 
-    public bool PassHeld => (Buttons & Pass) != 0;
-    public bool ShootHeld => (Buttons & Shoot) != 0;
+    public bool Has(byte button) => (Buttons & button) != 0;
     public float Horizontal => MoveX / (float)AxisScale;
     public float Vertical => MoveY / (float)AxisScale;
 
-    /// <summary>Quantises a frame's axes (clamped to [-1, 1]) and buttons. Both peers play the quantised value.</summary>
-    public static NetInput From(float horizontal, float vertical, bool pass, bool shoot) => new(
-        Quantise(horizontal), Quantise(vertical), (byte)((pass ? Pass : 0) | (shoot ? Shoot : 0)));
+    /// <summary>Quantises a frame's axes (clamped to [-2, 2]) and buttons. Both peers play the quantised value.</summary>
+    public static NetInput From(float horizontal, float vertical, byte buttons) =>
+        new(Quantise(horizontal), Quantise(vertical), (byte)(buttons & ValidButtons));
+
+    /// <summary>The simplest form: pass and shoot held.</summary>
+    public static NetInput From(float horizontal, float vertical, bool pass, bool shoot) =>
+        From(horizontal, vertical, (byte)((pass ? PassHeld : 0) | (shoot ? ShootHeld : 0)));
 
     private static sbyte Quantise(float axis)
     {
         if (float.IsNaN(axis)) return 0;
-        return (sbyte)MathF.Round(Math.Clamp(axis, -1f, 1f) * AxisScale);
+        return (sbyte)MathF.Round(Math.Clamp(axis, -AxisLimit, AxisLimit) * AxisScale);
     }
 
-    public bool IsValid => MoveX != sbyte.MinValue && MoveY != sbyte.MinValue && (Buttons & ~ValidButtons) == 0;
+    public bool IsValid => MoveX is >= -MaxSteps and <= MaxSteps && MoveY is >= -MaxSteps and <= MaxSteps && (Buttons & ~ValidButtons) == 0;
 }

@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
+
+namespace HoopNations.SmokeTests;
+
+/// <summary>
+/// Two app processes play an online match headless over loopback (the game's run-wide statics forbid two whole
+/// matches in one process), with the relay's simulated latency and loss, and end with their result lines.
+/// </summary>
+public partial class OnlineProcessTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
+    [GeneratedRegex(@"^online: role=(host|client) frames=(\d+) score=(\d+)-(\d+) final_hash=([0-9a-f]{16}) result=(\w+)$", RegexOptions.Multiline)]
+    private static partial Regex FinalLine();
+
+    private sealed class Peer : IDisposable
+    {
+        private readonly Process _process;
+        private readonly Task<string> _stdout, _stderr;
+
+        public Peer(string dataDir, params string[] args)
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.Environment["XDG_CACHE_HOME"] = AppProcess.CacheHome;
+            psi.ArgumentList.Add(AppProcess.AppDll);
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add("--data-dir");
+            psi.ArgumentList.Add(dataDir);
+            _process = Process.Start(psi)!;
+            _stdout = _process.StandardOutput.ReadToEndAsync();
+            _stderr = _process.StandardError.ReadToEndAsync();
+        }
+
+        public (Match Line, string Error) End()
+        {
+            if (!_process.WaitForExit(Limit))
+            {
+                _process.Kill(entireProcessTree: true);
+                throw new TimeoutException("an online peer did not finish in time: " + _stderr.Result);
+            }
+            var line = FinalLine().Match(_stdout.Result);
+            Assert.True(line.Success, $"no final line in: {_stdout.Result}\n{_stderr.Result}");
+            return (line, _stderr.Result);
+        }
+
+        public void Kill() => _process.Kill(entireProcessTree: true);
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.LocalEndPoint!).Port;
+    }
+
+    private static string Temp() => Directory.CreateTempSubdirectory("hn-online-").FullName;
+
+    /// <summary>The link is simulated on the client's side: the round trip and the loss each way are the test's.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(50, 5)]
+    [InlineData(150, 20)]
+    public void Two_peers_end_a_whole_match_with_the_same_final_hash(int latencyMs, int lossPercent)
+    {
+        int port = FreePort();
+        var dir = Temp();
+        using var host = new Peer(Path.Combine(dir, "host"), "--host", $"{port}", "--headless", "--autoplay", "--factor", "300", "--seed", "11");
+        using var client = new Peer(Path.Combine(dir, "client"), "--join", $"127.0.0.1:{port}", "--headless", "--autoplay", "--factor", "300",
+            "--net-simulate", $"{latencyMs},{lossPercent}");
+        var (c, _) = client.End();
+        var (h, _) = host.End();
+        Assert.Equal(("host", "finished"), (h.Groups[1].Value, h.Groups[6].Value));
+        Assert.Equal(("client", "finished"), (c.Groups[1].Value, c.Groups[6].Value));
+        Assert.Equal(h.Groups[5].Value, c.Groups[5].Value);
+        Assert.Equal(h.Groups[2].Value, c.Groups[2].Value);
+        Assert.True(int.Parse(h.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 100);
+
+        // The host's input log plays again offline to the same hash.
+        var replay = AppProcess.Run(withDisplay: false, "--replay-online", Path.Combine(dir, "host", "online-last-match.log"));
+        Assert.Equal(0, replay.ExitCode);
+        Assert.Contains($"final_hash={h.Groups[5].Value} result=finished", replay.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_killed_peer_leaves_the_other_ending_as_abandoned_within_sixteen_seconds()
+    {
+        int port = FreePort();
+        var dir = Temp();
+        using var host = new Peer(Path.Combine(dir, "host"), "--host", $"{port}", "--autoplay", "--factor", "30", "--seed", "3");
+        using var client = new Peer(Path.Combine(dir, "client"), "--join", $"127.0.0.1:{port}", "--autoplay", "--factor", "30");
+        Thread.Sleep(TimeSpan.FromSeconds(4)); // connected and playing in real time by now
+        client.Kill();
+        var killed = Stopwatch.StartNew();
+        var (h, error) = host.End();
+        Assert.Equal("abandoned", h.Groups[6].Value);
+        Assert.True(killed.Elapsed < TimeSpan.FromSeconds(17), $"took {killed.Elapsed}");
+        Assert.Contains("paused", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Garbage_sent_to_the_host_by_a_third_socket_neither_crashes_nor_stalls_it()
+    {
+        int port = FreePort();
+        var dir = Temp();
+        using var host = new Peer(Path.Combine(dir, "host"), "--host", $"{port}", "--headless", "--autoplay", "--factor", "300", "--seed", "4");
+        using var client = new Peer(Path.Combine(dir, "client"), "--join", $"127.0.0.1:{port}", "--headless", "--autoplay", "--factor", "300");
+        using var stranger = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        var target = new IPEndPoint(IPAddress.Loopback, port);
+        var random = new Random(9);
+        var junk = new byte[400];
+        using var stop = new CancellationTokenSource();
+        var flood = Task.Run(() =>
+        {
+            int sent = 0;
+            while (!stop.IsCancellationRequested && sent < 200_000)
+            {
+                var data = junk.AsSpan(0, random.Next(1, junk.Length));
+                random.NextBytes(data);
+                if (sent % 7 == 0) data[0] = (byte)(sent % 16); // the library's own packet kinds, forged
+                stranger.SendTo(data, target);
+                if (++sent % 100 == 0) Thread.Sleep(1);
+            }
+            return sent;
+        });
+        var (c, _) = client.End();
+        var (h, _) = host.End();
+        stop.Cancel();
+        Assert.True(await flood > 1000);
+        Assert.Equal("finished", h.Groups[6].Value);
+        Assert.Equal(h.Groups[5].Value, c.Groups[5].Value);
+    }
+
+    [Fact]
+    public void Joining_where_nobody_hosts_is_refused_with_a_clear_message_in_seconds()
+    {
+        var (code, output, error) = AppProcess.Run(withDisplay: false, "--join", $"127.0.0.1:{FreePort()}", "--headless");
+        Assert.Equal(1, code);
+        Assert.Contains("result=refused", output, StringComparison.Ordinal);
+        Assert.Contains("no game answered", error, StringComparison.Ordinal);
+    }
+}
