@@ -129,6 +129,8 @@ public sealed class MenuNavigation : Component
     {
         _held = ReadDirection();
         _heldSeenDown = false;
+        // Where the mouse rests now is no hover: it moved while the screen was covered, not over this screen.
+        _lastMouse = Runtime.Input.MousePosition;
         if (_focused is not null) PlaceFrame();
     }
 
