@@ -6,6 +6,7 @@ public static class Program
     {
         Thread.CurrentThread.Name ??= "main";
         var crash = CrashReporter.Install(AppVersion.Current, Console.Error, Engine.Platform.DataFolder.Default());
+        if (CrashNotice.Wanted) crash.DesktopNotice = CrashNotice.Show;
         var options = CommandLine.Parse(args, Console.Error, out bool helpShown);
         if (options is null) return helpShown ? 0 : CommandLine.UsageError;
         if (options.DataDir is { } dataDir) crash.LogFolder = Path.GetFullPath(dataDir);

@@ -428,8 +428,7 @@ public sealed class InGameState : Component
         }
         else if (score_local > score_visiting)
         {
-            infoScript.hasJugado = true;
-            infoScript.hasGanao = true;
+            Tournament.TournamentResult.Record(Runtime, infoScript, score_local, score_visiting);
             var prefs = Runtime.Prefs;
             prefs.SetInt(PreferenceKeys.RazonRate1, 1);
             prefs.SetInt(PreferenceKeys.ContWins, prefs.GetInt(PreferenceKeys.ContWins, PreferenceKeys.ContWinsDefault) + 1);
@@ -438,8 +437,7 @@ public sealed class InGameState : Component
         }
         else if (score_local < score_visiting)
         {
-            infoScript.hasJugado = true;
-            infoScript.hasGanao = false;
+            Tournament.TournamentResult.Record(Runtime, infoScript, score_local, score_visiting);
             StartCoroutine(Anunciomues());
             StartCoroutine(Wait2());
         }

@@ -300,6 +300,14 @@ public static class BasketMatchScene
             r.inGame = game;
         });
 
+        // A ball settling between the rim's back and the board is tipped into the ring.
+        rt.CreateObject(side + " board gap").AddComponent<BoardGap>(g =>
+        {
+            g.Transform.Position = ring.Transform.Position;
+            g.ball = ball.GetComponent<RigidBody>();
+            g.boardAtPositiveZ = attackedByUser;
+        });
+
         float boardZ = sign * (CourtDimensions.HalfLength - CourtDimensions.BackboardInsetFromBaseline + CourtDimensions.BackboardThickness / 2f);
         var board = Box(rt, side + " backboard",
             new Vector3(0f, CourtDimensions.BackboardBottom + CourtDimensions.BackboardHeight / 2f, boardZ),
