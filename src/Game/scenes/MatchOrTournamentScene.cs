@@ -34,7 +34,8 @@ public static class MatchOrTournamentScene
         MenuSceneSetup.BackdropCamera(rt, c => c.ClearColor = BracketScene.Background);
         var canvas = MenuSceneSetup.Canvas(rt);
 
-        var title = MenuLook.Heading(canvas.Transform, "Title", "Hoop Nations", 60, Gold);
+        // The screen's question, not the game's name.
+        var title = MenuLook.Heading(canvas.Transform, "Title", Localization.LocalizationManager.Word("choosemode") ?? "Single match or tournament?", 56, Gold);
         title.Transform.Parent!.GameObject.RectTransform().SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(20, -150), new(-20, -50));
 
         var chooser = canvas.GameObject.AddComponent<PartidoOTorneoGUI>();
