@@ -50,7 +50,7 @@ public sealed class LanguageScriptable
     public string? camera;
 
     /// <summary>The options' controls: devices, actions, choosing a key, and the names of keys without a print.</summary>
-    public string? seccontrols, devkeyboard, devleft, devright, devpad, device, actup, actdown, actleft, actright, confirm, presskey, presspad, keytaken, resetkeys, keyenter, keyspace, padname;
+    public string? seccontrols, device, actup, actdown, actleft, actright, confirm, presskey, presspad, keytaken, resetkeys, keyenter, keyspace, padname;
 
     /// <summary>Several humans at one machine: the players screen, the devices' names, a versus result, an unplugged pad.</summary>
     public string? players, playersjoin, playershome, playersout, playersaway, playersready, playersmousehome, playersmouseout, playersmouseaway, devkeyboard, devleft, devright, devpad, devmouse, versuswins, versusdraw, padunplugged;
