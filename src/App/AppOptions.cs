@@ -52,4 +52,10 @@ public sealed record AppOptions
 
     /// <summary>Catalogue indices of the two teams of a match started from the command line.</summary>
     public (int Home, int Away)? Teams { get; init; }
+
+    /// <summary>The humans at this machine and their sides (--players), when given.</summary>
+    public Game.Humans.Human[]? Players { get; init; }
+
+    /// <summary>Where the match's events go as JSON lines (--events), when given.</summary>
+    public string? Events { get; init; }
 }

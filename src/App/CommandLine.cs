@@ -45,6 +45,16 @@ public static class CommandLine
     {
         Description = "How hard the computer plays: easy, normal or hard (default: the stored choice, else normal).",
     };
+    private static readonly Option<string?> EventsOption = new("--events")
+    {
+        Description = "Write each match's events (kick-off, pass, steal, shot, basket, inbound, end) to FILE, one JSON line each.",
+    };
+
+    private static readonly Option<string?> PlayersOption = new("--players")
+    {
+        Description = "The humans and their sides, e.g. left:home,right:away (devices keyboard, left, right, pad1 to pad4, mouse); skips the players screen.",
+    };
+
     private static readonly Option<int?> HostOption = new("--host") { Description = "Host an online match on UDP port PORT (the usual one is 47520) and wait for an opponent.", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<string?> JoinOption = new("--join") { Description = "Join the online match hosted at ADDRESS:PORT." };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "With --host or --join: play without a window, ready at once, ten times as fast as real time." };
@@ -86,7 +96,7 @@ public static class CommandLine
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, JobsOption, SimulateWorkerOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
-            BracketScreenOption, DifficultyOption, TeamsOption, HostOption, JoinOption, HeadlessOption, NetSimulateOption, ReplayOnlineOption,
+            BracketScreenOption, DifficultyOption, TeamsOption, PlayersOption, EventsOption, HostOption, JoinOption, HeadlessOption, NetSimulateOption, ReplayOnlineOption,
             NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
             IconSizeOption, ProvokeCrashOption,
         };
@@ -112,6 +122,14 @@ public static class CommandLine
             return null;
         }
         var problems = result.Errors.Select(e => e.Message).ToList();
+        var playersText = result.GetValue(PlayersOption);
+        Game.Humans.Human[]? players = null;
+        if (playersText is not null)
+        {
+            players = Game.Humans.PlayersLine.Parse(playersText, out var why);
+            if (players is null) problems.Add($"--players: {why}");
+        }
+
         if (problems.Count > 0) return Fail(root, problems, error);
         var size = result.GetValue(SizeOption);
         int width = 1280, height = 720;
@@ -207,6 +225,8 @@ public static class CommandLine
             Demo = !result.GetValue(NoDemoOption),
             Difficulty = difficulty,
             Teams = teams,
+            Players = players,
+            Events = result.GetValue(EventsOption),
             HostPort = hostPort,
             Join = join,
             Headless = headless,

@@ -32,7 +32,11 @@ public static class GameHost
         var scenes = new SceneManager();
         GameScenes.RegisterAll(scenes);
         // Two teams named on the command line go straight to their match, unless a scene is named too.
-        var first = options.Scene ?? (options.Teams is null ? GameScenes.DefaultScene : SceneNames.Match);
+        // Humans named on the command line go to their team choice, past the players screen; an online match
+        // asked for on the command line opens the online screen.
+        bool online = options.HostPort is not null || options.Join is not null;
+        var first = options.Scene ?? (online ? SceneNames.Online : options.Teams is not null ? SceneNames.Match
+            : options.Players is not null ? SceneNames.TeamSelection : GameScenes.DefaultScene);
         if (!scenes.Exists(first))
         {
             error.WriteLine($"hoopnations: unknown scene '{first}'. Known scenes: {string.Join(", ", scenes.Names)}");
@@ -102,7 +106,12 @@ public static class GameHost
             Difficulty = options.Difficulty,
             WindowFromCommandLine = options.SizeGiven || options.Fullscreen,
             Teams = options.Teams,
+            EventsFile = options.Events,
+            Version = AppVersion.Current,
+            Online = online ? new Game.Online.OnlineLaunch(options.HostPort, options.Join, options.NetSimulate,
+                options.Seed ?? Environment.TickCount, (ushort)Math.Clamp((int)MathF.Round(options.Factor), Game.Online.LockstepLimits.MinClockFactor, Game.Online.LockstepLimits.MaxClockFactor)) : null,
         }.ApplyTo(runtime);
+        if (options.Players is { } humans) Game.Humans.Roster.Of(runtime).Set(humans);
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenShotTaker.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");

@@ -14,6 +14,7 @@ public static class SceneNames
     public const string Match = "Basket_Match";
     public const string Options = "PanOptions";
     public const string HowToPlay = "PanHowToPlay";
+    public const string Online = "OnlineVersus";
 
     // Developer scenes, reachable with --scene.
     public const string AxisCheck = "AxisCheck";

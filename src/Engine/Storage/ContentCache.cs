@@ -38,6 +38,7 @@ public sealed class ContentCache
     private readonly List<Task> _writes = new();
     private readonly object _gate = new();
     private volatile bool _writable = true;
+    private string? _unsaid;
     private bool _pruned;
 
     public ContentCache(string folder, Log? log = null)
@@ -51,11 +52,18 @@ public sealed class ContentCache
 
     public string Folder { get; }
 
-    /// <summary>Where the cache says what it could not do; set later when the log is made after the cache.</summary>
+    /// <summary>
+    /// Where the cache says what it could not do; set later when the log is made after the cache. What it had to
+    /// say before then (the window's icon is painted, and kept, before the log exists) is said when the log comes.
+    /// </summary>
     public Log? Log
     {
         get => _log;
-        set => _log = value;
+        set
+        {
+            _log = value;
+            if (value is not null && Interlocked.Exchange(ref _unsaid, null) is { } notice) value.Info(notice);
+        }
     }
 
     /// <summary>False once a write failed: the rest of the run makes its content without keeping it.</summary>
@@ -107,7 +115,10 @@ public sealed class ContentCache
         byte[] file;
         try
         {
-            if (!File.Exists(path)) return null;
+            var kind = FileKind.Of(path);
+            if (kind == PathKind.Missing) return null;
+            // A pipe would hold the start for ever, a folder cannot be read: both are set aside like damage.
+            if (kind != PathKind.Regular) return Damaged(path, key, FileKind.Describe(kind));
             var info = new FileInfo(path);
             if (info.Length > MaxEntryBytes) return Damaged(path, key, "too long");
             file = File.ReadAllBytes(path);
@@ -162,10 +173,22 @@ public sealed class ContentCache
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             TryDelete(temp);
-            if (!_writable) return;
-            _writable = false;
-            _log?.Info($"Cannot keep made content in {Folder} ({ex.Message}); it is made afresh on every start.");
+            lock (_gate)
+            {
+                // Several writes run at once: only the first to fail says so.
+                if (!_writable) return;
+                _writable = false;
+            }
+            Say($"Cannot keep made content in {Folder} ({ex.Message}); it is made afresh on every start.");
         }
+    }
+
+    private void Say(string notice)
+    {
+        if (_log is { } log) log.Info(notice);
+        else Volatile.Write(ref _unsaid, notice);
+        // The log may have come between the look and the note.
+        if (_log is { } late && Interlocked.Exchange(ref _unsaid, null) is { } missed) late.Info(missed);
     }
 
     internal static byte[] Encode(string key, string version, byte[] data)
@@ -210,8 +233,10 @@ public sealed class ContentCache
             if (z.ReadByte() != -1) { problem = "too long"; return null; }
             return data;
         }
-        catch (Exception ex) when (ex is EndOfStreamException or InvalidDataException or IOException or ArgumentException)
+        catch (Exception ex) when (ex is EndOfStreamException or InvalidDataException or IOException or ArgumentException
+            or FormatException or OverflowException)
         {
+            // FormatException: a length prefix of a string that is no length at all.
             problem = "cut short or damaged";
             return null;
         }
@@ -220,7 +245,8 @@ public sealed class ContentCache
     private byte[]? Damaged(string path, string key, string problem)
     {
         _log?.Info($"Cached '{key}' is {problem}; making it again.");
-        TryDelete(path);
+        if (FileKind.Of(path) == PathKind.Directory) TryDeleteFolder(path);
+        else TryDelete(path);
         return null;
     }
 
@@ -284,6 +310,11 @@ public sealed class ContentCache
         h *= Prime3;
         h ^= h >> 32;
         return h;
+    }
+
+    private static void TryDeleteFolder(string path)
+    {
+        try { Directory.Delete(path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     private static void TryDelete(string path)

@@ -64,8 +64,11 @@ public sealed class TeamCatalogue
     public IReadOnlyList<Team> Teams { get; }
     public int Count => Teams.Count;
 
-    /// <summary>Display names, the screens' <c>paises</c>.</summary>
-    public string[] Paises => Teams.Select(t => t.Name).ToArray();
+    /// <summary>
+    /// Display names in the player's language (the word table holds each team under its key), the screens'
+    /// <c>paises</c>; the catalogue's own English name where no lookup runs.
+    /// </summary>
+    public string[] Paises => Teams.Select(t => Localization.LocalizationManager.Word(t.Key) ?? t.Name).ToArray();
 
     /// <summary>Crests in catalogue order, the screens' <c>escudos</c>.</summary>
     public Sprite[] Escudos => Enumerable.Range(0, Count).Select(i => CrestSprite(i)).ToArray();

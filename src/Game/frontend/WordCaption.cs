@@ -12,6 +12,9 @@ public sealed class WordCaption : Component
 {
     public string key = "";
 
+    /// <summary>Shown in capitals (the match's buttons and banners).</summary>
+    public bool upper;
+
     private LocalizationManager? _words;
 
     protected override void Start()
@@ -29,6 +32,8 @@ public sealed class WordCaption : Component
     /// <summary>Shows the word of <see cref="key"/> (after the key was changed, too).</summary>
     public void Show()
     {
-        if (GetComponent<Label>() is { } label) label.Text = LocalizationManager.Word(key) ?? "";
+        if (GetComponent<Label>() is not { } label) return;
+        var word = LocalizationManager.Word(key) ?? "";
+        label.Text = upper ? word.ToUpperInvariant() : word;
     }
 }

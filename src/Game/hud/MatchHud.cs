@@ -3,6 +3,7 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Controls;
+using HoopNations.Game.Frontend;
 using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Hud;
@@ -69,11 +70,11 @@ public static class MatchHud
 
         var hud = UiFactory.Canvas(runtime, "HUD Canvas", sortOrder: 20, referenceResolution: ReferenceResolution);
         var actions = hud.GameObject.AddComponent<NewHUDControls>(c => c.sphereScript = sphere);
-        var pass = RoundButton(hud.Transform, "Pass Button", "PASS", PassColor,
+        var pass = RoundButton(hud.Transform, "Pass Button", "pass", PassColor,
             new Vector2(1, 0), new Vector2(-Margin - ActionButtonSize * 1.05f, Margin + ActionButtonSize * 0.55f), ActionButtonSize * 0.8f);
         pass.OnPress.AddListener(actions, actions.PassButtonPressed);
         pass.OnRelease.AddListener(actions, actions.PassButtonEndPress);
-        var shoot = RoundButton(hud.Transform, "Shoot Button", "SHOOT", ShootColor,
+        var shoot = RoundButton(hud.Transform, "Shoot Button", "shoot", ShootColor,
             new Vector2(1, 0), new Vector2(-Margin, Margin), ActionButtonSize);
         shoot.OnPress.AddListener(actions, actions.ShootButtonPressed);
         shoot.OnRelease.AddListener(actions, actions.ShootButtonEndPress);
@@ -82,9 +83,9 @@ public static class MatchHud
         var board = BuildScoreboard(hud);
 
         var menu = hud.GameObject.AddComponent<GUITimeGoals>(g => g.camScript = camera);
-        var cameraButton = MenuButton(hud.Transform, "Camera Button", "VIEW", new Vector2(0, 1), new Vector2(Margin, -Margin));
+        var cameraButton = MenuButton(hud.Transform, "Camera Button", "camera", new Vector2(0, 1), new Vector2(Margin, -Margin));
         cameraButton.OnClick.AddListener(menu, menu.ChangeCam);
-        var pauseButton = MenuButton(hud.Transform, "Pause Button", "II", new Vector2(1, 1), new Vector2(-Margin, -Margin));
+        var pauseButton = MenuButton(hud.Transform, "Pause Button", "", new Vector2(1, 1), new Vector2(-Margin, -Margin), symbol: "II");
         pauseButton.OnClick.AddListener(menu, menu.PulsaPausa);
 
         // Built last on its canvas, so it covers the buttons while the match is paused.
@@ -180,21 +181,37 @@ public static class MatchHud
 
     // ------------------------------------------------------------------ buttons
 
-    private static Button RoundButton(Transform parent, string name, string caption, Color color, Vector2 corner, Vector2 offset, float size)
+    /// <summary>A round action button whose caption is the word under <paramref name="wordKey"/>, in capitals.</summary>
+    private static Button RoundButton(Transform parent, string name, string wordKey, Color color, Vector2 corner, Vector2 offset, float size)
     {
         var face = UiFactory.Image(parent, name, color, new Sprite(Pictures.Circle(256, Color.White)));
         face.RectTransform.SetAnchored(corner, corner, offset, new Vector2(size, size));
-        var label = UiFactory.Label(face.Transform, "Text", caption, size * 0.2f);
+        var label = UiFactory.Label(face.Transform, "Text", "", size * 0.2f);
         label.RectTransform.Stretch(10, 10, 10, 10);
+        label.ShrinkToFit = true;
+        Words(label, wordKey);
         return face.GameObject.AddComponent<Button>();
     }
 
-    private static Button MenuButton(Transform parent, string name, string caption, Vector2 corner, Vector2 offset)
+    /// <summary>A corner button; its caption is the word under <paramref name="wordKey"/> in capitals, or a symbol.</summary>
+    private static Button MenuButton(Transform parent, string name, string wordKey, Vector2 corner, Vector2 offset, string? symbol = null)
     {
-        var button = UiFactory.Button(parent, name, caption, 26, MenuColor);
+        var button = UiFactory.Button(parent, name, symbol ?? "", 26, MenuColor);
         button.RectTransform.SetAnchored(corner, corner, offset, new Vector2(MenuButtonSize * 1.4f, MenuButtonSize));
+        if (symbol is null && button.GetComponentInChildren<Label>() is { } label)
+        {
+            label.ShrinkToFit = true;
+            Words(label, wordKey);
+        }
         return button;
     }
+
+    /// <summary>The label shows the word under <paramref name="key"/> in capitals, in the player's language.</summary>
+    private static void Words(Label label, string key) => label.GameObject.AddComponent<WordCaption>(w =>
+    {
+        w.key = key;
+        w.upper = true;
+    });
 
     // ------------------------------------------------------------------ scoreboard
 
@@ -234,11 +251,14 @@ public static class MatchHud
         var centre = new Vector2(0.5f);
         var box = UiFactory.Panel(shade.Transform, "Pause Box");
         box.RectTransform.SetAnchored(centre, centre, Vector2.Zero, new Vector2(420, 300));
-        var title = UiFactory.Label(box.Transform, "Title", "PAUSE", 44);
+        var title = UiFactory.Label(box.Transform, "Title", "", 44);
+        Words(title, "pause");
         title.RectTransform.SetAnchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(380, 60));
-        resume = UiFactory.Button(box.Transform, "Resume Button", "RESUME", 28);
+        resume = UiFactory.Button(box.Transform, "Resume Button", "", 28);
+        Words(resume.GetComponentInChildren<Label>()!, "resume");
         resume.RectTransform.SetAnchored(centre, centre, new Vector2(0, -10), new Vector2(300, 70));
-        quit = UiFactory.Button(box.Transform, "Quit Button", "QUIT", 28, new Color(0.7f, 0.18f, 0.18f));
+        quit = UiFactory.Button(box.Transform, "Quit Button", "", 28, new Color(0.7f, 0.18f, 0.18f));
+        Words(quit.GetComponentInChildren<Label>()!, "quit");
         quit.RectTransform.SetAnchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(300, 70));
         // Paused from the keyboard, Enter resumes and the arrows reach quit.
         var first = resume;
@@ -252,10 +272,14 @@ public static class MatchHud
         // Above everything, so the first tap anywhere starts the match.
         var canvas = UiFactory.Canvas(runtime, "Tap To Play Canvas", sortOrder: 30, referenceResolution: ReferenceResolution);
         var shade = UiFactory.Image(canvas.Transform, "Taptoplay", Dim);
-        var label = UiFactory.Label(shade.Transform, "Text", "TAP TO PLAY", 64);
+        var label = UiFactory.Label(shade.Transform, "Text", "", 64);
+        label.ShrinkToFit = true;
+        Words(label, "taptoplay");
         label.RectTransform.Stretch(40, 40, 40, 40);
         // The keys that also start it (see Taptoplay.StartKeys), for a player at the keyboard.
-        var keys = UiFactory.Label(shade.Transform, "Keys", "or press Enter", 28, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.8f));
+        var keys = UiFactory.Label(shade.Transform, "Keys", "", 28, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.8f));
+        keys.ShrinkToFit = true;
+        keys.GameObject.AddComponent<WordCaption>(w => w.key = "orpressenter");
         keys.RectTransform.SetAnchored(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -62), new Vector2(600, 40));
         var button = shade.GameObject.AddComponent<Button>(b => b.PressedColor = Color.White);
         var tap = shade.GameObject.AddComponent<Taptoplay>(t => t.skip = skip);

@@ -1,3 +1,5 @@
+using HoopNations.Engine.Mathematics;
+
 namespace HoopNations.Game.Humans;
 
 /// <summary>
@@ -17,6 +19,17 @@ public sealed class Human
 
     /// <summary>This frame's intent (filled by <see cref="Roster.Read"/>).</summary>
     public InputIntent Intent { get; internal set; }
+
+    /// <summary>The colour of the n-th human's marker and label (counted from 1): P1 the game's yellow.</summary>
+    public static Color ColourOf(int number) => Colours[(Math.Max(1, number) - 1) % Colours.Length];
+
+    private static readonly Color[] Colours =
+    [
+        new(1f, 0.85f, 0.1f),
+        new(0.2f, 0.75f, 1f),
+        new(1f, 0.35f, 0.75f),
+        new(0.35f, 1f, 0.4f),
+    ];
 
     public bool Uses(DeviceKind kind)
     {

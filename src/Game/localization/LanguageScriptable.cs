@@ -43,6 +43,15 @@ public sealed class LanguageScriptable
     /// <summary>The screens round the match: quitting, the rating window, the tournament's end, the last result, hints.</summary>
     public string? quitask, quithint, cancel, stars, accept, mailcopied, knockedout, knockedoutdesc, championdesc, mainmenu, lastmatch, ok, shirtno, pointguard, shootingguard, smallforward, powerforward, center, choosemode, picturesaved, facehoop, chooseteams, yourteam, opponent, hintteams, hintplay, hintchoose, helpshoot, helpinbound, view;
 
+    /// <summary>The match screen's pause and start, sharing, the house adverts and the desktop's notices.</summary>
+    public string? pause, orpressenter, share, sharebody, sharecopied, nobrowser, nomail, adbadge, closein, adtourney, adtourneyline, adnation, adnationline, adclock, adclockline;
+
+    /// <summary>The match's camera button.</summary>
+    public string? camera;
+
+    /// <summary>The online screen: host or join, the lobby, the match's notices, what went wrong.</summary>
+    public string? online, onlineHost, onlineJoin, onlineChooseHelp, onlineHosting, onlineConnecting, onlineYou, onlineOpponent, onlineReady, onlineNotReady, onlineDelay, onlineLobbyHelp, onlineLobbyHelpHost, onlineWaiting, onlinePaused, onlineFinished, onlineDesync, onlineBack, onlineProblemPort, onlineProblemAddress, onlineProblemNoAnswer, onlineProblemRefused, onlineProblemFull, onlineProblemVersion, onlineProblemLeft, onlineProblemLost, onlineProblemMisbehaved;
+
     /// <summary>A word's key and its field, in the order the tables list them.</summary>
     internal readonly record struct WordSlot(string Key, Func<LanguageScriptable, string?> Get, Action<LanguageScriptable, string?> Set);
 
@@ -200,6 +209,49 @@ public sealed class LanguageScriptable
         new("helpshoot", t => t.helpshoot, (t, w) => t.helpshoot = w),
         new("helpinbound", t => t.helpinbound, (t, w) => t.helpinbound = w),
         new("view", t => t.view, (t, w) => t.view = w),
+        new("pause", t => t.pause, (t, w) => t.pause = w),
+        new("orpressenter", t => t.orpressenter, (t, w) => t.orpressenter = w),
+        new("share", t => t.share, (t, w) => t.share = w),
+        new("sharebody", t => t.sharebody, (t, w) => t.sharebody = w),
+        new("sharecopied", t => t.sharecopied, (t, w) => t.sharecopied = w),
+        new("nobrowser", t => t.nobrowser, (t, w) => t.nobrowser = w),
+        new("nomail", t => t.nomail, (t, w) => t.nomail = w),
+        new("adbadge", t => t.adbadge, (t, w) => t.adbadge = w),
+        new("closein", t => t.closein, (t, w) => t.closein = w),
+        new("adtourney", t => t.adtourney, (t, w) => t.adtourney = w),
+        new("adtourneyline", t => t.adtourneyline, (t, w) => t.adtourneyline = w),
+        new("adnation", t => t.adnation, (t, w) => t.adnation = w),
+        new("adnationline", t => t.adnationline, (t, w) => t.adnationline = w),
+        new("adclock", t => t.adclock, (t, w) => t.adclock = w),
+        new("adclockline", t => t.adclockline, (t, w) => t.adclockline = w),
+        new("camera", t => t.camera, (t, w) => t.camera = w),
+        new("online", t => t.online, (t, w) => t.online = w),
+        new("onlineHost", t => t.onlineHost, (t, w) => t.onlineHost = w),
+        new("onlineJoin", t => t.onlineJoin, (t, w) => t.onlineJoin = w),
+        new("onlineChooseHelp", t => t.onlineChooseHelp, (t, w) => t.onlineChooseHelp = w),
+        new("onlineHosting", t => t.onlineHosting, (t, w) => t.onlineHosting = w),
+        new("onlineConnecting", t => t.onlineConnecting, (t, w) => t.onlineConnecting = w),
+        new("onlineYou", t => t.onlineYou, (t, w) => t.onlineYou = w),
+        new("onlineOpponent", t => t.onlineOpponent, (t, w) => t.onlineOpponent = w),
+        new("onlineReady", t => t.onlineReady, (t, w) => t.onlineReady = w),
+        new("onlineNotReady", t => t.onlineNotReady, (t, w) => t.onlineNotReady = w),
+        new("onlineDelay", t => t.onlineDelay, (t, w) => t.onlineDelay = w),
+        new("onlineLobbyHelp", t => t.onlineLobbyHelp, (t, w) => t.onlineLobbyHelp = w),
+        new("onlineLobbyHelpHost", t => t.onlineLobbyHelpHost, (t, w) => t.onlineLobbyHelpHost = w),
+        new("onlineWaiting", t => t.onlineWaiting, (t, w) => t.onlineWaiting = w),
+        new("onlinePaused", t => t.onlinePaused, (t, w) => t.onlinePaused = w),
+        new("onlineFinished", t => t.onlineFinished, (t, w) => t.onlineFinished = w),
+        new("onlineDesync", t => t.onlineDesync, (t, w) => t.onlineDesync = w),
+        new("onlineBack", t => t.onlineBack, (t, w) => t.onlineBack = w),
+        new("onlineProblemPort", t => t.onlineProblemPort, (t, w) => t.onlineProblemPort = w),
+        new("onlineProblemAddress", t => t.onlineProblemAddress, (t, w) => t.onlineProblemAddress = w),
+        new("onlineProblemNoAnswer", t => t.onlineProblemNoAnswer, (t, w) => t.onlineProblemNoAnswer = w),
+        new("onlineProblemRefused", t => t.onlineProblemRefused, (t, w) => t.onlineProblemRefused = w),
+        new("onlineProblemFull", t => t.onlineProblemFull, (t, w) => t.onlineProblemFull = w),
+        new("onlineProblemVersion", t => t.onlineProblemVersion, (t, w) => t.onlineProblemVersion = w),
+        new("onlineProblemLeft", t => t.onlineProblemLeft, (t, w) => t.onlineProblemLeft = w),
+        new("onlineProblemLost", t => t.onlineProblemLost, (t, w) => t.onlineProblemLost = w),
+        new("onlineProblemMisbehaved", t => t.onlineProblemMisbehaved, (t, w) => t.onlineProblemMisbehaved = w),
     ];
 
     private static readonly Dictionary<string, WordSlot> ByKey = Slots.ToDictionary(s => s.Key, StringComparer.Ordinal);

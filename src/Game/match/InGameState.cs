@@ -150,6 +150,12 @@ public sealed class InGameState : Component
 
     private bool UserInbounds => whoLastTouched is null || whoLastTouched.Tag != Tags.PlayerTeam;
 
+    /// <summary>
+    /// The seat that aims an inbound of the away side (<paramref name="away"/>) or the home side: the home side's
+    /// always the user's; the away side's its first human's, or none, and the computer throws.
+    /// </summary>
+    private Seat? InboundSeat(bool away) => sphere is null ? null : away ? sphere.FirstSeat(TeamSide.Away) : sphere.User;
+
     /// <summary>A match without a clock on screen never ends by time.</summary>
     private bool ClockAtFullTime => scorerTime is not null && Score.Minutes >= MatchMinutes;
 
@@ -252,7 +258,9 @@ public sealed class InGameState : Component
             thrower.LookAt(center.Position);
         }
 
-        thrower.Rotate(0f, (sphere?.fHorizontal ?? 0f) * AimTurnDegrees, 0f);
+        // The aiming human's stick turns the thrower; with the computer throwing, the user's stick (as it always has).
+        float turn = (InboundSeat(userTouchedLast) ?? sphere?.User)?.fHorizontal ?? 0f;
+        thrower.Rotate(0f, turn * AimTurnDegrees, 0f);
 
         throwerPlayer?.TakeThrowIn();
         HoldBallInHand(throwerPlayer);
@@ -275,14 +283,14 @@ public sealed class InGameState : Component
         HoldBallInHand(throwerPlayer);
         sphere.owner = candidateToThrowIn;
 
-        if (UserInbounds)
+        if (InboundSeat(!UserInbounds) is { } aimer)
         {
-            // The user aims: the point moves with the stick, every frame, without a limit.
+            // The user (or a human of the away side) aims: the point moves with the stick, every frame, without a limit.
             target_throw_in += baseLine
-                ? new Vector3(sphere.fVertical / AimStepDivisor, 0f, 0f)
-                : new Vector3(0f, 0f, sphere.fHorizontal / -AimStepDivisor);
-            candidateToGetPass = SelectPassPlayer(thrower, players);
-            if (!sphere.bPassButton) return;
+                ? new Vector3(aimer.fVertical / AimStepDivisor, 0f, 0f)
+                : new Vector3(0f, 0f, aimer.fHorizontal / -AimStepDivisor);
+            candidateToGetPass = SelectPassPlayer(thrower, UserInbounds ? players : oponents);
+            if (!aimer.bPassButton) return;
         }
         else
         {
@@ -420,8 +428,7 @@ public sealed class InGameState : Component
         }
         else if (score_local > score_visiting)
         {
-            infoScript.hasJugado = true;
-            infoScript.hasGanao = true;
+            Tournament.TournamentResult.Record(Runtime, infoScript, score_local, score_visiting);
             var prefs = Runtime.Prefs;
             prefs.SetInt(PreferenceKeys.RazonRate1, 1);
             prefs.SetInt(PreferenceKeys.ContWins, prefs.GetInt(PreferenceKeys.ContWins, PreferenceKeys.ContWinsDefault) + 1);
@@ -430,8 +437,7 @@ public sealed class InGameState : Component
         }
         else if (score_local < score_visiting)
         {
-            infoScript.hasJugado = true;
-            infoScript.hasGanao = false;
+            Tournament.TournamentResult.Record(Runtime, infoScript, score_local, score_visiting);
             StartCoroutine(Anunciomues());
             StartCoroutine(Wait2());
         }

@@ -73,14 +73,12 @@ public sealed class MatchStats : Component
         if (inGame is null) return;
         _score = inGame.Score;
         _score.BasketScored += Noted;
-        _score.FullTime += LeaveTournamentScore;
     }
 
     protected override void OnDestroy()
     {
         if (_score is null) return;
         _score.BasketScored -= Noted;
-        _score.FullTime -= LeaveTournamentScore;
     }
 
     private void Noted(Basket basket)
@@ -99,13 +97,6 @@ public sealed class MatchStats : Component
         CountPasses(_away, _awayStates, Away);
         CountBall();
         CountScore();
-    }
-
-    /// <summary>A tournament match that ended leaves its score for the bracket to show.</summary>
-    private void LeaveTournamentScore(MatchScore score)
-    {
-        if (inGame?.infoScript is not { juegaTorneo: true }) return;
-        Tournament.TournamentScores.Of(Runtime).LastMatch = (score.Local, score.Visiting);
     }
 
     private static void CountPasses(Player[] team, Player_State[] last, TeamStats stats)

@@ -76,6 +76,15 @@ public partial class Player
     private bool IsUserTeam => Tag == Tags.PlayerTeam;
     private bool IsComputerTeam => Tag == Tags.OponentTeam;
 
+    /// <summary>
+    /// His side is steered by people: the home side always (the user, or the computer's driver in his seat), the
+    /// away side when a human plays it. Such a side picks up, carries and passes as the user does.
+    /// </summary>
+    private bool PlaysByUserRules => IsUserTeam || IsComputerTeam && sphere is not null && sphere.HasSeats(TeamSide.Away);
+
+    /// <summary>The computer's own side: it attacks, passes and shoots by itself.</summary>
+    private bool PlaysByComputerRules => IsComputerTeam && !PlaysByUserRules;
+
     protected override void Awake()
     {
         PlayClip(ClipIdle);
@@ -145,7 +154,7 @@ public partial class Player
                 GoOrigin();
                 break;
             case Player_State.CONTROLLING:
-                if (IsUserTeam) ControlledMovement();
+                if (PlaysByUserRules) ControlledMovement();
                 break;
             case Player_State.SHOOTING:
                 EndOfShotCheck();
@@ -163,14 +172,14 @@ public partial class Player
                 MoveForward(AutomaticSpeed * Speed);
                 break;
             case Player_State.OPONENT_ATTACK:
-                if (IsComputerTeam) AttackingMovement();
+                if (PlaysByComputerRules) AttackingMovement();
                 break;
             case Player_State.PICK_BALL:
                 MoveForward(PickBallSpeed);
                 if (!IsClipPlaying(ClipFight))
                 {
-                    if (IsComputerTeam) state = Player_State.OPONENT_ATTACK;
-                    else if (IsUserTeam) state = Player_State.MOVE_AUTOMATIC;
+                    if (PlaysByComputerRules) state = Player_State.OPONENT_ATTACK;
+                    else if (PlaysByUserRules) state = Player_State.MOVE_AUTOMATIC;
                 }
                 break;
             case Player_State.WAIT_FOR_PASS:
@@ -216,16 +225,16 @@ public partial class Player
         LookFlatAt(BallPosition);
     }
 
-    /// <summary>The user's player runs where the stick points, relative to the view, always at full speed.</summary>
+    /// <summary>A steered player runs where his human's stick points, relative to the view, always at full speed.</summary>
     private void ControlledMovement()
     {
         if (sphere is null) return;
-        if (!ReferenceEquals(sphere.inputPlayer, GameObject))
+        if (sphere.SeatHolding(GameObject) is not { } seat)
         {
             state = Player_State.MOVE_AUTOMATIC;
             return;
         }
-        float h = sphere.fHorizontal, v = sphere.fVertical;
+        float h = seat.fHorizontal, v = seat.fVertical;
         if (h == 0f && v == 0f)
         {
             PlayClip(OwnsBall ? ClipIdleBall : ClipIdle);
@@ -239,7 +248,7 @@ public partial class Player
             actualVelocityPlayer = Transform.Forward * ControlledSpeed * Time.DeltaTime * Speed;
             Transform.Position += actualVelocityPlayer;
         }
-        HandleUserRequests();
+        HandleUserRequests(seat);
     }
 
     /// <summary>The computer's carrier runs at the hoop in bursts, passing and shooting on the way.</summary>

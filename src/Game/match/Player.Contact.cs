@@ -37,8 +37,8 @@ public partial class Player
         if (ballComponent is not null) ballComponent.owner = GameObject;
         var body = ball.GetComponent<RigidBody>();
         if (body is not null) body.Rotation = Quaternion.Identity;
-        if (IsComputerTeam) state = Player_State.OPONENT_ATTACK;
-        else if (IsUserTeam) state = Player_State.CONTROLLING;
+        if (PlaysByComputerRules) state = Player_State.OPONENT_ATTACK;
+        else if (PlaysByUserRules) state = Player_State.CONTROLLING;
     }
 
     /// <summary>Moves this player (only) out along the contact normal by his own penetration and a little more.</summary>

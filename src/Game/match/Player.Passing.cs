@@ -41,11 +41,11 @@ public partial class Player
 
     // ------------------------------------------------------------------ the user's requests
 
-    /// <summary>The pass and shoot requests of the controlled player, after his movement.</summary>
-    private void HandleUserRequests()
+    /// <summary>The pass and shoot requests of the steered player, after his movement.</summary>
+    private void HandleUserRequests(Seat seat)
     {
-        if (sphere is null || !ReferenceEquals(sphere.inputPlayer, GameObject)) return;
-        if (sphere.bPassButton)
+        if (!ReferenceEquals(seat.inputPlayer, GameObject)) return;
+        if (seat.bPassButton)
         {
             if (OwnsBall)
             {
@@ -54,12 +54,12 @@ public partial class Player
                 timeToBeSelectable = UserPassLockout;
                 temporallyUnselectable = true;
             }
-            sphere.bPassButton = false;
+            seat.bPassButton = false;
         }
-        if (sphere.bShootButton)
+        if (seat.bShootButton)
         {
             if (OwnsBall && FacesTarget()) StartShot();
-            sphere.bShootButton = false;
+            seat.bShootButton = false;
         }
     }
 
@@ -123,7 +123,11 @@ public partial class Player
         if (!IsClipPlaying(ClipShoot) && !IsClipPlaying(ClipJumpWithBall))
         {
             // Whoever shot: a computer shot also drops the user's pending request.
-            if (sphere is not null) sphere.shootButtonEnded = false;
+            if (sphere is not null)
+            {
+                sphere.shootButtonEnded = false;
+                if (sphere.SeatHolding(GameObject) is { } seat) seat.shootButtonEnded = false;
+            }
             state = Player_State.MOVE_AUTOMATIC;
         }
         if (!OwnsBall) return;
@@ -173,7 +177,7 @@ public partial class Player
 
         var mate = receiver.GetComponent<Player>();
         mate?.AwaitPass();
-        if (IsUserTeam) sphere.inputPlayer = receiver;
+        sphere.HandOver(GameObject, receiver);
 
         var d = receiver.Transform.Position - sphere.Transform.Position;
         var dir = MathX.SafeNormalize(d);

@@ -80,11 +80,18 @@ public sealed class Side : Component
     }
 
     /// <summary>Stops play for an inbound from where the ball went out, by the team that did not touch it last.</summary>
-    internal static void CallOut(InGameState inGame, Sphere ball, bool baseLine)
+    internal static void CallOut(InGameState inGame, Sphere ball, bool baseLine) =>
+        CallOut(inGame, ball, baseLine, InboundPoint(ball.Transform.Position, baseLine));
+
+    /// <summary>Stops play for an inbound from <paramref name="from"/>, by the team that did not touch the ball last.</summary>
+    internal static void CallOut(InGameState inGame, Sphere ball, bool baseLine, Vector3 from)
     {
         ball.owner = null;
-        inGame.BallOut(InboundPoint(ball.Transform.Position, baseLine), baseLine);
+        inGame.BallOut(from, baseLine);
     }
+
+    /// <summary>−1 or +1: which end or side of the court a coordinate lies on (the centre line counts as +).</summary>
+    internal static float Sign(float v) => v < 0f ? -1f : 1f;
 
     /// <summary>
     /// Where the thrower stands for a ball that went out at <paramref name="ball"/>: the ball's own point, drawn in

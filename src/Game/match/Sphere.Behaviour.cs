@@ -40,8 +40,51 @@ public partial class Sphere
             _humans = match.Humans;
         }
         _body = GetComponent<RigidBody>();
-        // The computer plays the user's team through the same inputs (a demo or a simulation).
-        if (LaunchOptions.Of(Runtime).Autoplay) AutoplayDriver.Install(Runtime);
+        _humans ??= Roster.Of(Runtime);
+        TakeSeats(_humans);
+        DriveHomeSide(LaunchOptions.Of(Runtime).Autoplay);
+    }
+
+    /// <summary>
+    /// The computer plays the user's team through the same inputs with --autoplay (a demo or a simulation), and a
+    /// home side that no human plays through the home seat alone, so the humans' keys stay theirs.
+    /// </summary>
+    private void DriveHomeSide(bool autoplay)
+    {
+        if (autoplay)
+        {
+            AutoplayDriver.Install(Runtime);
+            return;
+        }
+        if (User.Human is null)
+        {
+            AutoplayDriver.Install(Runtime).PressesKeys = false;
+            return;
+        }
+        // A driver left deciding for an earlier match's empty home side stops; one a demo or a test installed stays.
+        if (Runtime.FindSystem<AutoplayDriver>() is { PressesKeys: false } earlier) earlier.Active = false;
+    }
+
+    /// <summary>
+    /// One seat for each human: the home side's first human takes the user's seat, every other human a seat of
+    /// his own, numbered by his place in the list.
+    /// </summary>
+    internal void TakeSeats(Roster humans)
+    {
+        seats.Clear();
+        seats.Add(User);
+        var list = humans.All;
+        User.Human = humans.First(TeamSide.Home);
+        User.Number = 1;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], User.Human))
+            {
+                User.Number = i + 1;
+                continue;
+            }
+            seats.Add(new Seat(list[i].Side, list[i], i + 1) { marker = seatMarkers.GetValueOrDefault(i) });
+        }
     }
 
     protected override void Update()
@@ -50,14 +93,18 @@ public partial class Sphere
         StopSpinOfHeldBall();
         if (inGame is null || inGame.state != GameState.PLAYING) return;
         ActivateNearestPlayer();
-        if (owner is null || owner.Tag == Tags.PlayerTeam) ActivateNearestOponent();
+        for (int i = 1; i < seats.Count; i++) Select(seats[i], seats[i].Side == TeamSide.Home ? players : oponents, null);
+        // A side with humans chases the ball itself; the computer's side sends one player after it.
+        if (owner is null || owner.Tag == Tags.PlayerTeam)
+            if (!HasSeats(TeamSide.Away)) ActivateNearestOponent();
     }
 
     private Roster? _humans;
 
     /// <summary>
-    /// The home human's intent becomes the frame's axes and requests. A key held asks for a pass or a shot every
-    /// frame it is down; the on-screen shoot button asks once and the request stands until a shot is carried out.
+    /// Each seat takes its human's intent; a home seat nobody sits in takes the computer driver's. A key held asks
+    /// for a pass or a shot every frame it is down; the on-screen shoot button asks once and the request stands
+    /// until a shot is carried out.
     /// </summary>
     private void MergeInput()
     {
@@ -65,13 +112,70 @@ public partial class Sphere
         // Without a joystick the keys and axes steer alone.
         humans.Screen.Stick = joystick;
         humans.Read(Input, DeviceBindings.Of(Runtime), Time.FrameCount);
-        _intent = humans.First(TeamSide.Home)?.Intent ?? default;
+        if (seats.Count == 0) seats.Add(User);
+        for (int i = 0; i < seats.Count; i++)
+        {
+            var seat = seats[i];
+            seat.Take(seat.Human?.Intent ?? ComputerIntent());
+        }
+    }
 
-        fVertical = _intent.Move.Y;
-        fHorizontal = _intent.Move.X;
-        if (_intent.ShootTapped) shootButtonEnded = true;
-        bPassButton = _intent.PassHeld;
-        bShootButton = _intent.ShootHeld || shootButtonEnded;
+    /// <summary>The computer driver's decisions of this frame as an intent, when it drives without pressing keys.</summary>
+    private InputIntent ComputerIntent()
+    {
+        if (Runtime.FindSystem<AutoplayDriver>() is not { Active: true, PressesKeys: false } driver) return default;
+        var c = driver.LastCommand;
+        return new InputIntent { Move = new Vector2(c.Horizontal, c.Vertical), PassHeld = c.Pass, ShootHeld = c.Shoot };
+    }
+
+    /// <summary>Whether a human (or the computer's driver, for home) sits on <paramref name="side"/>.</summary>
+    public bool HasSeats(TeamSide side)
+    {
+        if (side == TeamSide.Home) return true;
+        for (int i = 1; i < seats.Count; i++)
+            if (seats[i].Side == side) return true;
+        return false;
+    }
+
+    /// <summary>The first seat of <paramref name="side"/>, or none.</summary>
+    public Seat? FirstSeat(TeamSide side)
+    {
+        if (side == TeamSide.Home) return User;
+        for (int i = 1; i < seats.Count; i++)
+            if (seats[i].Side == side) return seats[i];
+        return null;
+    }
+
+    /// <summary>The seat steering <paramref name="player"/>, or none.</summary>
+    public Seat? SeatHolding(GameObject player)
+    {
+        if (ReferenceEquals(User.inputPlayer, player)) return User;
+        for (int i = 1; i < seats.Count; i++)
+            if (ReferenceEquals(seats[i].inputPlayer, player)) return seats[i];
+        return null;
+    }
+
+    /// <summary>
+    /// A pass from <paramref name="passer"/> to <paramref name="receiver"/> hands the passer's seat (on the home side,
+    /// the user's whoever passed) to the receiver, unless another human of the side steers him.
+    /// </summary>
+    public void HandOver(GameObject passer, GameObject receiver)
+    {
+        var seat = SeatHolding(passer) ?? (passer.Tag == Tags.PlayerTeam ? User : null);
+        if (seat is null || HeldByOther(seat, receiver)) return;
+        seat.inputPlayer = receiver;
+    }
+
+    /// <summary>Another seat of <paramref name="seat"/>'s side steers <paramref name="player"/>.</summary>
+    private bool HeldByOther(Seat seat, GameObject player)
+    {
+        for (int i = 0; i < seats.Count; i++)
+        {
+            var other = seats[i];
+            if (ReferenceEquals(other, seat) || other.Side != seat.Side) continue;
+            if (ReferenceEquals(other.inputPlayer, player)) return true;
+        }
+        return false;
     }
 
     /// <summary>A held ball does not spin, except while the user's carrier is on the move.</summary>
@@ -86,30 +190,35 @@ public partial class Sphere
     }
 
     /// <summary>Chooses the controlled player (the selectable team-mate nearest to the ball) and places the marker.</summary>
-    public void ActivateNearestPlayer()
+    public void ActivateNearestPlayer() => Select(User, players, blobPlayerSelected);
+
+    /// <summary>
+    /// The control rule for one seat: at most every half second it takes the selectable player of its side nearest
+    /// to the ball whom no other human of the side steers; its marker follows him and he is steered from then on.
+    /// </summary>
+    private void Select(Seat seat, List<GameObject> team, Transform? marker)
     {
-        var nearest = NearestSelectable(players, NearestPlayerStart, promoteOthers: false);
+        var nearest = NearestSelectable(team, NearestPlayerStart, promoteOthers: false, seat);
 
-        timeToSelectAgain += Time.DeltaTime;
-        if (timeToSelectAgain > ReselectPeriod)
+        seat.timeToSelectAgain += Time.DeltaTime;
+        if (seat.timeToSelectAgain > ReselectPeriod)
         {
-            timeToSelectAgain = 0f;
-            inputPlayer = nearest;
-            lastCandidatePlayer = nearest;
+            seat.timeToSelectAgain = 0f;
+            seat.inputPlayer = nearest;
+            seat.lastCandidatePlayer = nearest;
         }
 
-        if (inputPlayer is null || lastCandidatePlayer is null) return;
+        if (seat.inputPlayer is null || seat.lastCandidatePlayer is null) return;
 
-        if (blobPlayerSelected is not null)
+        if ((seat.marker ?? marker) is { } blob)
         {
-            var marker = blobPlayerSelected;
-            var p = lastCandidatePlayer.Transform.Position;
+            var p = seat.lastCandidatePlayer.Transform.Position;
             var spot = new Vector3(p.X, p.Y + MarkerLift, p.Z);
-            marker.Position = spot;
-            marker.LookAt(spot + new Vector3(fHorizontal, 0f, fVertical));
+            blob.Position = spot;
+            blob.LookAt(spot + new Vector3(seat.fHorizontal, 0f, seat.fVertical));
         }
 
-        var controlled = inputPlayer.GetComponent<Player>();
+        var controlled = seat.inputPlayer.GetComponent<Player>();
         if (controlled is null) return;
         controlled.TakeControl();
     }
@@ -117,7 +226,7 @@ public partial class Sphere
     /// <summary>Sends the opponent nearest to the ball after it; the other selectable opponents hold their spots.</summary>
     public void ActivateNearestOponent()
     {
-        var nearest = NearestSelectable(oponents, NearestOponentStart, promoteOthers: true);
+        var nearest = NearestSelectable(oponents, NearestOponentStart, promoteOthers: true, null);
         if (nearest is null)
         {
             if (oponents.Count == 0) return;
@@ -128,10 +237,11 @@ public partial class Sphere
     }
 
     /// <summary>
-    /// The selectable player of the list nearest to the ball (the earlier wins a tie); with
+    /// The selectable player of the list nearest to the ball (the earlier wins a tie), passing over those that another
+    /// human of <paramref name="seat"/>'s side steers; with
     /// <paramref name="promoteOthers"/> every selectable one is set to move by himself on the way.
     /// </summary>
-    private GameObject? NearestSelectable(List<GameObject> team, float start, bool promoteOthers)
+    private GameObject? NearestSelectable(List<GameObject> team, float start, bool promoteOthers, Seat? seat)
     {
         var ball = Transform;
         GameObject? nearest = null;
@@ -140,6 +250,7 @@ public partial class Sphere
         {
             var player = team[i].GetComponent<Player>();
             if (player is null || player.temporallyUnselectable) continue;
+            if (seat is not null && HeldByOther(seat, team[i])) continue;
             if (promoteOthers) player.PlayOn();
             float d = ball.InverseTransformPoint(team[i].Transform.Position).Length();
             if (d < best)

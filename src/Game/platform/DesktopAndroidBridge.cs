@@ -92,7 +92,7 @@ public sealed class DesktopAndroidBridge : IAndroidBridge
         LastShared = text;
         _runtime.Platform.SetClipboard(text);
         _runtime.Log.Info("Share: the subject and text are on the clipboard.");
-        DesktopNotice.Show(_runtime, CopiedNotice);
+        DesktopNotice.Show(_runtime, Localization.LocalizationManager.Word("sharecopied") ?? CopiedNotice);
     }
 
     /// <summary>The subject as a first line over the text; an empty part is left out.</summary>

@@ -22,10 +22,13 @@ public static class LinkOpener
     public static string Message(string url)
     {
         const string mailScheme = "mailto:";
-        if (!url.StartsWith(mailScheme, StringComparison.OrdinalIgnoreCase)) return NoBrowser + url;
+        if (!url.StartsWith(mailScheme, StringComparison.OrdinalIgnoreCase)) return Lead("nobrowser", NoBrowser) + url;
         var address = url[mailScheme.Length..];
         int fields = address.IndexOf('?');
         if (fields >= 0) address = address[..fields];
-        return NoMailProgram + Uri.UnescapeDataString(address);
+        return Lead("nomail", NoMailProgram) + Uri.UnescapeDataString(address);
     }
+
+    /// <summary>The words before the address, in the player's language, and the blank before it.</summary>
+    private static string Lead(string key, string english) => Localization.LocalizationManager.Word(key) is { } word ? word + " " : english;
 }

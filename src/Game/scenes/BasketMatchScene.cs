@@ -8,6 +8,7 @@ using HoopNations.Game.Content;
 using HoopNations.Game.Controls;
 using HoopNations.Game.GameInfo;
 using HoopNations.Game.Hud;
+using HoopNations.Game.Humans;
 using HoopNations.Game.Match;
 using HoopNations.Game.Match.Replay;
 
@@ -118,6 +119,14 @@ public static class BasketMatchScene
         });
         match.Rules = game;
         camera.AddComponent<MatchStats>(s => s.inGame = game);
+        camera.AddComponent<MatchEvents>(e =>
+        {
+            e.inGame = game;
+            e.shirtNumbers = KitTextures.DefaultNumbers;
+            e.file = LaunchOptions.Of(rt).EventsFile;
+            if (rt.DataFolder is { } data)
+                e.keptFile = Path.Combine(data, MatchEvents.FolderName, $"match-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.jsonl");
+        });
 
         BuildCourt(rt);
         var ball = BuildBall(rt, match);
@@ -160,14 +169,32 @@ public static class BasketMatchScene
             BuildPlayer(rt, Tags.OponentTeam, i, slot, MatchLineup.AwaySpot(slot), facing: -Vector3.UnitZ, match, awayTarget, awayKits[i % awayKits.Length]);
         }
 
+        var humans = Roster.Of(rt).All;
         var marker = rt.CreateObject("PlayerSelected", Tags.PlayerSelected);
         marker.Transform.Position = new Vector3(0f, 0.1f, -2.5f);
+        var userHuman = Roster.Of(rt).First(TeamSide.Home);
+        var userColour = humans.Count > 1 && userHuman is not null ? Human.ColourOf(IndexOf(humans, userHuman) + 1) : MarkerColour;
         marker.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Primitives.Disc(0.55f);
-            r.SharedMaterial = Flat("marker", new Color(1f, 0.85f, 0.1f, 0.8f));
+            r.SharedMaterial = Flat("marker", userColour.WithAlpha(MarkerColour.A));
         });
         match.Marker = marker.Transform;
+        // Every other human wears a marker of his own colour; the labels name them all.
+        for (int i = 0; i < humans.Count; i++)
+        {
+            if (ReferenceEquals(humans[i], userHuman)) continue;
+            var own = rt.CreateObject($"PlayerSelected P{i + 1}");
+            own.Transform.Position = new Vector3(0f, 0.1f, 2.5f);
+            var colour = Human.ColourOf(i + 1).WithAlpha(MarkerColour.A);
+            own.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = Primitives.Disc(0.55f);
+                r.SharedMaterial = Flat($"marker P{i + 1}", colour);
+            });
+            ball.seatMarkers[i] = own.Transform;
+        }
+        if (humans.Count > 1) camera.AddComponent<SeatLabels>(l => l.sphere = ball);
 
         // Confetti falls between the camera and the court when the user's team wins.
         // Nearer than the floor's first point in view, so the rain reaches the bottom of the screen.
@@ -205,6 +232,16 @@ public static class BasketMatchScene
             m.m_TextureSize = options.ReflectionSize;
             m.m_ReflectLayers = SceneLayers.FloorReflects;
         });
+    }
+
+    /// <summary>The one player's marker: the game's yellow, a little see-through.</summary>
+    private static readonly Color MarkerColour = new(1f, 0.85f, 0.1f, 0.8f);
+
+    private static int IndexOf(IReadOnlyList<Human> humans, Human human)
+    {
+        for (int i = 0; i < humans.Count; i++)
+            if (ReferenceEquals(humans[i], human)) return i;
+        return 0;
     }
 
     private static Material Flat(string name, Color color) => new(name: name) { Color = color };
@@ -259,6 +296,14 @@ public static class BasketMatchScene
         {
             r.sphere = ball;
             r.inGame = game;
+        });
+
+        // A ball settling between the rim's back and the board is tipped into the ring.
+        rt.CreateObject(side + " board gap").AddComponent<BoardGap>(g =>
+        {
+            g.Transform.Position = ring.Transform.Position;
+            g.ball = ball.GetComponent<RigidBody>();
+            g.boardAtPositiveZ = attackedByUser;
         });
 
         float boardZ = sign * (CourtDimensions.HalfLength - CourtDimensions.BackboardInsetFromBaseline + CourtDimensions.BackboardThickness / 2f);

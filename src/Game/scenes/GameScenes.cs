@@ -16,6 +16,7 @@ public static class GameScenes
         scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         scenes.Register(SceneNames.Options, OptionsScene.Build);
         scenes.Register(SceneNames.HowToPlay, HowToPlayScene.Build);
+        scenes.Register(SceneNames.Online, OnlineScene.Build);
         scenes.Register(SceneNames.MatchOrTournament, MatchOrTournamentScene.Build);
         scenes.Register(SceneNames.TournamentTeamChoice, TournamentTeamChoiceScene.Build);
         scenes.Register(SceneNames.Bracket, BracketScene.Build);

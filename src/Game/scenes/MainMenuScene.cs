@@ -69,7 +69,7 @@ public static class MainMenuScene
         quit.OnClick.AddListener(menu, menu.botQuit);
         menu.quitConfirm = QuitConfirm.Build(rt);
         BuildTiles(canvas.Transform, menu, links);
-        var (share, _) = MenuLook.Button(canvas.Transform, "Share", ShareButton.Caption, MenuLook.Neutral, fontSize: 26);
+        var (share, _) = MenuLook.Button(canvas.Transform, "Share", ShareButton.Words, MenuLook.Neutral, fontSize: 26);
         // At the end of the row of round buttons, clear of the advert banner in the middle of the bottom edge.
         share.RectTransform.SetAnchored(Vector2.Zero, Vector2.Zero, new Vector2(Margin + 3 * (RoundSize + 12), Margin + RoundSize + 12),
             new Vector2(150, RoundSize));

@@ -21,6 +21,7 @@ public static class MatchOrTournamentScene
     public const string TournamentButton = "imgTorneo";
     public const string ContinueButton = "imgContinue";
     public const string NewButton = "imgNew";
+    public const string OnlineButton = "imgOnline";
     public const string YesButton = "imgYes";
     public const string NoButton = "imgNo";
 
@@ -42,6 +43,12 @@ public static class MatchOrTournamentScene
         var tournament = PairButton(canvas.Transform, TournamentButton, left: false, MenuLook.Secondary);
         single.OnClick.AddListener(chooser, chooser.SingleMatch);
         tournament.OnClick.AddListener(chooser, chooser.Tournament);
+
+        // Online play, under the pair: a match against a player on another machine.
+        var (online, onlineText) = MenuLook.Button(canvas.Transform, OnlineButton, "", MenuLook.Neutral);
+        online.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2(0, -70 - ButtonHeight - ButtonGap / 2), new Vector2(ButtonWidth, ButtonHeight * 0.8f));
+        online.OnClick.AddListener(() => rt.Scenes.LoadScene(SceneNames.Online));
+        onlineText.GameObject.AddComponent<WordCaption>(w => w.key = "online");
 
         var explanation = Question(canvas.Transform, "txtEmplicacion");
         var resume = PairButton(canvas.Transform, ContinueButton, left: true, MenuLook.Secondary);
@@ -65,6 +72,8 @@ public static class MatchOrTournamentScene
         chooser.imgNo = no.GameObject;
         foreach (var later in new[] { explanation.Group, resume.GameObject, fresh.GameObject, sure.Group, yes.GameObject, no.GameObject })
             later.SetActive(false);
+        // The online choice belongs with the first question only.
+        chooser.QuestionChanged += () => online.GameObject.SetActive(single.IsActiveAndEnabled);
 
         binder.singlematch = Caption(single);
         binder.arcademode = Caption(tournament);

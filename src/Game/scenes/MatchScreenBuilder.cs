@@ -50,10 +50,21 @@ public static class MatchScreenBuilder
             banner.pausePanel = hud.PausePanel;
         }
 
+        HideScreenControlsWithoutTheirHuman(rt, hud);
         var info = game.match?.Info;
         var dresser = DressPlayers(rt, hud, info);
         BuildFlags(rt, info);
         return new Screen(clock, score, hud.Joystick, hud.TapToPlay, hud, dresser);
+    }
+
+    /// <summary>The on-screen stick and buttons belong to the mouse's (or touch screen's) human: without one they go.</summary>
+    private static void HideScreenControlsWithoutTheirHuman(Runtime rt, MatchHudParts hud)
+    {
+        foreach (var human in Humans.Roster.Of(rt).All)
+            if (human.Uses(Humans.DeviceKind.Screen)) return;
+        hud.Surface.GameObject.SetActive(false);
+        hud.PassButton.GameObject.SetActive(false);
+        hud.ShootButton.GameObject.SetActive(false);
     }
 
     /// <summary>

@@ -40,7 +40,7 @@ public static class TeamSelectionScene
     /// <summary>The previews turn this far towards the middle of the screen, to face each other a little.</summary>
     private const float PreviewTurn = 18f;
 
-    // Scene texts; the play and back buttons and the loading notice take the language table's words when it has them.
+    // Scene texts in English; every caption takes the language table's word when it has one.
     public const string TitleText = "Choose the teams";
     public const string PlayText = "Play";
     public const string BackText = "Back";
@@ -50,6 +50,9 @@ public static class TeamSelectionScene
     public const string OpponentCaption = "OPPONENT";
     public const string TeamKeysHint = "← → change team    ↑ ↓ switch side";
     public const string ActionKeysHint = "Enter play    Esc back";
+
+    /// <summary>The word under <paramref name="key"/>, or the scene's English text when no lookup runs.</summary>
+    internal static string Word(string key, string english) => LocalizationManager.Word(key) ?? english;
 
     public static void Build(Runtime rt)
     {
@@ -61,7 +64,7 @@ public static class TeamSelectionScene
         var screen = canvas.GameObject.AddComponent<GUISelecciona>(s => FillCatalogue(s, TeamCatalogue.Shared));
         var keys = canvas.GameObject.AddComponent<TeamSelectionKeys>(k => k.screen = screen);
 
-        var title = UiFactory.Label(canvas.Transform, "Title", TitleText, 44, TextAnchor.MiddleCenter, Gold);
+        var title = UiFactory.Label(canvas.Transform, "Title", Word("chooseteams", TitleText), 44, TextAnchor.MiddleCenter, Gold);
         title.RectTransform.SetAnchorsAndOffsets(new(0.2f, 1), new(0.8f, 1), new(0, -TitleStrip + 10), new(0, -12));
 
         var back = UiFactory.Button(canvas.Transform, "Back", LocalizationManager.Word(BackKey) ?? BackText, 26, new Color(0.22f, 0.25f, 0.34f));
@@ -83,9 +86,9 @@ public static class TeamSelectionScene
         play.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, BannerHeight + 8), new(330, 78));
         play.OnClick.AddListener(screen, screen.fijaEquipos);
 
-        var teamKeys = UiFactory.Label(controls.Transform, "Team keys", TeamKeysHint, MenuLook.SmallTextSize, TextAnchor.MiddleCenter, MenuLook.HintColour);
+        var teamKeys = UiFactory.Label(controls.Transform, "Team keys", Word("hintteams", TeamKeysHint), MenuLook.SmallTextSize, TextAnchor.MiddleCenter, MenuLook.HintColour);
         teamKeys.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(0.5f, 0), new(16, 8), new(-BannerHalfWidth - 12, 40));
-        var actionKeys = UiFactory.Label(controls.Transform, "Action keys", ActionKeysHint, MenuLook.SmallTextSize, TextAnchor.MiddleCenter, MenuLook.HintColour);
+        var actionKeys = UiFactory.Label(controls.Transform, "Action keys", Word("hintplay", ActionKeysHint), MenuLook.SmallTextSize, TextAnchor.MiddleCenter, MenuLook.HintColour);
         actionKeys.RectTransform.SetAnchorsAndOffsets(new(0.5f, 0), new(1, 0), new(BannerHalfWidth + 12, 8), new(-16, 40));
 
         BuildLoading(canvas.Transform, screen);
@@ -143,7 +146,7 @@ public static class TeamSelectionScene
         crest.PreserveAspect = true;
         crest.RectTransform.SetAnchored(new(0, 0.5f), new(0, 0.5f), new(10, 0), new(CrestSize, CrestSize));
 
-        var caption = UiFactory.Label(plate.Transform, "Caption", isUser ? UserCaption : OpponentCaption, 19, TextAnchor.MiddleLeft, colour);
+        var caption = UiFactory.Label(plate.Transform, "Caption", isUser ? Word("yourteam", UserCaption) : Word("opponent", OpponentCaption), 19, TextAnchor.MiddleLeft, colour);
         caption.RectTransform.SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(CrestSize + 22, -38), new(-10, -8));
 
         var name = UiFactory.Label(plate.Transform, "Name", "", 40, TextAnchor.MiddleLeft);
@@ -191,7 +194,7 @@ public static class TeamSelectionScene
     {
         var panel = UiFactory.Panel(canvas, "loading", MenuLook.PlateColour);
         panel.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(440, 120));
-        var text = UiFactory.Label(panel.Transform, "txtLoading", LoadingText, 48, TextAnchor.MiddleCenter, Gold);
+        var text = UiFactory.Label(panel.Transform, "txtLoading", Word("loading", LoadingText), 48, TextAnchor.MiddleCenter, Gold);
         text.RectTransform.Stretch(16, 16, 8, 8);
         panel.GameObject.SetActive(false);
         screen.loading = panel.GameObject;

@@ -83,7 +83,7 @@ public static class TournamentTeamChoiceScene
         confirm.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, 72), new(330, 78));
         confirm.OnClick.AddListener(screen, screen.fijaEquipos);
 
-        var hint = UiFactory.Label(controls.Transform, "Keys", KeysHint, MenuLook.SmallTextSize, TextAnchor.MiddleCenter, MenuLook.HintColour);
+        var hint = UiFactory.Label(controls.Transform, "Keys", TeamSelectionScene.Word("hintchoose", KeysHint), MenuLook.SmallTextSize, TextAnchor.MiddleCenter, MenuLook.HintColour);
         hint.RectTransform.SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(20, -TitleStrip + 4), new(-20, -TitleStrip + 26));
 
         var preview = PreviewPlayer.Create(rt, "futbolista", catalogue.Kit(0, 4), stage, TeamSelectionScene.UserColour, camera: camera);

@@ -7,8 +7,8 @@ using HoopNations.Game.Localization;
 namespace HoopNations.Game.Tournament;
 
 /// <summary>
-/// The bracket screen. When it opens it draws a new tournament or continues the stored one, enters the result
-/// of the match just played, and shows every slot as its team's crest. Play opens the user's next match, quit
+/// The bracket screen. When it opens it draws a new tournament or continues the stored one (with the result
+/// of the match just played, which the match stored as it ended), and shows every slot as its team's crest. Play opens the user's next match, quit
 /// the main menu. Once the tournament has its champion the buttons go, the champion is marked, and three
 /// seconds later the tournament is discarded and the main menu opens.
 /// </summary>
@@ -16,9 +16,6 @@ public sealed class ControladorTorneo : Component
 {
     /// <summary>Seconds the champion stays on screen before the tournament is discarded.</summary>
     public const float ReturnSeconds = 3f;
-
-    /// <summary>Every lost match plays the rest of the tournament out: more calls than rounds are harmless.</summary>
-    public const int PlayOutCalls = 5;
 
     public Torneo? torneo;
     public int user;
@@ -113,20 +110,13 @@ public sealed class ControladorTorneo : Component
         user = BracketPlay.TakeUpStored(Runtime, model, info);
         if (!info.hasJugado) return;
 
+        // The match stored its result when it ended (TournamentResult); the stored bracket already shows it.
         info.hasJugado = false;
-        TournamentScores.Of(Runtime).File(model, user);
         if (info.hasGanao)
         {
-            model.RoundResults(true);
-            if (model.Champion != 0)
-            {
-                int reason = Runtime.Prefs.GetInt(PreferenceKeys.RazonRate2, PreferenceKeys.RazonRate2Default);
-                Runtime.Prefs.SetInt(PreferenceKeys.RazonRate2, reason + 1);
-            }
             info.hasGanao = false;
             return;
         }
-        for (int i = 0; i < PlayOutCalls; i++) model.RoundResults(false);
         HideButtons();
         if (endPanel is null) StartReturn();
     }

@@ -12,8 +12,8 @@ namespace HoopNations.Game.Tournament;
 /// <summary>
 /// The classic bracket screen, drawn in immediate mode as a grid of team pictures computed from the screen
 /// size: eight columns and fifteen rows, with room for a sixteen-team bracket. It plays the same part as the
-/// retained bracket screen, except that the last match's result goes in one second after the screen opens,
-/// so the bracket is first seen as it was.
+/// retained bracket screen, except that the last match's result shows one second after the screen opens,
+/// so the bracket is first seen as it was (the match stored the result when it ended).
 /// </summary>
 public sealed class ControladorTorneo1 : Component
 {
@@ -21,7 +21,6 @@ public sealed class ControladorTorneo1 : Component
     public const int GridRows = 15;
     public const float ResultDelaySeconds = 1f;
     public const float ReturnSeconds = 3f;
-    public const int PlayOutCalls = 5;
 
     public Torneo? torneo;
     public int user;
@@ -62,20 +61,39 @@ public sealed class ControladorTorneo1 : Component
         user = BracketPlay.TakeUpStored(Runtime, torneo, infoScript);
         if (!infoScript.hasJugado) return;
         infoScript.hasJugado = false;
+        // The match stored its result as it ended; the bracket as it was before is shown for a moment, in memory only,
+        // so leaving within that moment loses nothing.
+        var shelf = TournamentResult.Before.Of(Runtime);
+        if (shelf.Slots is { } before && before.Length == torneo.positions.Length)
+        {
+            _storedSlots = torneo.positions;
+            torneo.positions = before;
+        }
+        shelf.Slots = null;
         StartCoroutine(infoScript.hasGanao ? EnterWin() : EnterDefeat());
+    }
+
+    /// <summary>The stored slots while the bracket as it was is shown.</summary>
+    private int[]? _storedSlots;
+
+    private void ShowStored()
+    {
+        if (_storedSlots is null || torneo is null) return;
+        torneo.positions = _storedSlots;
+        _storedSlots = null;
     }
 
     private IEnumerator EnterWin()
     {
         yield return new WaitForSeconds(ResultDelaySeconds);
-        torneo!.RoundResults(true);
+        ShowStored();
         infoScript!.hasGanao = false;
     }
 
     private IEnumerator EnterDefeat()
     {
         yield return new WaitForSeconds(ResultDelaySeconds);
-        for (int i = 0; i < PlayOutCalls; i++) torneo!.RoundResults(false);
+        ShowStored();
         StartReturn();
     }
 
@@ -173,6 +191,9 @@ public sealed class ControladorTorneo1 : Component
     private void Play()
     {
         if (torneo is null || infoScript is null) return;
+        // Played within the moment the old bracket shows: the next match is the stored bracket's.
+        ShowStored();
+        if (torneo.Champion != 0) return;
         BracketPlay.PlayNext(Runtime, torneo, infoScript, user);
     }
 

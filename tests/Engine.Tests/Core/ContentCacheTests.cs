@@ -40,7 +40,10 @@ public sealed class ContentCacheTests : IDisposable
         Assert.Null(next.Read(Key, Version, data.Length + 4));
     }
 
-    public static TheoryData<string> Damages => new() { "cut short", "payload byte flipped", "header byte flipped", "empty", "garbage" };
+    public static TheoryData<string> Damages => new()
+    {
+        "cut short", "payload byte flipped", "header byte flipped", "empty", "garbage", "key length garbled", "version length garbled",
+    };
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -57,6 +60,9 @@ public sealed class ContentCacheTests : IDisposable
             case "header byte flipped": bytes[12] ^= 0x01; break;
             case "empty": bytes = []; break;
             case "garbage": bytes = Sample(300).Select(b => (byte)(b ^ 0x5A)).ToArray(); break;
+            // Five bytes that each say "more follows" are no string length at all.
+            case "key length garbled": bytes.AsSpan(8, 5).Fill(0xFF); break;
+            case "version length garbled": bytes.AsSpan(8 + 1 + Key.Length, 5).Fill(0xFF); break;
         }
         File.WriteAllBytes(file, bytes);
 
@@ -85,6 +91,54 @@ public sealed class ContentCacheTests : IDisposable
         Assert.False(cache.Writable);
         Assert.Single(_log.Lines);
         Assert.Null(cache.Read($"{Key} 0", Version, 5000));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_said_in_a_log_that_comes_after_the_failure()
+    {
+        var blocker = Path.Combine(_dir, "blocker");
+        File.WriteAllText(blocker, "");
+        // The window's icon is painted and kept before the game's log exists.
+        var cache = new ContentCache(Path.Combine(blocker, "cache"));
+        cache.Write(Key, Version, Sample());
+        cache.Flush(Patience);
+        Assert.False(cache.Writable);
+
+        cache.Log = _log;
+        cache.Write(Key, Version, Sample());
+        cache.Flush(Patience);
+        Assert.Single(_log.Lines, l => l.Text.Contains("Cannot keep made content", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task An_entry_that_is_a_pipe_or_a_folder_is_set_aside_at_once_instead_of_holding_the_start()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var data = Sample();
+        Filled(data);
+        var file = EntryFile();
+        File.Delete(file);
+        MakeFifo(file);
+
+        var cache = new ContentCache(_dir, _log);
+        // Before, opening the pipe waited for a writer that never came.
+        Assert.Null(await Task.Run(() => cache.Read(Key, Version, data.Length)).WaitAsync(Patience));
+        Assert.False(File.Exists(file));
+        Assert.Contains(_log.Lines, l => l.Text.Contains("not a plain file", StringComparison.Ordinal));
+
+        Directory.CreateDirectory(file);
+        Assert.Null(cache.Read(Key, Version, data.Length));
+        Assert.False(Directory.Exists(file));
+        cache.Write(Key, Version, data);
+        cache.Flush(Patience);
+        Assert.Equal(data, new ContentCache(_dir, _log).Read(Key, Version, data.Length));
+    }
+
+    internal static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", [path]);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 
     [Fact]

@@ -16,12 +16,14 @@ internal sealed class MatchScene : IDisposable
     public readonly string DataFolder = Path.Combine(Path.GetTempPath(), "hoop-scene-tests-" + Guid.NewGuid().ToString("N"));
     public readonly SceneHarness H;
 
-    public MatchScene(int seed = 1, Action<Engine.Storage.Preferences>? stored = null, LaunchOptions? options = null)
+    public MatchScene(int seed = 1, Action<Engine.Storage.Preferences>? stored = null, LaunchOptions? options = null,
+        HoopNations.Game.Humans.Human[]? humans = null)
     {
         Directory.CreateDirectory(DataFolder);
         H = new SceneHarness(seed: seed, dataFolder: DataFolder);
         stored?.Invoke(H.Runtime.Prefs);
         options?.ApplyTo(H.Runtime);
+        if (humans is not null) HoopNations.Game.Humans.Roster.Of(H.Runtime).Set(humans);
         GameScenes.RegisterAll(H.Runtime.Scenes);
         H.Runtime.LoadSceneNow(SceneNames.Match);
     }

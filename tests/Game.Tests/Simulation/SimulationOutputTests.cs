@@ -11,7 +11,7 @@ public class SimulationOutputTests
     public void A_match_report_is_one_line_of_json_with_every_field_and_invariant_numbers()
     {
         var longest = Enum.GetValues<GameState>().Where(s => s != GameState.PLAYING).ToDictionary(s => s, s => (float)s + 0.25f);
-        var report = new MatchReport(3, 42, 4800, 14, 9, 4, 2, 3, 1, 17, 5, 12, longest, 0, false, true, 4.567f, 0.4);
+        var report = new MatchReport(3, 42, 4800, 14, 9, 4, 2, 3, 1, 17, 5, 12, longest, 0, false, true, 4.567f, 0.4, LongestStillBallSeconds: 2.345f);
 
         var line = report.ToJson();
 
@@ -35,6 +35,7 @@ public class SimulationOutputTests
         Assert.False(states.TryGetProperty("PLAYING", out _));
         Assert.Equal(2.25, states.GetProperty("SCORED").GetDouble(), 3);
         Assert.Equal(4.57, root.GetProperty("longest_dead_ball_s").GetDouble(), 3);
+        Assert.Equal(2.35, root.GetProperty("longest_still_ball_s").GetDouble(), 3);
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         Assert.False(root.GetProperty("ball_escaped").GetBoolean());
         Assert.True(root.GetProperty("ended").GetBoolean());
@@ -43,13 +44,14 @@ public class SimulationOutputTests
     [Fact]
     public void The_summary_line_names_every_figure()
     {
-        var s = new SimulationSummary(20, 19, 1, 2, 3, 5.125f, 9.46, 12345.6, 9876.4, 13000.4);
-        Assert.Equal("simulate: matches=20 ended=19 exceptions=1 scoreless_teams=2 escaped_balls=3 longest_dead_ball_s=5.13 mean_points=9.5", s.ToLine());
+        var s = new SimulationSummary(20, 19, 1, 2, 3, 5.125f, 9.46, 12345.6, 9876.4, 13000.4, 1.5f);
+        Assert.Equal("simulate: matches=20 ended=19 exceptions=1 scoreless_teams=2 escaped_balls=3 longest_dead_ball_s=5.13 longest_still_ball_s=1.50 mean_points=9.5", s.ToLine());
         Assert.Equal("simulate: frames_per_second=12346 first_match_fps=9876 last_match_fps=13000 overall_fps=11000", (s with { OverallFramesPerSecond = 11000.2 }).SpeedLine());
         Assert.False(s.Clean);
         Assert.False((s with { Ended = 20, Exceptions = 0 }).Clean);
         var clean = s with { Ended = 20, Exceptions = 0, EscapedBalls = 0 };
         Assert.True(clean.Clean);
         Assert.False((clean with { LongestDeadBallSeconds = 15.5f }).Clean);
+        Assert.False((clean with { LongestStillBallSeconds = 15.5f }).Clean, "a ball stuck in open play fails the run");
     }
 }

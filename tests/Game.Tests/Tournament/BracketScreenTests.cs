@@ -41,8 +41,8 @@ public sealed class BracketScreenTests : IDisposable
         Assert.Equal(opponent, Info(h).oponenteTorneo);
         Assert.False(Info(h).nuevoTorneo);
         h.Step();
-        Info(h).hasJugado = true;
-        Info(h).hasGanao = won;
+        // The match stores its result as it ends.
+        TournamentResult.Record(h.Runtime, Info(h), won ? 44 : 40, won ? 40 : 44);
         Open(h, SceneNames.Bracket);
     }
 

@@ -44,8 +44,8 @@ public sealed class ClassicBracketTests : IDisposable
         Assert.Equal(SceneNames.TeamSelection, h.Runtime.Scenes.ActiveScene);
         Assert.Equal(opponent, Info(h).oponenteTorneo);
         Assert.False(Info(h).nuevoTorneo);
-        Info(h).hasJugado = true;
-        Info(h).hasGanao = won;
+        // The match stores its result as it ends.
+        TournamentResult.Record(h.Runtime, Info(h), won ? 44 : 40, won ? 40 : 44);
         Open(h, SceneNames.Bracket);
     }
 
@@ -89,6 +89,9 @@ public sealed class ClassicBracketTests : IDisposable
         h.StepSeconds(0.9f);
         Assert.Equal(0, Model(h).Slot(quarter / 2));
         Assert.True(Info(h).hasGanao);
+        // Only shown as it was: the match stored the result, so leaving now loses nothing.
+        Assert.Equal(1, h.Runtime.Prefs.GetInt(PreferenceKeys.Round));
+        Assert.Equal(User, h.Runtime.Prefs.GetInt(PreferenceKeys.Position(quarter / 2)));
 
         h.StepSeconds(0.2f);
         Assert.Equal(User, Model(h).Slot(quarter / 2));

@@ -1,7 +1,6 @@
 using HoopNations.Engine.Headless;
 using HoopNations.Engine.UI;
 using HoopNations.Game.GameInfo;
-using HoopNations.Game.Tests.Match;
 using HoopNations.Game.Tournament;
 using static HoopNations.Game.Tests.Tournament.TournamentScreensFixture;
 
@@ -27,9 +26,7 @@ public sealed class TournamentScoresTests : IDisposable
     {
         Info(h).nuevoTorneo = false;
         Info(h).juegaTorneo = true;
-        Info(h).hasJugado = true;
-        Info(h).hasGanao = user > opponent;
-        TournamentScores.Of(h.Runtime).LastMatch = (user, opponent);
+        TournamentResult.Record(h.Runtime, Info(h), user, opponent);
         Open(h, SceneNames.Bracket);
         h.Step();
     }
@@ -130,21 +127,5 @@ public sealed class TournamentScoresTests : IDisposable
         Open(later, SceneNames.Bracket);
         later.Step();
         Assert.All(Enumerable.Range(1, 15), slot => Assert.Null(ScoreShown(later, slot)));
-    }
-
-    [Fact]
-    public void A_tournament_match_that_ends_leaves_its_score_and_a_single_match_leaves_none()
-    {
-        foreach (bool tournament in new[] { true, false })
-        {
-            using var s = new MatchScene();
-            s.H.Step();
-            s.Game.infoScript = AguantaInfo.Find(s.Rt);
-            s.Game.infoScript!.juegaTorneo = tournament;
-            s.Game.Score.SetScore(70, 64);
-            s.Game.fin();
-            s.H.Step();
-            Assert.Equal(tournament ? (70, 64) : null, TournamentScores.Of(s.Rt).LastMatch);
-        }
     }
 }

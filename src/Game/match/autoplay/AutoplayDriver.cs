@@ -20,10 +20,25 @@ public sealed class AutoplayDriver : EngineSystem
     private const int FingerId = 97;
 
     /// <summary>Runs the driver on this runtime (once is enough; it follows scene loads).</summary>
-    public static AutoplayDriver Install(Runtime runtime) => runtime.GetSystem<AutoplayDriver>();
+    public static AutoplayDriver Install(Runtime runtime)
+    {
+        var driver = runtime.GetSystem<AutoplayDriver>();
+        driver.Active = true;
+        driver.PressesKeys = true;
+        return driver;
+    }
 
     /// <summary>The decisions of the latest frame (tests and the simulation read them).</summary>
     public AutoplayCommand LastCommand { get; private set; }
+
+    /// <summary>
+    /// Whether it presses the keys a person would (the default, for a demo, a simulation and --autoplay), or only
+    /// decides, for the ball to hand its decisions to the home seat when the humans at the keyboard all play away.
+    /// </summary>
+    public bool PressesKeys { get; set; } = true;
+
+    /// <summary>Off: it does nothing at all (a match whose home side a human plays, after one that nobody did).</summary>
+    public bool Active { get; set; } = true;
 
     public override void OnSceneLoaded(string sceneName)
     {
@@ -52,6 +67,7 @@ public sealed class AutoplayDriver : EngineSystem
 
     public override void PointerPhase()
     {
+        if (!Active) return;
         var input = Runtime.Input;
         // Keys pressed last frame are let go first, whatever the backend did with them.
         if (_pressedPass) input.Release(Key.Z);
@@ -70,6 +86,7 @@ public sealed class AutoplayDriver : EngineSystem
 
         var command = _tactics.Decide(_ball, Runtime.Time.DeltaTime);
         LastCommand = command;
+        if (!PressesKeys) return;
         input.SetAxis(InputState.Horizontal, command.Horizontal);
         input.SetAxis(InputState.Vertical, command.Vertical);
         if (command.Pass)

@@ -29,6 +29,8 @@ public sealed class MatchRecorder
     private float _stateSeconds;
     private float _deadSeconds;
     private float _longestDead;
+    private readonly BallStillness _still = new();
+    private float _longestStill;
     private GameObject? _lastOwner;
 
     public MatchRecorder(InGameState inGame, Sphere ball, IEnumerable<Player> players)
@@ -55,6 +57,12 @@ public sealed class MatchRecorder
     /// <summary>The longest unbroken stretch without open play (a basket's pause and the inbound after it), in seconds of match time.</summary>
     public float LongestDeadBallSeconds => MathF.Max(_longestDead, _deadSeconds);
 
+    /// <summary>
+    /// The longest unbroken stretch of open play in which nobody held the ball and it lay still, in seconds of match
+    /// time: a ball stuck where no player reaches it stops the match without stopping its state.
+    /// </summary>
+    public float LongestStillBallSeconds => MathF.Max(_longestStill, _still.Seconds);
+
     /// <summary>The longest unbroken stretch of each state other than open play, in seconds of match time.</summary>
     public IReadOnlyDictionary<GameState, float> LongestSeconds =>
         Watched.ToDictionary(s => s, s => MathF.Max(_longest[(int)s], s == _lastState ? _stateSeconds : 0f));
@@ -66,6 +74,18 @@ public sealed class MatchRecorder
         ObservePlayers();
         ObserveOwner();
         ObserveBall();
+        ObserveStillness(dt);
+    }
+
+    private void ObserveStillness(float dt)
+    {
+        if (_inGame.state != GameState.PLAYING || _ball.owner is not null)
+        {
+            _longestStill = MathF.Max(_longestStill, _still.Seconds);
+            _still.Reset();
+            return;
+        }
+        _still.Observe(_ball.Transform.Position, dt);
     }
 
     private void ObserveState(float dt)

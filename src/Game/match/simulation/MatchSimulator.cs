@@ -15,7 +15,7 @@ public sealed record MatchReport(
     int LocalTwos, int LocalThrees, int VisitingTwos, int VisitingThrees,
     int Passes, int Steals, int Inbounds, IReadOnlyDictionary<GameState, float> LongestSeconds,
     int Exceptions, bool BallEscaped, bool Ended, float LongestDeadBallSeconds, double WallSeconds,
-    TeamStats? HomeStats = null, TeamStats? AwayStats = null)
+    TeamStats? HomeStats = null, TeamStats? AwayStats = null, float LongestStillBallSeconds = 0f)
 {
     /// <summary>Managed bytes the match's frames allocated after its first (building the scene not counted); speed only, not in the line.</summary>
     public long LoopAllocatedBytes { get; init; }
@@ -35,7 +35,7 @@ public sealed record MatchReport(
         sb.Append(string.Join(",", LongestSeconds.OrderBy(kv => (int)kv.Key)
             .Select(kv => string.Create(c, $"\"{kv.Key}\":{kv.Value:0.00}"))));
         sb.Append("},");
-        sb.Append(c, $"\"longest_dead_ball_s\":{LongestDeadBallSeconds:0.00},");
+        sb.Append(c, $"\"longest_dead_ball_s\":{LongestDeadBallSeconds:0.00},\"longest_still_ball_s\":{LongestStillBallSeconds:0.00},");
         sb.Append(c, $"\"exceptions\":{Exceptions},\"ball_escaped\":{Bool(BallEscaped)},\"ended\":{Bool(Ended)}");
         if (HomeStats is not null) sb.Append(",\"home_stats\":").Append(HomeStats.ToJson());
         if (AwayStats is not null) sb.Append(",\"away_stats\":").Append(AwayStats.ToJson());
@@ -140,7 +140,7 @@ public static class MatchSimulator
                 recorder.LocalTwos, recorder.LocalThrees, recorder.VisitingTwos, recorder.VisitingThrees,
                 recorder.Passes, recorder.Steals, recorder.Inbounds, recorder.LongestSeconds,
                 runtime.ExceptionCount, recorder.BallEscaped, inGame.termino, recorder.LongestDeadBallSeconds, clock.Elapsed.TotalSeconds,
-                inGame.GetComponent<MatchStats>()?.Home, inGame.GetComponent<MatchStats>()?.Away)
+                inGame.GetComponent<MatchStats>()?.Home, inGame.GetComponent<MatchStats>()?.Away, recorder.LongestStillBallSeconds)
             { LoopAllocatedBytes = loopBytes };
         }
         finally

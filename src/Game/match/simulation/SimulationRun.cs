@@ -6,7 +6,8 @@ namespace HoopNations.Game.Match.Simulation;
 /// <summary>What a run of simulated matches adds up to.</summary>
 public sealed record SimulationSummary(
     int Matches, int Ended, int Exceptions, int ScorelessTeams, int EscapedBalls, float LongestDeadBallSeconds,
-    double MeanPoints, double FramesPerSecond, double FirstMatchFramesPerSecond = 0, double LastMatchFramesPerSecond = 0)
+    double MeanPoints, double FramesPerSecond, double FirstMatchFramesPerSecond = 0, double LastMatchFramesPerSecond = 0,
+    float LongestStillBallSeconds = 0f)
 {
     /// <summary>
     /// The longest a ball may be dead (a basket's pause, the walk back and the inbound): anything longer is a
@@ -14,12 +15,19 @@ public sealed record SimulationSummary(
     /// </summary>
     public const float LongestFairDeadBall = 15f;
 
-    /// <summary>Every match ended cleanly: no exception, no ball lost from the court, no dead ball past the limit.</summary>
-    public bool Clean => Ended == Matches && Exceptions == 0 && EscapedBalls == 0 && LongestDeadBallSeconds <= LongestFairDeadBall;
+    /// <summary>
+    /// The longest open play may go on with a free ball lying still: the match's own net calls such a ball dead after
+    /// a few seconds, so anything longer is a ball stuck where the match does not see it.
+    /// </summary>
+    public const float LongestFairStillBall = 15f;
+
+    /// <summary>Every match ended cleanly: no exception, no ball lost from the court, no dead or stuck ball past the limit.</summary>
+    public bool Clean => Ended == Matches && Exceptions == 0 && EscapedBalls == 0 && LongestDeadBallSeconds <= LongestFairDeadBall
+        && LongestStillBallSeconds <= LongestFairStillBall;
 
     /// <summary>What the matches did: the same seed and options print the same line on every run.</summary>
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
-        $"simulate: matches={Matches} ended={Ended} exceptions={Exceptions} scoreless_teams={ScorelessTeams} escaped_balls={EscapedBalls} longest_dead_ball_s={LongestDeadBallSeconds:0.00} mean_points={MeanPoints:0.0}");
+        $"simulate: matches={Matches} ended={Ended} exceptions={Exceptions} scoreless_teams={ScorelessTeams} escaped_balls={EscapedBalls} longest_dead_ball_s={LongestDeadBallSeconds:0.00} longest_still_ball_s={LongestStillBallSeconds:0.00} mean_points={MeanPoints:0.0}");
 
     /// <summary>How fast the machine ran them, which changes from run to run, so it is kept off the line above; the
     /// first and the last match's own rates show whether the run was steady.</summary>
@@ -69,7 +77,7 @@ public static class SimulationRun
         using var played = reports.GetEnumerator();
         int ended = 0, exceptions = 0, scoreless = 0, escaped = 0;
         long frames = 0, points = 0;
-        float longestDead = 0f;
+        float longestDead = 0f, longestStill = 0f;
         double wall = 0, first = 0, last = 0;
         for (int i = 1; i <= matches; i++)
         {
@@ -83,6 +91,7 @@ public static class SimulationRun
             if (report.ScoreVisiting == 0) scoreless++;
             if (report.BallEscaped) escaped++;
             longestDead = MathF.Max(longestDead, report.LongestDeadBallSeconds);
+            longestStill = MathF.Max(longestStill, report.LongestStillBallSeconds);
             points += report.ScoreLocal + report.ScoreVisiting;
             frames += report.Frames;
             wall += report.WallSeconds;
@@ -90,7 +99,7 @@ public static class SimulationRun
             if (i == 1) first = last;
         }
         var summary = new SimulationSummary(matches, ended, exceptions, scoreless, escaped, longestDead,
-            points / (2.0 * matches), wall > 0 ? frames / wall : 0, first, last)
+            points / (2.0 * matches), wall > 0 ? frames / wall : 0, first, last, longestStill)
         { OverallFramesPerSecond = elapsed.Elapsed.TotalSeconds > 0 ? frames / elapsed.Elapsed.TotalSeconds : 0 };
         output.WriteLine(summary.ToLine());
         output.Flush();

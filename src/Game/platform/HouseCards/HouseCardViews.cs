@@ -2,6 +2,7 @@ using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.UI;
+using HoopNations.Game.Localization;
 
 namespace HoopNations.Game.Platform.HouseCards;
 
@@ -26,7 +27,9 @@ public static class HouseCardViews
     private static readonly Color BadgeText = new(0.1f, 0.08f, 0f);
     private static readonly Color CloseColor = new(0.85f, 0.2f, 0.2f);
 
+    /// <summary>The badge and the close captions in English, for a run with no word lookup; the words win whenever there are some.</summary>
     public const string AdBadge = "AD";
+    public const string CloseText = "CLOSE", CloseInText = "CLOSE IN";
     public const string Sponsor = "Hoop Nations";
 
     public static GameObject Banner(Runtime rt, HouseCard card, AdSize size, AdPosition position)
@@ -42,8 +45,9 @@ public static class HouseCardViews
         ball.Texture = BallPicture.Texture;
         ball.RaycastTarget = false;
         ball.RectTransform.SetAnchored(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(h - 14, h - 14));
-        var title = UiFactory.Label(strip.Transform, "Title", card.Title.ToUpperInvariant(), 26, TextAnchor.MiddleLeft, card.Accent);
+        var title = UiFactory.Label(strip.Transform, "Title", Words(card.Title).ToUpperInvariant(), 26, TextAnchor.MiddleLeft, card.Accent);
         title.RectTransform.Stretch(h + 6, 40, 6, 6);
+        title.ShrinkToFit = true;
         Badge(strip.Transform, new Vector2(1, 1), new Vector2(-6, -6), new Vector2(34, 20), 14);
         return canvas.GameObject;
     }
@@ -60,7 +64,7 @@ public static class HouseCardViews
         {
             bool ready = secondsLeft <= 0f;
             CloseButton.Interactable = ready;
-            CloseCaption.Text = ready ? "CLOSE" : $"CLOSE IN {(int)MathF.Ceiling(secondsLeft)}";
+            CloseCaption.Text = ready ? Close : $"{CloseIn} {(int)MathF.Ceiling(secondsLeft)}";
         }
     }
 
@@ -79,21 +83,24 @@ public static class HouseCardViews
         ball.RaycastTarget = false;
         ball.RectTransform.SetAnchored(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(250, 250));
 
-        var title = UiFactory.Label(cardPanel.Transform, "Title", card.Title.ToUpperInvariant(), 58, TextAnchor.MiddleLeft, card.Accent);
+        var title = UiFactory.Label(cardPanel.Transform, "Title", Words(card.Title).ToUpperInvariant(), 58, TextAnchor.MiddleLeft, card.Accent);
         title.Wrap = true;
+        title.ShrinkToFit = true;
         title.RectTransform.SetAnchored(new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(340, 10), new Vector2(500, 150));
-        var line = UiFactory.Label(cardPanel.Transform, "Line", card.Line, 28, TextAnchor.UpperLeft);
+        var line = UiFactory.Label(cardPanel.Transform, "Line", Words(card.Line), 28, TextAnchor.UpperLeft);
         line.Wrap = true;
+        line.ShrinkToFit = true;
         line.RectTransform.SetAnchored(new Vector2(0, 0.5f), new Vector2(0, 1), new Vector2(340, -10), new Vector2(500, 110));
         var sponsor = UiFactory.Label(cardPanel.Transform, "Sponsor", Sponsor, 20, TextAnchor.MiddleRight, new Color(1, 1, 1, 0.6f));
         sponsor.RectTransform.SetAnchored(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 14), new Vector2(400, 30));
         Badge(cardPanel.Transform, new Vector2(0, 1), new Vector2(18, -16), new Vector2(54, 30), 20, pivot: new Vector2(0, 1));
 
-        var closeButton = UiFactory.Button(canvas.Transform, "Close Button", "CLOSE", 26, CloseColor);
+        var closeButton = UiFactory.Button(canvas.Transform, "Close Button", Close, 26, CloseColor);
         closeButton.RectTransform.SetAnchored(new Vector2(0.5f), new Vector2(1, 0),
             new Vector2(CardSize.X / 2, CardSize.Y / 2 - 20 + 12), CloseSize);
         closeButton.OnClick.AddListener(close);
         var caption = closeButton.GetComponentInChildren<Label>()!;
+        caption.ShrinkToFit = true;
         return new Interstitial { Root = canvas.GameObject, CloseButton = closeButton, CloseCaption = caption, Title = title };
     }
 
@@ -109,6 +116,17 @@ public static class HouseCardViews
         var badge = UiFactory.Panel(parent, "Ad Badge", BadgeColor);
         badge.RaycastTarget = false;
         badge.RectTransform.SetAnchored(anchor, pivot ?? anchor, offset, size);
-        UiFactory.Label(badge.Transform, "Text", AdBadge, fontSize, TextAnchor.MiddleCenter, BadgeText);
+        var text = UiFactory.Label(badge.Transform, "Text", LocalizationManager.Word("adbadge") ?? AdBadge, fontSize, TextAnchor.MiddleCenter, BadgeText);
+        text.ShrinkToFit = true;
+        text.MinFontSize = BadgeMinFont;
     }
+
+    private const float BadgeMinFont = 8;
+
+    private static string Close => LocalizationManager.Word("cerrar")?.ToUpperInvariant() ?? CloseText;
+
+    private static string CloseIn => LocalizationManager.Word("closein")?.ToUpperInvariant() ?? CloseInText;
+
+    /// <summary>A card's title and line are word keys; a card written out in full shows as it is.</summary>
+    private static string Words(string key) => LocalizationManager.Word(key) ?? key;
 }

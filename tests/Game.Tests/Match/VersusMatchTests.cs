@@ -1,0 +1,76 @@
+using HoopNations.Engine.Input;
+using HoopNations.Game.Humans;
+using HoopNations.Game.Match;
+
+namespace HoopNations.Game.Tests.Match;
+
+/// <summary>A whole match scene with humans on both sides.</summary>
+[Collection(RunsAlone.Name)]
+public class VersusMatchTests
+{
+    private static Human[] LeftAgainstRight() =>
+        [new Human(TeamSide.Home, InputDevice.KeyboardLeft), new Human(TeamSide.Away, InputDevice.KeyboardRight)];
+
+    [Fact]
+    public void Each_humans_marker_follows_the_player_he_steers()
+    {
+        using var s = new MatchScene(options: new LaunchOptions { SkipTapToPlay = true, Replay = false }, humans: LeftAgainstRight());
+        s.H.Hold(Key.Q);
+        Assert.True(s.H.StepUntil(() => s.Game.state == GameState.PLAYING, 600));
+        s.H.Release(Key.Q);
+        s.H.Step(60);
+        foreach (var seat in s.Ball.seats)
+        {
+            var player = seat.lastCandidatePlayer;
+            var marker = seat.marker ?? s.Ball.blobPlayerSelected;
+            Assert.NotNull(player);
+            Assert.NotNull(marker);
+            Assert.Equal(player!.Transform.Position.X, marker!.Position.X, 3);
+            Assert.Equal(player.Transform.Position.Z, marker.Position.Z, 3);
+        }
+        Assert.Equal(TeamSide.Away, s.Ball.seats[1].Side);
+        Assert.Equal(Tags.OponentTeam, s.Ball.seats[1].inputPlayer!.Tag);
+    }
+
+    [Fact]
+    public void The_events_name_the_human_who_passed_and_the_file_holds_them_after_the_whistle()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "hoop-events-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        using var s = new MatchScene(options: new LaunchOptions { SkipTapToPlay = true, Replay = false, EventsFile = file }, humans: LeftAgainstRight());
+        s.H.Hold(Key.Q);
+        Assert.True(s.H.StepUntil(() => s.Game.state == GameState.PLAYING, 600));
+        s.H.Release(Key.Q);
+        s.H.Step(40);
+
+        // Each human passes once with the ball in his player's hands.
+        foreach (var (seat, pass) in new[] { (s.Ball.seats[0], Key.Q), (s.Ball.seats[1], Key.U) })
+        {
+            Assert.True(s.H.StepUntil(() => seat.inputPlayer is not null, 120));
+            var player = seat.inputPlayer!.GetComponent<Player>()!;
+            s.Ball.owner = player.GameObject;
+            player.ForceState(Player_State.CONTROLLING);
+            s.H.Hold(pass);
+            s.H.Step();
+            s.H.Release(pass);
+            s.H.Step(30);
+        }
+        var events = s.Rt.FindObjectOfType<MatchEvents>()!;
+        Assert.Contains(events.Lines, l => l.StartsWith("{\"event\":\"kickoff\""));
+        Assert.Contains(events.Lines, l => l.Contains("\"event\":\"inbound\"") && l.Contains("\"team\":\"home\""));
+        Assert.Contains(events.Lines, l => l.Contains("\"event\":\"pass\"") && l.Contains("\"team\":\"home\"") && l.Contains("\"human\":\"P1\""));
+        Assert.Contains(events.Lines, l => l.Contains("\"event\":\"pass\"") && l.Contains("\"team\":\"away\"") && l.Contains("\"human\":\"P2\""));
+
+        s.Game.Score.End();
+        try
+        {
+            var written = File.ReadAllLines(file);
+            Assert.Equal(events.Lines, written);
+            Assert.StartsWith("{\"event\":\"end\"", written[^1]);
+            Assert.Single(Directory.GetFiles(Path.Combine(s.DataFolder, MatchEvents.FolderName), "match-*.jsonl"));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}
