@@ -54,8 +54,6 @@ public sealed class AguantaInfo : Component
     /// <summary>Match clock speed: clock seconds per real second.</summary>
     public float factorTiempo;
 
-    /// <summary>How hard the computer plays the next match (a tournament keeps the level it started with).</summary>
-    public Difficulty difficulty = Difficulty.Normal;
 
     /// <summary>The next match belongs to the tournament.</summary>
     public bool juegaTorneo;
@@ -110,7 +108,6 @@ public sealed class AguantaInfo : Component
         else StopMusic();
 
         factorTiempo = StoredFactor();
-        difficulty = LaunchOptions.Of(Runtime).Difficulty ?? DifficultyLevels.Stored(Runtime.Prefs, Runtime.Log);
         Runtime.Device.SleepTimeout = Device.SleepNever;
 
         // Before any screen offers to continue it: a damaged stored tournament is discarded here, once.
@@ -151,13 +148,6 @@ public sealed class AguantaInfo : Component
     {
         factorTiempo = tiempo;
         Runtime.Prefs.SetInt(PreferenceKeys.FactorTiempo, tiempo);
-    }
-
-    /// <summary>Sets and stores the difficulty (the options screen's choice).</summary>
-    public void SetDifficulty(Difficulty level)
-    {
-        difficulty = level;
-        DifficultyLevels.Store(Runtime.Prefs, level);
     }
 
     /// <summary>The menu music plays on every screen but the match, and runs on from one menu to the next.</summary>
