@@ -58,6 +58,12 @@ public sealed class MenuDemo : Component
     private Vector2? _lastMouse;
     private int _builtFor;
 
+    /// <summary>
+    /// While the demo plays the menu's keys rest: the key that wakes the menu only stops the demo, and does not also
+    /// press the control that had the focus. (A click goes on to the button under it: the player aimed at it.)
+    /// </summary>
+    private readonly Platform.ScreenCover _cover = new();
+
     protected override void Update()
     {
         if (HadInput())
@@ -127,6 +133,7 @@ public sealed class MenuDemo : Component
             background.GameObject.SetActive(true);
         }
         foreach (var part in scenery) part.SetActive(false);
+        _cover.Cover(Runtime);
         StepDemo();
         Runtime.Log.Info($"demo match behind the menu: {catalogue.Teams[home].Name} against {catalogue.Teams[away].Name} (ready in {clock.ElapsedMilliseconds} ms)");
     }
@@ -200,6 +207,9 @@ public sealed class MenuDemo : Component
     public void StopDemo()
     {
         if (!Running) return;
+        // The key that woke the menu does nothing else.
+        Input.UseKeyDowns();
+        _cover.Uncover();
         _demo!.Dispose();
         _demo = null;
         _bodies.Clear();

@@ -74,6 +74,19 @@ public class MenuDemoTests
 
         f.H.StepSeconds(MenuDemo.IdleSeconds);
         Assert.True(demo.Running);
+        // The key that stops the demo does nothing else: Enter does not press the focused control (the mouse
+        // left it on a link button)...
+        f.Tap(Key.Enter);
+        Assert.False(demo.Running);
+        Assert.Equal(SceneNames.MainMenu, f.Scene);
+        Assert.Empty(f.Rt.Device.OpenedLinks);
+        // ... the next one does.
+        f.Tap(Key.Enter);
+        Assert.True(f.Rt.Device.OpenedLinks.Count > 0 || f.Scene != SceneNames.MainMenu, $"Enter pressed {f.Focused}");
+
+        f.Rt.LoadSceneNow(SceneNames.MainMenu);
+        f.H.StepSeconds(MenuDemo.IdleSeconds + 1f);
+        Assert.True(f.Rt.FindObjectOfType<MenuDemo>()!.Running);
         // The click that stops the demo also reaches the menu's button.
         f.Click("Play");
         Assert.NotEqual(SceneNames.MainMenu, f.Scene);
