@@ -3,6 +3,7 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;
+using HoopNations.Game.Humans;
 
 namespace HoopNations.Game.Scenes;
 
@@ -12,6 +13,12 @@ namespace HoopNations.Game.Scenes;
 /// </summary>
 public static class HowToPlayScene
 {
+    private static string Bound(Runtime rt, GameAction action)
+    {
+        var controls = DeviceBindings.Of(rt).For(DeviceKind.Keyboard, action);
+        return controls.Count > 0 ? ControlNames.Of(rt, controls[0]) : "";
+    }
+
     public static void Build(Runtime rt)
     {
         GameInfoObject.Add(rt);
@@ -32,7 +39,8 @@ public static class HowToPlayScene
             // advert banner in the middle of the bottom edge.
             g.rectanguloPad = new ScaledRect(3, 14, 94, 64);
             g.rectanguloNotes = new ScaledRect(8, 79, 84, 11);
-            g.notes = [("X", "helpshoot"), ("Z", "helpinbound"), ("C", "view")];
+            // The keys as the player bound them (the keyboard's, named as its layout prints them).
+            g.notes = [(Bound(rt, GameAction.Shoot), "helpshoot"), (Bound(rt, GameAction.Pass), "helpinbound"), (Bound(rt, GameAction.CameraView), "view")];
             g.rectanguloBack = new ScaledRect(1.5f, 2.5f, 19, 9);
             g.imgPad = ControlsPicture.Picture;
             g.imgBack = MenuPictures.PillButton(MenuLook.Neutral, MenuIcon.Back);
