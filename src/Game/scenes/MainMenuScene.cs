@@ -85,6 +85,7 @@ public static class MainMenuScene
             {
                 d.background = canvas.Transform.Find("Background")?.GameObject.GetComponent<Image>();
                 d.scenery = new[] { globe.Transform.Parent!.GameObject, rt.Find("Backdrop") }.OfType<GameObject>().ToArray();
+                d.registerScenes = GameScenes.RegisterAll;
             });
     }
 
