@@ -96,6 +96,12 @@ public partial class Player
         state = Player_State.SHOOTING;
     }
 
+    /// <summary>A shot request now would start a shot: he holds the ball and faces the hoop he attacks (the screen's cue reads it).</summary>
+    public bool CanShootNow => OwnsBall && FacesTarget();
+
+    /// <summary>He holds the ball.</summary>
+    public bool HoldsBall => OwnsBall;
+
     /// <summary>The target lies within the shot gate of the facing, measured flat at the player's height.</summary>
     private bool FacesTarget()
     {
