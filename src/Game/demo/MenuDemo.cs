@@ -33,6 +33,9 @@ public sealed class MenuDemo : Component
     /// <summary>Seeds the demo's match and its draw of teams; by default each demo takes a seed of its own from the run's seeded source, so a run's seed replays its demos too.</summary>
     public int? seed;
 
+    /// <summary>Registers the game's scenes on a demo's runtime; set by the menu's builder.</summary>
+    public Action<SceneManager>? registerScenes;
+
     public bool Running => _demo is not null;
 
     /// <summary>Seconds since the last input.</summary>
@@ -97,14 +100,15 @@ public sealed class MenuDemo : Component
 
     public void StartDemo()
     {
-        if (Running) return;
+        // Without the game's scenes there is no match to show.
+        if (Running || registerScenes is null) return;
         var random = new System.Random(seed ?? Runtime.Random.Range(int.MinValue, int.MaxValue));
         var catalogue = TeamCatalogue.Shared;
         int home = random.Next(catalogue.Count);
         int away = (home + 1 + random.Next(Math.Max(1, catalogue.Count - 1))) % catalogue.Count;
         Teams = (home, away);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        _demo = new DemoMatch(random.Next());
+        _demo = new DemoMatch(random.Next(), registerScenes);
 
         _world = Runtime.CreateObject("Demo world");
         var court = CourtBuilder.Build(Runtime);

@@ -24,7 +24,12 @@ public sealed class AguantaInfo : Component
     /// <summary>Sound switch: music and effects on.</summary>
     public bool IsSounded;
 
-    /// <summary>The one live game-info object (of the latest run; let go when its runtime ends).</summary>
+    /// <summary>The one live game-info object (let go when its runtime ends).</summary>
+    /// <remarks>
+    /// One per thread: a runtime runs on one thread, so runs side by side on their own threads (tests, tools) each
+    /// see their own; a runtime made on the same thread (the menu's demo) puts the field back after building.
+    /// </remarks>
+    [ThreadStatic]
     public static AguantaInfo? Instance;
 
     public string? paisPlayer;
@@ -97,6 +102,7 @@ public sealed class AguantaInfo : Component
     protected override void Start()
     {
         SoundLevels.ApplyStored(Runtime);
+        StoredBindings.ApplyStored(Runtime);
         IsSounded = Runtime.Prefs.GetInt(PreferenceKeys.IsSounded, PreferenceKeys.IsSoundedDefault) == 1;
         // A run opened straight into the match (a development start) keeps the match silent too.
         if (IsSounded && Runtime.Scenes.ActiveScene != SceneNames.Match) PlayMusic();
