@@ -53,7 +53,7 @@ public sealed class LanguageScriptable
     public string? seccontrols, device, actup, actdown, actleft, actright, confirm, presskey, presspad, keytaken, resetkeys, keyenter, keyspace, padname;
 
     /// <summary>Several humans at one machine: the players screen, the devices' names, a versus result, an unplugged pad.</summary>
-    public string? players, playersjoin, playershome, playersout, playersaway, playersready, playersmousehome, playersmouseout, playersmouseaway, devkeyboard, devleft, devright, devpad, devmouse, versuswins, versusdraw, padunplugged;
+    public string? players, playersjoin, playershome, playersout, playersaway, playersready, playersmousehome, playersmouseout, playersmouseaway, devkeyboard, devleft, devright, devpad, devmouse, versuswins, versusdraw, padunplugged, helpleft, helpright;
     /// <summary>The online screen: host or join, the lobby, the match's notices, what went wrong.</summary>
     public string? online, onlineHost, onlineJoin, onlineChooseHelp, onlineHosting, onlineConnecting, onlineYou, onlineOpponent, onlineReady, onlineNotReady, onlineDelay, onlineLobbyHelp, onlineLobbyHelpHost, onlineWaiting, onlinePaused, onlineFinished, onlineDesync, onlineBack, onlineProblemPort, onlineProblemAddress, onlineProblemNoAnswer, onlineProblemRefused, onlineProblemFull, onlineProblemVersion, onlineProblemLeft, onlineProblemLost, onlineProblemMisbehaved;
 
@@ -261,6 +261,8 @@ public sealed class LanguageScriptable
         new("versuswins", t => t.versuswins, (t, w) => t.versuswins = w),
         new("versusdraw", t => t.versusdraw, (t, w) => t.versusdraw = w),
         new("padunplugged", t => t.padunplugged, (t, w) => t.padunplugged = w),
+        new("helpleft", t => t.helpleft, (t, w) => t.helpleft = w),
+        new("helpright", t => t.helpright, (t, w) => t.helpright = w),
         new("online", t => t.online, (t, w) => t.online = w),
         new("onlineHost", t => t.onlineHost, (t, w) => t.onlineHost = w),
         new("onlineJoin", t => t.onlineJoin, (t, w) => t.onlineJoin = w),
