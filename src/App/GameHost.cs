@@ -27,13 +27,34 @@ public static class GameHost
     /// <summary>At exit, pictures still being written to the cache get this long, so a short run still fills it.</summary>
     private static readonly TimeSpan CacheWritePatience = TimeSpan.FromSeconds(2);
 
+    /// <summary>What the command line asks of the game's scenes; a clock factor given applies to a match in the window too.</summary>
+    internal static LaunchOptions LaunchOptionsFor(AppOptions options, bool online) => new()
+    {
+        Autoplay = options.Autoplay,
+        ClockFactor = options.FactorGiven ? options.Factor : null,
+        ClassicBracket = options.ClassicBracket,
+        Reflection = options.Reflection,
+        ReflectionSize = options.ReflectionSize,
+        Replay = options.Replay,
+        Demo = options.Demo,
+        Difficulty = options.Difficulty,
+        WindowFromCommandLine = options.SizeGiven || options.Fullscreen,
+        Teams = options.Teams,
+        EventsFile = options.Events,
+        Version = AppVersion.Current,
+        Online = online ? new Game.Online.OnlineLaunch(options.HostPort, options.Join, options.NetSimulate,
+            options.Seed ?? Environment.TickCount, (ushort)Math.Clamp((int)MathF.Round(options.Factor), Game.Online.LockstepLimits.MinClockFactor, Game.Online.LockstepLimits.MaxClockFactor)) : null,
+    };
+
     public static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
         var scenes = new SceneManager();
         GameScenes.RegisterAll(scenes);
         // Two teams named on the command line go straight to their match, unless a scene is named too.
-        // Humans named on the command line go to their team choice, past the players screen.
-        var first = options.Scene ?? (options.Teams is not null ? SceneNames.Match
+        // Humans named on the command line go to their team choice, past the players screen; an online match
+        // asked for on the command line opens the online screen.
+        bool online = options.HostPort is not null || options.Join is not null;
+        var first = options.Scene ?? (online ? SceneNames.Online : options.Teams is not null ? SceneNames.Match
             : options.Players is not null ? SceneNames.TeamSelection : GameScenes.DefaultScene);
         if (!scenes.Exists(first))
         {
@@ -93,20 +114,13 @@ public static class GameHost
         runtime.Device.OpenLinksOnDesktop = true;
         CrashReporter.Installed?.Watch(runtime);
         cache.Log = runtime.Log;
-        new LaunchOptions
+        LaunchOptionsFor(options, online).ApplyTo(runtime);
+        if (options.Players is { } humans)
         {
-            Autoplay = options.Autoplay,
-            ClassicBracket = options.ClassicBracket,
-            Reflection = options.Reflection,
-            ReflectionSize = options.ReflectionSize,
-            Replay = options.Replay,
-            Demo = options.Demo,
-            Difficulty = options.Difficulty,
-            WindowFromCommandLine = options.SizeGiven || options.Fullscreen,
-            Teams = options.Teams,
-            EventsFile = options.Events,
-        }.ApplyTo(runtime);
-        if (options.Players is { } humans) Game.Humans.Roster.Of(runtime).Set(humans);
+            var roster = Game.Humans.Roster.Of(runtime);
+            roster.Set(humans);
+            roster.Pinned = true;
+        }
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenShotTaker.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");

@@ -3,6 +3,7 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
+using HoopNations.Game.Hud;
 
 namespace HoopNations.Game.Frontend;
 
@@ -20,6 +21,11 @@ public sealed class MenuGlobe : Component
     private const float EdgeRoom = 0.5f;
     /// <summary>The globe's middle never comes nearer the screen's middle than this (the buttons' column is there).</summary>
     private const float MostRight = -4f;
+    /// <summary>
+    /// Nor further from the middle than this: far off the lens's axis a ball is drawn stretched (a window much wider
+    /// than 16:9 would take it there).
+    /// </summary>
+    private const float MostLeft = -6f;
     /// <summary>A little below the middle, clear of the title.</summary>
     private const float Lift = -0.3f;
 
@@ -28,7 +34,7 @@ public sealed class MenuGlobe : Component
     /// <summary>Adds the globe to a menu built on <paramref name="canvas"/>, whose "Background" image it takes into the scene.</summary>
     public static GameObject Add(Runtime rt, Canvas canvas)
     {
-        var cameraObject = rt.FindWithTag(Match.Tags.MainCamera) ?? rt.CreateObject("Main Camera", Match.Tags.MainCamera);
+        var cameraObject = rt.FindWithTag(Tags.MainCamera) ?? rt.CreateObject("Main Camera", Tags.MainCamera);
         var camera = cameraObject.GetComponent<Camera>() ?? cameraObject.AddComponent<Camera>(c => c.FieldOfView = FieldOfView);
         if (canvas.Transform.Find("Background")?.GameObject.GetComponent<Image>() is { Texture: { } picture } background)
         {
@@ -50,7 +56,12 @@ public sealed class MenuGlobe : Component
         if (ViewCamera is not { } camera) return;
         var view = camera.Transform;
         float halfWidth = Distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * camera.Aspect;
-        float x = MathF.Min(-halfWidth + Radius + EdgeRoom, MostRight);
+        float fromEdge = -halfWidth + Radius + EdgeRoom;
+        // A window too narrow for the globe beside the buttons (a tall one) shows none rather than half of one.
+        bool fits = fromEdge <= MostRight;
+        foreach (var child in Transform.Children)
+            if (child.GameObject.ActiveSelf != fits) child.GameObject.SetActive(fits);
+        float x = Math.Clamp(fromEdge, MostLeft, MostRight);
         Transform.Position = view.Position + view.Forward * Distance + view.Right * x + view.Up * Lift;
     }
 }

@@ -79,6 +79,7 @@ public static class MatchHud
         shoot.OnPress.AddListener(actions, actions.ShootButtonPressed);
         shoot.OnRelease.AddListener(actions, actions.ShootButtonEndPress);
 
+        BuildDevicePrompts(hud, controls, pass, shoot);
         var hint = BuildPassHint(hud, pass, autoplay, sphere.inGame);
         var board = BuildScoreboard(hud);
 
@@ -100,10 +101,31 @@ public static class MatchHud
             k.menu = menu;
             k.tapToPlay = tap;
         });
+        hud.GameObject.AddComponent<FocusPause>(p =>
+        {
+            p.menu = menu;
+            p.tapToPlay = tap;
+            p.inGame = sphere.inGame;
+        });
+        hud.GameObject.AddComponent<CameraViewKey>(k => k.menu = menu);
 
         return new MatchHudParts(controls, hud, surface, joystick, actions, pass, shoot, menu, cameraButton, pauseButton,
             pausePanel, resume, quit, board.LocalCrest, board.CpuCrest, board.Clock, board.Score,
             tap, tapButton, hint);
+    }
+
+    /// <summary>The on-screen stick and buttons fade with the mouse's disuse; the bound keys' line shows at the bottom instead.</summary>
+    private static void BuildDevicePrompts(Canvas hud, Canvas controls, Button pass, Button shoot)
+    {
+        var keys = UiFactory.Label(hud.Transform, "Key Hint", "", MenuLook.SmallTextSize, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.85f));
+        keys.ShrinkToFit = true;
+        keys.RectTransform.SetAnchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, Margin), new Vector2(760, 36));
+        hud.GameObject.AddComponent<DevicePrompts>(d =>
+        {
+            d.screenControls = [controls.GameObject.AddComponent<CanvasGroup>(), pass.GameObject.AddComponent<CanvasGroup>(),
+                shoot.GameObject.AddComponent<CanvasGroup>()];
+            d.keyHint = keys;
+        });
     }
 
     /// <summary>The hint sits above the two action buttons, its right edge in line with the shoot button's.</summary>
@@ -123,6 +145,27 @@ public static class MatchHud
             h.hintText = text;
             h.autoplay = autoplay;
             h.inGame = inGame;
+        });
+    }
+
+    /// <summary>The cue stands where the pass hint does (the two never show together), over the shoot button.</summary>
+    private static void BuildShootCue(Canvas hud, Sphere sphere, Button shoot, PassHint hint, bool autoplay)
+    {
+        var corner = new Vector2(1, 0);
+        var box = UiFactory.Panel(hud.Transform, "Shoot Cue", HintColor);
+        box.RaycastTarget = false;
+        box.RectTransform.SetAnchored(corner, corner, new Vector2(-Margin, Margin + ActionButtonSize * 1.45f), new Vector2(300, 52));
+        var text = UiFactory.Label(box.Transform, "Text", ShootCue.EnglishText, 26, TextAnchor.MiddleCenter, new Color(1f, 0.85f, 0.3f));
+        text.RectTransform.Stretch(12, 12, 4, 4);
+        text.ShrinkToFit = true;
+        hud.GameObject.AddComponent<ShootCue>(c =>
+        {
+            c.sphere = sphere;
+            c.shootButton = shoot.GetComponent<Image>();
+            c.cue = box.GameObject;
+            c.cueText = text;
+            c.passHint = hint;
+            c.autoplay = autoplay;
         });
     }
 

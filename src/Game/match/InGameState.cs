@@ -129,6 +129,11 @@ public sealed class InGameState : Component
 
     protected override void Update()
     {
+        if (termino)
+        {
+            StopPlay();
+            return;
+        }
         timeToChangeState -= Time.DeltaTime;
         if (timeToChangeState >= 0f) return;
 
@@ -411,6 +416,8 @@ public sealed class InGameState : Component
     {
         if (carteles is not null)
         {
+            // With humans on the away side "you win" would speak for one side only: the banner names the winner.
+            carteles.versus = sphere is not null && sphere.HasSeats(TeamSide.Away);
             carteles.cartel = score_local > score_visiting ? Cartelones.Win
                 : score_local < score_visiting ? Cartelones.Loss
                 : Cartelones.Draw;
@@ -443,6 +450,7 @@ public sealed class InGameState : Component
         }
         termino = true;
         Score.End();
+        StopPlay();
     }
 
     /// <summary>Shows the interstitial advert two seconds after the end.</summary>
@@ -476,6 +484,15 @@ public sealed class InGameState : Component
     {
         yield return new WaitForSeconds(EndAfterLastBasketSeconds);
         fin();
+    }
+
+    /// <summary>After the final whistle everyone stands where he is until the next scene loads.</summary>
+    private void StopPlay()
+    {
+        foreach (var go in players)
+            if (go.GetComponent<Player>() is { } p) p.Rest();
+        foreach (var go in oponents)
+            if (go.GetComponent<Player>() is { } p) p.Rest();
     }
 
     private IEnumerable<Player> AllPlayers()

@@ -26,6 +26,16 @@ public partial class Sphere
 
     private RigidBody? _body;
 
+    // Who held the ball when this step last looked, and for how long (a loose ball counts as held by nobody).
+    private GameObject? _holder;
+    private float _heldFor;
+
+    /// <summary>
+    /// Seconds the ball has been with its current owner (or loose), as of this frame's step; 0 when it changed hands
+    /// since (in a contact of this frame's physics).
+    /// </summary>
+    public float HeldFor => ReferenceEquals(owner, _holder) ? _heldFor : 0f;
+
     /// <summary>The ball's own rigid body (none in a scene without physics).</summary>
     internal RigidBody? Body => _body ??= GetComponent<RigidBody>();
 
@@ -89,15 +99,29 @@ public partial class Sphere
 
     protected override void Update()
     {
+        TrackHolder();
         MergeInput();
         StopSpinOfHeldBall();
-        if (inGame is null || inGame.state != GameState.PLAYING) return;
+        // Nobody is chosen or sent after the ball once the final whistle has gone.
+        if (inGame is null || inGame.state != GameState.PLAYING || inGame.termino) return;
         ActivateNearestPlayer();
         for (int i = 1; i < seats.Count; i++) Select(seats[i], seats[i].Side == TeamSide.Home ? players : oponents, null);
         // A side with humans chases the ball itself; the computer's side sends one player after it.
         if (owner is null || owner.Tag == Tags.PlayerTeam)
             if (!HasSeats(TeamSide.Away)) ActivateNearestOponent();
     }
+
+    private void TrackHolder()
+    {
+        if (ReferenceEquals(owner, _holder))
+        {
+            _heldFor += Time.DeltaTime;
+            return;
+        }
+        _holder = owner;
+        _heldFor = 0f;
+    }
+
 
     private Roster? _humans;
 
