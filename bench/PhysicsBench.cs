@@ -1,9 +1,9 @@
-using HoopNations.Engine.Rendering;
 using System.Diagnostics;
 using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Headless;
 using HoopNations.Engine.Physics;
+using HoopNations.Engine.Rendering;
 
 namespace HoopNations.Bench;
 

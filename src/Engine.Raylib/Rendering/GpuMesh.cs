@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using EngineMesh = HoopNations.Engine.Rendering.Mesh;
+using RL = Raylib_cs.Raylib;
 
 namespace HoopNations.Engine.Raylib.Rendering;
 

@@ -92,8 +92,8 @@ public static class PhysicsDebugDraw
         }
         // Corners differ in one bit along each edge.
         for (int i = 0; i < 8; i++)
-        for (int bit = 1; bit < 8; bit <<= 1)
-            if ((i & bit) == 0) Line(corners[i], corners[i | bit], colour);
+            for (int bit = 1; bit < 8; bit <<= 1)
+                if ((i & bit) == 0) Line(corners[i], corners[i | bit], colour);
     }
 
     private static void DrawMesh(in ColliderOutline o, Color colour)

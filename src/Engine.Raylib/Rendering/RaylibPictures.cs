@@ -1,6 +1,6 @@
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using EngineTexture2D = HoopNations.Engine.Rendering.Texture2D;
+using RL = Raylib_cs.Raylib;
 
 namespace HoopNations.Engine.Raylib.Rendering;
 

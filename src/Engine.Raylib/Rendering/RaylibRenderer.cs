@@ -3,10 +3,10 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Diagnostics;
 using HoopNations.Engine.Rendering;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using EngineColor = HoopNations.Engine.Mathematics.Color;
-using EngineShader = HoopNations.Engine.Rendering.Shader;
 using EngineMaterial = HoopNations.Engine.Rendering.Material;
+using EngineShader = HoopNations.Engine.Rendering.Shader;
+using RL = Raylib_cs.Raylib;
 
 namespace HoopNations.Engine.Raylib.Rendering;
 

@@ -1,9 +1,9 @@
-using HoopNations.Engine.Rendering;
 using System.Runtime.InteropServices;
+using HoopNations.Engine.Rendering;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using EngineTexture = HoopNations.Engine.Rendering.Texture;
 using EngineTexture2D = HoopNations.Engine.Rendering.Texture2D;
+using RL = Raylib_cs.Raylib;
 
 namespace HoopNations.Engine.Raylib.Rendering;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.UI;
-using Rl = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
+using Rl = Raylib_cs.Raylib;
 using RRect = Raylib_cs.Rectangle;
 
 namespace HoopNations.Engine.Raylib.UI;

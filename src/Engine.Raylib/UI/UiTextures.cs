@@ -1,6 +1,6 @@
 using EngineTexture = HoopNations.Engine.Rendering.Texture2D;
-using RTexture = Raylib_cs.Texture2D;
 using Rl = Raylib_cs.Raylib;
+using RTexture = Raylib_cs.Texture2D;
 
 namespace HoopNations.Engine.Raylib.UI;
 

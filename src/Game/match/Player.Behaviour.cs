@@ -1,8 +1,8 @@
 using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
-using HoopNations.Game.Content;
 using HoopNations.Engine.Physics;
+using HoopNations.Game.Content;
 using HoopNations.Game.GameInfo;
 
 namespace HoopNations.Game.Match;
@@ -199,7 +199,7 @@ public partial class Player
             case Player_State.WAIT_FOR_PASS:
                 WaitForPass();
                 break;
-            // PREPARE_TO_KICK_OFF, PASSING, THROW_IN and THROW_INIT have no behaviour of their own.
+                // PREPARE_TO_KICK_OFF, PASSING, THROW_IN and THROW_INIT have no behaviour of their own.
         }
     }
 

@@ -22,7 +22,7 @@ namespace HoopNations.Game.Scenes;
 /// </summary>
 public static class BasketMatchScene
 {
-    
+
 
     /// <summary>
     /// A shot leaves with a fixed lift per distance band and reaches the point above its target after 1/k

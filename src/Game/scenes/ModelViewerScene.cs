@@ -16,7 +16,7 @@ namespace HoopNations.Game.Scenes;
 /// </summary>
 public static class ModelViewerScene
 {
-    
+
 
     /// <summary>Where the player stands: between the free-throw line and the +z hoop, facing it.</summary>
     public static readonly Vector3 PlayerSpot = new(0f, 0f, CourtDimensions.RingZ - 4.5f);

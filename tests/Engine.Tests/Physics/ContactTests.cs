@@ -1,7 +1,7 @@
-using HoopNations.Engine.Rendering;
 using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Physics;
+using HoopNations.Engine.Rendering;
 
 namespace HoopNations.Engine.Tests.Physics;
 

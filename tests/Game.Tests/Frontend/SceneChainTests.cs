@@ -1,5 +1,5 @@
-using HoopNations.Game.Frontend;
 using HoopNations.Engine.Input;
+using HoopNations.Game.Frontend;
 using HoopNations.Game.GameInfo;
 using HoopNations.Game.Match.Autoplay;
 using HoopNations.Game.Scenes;

@@ -1,8 +1,8 @@
 using HoopNations.Engine.Input;
 using HoopNations.Engine.UI;
 using HoopNations.Game.GameInfo;
-using HoopNations.Game.Humans;
 using HoopNations.Game.Hud;
+using HoopNations.Game.Humans;
 using HoopNations.Game.Tests.Frontend;
 
 namespace HoopNations.Game.Tests.Hud;

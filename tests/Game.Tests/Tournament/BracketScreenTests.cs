@@ -1,7 +1,7 @@
-using HoopNations.Game.Frontend;
 using HoopNations.Engine.Headless;
 using HoopNations.Engine.Input;
 using HoopNations.Engine.UI;
+using HoopNations.Game.Frontend;
 using HoopNations.Game.GameInfo;
 using HoopNations.Game.Scenes;
 using HoopNations.Game.Tournament;

@@ -1,5 +1,5 @@
-using HoopNations.Game.Frontend;
 using HoopNations.Engine.UI;
+using HoopNations.Game.Frontend;
 using HoopNations.Game.GameInfo;
 using HoopNations.Game.Scenes;
 using HoopNations.Game.Tournament;

@@ -57,7 +57,7 @@ public sealed record MatchReport(
 /// </summary>
 public static class MatchSimulator
 {
-    
+
     public const float FrameTime = 1f / 60f;
 
     /// <summary>Match seconds of a whole match.</summary>
