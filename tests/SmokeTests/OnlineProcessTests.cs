@@ -75,8 +75,9 @@ public partial class OnlineProcessTests
         int port = FreePort();
         var dir = Temp();
         using var host = new Peer(Path.Combine(dir, "host"), "--host", $"{port}", "--headless", "--autoplay", "--factor", "300", "--seed", "11");
-        using var client = new Peer(Path.Combine(dir, "client"), "--join", $"127.0.0.1:{port}", "--headless", "--autoplay", "--factor", "300",
-            "--net-simulate", $"{latencyMs},{lossPercent}");
+        // With loss, the client plays as a human who touches nothing: the away side seats him; without, the computer plays it.
+        using var client = new Peer(Path.Combine(dir, "client"), ["--join", $"127.0.0.1:{port}", "--headless", "--factor", "300",
+            "--net-simulate", $"{latencyMs},{lossPercent}", .. lossPercent == 0 ? new[] { "--autoplay" } : []]);
         var (c, _) = client.End();
         var (h, _) = host.End();
         Assert.Equal(("host", "finished"), (h.Groups[1].Value, h.Groups[6].Value));
