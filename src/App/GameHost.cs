@@ -111,7 +111,12 @@ public static class GameHost
             Online = online ? new Game.Online.OnlineLaunch(options.HostPort, options.Join, options.NetSimulate,
                 options.Seed ?? Environment.TickCount, (ushort)Math.Clamp((int)MathF.Round(options.Factor), Game.Online.LockstepLimits.MinClockFactor, Game.Online.LockstepLimits.MaxClockFactor)) : null,
         }.ApplyTo(runtime);
-        if (options.Players is { } humans) Game.Humans.Roster.Of(runtime).Set(humans);
+        if (options.Players is { } humans)
+        {
+            var roster = Game.Humans.Roster.Of(runtime);
+            roster.Set(humans);
+            roster.Pinned = true;
+        }
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenShotTaker.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");

@@ -29,10 +29,11 @@ public static class Program
         {
             // The reports are the only thing on the pipe to the parent: whatever else the game prints goes aside.
             Console.SetOut(error);
-            return Commands.SimulationWorker.Run(options.Factor, Console.In, output, error);
+            return Commands.SimulationWorker.Run(options.Factor, Console.In, output, error, options.Difficulty ?? Game.GameInfo.Difficulty.Normal);
         }
         if (options.Simulate is { } matches)
-            return Commands.SimulateCommand.Run(matches, options.Seed ?? 1, options.Factor, output, options.Jobs);
+            return Commands.SimulateCommand.Run(matches, options.Seed ?? 1, options.Factor, output, options.Jobs,
+                options.Difficulty ?? Game.GameInfo.Difficulty.Normal);
         if (options.ReplayOnline is { } log)
             return Commands.OnlineCommand.Replay(log, output, error);
         if (options.Headless)

@@ -49,6 +49,8 @@ public sealed class LanguageScriptable
     /// <summary>The match's camera button.</summary>
     public string? camera;
 
+    /// <summary>Several humans at one machine: the players screen, the devices' names, a versus result, an unplugged pad.</summary>
+    public string? players, playersjoin, playershome, playersout, playersaway, playersready, playersmousehome, playersmouseout, playersmouseaway, devkeyboard, devleft, devright, devpad, devmouse, versuswins, versusdraw, padunplugged;
     /// <summary>The online screen: host or join, the lobby, the match's notices, what went wrong.</summary>
     public string? online, onlineHost, onlineJoin, onlineChooseHelp, onlineHosting, onlineConnecting, onlineYou, onlineOpponent, onlineReady, onlineNotReady, onlineDelay, onlineLobbyHelp, onlineLobbyHelpHost, onlineWaiting, onlinePaused, onlineFinished, onlineDesync, onlineBack, onlineProblemPort, onlineProblemAddress, onlineProblemNoAnswer, onlineProblemRefused, onlineProblemFull, onlineProblemVersion, onlineProblemLeft, onlineProblemLost, onlineProblemMisbehaved;
 
@@ -225,6 +227,23 @@ public sealed class LanguageScriptable
         new("adclock", t => t.adclock, (t, w) => t.adclock = w),
         new("adclockline", t => t.adclockline, (t, w) => t.adclockline = w),
         new("camera", t => t.camera, (t, w) => t.camera = w),
+        new("players", t => t.players, (t, w) => t.players = w),
+        new("playersjoin", t => t.playersjoin, (t, w) => t.playersjoin = w),
+        new("playershome", t => t.playershome, (t, w) => t.playershome = w),
+        new("playersout", t => t.playersout, (t, w) => t.playersout = w),
+        new("playersaway", t => t.playersaway, (t, w) => t.playersaway = w),
+        new("playersready", t => t.playersready, (t, w) => t.playersready = w),
+        new("playersmousehome", t => t.playersmousehome, (t, w) => t.playersmousehome = w),
+        new("playersmouseout", t => t.playersmouseout, (t, w) => t.playersmouseout = w),
+        new("playersmouseaway", t => t.playersmouseaway, (t, w) => t.playersmouseaway = w),
+        new("devkeyboard", t => t.devkeyboard, (t, w) => t.devkeyboard = w),
+        new("devleft", t => t.devleft, (t, w) => t.devleft = w),
+        new("devright", t => t.devright, (t, w) => t.devright = w),
+        new("devpad", t => t.devpad, (t, w) => t.devpad = w),
+        new("devmouse", t => t.devmouse, (t, w) => t.devmouse = w),
+        new("versuswins", t => t.versuswins, (t, w) => t.versuswins = w),
+        new("versusdraw", t => t.versusdraw, (t, w) => t.versusdraw = w),
+        new("padunplugged", t => t.padunplugged, (t, w) => t.padunplugged = w),
         new("online", t => t.online, (t, w) => t.online = w),
         new("onlineHost", t => t.onlineHost, (t, w) => t.onlineHost = w),
         new("onlineJoin", t => t.onlineJoin, (t, w) => t.onlineJoin = w),

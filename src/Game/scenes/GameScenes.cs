@@ -21,6 +21,7 @@ public static class GameScenes
         scenes.Register(SceneNames.TournamentTeamChoice, TournamentTeamChoiceScene.Build);
         scenes.Register(SceneNames.Bracket, BracketScene.Build);
         scenes.Register(SceneNames.TeamSelection, TeamSelectionScene.Build);
+        scenes.Register(SceneNames.Players, PlayersScene.Build);
         scenes.Register(SceneNames.Match, BasketMatchScene.Build);
         scenes.Register(SceneNames.ModelViewer, ModelViewerScene.Build);
         scenes.Register(SceneNames.TournamentNames, TournamentNamesScene.Build);
