@@ -75,9 +75,10 @@ public partial class OnlineProcessTests
         int port = FreePort();
         var dir = Temp();
         using var host = new Peer(Path.Combine(dir, "host"), "--host", $"{port}", "--headless", "--autoplay", "--factor", "300", "--seed", "11");
-        // With loss, the client plays as a human who touches nothing: the away side seats him; without, the computer plays it.
+        // Over the clean link the client plays as a human who touches nothing (the away side seats him and waits for
+        // his inbounds until the match's frame budget runs out); over the lossy ones the computer plays his side.
         using var client = new Peer(Path.Combine(dir, "client"), ["--join", $"127.0.0.1:{port}", "--headless", "--factor", "300",
-            "--net-simulate", $"{latencyMs},{lossPercent}", .. lossPercent == 0 ? new[] { "--autoplay" } : []]);
+            "--net-simulate", $"{latencyMs},{lossPercent}", .. lossPercent == 0 ? Array.Empty<string>() : ["--autoplay"]]);
         var (c, clientLog) = client.End();
         var (h, hostLog) = host.End();
         string both = $"host: {h.Value}\n{hostLog}\nclient: {c.Value}\n{clientLog}";
