@@ -22,8 +22,15 @@ public static class Program
         }
     }
 
-    public static int Run(AppOptions options, TextWriter output, TextWriter error)
+    /// <param name="dataCheck">What is wrong with the shipped data, or null (the real check unless a test hands one in).</param>
+    public static int Run(AppOptions options, TextWriter output, TextWriter error, Func<string?>? dataCheck = null)
     {
+        // Every command plays or draws from the shipped data: a broken file is named before anything opens.
+        if ((dataCheck ?? Game.ShippedData.Problem)() is { } broken)
+        {
+            error.WriteLine($"hoopnations: {broken}");
+            return GameHost.BrokenGameData;
+        }
         if (options.SimulateWorker)
         {
             // The reports are the only thing on the pipe to the parent: whatever else the game prints goes aside.
