@@ -58,9 +58,9 @@ public static class GameHost
             return CommandLine.UsageError;
         }
 
-        if (options.Screenshot is { } shot && !CanWriteBeside(shot))
+        if (options.Screenshot is { } shot && OutputFile.Problem(shot) is { } shotProblem)
         {
-            error.WriteLine($"hoopnations: --screenshot {shot}: its folder does not exist.");
+            error.WriteLine($"hoopnations: --screenshot {shot}: {shotProblem}.");
             return CommandLine.UsageError;
         }
 
@@ -153,14 +153,6 @@ public static class GameHost
         {
         }
         return null;
-    }
-
-    /// <summary>Checked before the run, so a mistyped path does not cost a whole run.</summary>
-    private static bool CanWriteBeside(string path)
-    {
-        if (string.IsNullOrWhiteSpace(path) || Directory.Exists(path)) return false;
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        return folder is not null && Directory.Exists(folder);
     }
 
     /// <summary>

@@ -38,6 +38,32 @@ public sealed class StartChecksTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(_dir));
     }
 
+    [Theory]
+    [InlineData("--write-icon", "", "no file name was given")]
+    [InlineData("--write-icon", "FOLDER", "is a folder")]
+    [InlineData("--write-icon", "PIPE", "is not a plain file")]
+    [InlineData("--screenshot", "FOLDER", "is a folder")]
+    [InlineData("--screenshot", "PIPE", "is not a plain file")]
+    [InlineData("--screenshot", "MISSING", "does not exist")]
+    public void A_picture_is_never_written_over_a_folder_or_a_pipe_and_the_message_says_why(string option, string target, string reason)
+    {
+        var pipe = Path.Combine(_dir, "pipe.png");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        var path = target switch
+        {
+            "FOLDER" => _dir,
+            "PIPE" => pipe,
+            "MISSING" => Path.Combine(_dir, "no", "shot.png"),
+            _ => target,
+        };
+        var data = Path.Combine(_dir, "data");
+        var (code, _, err) = AppProcess.Run(withDisplay: false, option, path, "--frames", "1", "--data-dir", data);
+        Assert.Equal(2, code);
+        Assert.Contains(reason, err);
+        Assert.DoesNotContain("   at ", err);
+        Assert.Equal(Engine.Storage.PathKind.Special, Engine.Storage.FileKind.Of(pipe));
+    }
+
     [Fact]
     public void The_shipped_data_reads()
     {
