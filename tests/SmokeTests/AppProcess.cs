@@ -77,6 +77,24 @@ public static class AppProcess
     /// <summary>The runs' data homes: one folder per test run, under the system's temporary folder.</summary>
     public static readonly string DataHomes = Directory.CreateTempSubdirectory("hn-smoke-data-").FullName;
 
+    /// <summary>Whether <see cref="RunScriptOnOwnServer"/> can run (xvfb-run is installed).</summary>
+    public static bool HasXvfbRun => FindOnPath("xvfb-run") is not null;
+
+    /// <summary>
+    /// Runs a shell script on an Xvfb of its own with the given screen (as "1280x1024x24"), started and reset the way
+    /// plain xvfb-run does, whatever display the tests themselves have.
+    /// </summary>
+    public static (int ExitCode, string Output, string Error) RunScriptOnOwnServer(string screen, string script, params string[] args)
+    {
+        var psi = new ProcessStartInfo(FindOnPath("xvfb-run")!);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment["XDG_CACHE_HOME"] = CacheHome;
+        OwnDataHome(psi);
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}", "sh", "-c", script }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Wait(psi);
+    }
+
     private static (int, string, string) Wait(ProcessStartInfo psi)
     {
         psi.RedirectStandardOutput = true;
