@@ -36,6 +36,9 @@ public sealed class CrashReporter
     /// <summary>Where the report goes when no run has a log open yet: the data folder the run would use.</summary>
     public string LogFolder { get; set; }
 
+    /// <summary>Also shows the player's line on the desktop (<see cref="CrashNotice"/>), when set.</summary>
+    public Action<string>? DesktopNotice { get; set; }
+
     /// <summary>The seed the command line asked for, reported while no run is watched.</summary>
     public int? Seed { get; set; }
 
@@ -71,10 +74,12 @@ public sealed class CrashReporter
     {
         var path = WriteReport(exception, thread);
         if (Interlocked.Exchange(ref _reported, 1) != 0) return;
-        _player.WriteLine(path is not null
+        var line = path is not null
             ? $"hoopnations: stopped by an unexpected error; the report is in {path} (please attach it to a bug report)."
-            : $"hoopnations: stopped by an unexpected error, and the log in {LogFolder} could not be written:{Environment.NewLine}{Describe(exception, thread)}");
+            : $"hoopnations: stopped by an unexpected error, and the log in {LogFolder} could not be written:{Environment.NewLine}{Describe(exception, thread)}";
+        _player.WriteLine(line);
         _player.Flush();
+        DesktopNotice?.Invoke(line);
     }
 
     /// <summary>Appends the report to the log file; returns its path, or null when it cannot be written.</summary>

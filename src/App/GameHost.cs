@@ -49,8 +49,10 @@ public static class GameHost
         var scenes = new SceneManager();
         GameScenes.RegisterAll(scenes);
         // Two teams named on the command line go straight to their match, unless a scene is named too.
-        // Humans named on the command line go to their team choice, past the players screen.
-        var first = options.Scene ?? (options.Teams is not null ? SceneNames.Match
+        // Humans named on the command line go to their team choice, past the players screen; an online match
+        // asked for on the command line opens the online screen.
+        bool online = options.HostPort is not null || options.Join is not null;
+        var first = options.Scene ?? (online ? SceneNames.Online : options.Teams is not null ? SceneNames.Match
             : options.Players is not null ? SceneNames.TeamSelection : GameScenes.DefaultScene);
         if (!scenes.Exists(first))
         {
@@ -112,8 +114,16 @@ public static class GameHost
             WindowFromCommandLine = options.SizeGiven || options.Fullscreen,
             Teams = options.Teams,
             EventsFile = options.Events,
+            Version = AppVersion.Current,
+            Online = online ? new Game.Online.OnlineLaunch(options.HostPort, options.Join, options.NetSimulate,
+                options.Seed ?? Environment.TickCount, (ushort)Math.Clamp((int)MathF.Round(options.Factor), Game.Online.LockstepLimits.MinClockFactor, Game.Online.LockstepLimits.MaxClockFactor)) : null,
         }.ApplyTo(runtime);
-        if (options.Players is { } humans) Game.Humans.Roster.Of(runtime).Set(humans);
+        if (options.Players is { } humans)
+        {
+            var roster = Game.Humans.Roster.Of(runtime);
+            roster.Set(humans);
+            roster.Pinned = true;
+        }
         GameScenes.RegisterAll(runtime.Scenes);
         ScreenShotTaker.Install(runtime);
         runtime.Log.Info($"Hoop Nations starting in scene {first} (seed {runtime.Random.Seed}).");

@@ -6,6 +6,7 @@ public static class Program
     {
         Thread.CurrentThread.Name ??= "main";
         var crash = CrashReporter.Install(AppVersion.Current, Console.Error, Engine.Platform.DataFolder.Default());
+        if (CrashNotice.Wanted) crash.DesktopNotice = CrashNotice.Show;
         var options = CommandLine.Parse(args, Console.Error, out bool helpShown);
         if (options is null) return helpShown ? 0 : CommandLine.UsageError;
         if (options.DataDir is { } dataDir) crash.LogFolder = Path.GetFullPath(dataDir);
@@ -35,13 +36,14 @@ public static class Program
         {
             // The reports are the only thing on the pipe to the parent: whatever else the game prints goes aside.
             Console.SetOut(error);
-            return Commands.SimulationWorker.Run(options.Factor, Console.In, output, error);
+            return Commands.SimulationWorker.Run(options.Factor, Console.In, output, error, options.Difficulty ?? Game.GameInfo.Difficulty.Normal);
         }
         if (options.Simulate is { } matches)
-            return Commands.SimulateCommand.Run(matches, options.Seed ?? 1, options.Factor, output, options.Jobs);
+            return Commands.SimulateCommand.Run(matches, options.Seed ?? 1, options.Factor, output, options.Jobs,
+                options.Difficulty ?? Game.GameInfo.Difficulty.Normal);
         if (options.ReplayOnline is { } log)
             return Commands.OnlineCommand.Replay(log, output, error);
-        if (options.HostPort is not null || options.Join is not null)
+        if (options.Headless)
             return Commands.OnlineCommand.Run(options, output, error);
         if (options.WriteIcon is { } iconPath)
             return WriteIcon(iconPath, options.IconSize, output, error);

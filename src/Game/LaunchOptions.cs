@@ -60,6 +60,12 @@ public sealed record LaunchOptions
     /// <summary>The command line chose the window's size or full screen: the stored window mode and size wait for another run.</summary>
     public bool WindowFromCommandLine { get; init; }
 
+    /// <summary>The game's version as an online peer names it (the app's); the content hash is added from the build.</summary>
+    public string Version { get; init; } = "dev";
+
+    /// <summary>An online match asked for on the command line, started by the online screen at once.</summary>
+    public Online.OnlineLaunch? Online { get; init; }
+
     /// <summary>A computer-versus-computer match plays behind the main menu when it is left alone.</summary>
     public bool Demo { get; init; } = true;
 }

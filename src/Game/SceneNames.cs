@@ -12,8 +12,10 @@ public static class SceneNames
     public const string Bracket = "NuevoTorneo";
     public const string TeamSelection = "SeleccionEquipos";
     public const string Match = "Basket_Match";
+    public const string Players = "Jugadores";
     public const string Options = "PanOptions";
     public const string HowToPlay = "PanHowToPlay";
+    public const string Online = "OnlineVersus";
 
     // Developer scenes, reachable with --scene.
     public const string AxisCheck = "AxisCheck";

@@ -46,7 +46,8 @@ public partial class OnlineProcessTests
             return (line, _stderr.Result);
         }
 
-        public void Kill() => _process.Kill(entireProcessTree: true);
+        /// <summary>Ends the process at once, as a crash or a pulled plug would: no goodbye reaches the other peer.</summary>
+        public void Kill() => _process.Kill();
 
         public void Dispose()
         {
@@ -95,9 +96,10 @@ public partial class OnlineProcessTests
     {
         int port = FreePort();
         var dir = Temp();
-        using var host = new Peer(Path.Combine(dir, "host"), "--host", $"{port}", "--autoplay", "--factor", "30", "--seed", "3");
-        using var client = new Peer(Path.Combine(dir, "client"), "--join", $"127.0.0.1:{port}", "--autoplay", "--factor", "30");
-        Thread.Sleep(TimeSpan.FromSeconds(4)); // connected and playing in real time by now
+        // The longest match (a clock factor of 10): still playing when the client goes.
+        using var host = new Peer(Path.Combine(dir, "host"), "--host", $"{port}", "--headless", "--autoplay", "--factor", "10", "--seed", "3");
+        using var client = new Peer(Path.Combine(dir, "client"), "--join", $"127.0.0.1:{port}", "--headless", "--autoplay");
+        Thread.Sleep(TimeSpan.FromSeconds(4));
         client.Kill();
         var killed = Stopwatch.StartNew();
         var (h, error) = host.End();

@@ -49,6 +49,30 @@ public sealed class PlayerReleaseTests : IDisposable
         Assert.DoesNotContain("seen again", told);
     }
 
+    [Fact]
+    public void Without_a_terminal_the_crash_line_goes_to_the_desktop_notifier_as_one_argument_and_no_shell()
+    {
+        const string line = "hoopnations: stopped; the report is in /home/a b/\"$(x)`y`.log";
+        var info = App.CrashNotice.StartInfo(line, "/usr/bin/notify-send");
+
+        Assert.NotNull(info);
+        Assert.Equal("/usr/bin/notify-send", info!.FileName);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal(["--app-name=Hoop Nations", App.CrashNotice.Summary, line], info.ArgumentList);
+        Assert.Null(App.CrashNotice.StartInfo(line, notifier: null));
+    }
+
+    [Fact]
+    public void The_notifier_is_looked_for_only_in_absolute_folders_of_the_path()
+    {
+        var bin = Directory.CreateDirectory(Path.Combine(_dir, "bin")).FullName;
+        File.WriteAllText(Path.Combine(bin, "notify-send"), "");
+        var relative = Path.GetRelativePath(Environment.CurrentDirectory, bin);
+
+        Assert.Equal(Path.Combine(bin, "notify-send"), App.CrashNotice.FindOnPath("notify-send", string.Join(Path.PathSeparator, "", bin)));
+        Assert.Null(App.CrashNotice.FindOnPath("notify-send", relative));
+    }
+
     [Theory]
     [InlineData(16)]
     [InlineData(48)]

@@ -10,10 +10,10 @@ public sealed class RenderBenchTests
         {
             var (code, output, err) = AppProcess.Run("--bench-render", "6", "--size", "640x360");
             Assert.True(code == 0, $"exit {code}: {err}");
-            Assert.Contains("steady_counts=true", output);
+            Assert.True(output.Contains("steady_counts=true"), output);
             Assert.Matches(@"floor_ratio=\d+\.\d\d pixel_ms=", output);
             var fields = output.Trim().Split(' ').Where(f => f.Contains("triangles=") || f.Contains("draw_calls=")).ToArray();
-            Assert.Equal(4, fields.Length);
+            Assert.True(fields.Length == 4, output);
             return string.Join(" ", fields);
         }
         Assert.Equal(Counts(), Counts());

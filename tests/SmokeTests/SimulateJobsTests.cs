@@ -4,16 +4,18 @@ namespace HoopNations.SmokeTests;
 public sealed class SimulateJobsTests
 {
     [Theory]
-    [InlineData(23, 3, 2)]
-    [InlineData(4242, 4, 3)]
-    public void Workers_print_the_serial_lines_in_order(int seed, int matches, int jobs)
+    [InlineData(23, 3, 2, null)]
+    [InlineData(4242, 4, 3, null)]
+    [InlineData(31, 3, 2, "hard")] // the workers play at the level asked for too
+    public void Workers_print_the_serial_lines_in_order(int seed, int matches, int jobs, string? difficulty)
     {
-        string[] serial = ["--simulate", $"{matches}", "--seed", $"{seed}", "--factor", "120"];
+        string[] serial = ["--simulate", $"{matches}", "--seed", $"{seed}", "--factor", "120", .. difficulty is null ? Array.Empty<string>() : ["--difficulty", difficulty]];
         var (code, expected, err) = AppProcess.Run(withDisplay: false, serial);
         var (jobsCode, actual, jobsErr) = AppProcess.Run(withDisplay: false, [.. serial, "--jobs", $"{jobs}"]);
         Assert.True(jobsCode == code, $"exit {jobsCode} with workers, {code} without: {jobsErr} / {err}");
         Assert.Equal(matches + 1, expected.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         Assert.Equal(expected, actual);
+        if (difficulty is not null) Assert.Contains($"\"difficulty\":\"{difficulty}\"", actual);
     }
 
     [Theory]

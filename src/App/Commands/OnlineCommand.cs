@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using HoopNations.Engine.Platform;
 using HoopNations.Game.Frontend;
 using HoopNations.Game.Online;
@@ -18,7 +17,6 @@ public static class OnlineCommand
 {
     /// <summary>How long a host waits for an opponent, and a client for the host's start, before giving up.</summary>
     private const long LobbyTimeoutMs = 120_000;
-    private const string LastLogName = "online-last-match.log";
 
     public static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
@@ -49,7 +47,7 @@ public static class OnlineCommand
         while (!(session.IsOver && session.DoneLingering))
         {
             bool ran = runner.Tick();
-            if (session.Paused != told)
+            if (session.Paused != told && !session.IsOver)
             {
                 told = session.Paused;
                 error.WriteLine(told ? "online: no word from the opponent: the match is paused" : "online: the opponent is back");
@@ -97,17 +95,9 @@ public static class OnlineCommand
             _ => match is null && session.Problem is not null ? "refused" : "abandoned",
         };
         var folder = options.DataDir ?? DataFolder.Default();
-        if (log is not null && DataFolder.Prepare(folder, out _) is not null)
-        {
-            TryWrite(Path.Combine(folder, LastLogName), log.Write(), error);
-            if (session.Mismatch is { } m)
-            {
-                var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-                var report = string.Create(CultureInfo.InvariantCulture,
-                    $"the two games went out of step\nrole {Role(role)}\nframe {m.Frame}\nour hash {m.Ours:x16}\ntheir hash {m.Theirs:x16}\n\n") + log.Write();
-                TryWrite(Path.Combine(folder, $"online-desync-{Role(role)}-{stamp}.txt"), report, error);
-            }
-        }
+        if (DataFolder.Prepare(folder, out _) is null) folder = null;
+        foreach (var file in OnlineReports.Write(folder, session, log, w => error.WriteLine("online: " + w)))
+            error.WriteLine($"online: wrote {file}");
         ulong hash = session.FinalHash ?? match?.StateHash() ?? 0;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"online: role={Role(role)} frames={match?.Frames ?? 0} score={match?.ScoreHome ?? 0}-{match?.ScoreAway ?? 0} final_hash={hash:x16} result={result}"));
@@ -148,32 +138,9 @@ public static class OnlineCommand
         return same ? 0 : 1;
     }
 
-    private static void TryWrite(string path, string text, TextWriter error)
-    {
-        try
-        {
-            File.WriteAllText(path, text);
-            error.WriteLine($"online: wrote {path}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"online: could not write {path}: {e.Message}");
-        }
-    }
-
     private static string Role(OnlineRole role) => role == OnlineRole.Host ? "host" : "client";
 
-    /// <summary>This build: the version, and a hash of the game's and engine's code and data (which decide the match).</summary>
-    private static OnlineIdentity Identity()
-    {
-        using var sha = SHA256.Create();
-        foreach (var assembly in new[] { typeof(OnlineMatch).Assembly, typeof(DataFolder).Assembly })
-        {
-            var bytes = File.ReadAllBytes(assembly.Location);
-            sha.TransformBlock(bytes, 0, bytes.Length, null, 0);
-        }
-        sha.TransformFinalBlock([], 0, 0);
-        return new OnlineIdentity(AppVersion.Current.Length <= OnlineIdentity.MaxVersionLength ? AppVersion.Current : AppVersion.Current[..OnlineIdentity.MaxVersionLength],
-            BitConverter.ToUInt64(sha.Hash!, 0));
-    }
+    private static OnlineIdentity Identity() => _identity ??= OnlineIdentity.ForThisBuild(AppVersion.Current);
+
+    private static OnlineIdentity? _identity;
 }

@@ -5,7 +5,7 @@ using HoopNations.Game.Match.Simulation;
 namespace HoopNations.App.Commands;
 
 /// <summary>
-/// `--simulate N [--seed S] [--factor F] [--jobs J]`: plays N whole single matches headless with the user's team
+/// `--simulate N [--seed S] [--factor F] [--jobs J] [--difficulty easy|normal|hard]`: plays N whole single matches headless with the user's team
 /// on autoplay, as fast as the machine runs them (in J worker processes at once: the very same lines, in the same
 /// order); one JSON line per match, then the summary line (the frame rate, which differs from run to run, goes to
 /// standard error).
@@ -15,7 +15,8 @@ public static class SimulateCommand
 {
     public const float DefaultFactor = 30f;
 
-    public static int Run(int matches, int seed, float factor, TextWriter output, int jobs = 1)
+    public static int Run(int matches, int seed, float factor, TextWriter output, int jobs = 1,
+        Game.GameInfo.Difficulty difficulty = Game.GameInfo.Difficulty.Normal)
     {
         if (matches < 1)
         {
@@ -27,12 +28,12 @@ public static class SimulateCommand
             Console.Error.WriteLine($"simulate: the clock factor must be from {CommandLine.MinFactor:0} to {CommandLine.MaxFactor:0} (got {factor.ToString(CultureInfo.InvariantCulture)}).");
             return 2;
         }
-        if (jobs <= 1) return SimulationRun.Run(matches, seed, factor, output, Console.Error).Clean ? 0 : 1;
+        if (jobs <= 1) return SimulationRun.Run(matches, seed, factor, output, Console.Error, difficulty).Clean ? 0 : 1;
         try
         {
             var elapsed = Stopwatch.StartNew();
-            var reports = SimulationWorkers.PlayInOrder(matches, seed, factor, jobs);
-            return SimulationRun.Tally(matches, reports, output, Console.Error, elapsed).Clean ? 0 : 1;
+            var reports = SimulationWorkers.PlayInOrder(matches, seed, factor, jobs, difficulty);
+            return SimulationRun.Tally(matches, reports, output, Console.Error, elapsed, difficulty).Clean ? 0 : 1;
         }
         catch (SimulationWorkerException e)
         {

@@ -13,7 +13,8 @@ public static class SimulationWorker
     public const string Option = "--simulate-worker";
 
     /// <param name="answers">The parent's pipe; nothing else may write to it (the caller sends the console elsewhere).</param>
-    public static int Run(float factor, TextReader requests, TextWriter answers, TextWriter error)
+    public static int Run(float factor, TextReader requests, TextWriter answers, TextWriter error,
+        Game.GameInfo.Difficulty difficulty = Game.GameInfo.Difficulty.Normal)
     {
         bool warm = false;
         while (requests.ReadLine() is { } line)
@@ -23,9 +24,9 @@ public static class SimulationWorker
                 error.WriteLine($"simulate worker: not a request: '{line}'");
                 return 2;
             }
-            if (!warm) MatchSimulator.WarmUp(seed, factor);
+            if (!warm) MatchSimulator.WarmUp(seed, factor, difficulty: difficulty);
             warm = true;
-            answers.WriteLine(MatchReportWire.Write(MatchSimulator.Play(match, seed, factor)));
+            answers.WriteLine(MatchReportWire.Write(MatchSimulator.Play(match, seed, factor, difficulty: difficulty)));
             answers.Flush();
         }
         return 0;

@@ -38,12 +38,13 @@ public sealed class SimulationWorkers : IDisposable
     /// workers; the workers go when the sequence is disposed. Throws <see cref="SimulationWorkerException"/>
     /// at the first match a worker failed to play.
     /// </summary>
-    public static IEnumerable<MatchReport> PlayInOrder(int matches, int seed, float factor, int jobs)
+    public static IEnumerable<MatchReport> PlayInOrder(int matches, int seed, float factor, int jobs,
+        Game.GameInfo.Difficulty difficulty = Game.GameInfo.Difficulty.Normal)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(matches, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(jobs, 1);
         using var workers = new SimulationWorkers(matches, seed);
-        workers.Start(Math.Min(jobs, matches), factor);
+        workers.Start(Math.Min(jobs, matches), factor, difficulty);
         for (int i = 0; i < matches; i++)
         {
             // GetAwaiter().GetResult() throws the worker's own exception, not an aggregate of it.
@@ -51,11 +52,11 @@ public sealed class SimulationWorkers : IDisposable
         }
     }
 
-    private void Start(int jobs, float factor)
+    private void Start(int jobs, float factor, Game.GameInfo.Difficulty difficulty)
     {
         for (int k = 0; k < jobs; k++)
         {
-            var process = Process.Start(WorkerStart(factor))
+            var process = Process.Start(WorkerStart(factor, difficulty))
                 ?? throw new SimulationWorkerException("simulate: could not start a worker process.");
             _processes.Add(process);
             var serve = new Thread(() => Serve(process)) { IsBackground = true, Name = $"simulate worker {k + 1}" };
@@ -65,10 +66,10 @@ public sealed class SimulationWorkers : IDisposable
 
     /// <summary>
     /// This program again, as the process that runs it (the app host, or `dotnet` with the app's assembly).
-    /// A worker is told only what the simulator reads (the clock factor; each match's number and seed come by request): an option
+    /// A worker is told only what the simulator reads (the clock factor and the level; each match's number and seed come by request): an option
     /// the simulator comes to read must be passed on here too, or the workers would play other matches (the tests compare).
     /// </summary>
-    private static ProcessStartInfo WorkerStart(float factor)
+    private static ProcessStartInfo WorkerStart(float factor, Game.GameInfo.Difficulty difficulty)
     {
         var host = Environment.ProcessPath ?? throw new SimulationWorkerException("simulate: cannot tell which program to start as a worker.");
         var start = new ProcessStartInfo(host)
@@ -82,6 +83,8 @@ public sealed class SimulationWorkers : IDisposable
         start.ArgumentList.Add(SimulationWorker.Option);
         start.ArgumentList.Add("--factor");
         start.ArgumentList.Add(factor.ToString("R", CultureInfo.InvariantCulture));
+        start.ArgumentList.Add("--difficulty");
+        start.ArgumentList.Add(Game.GameInfo.DifficultyLevels.Name(difficulty));
         return start;
     }
 

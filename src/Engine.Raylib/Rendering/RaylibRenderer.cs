@@ -225,10 +225,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>The full and the coarse body of one skinned renderer, each uploaded when first drawn.</summary>
     private sealed class SkinMeshes
     {
-        public GpuMesh? Full, Low;
-        public IEnumerable<GpuMesh> All() => new[] { Full, Low }.Where(g => g is not null)!;
+        public GpuMesh? Full, Low, Least;
+        public IEnumerable<GpuMesh> All() => new[] { Full, Low, Least }.Where(g => g is not null)!;
         /// <summary>The one posed most recently (shadows go by it).</summary>
-        public GpuMesh? Posed => Low is { } l && (Full is null || l.SkinnedFrame > Full.SkinnedFrame) ? l : Full;
+        public GpuMesh? Posed => Later(Later(Full, Low), Least);
+
+        private static GpuMesh? Later(GpuMesh? a, GpuMesh? b) => b is not null && (a is null || b.SkinnedFrame > a.SkinnedFrame) ? b : a;
     }
 
     private GpuMesh? Skin(SkinnedMeshRenderer skin, in CameraView view)
@@ -236,8 +238,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (!_skins.TryGetValue(skin, out var meshes)) _skins[skin] = meshes = new SkinMeshes();
         var full = Upload(skin, skin.Mesh!, ref meshes.Full);
         if (full is null) return null;
-        if (full.GpuSkinned && skin.LowDetailMesh is { } lowMesh && skin.LowDetailBelowPixels > 0f &&
-            ProjectedHeight(skin, full, view) < skin.LowDetailBelowPixels &&
+        if (!full.GpuSkinned || (skin.LowDetailMesh is null && skin.LeastDetailMesh is null)) return Pose(skin, full);
+        float height = ProjectedHeight(skin, full, view);
+        if (skin.LeastDetailMesh is { } leastMesh && height < skin.LeastDetailBelowPixels &&
+            Upload(skin, leastMesh, ref meshes.Least) is { GpuSkinned: true } least)
+            return Pose(skin, least);
+        if (skin.LowDetailMesh is { } lowMesh && height < skin.LowDetailBelowPixels &&
             Upload(skin, lowMesh, ref meshes.Low) is { GpuSkinned: true } low)
             return Pose(skin, low);
         return Pose(skin, full);

@@ -155,7 +155,7 @@ internal sealed class UiRenderer : IDisposable
         }
         if (string.IsNullOrEmpty(c.Text)) return;
         var layout = TextLayout.Layout(c.Text, c.Font, c.FontSize, inner.Width, inner.Height, style.WordWrap, false, c.FontSize, 1f, _fonts);
-        DrawLines(layout, c.Font, style.Alignment, inner, style.TextColor * c.Color);
+        DrawLines(layout, c.Font, style.Alignment, inner, c.TextColor * c.Color);
     }
 
     private void DrawTextureScaled(HoopNations.Engine.Rendering.Texture2D texture, Rect dest, ScaleMode mode, Color color)

@@ -106,6 +106,9 @@ public sealed class InputState
     /// </summary>
     public void UseKeyDown(Key key) => _down.Remove(key);
 
+    /// <summary>Takes back every key press of this frame (a key that closed a layer must not act on the screen below as well).</summary>
+    public void UseKeyDowns() => _down.Clear();
+
     /// <summary>Forgets every held key without reporting releases (a new scene must not see an old press).</summary>
     public void ClearKeys()
     {

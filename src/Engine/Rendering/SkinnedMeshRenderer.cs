@@ -30,6 +30,16 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Height in pixels of the pass's picture below which <see cref="LowDetailMesh"/> is drawn; 0 never.</summary>
     public float LowDetailBelowPixels { get; set; }
 
+    /// <summary>
+    /// A coarser version still, on the same bones, drawn where the body would stand less than
+    /// <see cref="LeastDetailBelowPixels"/> tall (a few dozen pixels: a small reflection picture), in place of
+    /// <see cref="LowDetailMesh"/>.
+    /// </summary>
+    public Mesh? LeastDetailMesh { get; set; }
+
+    /// <summary>Height in pixels below which <see cref="LeastDetailMesh"/> is drawn; 0 never.</summary>
+    public float LeastDetailBelowPixels { get; set; }
+
     /// <summary>Skinned vertices are already in world space.</summary>
     public override Matrix4x4 DrawMatrix => Matrix4x4.Identity;
 

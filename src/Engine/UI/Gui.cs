@@ -14,7 +14,14 @@ public enum GuiCommandKind { Texture, Label, Box, Button }
 /// </summary>
 public sealed record GuiCommand(
     GuiCommandKind Kind, Rect Rect, Texture2D? Texture, string? Text, GuiStyle Style,
-    Color Color, Color BackgroundColor, ScaleMode ScaleMode, bool Pressed, Font Font, float FontSize);
+    Color Color, Color BackgroundColor, ScaleMode ScaleMode, bool Pressed, Font Font, float FontSize)
+{
+    /// <summary>
+    /// The style's text colour when the command was given: a pass that draws a shadow and then the text with one
+    /// style, changing its colour between the two, gets both colours.
+    /// </summary>
+    public Color TextColor { get; init; } = Style.TextColor;
+}
 
 /// <summary>
 /// The immediate-mode interface of one runtime: what the passes of this frame drew, which button each finger holds,

@@ -11,7 +11,7 @@ public enum NavDirection { Up, Down, Left, Right }
 /// Keyboard, gamepad and mouse use of one screen's controls: a visible focus on one of the selectables below
 /// this object, moved by the arrows, WASD, the direction pad or the left stick (to the nearest control that
 /// way, or through a given order), and the mouse moving over a control. Enter or gamepad A presses the focused
-/// control and lets it go as a tap would. The back key is not read here: screens read it themselves.
+/// control and lets it go as a tap would (Space as well, as everywhere in the game). The back key is not read here: screens read it themselves.
 /// <para>
 /// Keys held when the screen opens do nothing until they are let go, so a key that acted on the screen before
 /// never acts again on this one.
@@ -38,7 +38,8 @@ public sealed class MenuNavigation : Component
     private const float FramePulseSeconds = 1.2f;
     private const string FrameName = "Focus Frame";
 
-    private static readonly Key[] SubmitKeys = [Key.Enter, Key.GamepadA];
+    /// <summary>Space presses as Enter does, as in the windows over the screens and the match's tap to play.</summary>
+    private static readonly Key[] SubmitKeys = [Key.Enter, Key.Space, Key.GamepadA];
 
     private readonly List<Selectable> _scratch = new();
     private Selectable? _focused;
@@ -128,6 +129,8 @@ public sealed class MenuNavigation : Component
     {
         _held = ReadDirection();
         _heldSeenDown = false;
+        // Where the mouse rests now is no hover: it moved while the screen was covered, not over this screen.
+        _lastMouse = Runtime.Input.MousePosition;
         if (_focused is not null) PlaceFrame();
     }
 

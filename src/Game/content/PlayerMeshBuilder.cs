@@ -5,6 +5,14 @@ using static HoopNations.Game.Content.PlayerSkeleton;
 
 namespace HoopNations.Game.Content;
 
+/// <summary>How finely a player's body is built: full near, coarse far off, least for a body a few dozen pixels tall.</summary>
+public enum BodyDetail
+{
+    Full,
+    Coarse,
+    Least,
+}
+
 /// <summary>
 /// The player's body as one skinned mesh in the rest pose: smooth tubes (trunk with neck and head, arms with
 /// hands, legs, feet) whose rings blend between neighbouring bones near each joint, so elbows and knees bend
@@ -36,12 +44,16 @@ public static class PlayerMeshBuilder
     }
 
     /// <summary>
-    /// The body; <paramref name="coarse"/> gives the version for far off and for reflections: fewer sides round
-    /// every tube, every other ring, and no face (about a quarter of the triangles; the shape and the kit stay).
+    /// The body; <paramref name="coarse"/> gives the version for far off: fewer sides round every tube, every other
+    /// ring, and no face (about a quarter of the triangles; the shape and the kit stay).
     /// </summary>
-    public static Mesh Build(Color skin, float heightScale, Color? hair = null, Color? shoes = null, bool coarse = false)
+    public static Mesh Build(Color skin, float heightScale, Color? hair = null, Color? shoes = null, bool coarse = false) =>
+        Build(skin, heightScale, coarse ? BodyDetail.Coarse : BodyDetail.Full, hair, shoes);
+
+    public static Mesh Build(Color skin, float heightScale, BodyDetail detail, Color? hair = null, Color? shoes = null)
     {
-        var w = new Writer(skin, hair ?? DefaultHair, shoes ?? DefaultShoes) { Coarse = coarse };
+        bool coarse = detail != BodyDetail.Full;
+        var w = new Writer(skin, hair ?? DefaultHair, shoes ?? DefaultShoes) { Detail = detail };
         var rest = RestPositions();
         Trunk(w);
         if (!coarse) Face(w);
@@ -186,19 +198,24 @@ public static class PlayerMeshBuilder
         private readonly List<Vector4> _weights = new();
         private readonly List<int> _tris = new();
 
-        /// <summary>Fewer sides round each tube and every other ring (the ends always kept).</summary>
-        public bool Coarse { get; init; }
+        /// <summary>Below full: fewer sides round each tube and fewer rings along it (the ends always kept).</summary>
+        public BodyDetail Detail { get; init; }
 
         /// <summary>Sides of a coarse tube: enough that a limb still reads round from a distance.</summary>
         private const int CoarseSegments = 5;
 
+        /// <summary>Sides of a tube of the least body: a limb is a pixel or two wide there, a trunk a handful.</summary>
+        private const int LeastSegments = 4;
+
         /// <summary>Adds rings joined in order; the texture's x runs once round each ring with the seam on the +x side.</summary>
         public void Strip(Part part, int segments, params Ring[] rings)
         {
-            if (Coarse)
+            if (Detail != BodyDetail.Full)
             {
-                segments = Math.Min(segments, CoarseSegments);
-                rings = rings.Where((_, i) => i % 2 == 0 || i == rings.Length - 1).ToArray();
+                bool least = Detail == BodyDetail.Least;
+                int step = least ? 3 : 2;
+                segments = Math.Min(segments, least ? LeastSegments : CoarseSegments);
+                rings = rings.Where((_, i) => i % step == 0 || i == rings.Length - 1).ToArray();
             }
             int first = _pos.Count;
             for (int r = 0; r < rings.Length; r++)

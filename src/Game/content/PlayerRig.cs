@@ -39,6 +39,13 @@ public static class PlayerRig
     /// </summary>
     public const float CoarseBodyBelowPixels = 110f;
 
+    /// <summary>
+    /// A body drawn shorter than this shows its least mesh (four sides round a tube, a third of the rings): the
+    /// floor's reflection picture (256 pixels for the whole view) draws players 20 to 40 pixels tall, where a limb is
+    /// a pixel or two wide; the main view at 1280 x 720 draws even the farthest player taller than this.
+    /// </summary>
+    public const float LeastBodyBelowPixels = 48f;
+
     /// <summary>The placeholder shows where the player stands before the body is drawn: a grey pill of his size.</summary>
     private const float PlaceholderRadius = 0.3f;
 
@@ -86,6 +93,10 @@ public static class PlayerRig
         coarse.BindPoses = mesh.BindPoses;
         skinned.LowDetailMesh = coarse;
         skinned.LowDetailBelowPixels = CoarseBodyBelowPixels;
+        var least = PlayerMeshBuilder.Build(skinTone, scale, BodyDetail.Least);
+        least.BindPoses = mesh.BindPoses;
+        skinned.LeastDetailMesh = least;
+        skinned.LeastDetailBelowPixels = LeastBodyBelowPixels;
         skinned.Bones = bones;
         skinned.RootBone = bones[0];
         skinned.SharedMaterial = kitMaterial;

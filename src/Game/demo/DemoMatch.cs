@@ -2,7 +2,6 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Headless;
 using HoopNations.Game.Match;
 using HoopNations.Game.Match.Autoplay;
-using HoopNations.Game.Scenes;
 
 namespace HoopNations.Game.Demo;
 
@@ -18,12 +17,13 @@ public sealed class DemoMatch : IDisposable
 
     private readonly HeadlessPlatform _platform = new(frameTime: 1f / 60f);
 
-    public DemoMatch(int seed)
+    /// <param name="registerScenes">Registers the game's scenes on the demo's runtime (the scenes' table is the app's to give).</param>
+    public DemoMatch(int seed, Action<SceneManager> registerScenes)
     {
         Runtime = new Runtime(_platform, new RuntimeOptions { Seed = seed, LogToStandardError = false });
         // No replay, no floor mirror: nobody looks at this runtime's own pictures.
         new LaunchOptions { Autoplay = true, SkipTapToPlay = true, Replay = false, Reflection = false, Demo = false, HallSounds = false }.ApplyTo(Runtime);
-        GameScenes.RegisterAll(Runtime.Scenes);
+        registerScenes(Runtime.Scenes);
         AutoplayDriver.Install(Runtime);
         Begin();
     }

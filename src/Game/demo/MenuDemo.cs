@@ -33,6 +33,9 @@ public sealed class MenuDemo : Component
     /// <summary>Seeds the demo's match and its draw of teams; by default each demo takes a seed of its own from the run's seeded source, so a run's seed replays its demos too.</summary>
     public int? seed;
 
+    /// <summary>Registers the game's scenes on a demo's runtime; set by the menu's builder.</summary>
+    public Action<SceneManager>? registerScenes;
+
     public bool Running => _demo is not null;
 
     /// <summary>Seconds since the last input.</summary>
@@ -54,6 +57,12 @@ public sealed class MenuDemo : Component
     private bool _backgroundWasActive;
     private Vector2? _lastMouse;
     private int _builtFor;
+
+    /// <summary>
+    /// While the demo plays the menu's keys rest: the key that wakes the menu only stops the demo, and does not also
+    /// press the control that had the focus. (A click goes on to the button under it: the player aimed at it.)
+    /// </summary>
+    private readonly Platform.ScreenCover _cover = new();
 
     protected override void Update()
     {
@@ -91,14 +100,15 @@ public sealed class MenuDemo : Component
 
     public void StartDemo()
     {
-        if (Running) return;
+        // Without the game's scenes there is no match to show.
+        if (Running || registerScenes is null) return;
         var random = new System.Random(seed ?? Runtime.Random.Range(int.MinValue, int.MaxValue));
         var catalogue = TeamCatalogue.Shared;
         int home = random.Next(catalogue.Count);
         int away = (home + 1 + random.Next(Math.Max(1, catalogue.Count - 1))) % catalogue.Count;
         Teams = (home, away);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        _demo = new DemoMatch(random.Next());
+        _demo = new DemoMatch(random.Next(), registerScenes);
 
         _world = Runtime.CreateObject("Demo world");
         var court = CourtBuilder.Build(Runtime);
@@ -123,6 +133,7 @@ public sealed class MenuDemo : Component
             background.GameObject.SetActive(true);
         }
         foreach (var part in scenery) part.SetActive(false);
+        _cover.Cover(Runtime);
         StepDemo();
         Runtime.Log.Info($"demo match behind the menu: {catalogue.Teams[home].Name} against {catalogue.Teams[away].Name} (ready in {clock.ElapsedMilliseconds} ms)");
     }
@@ -196,6 +207,9 @@ public sealed class MenuDemo : Component
     public void StopDemo()
     {
         if (!Running) return;
+        // The key that woke the menu does nothing else.
+        Input.UseKeyDowns();
+        _cover.Uncover();
         _demo!.Dispose();
         _demo = null;
         _bodies.Clear();

@@ -31,6 +31,19 @@ public sealed class GUIHowToPlay : Component
     /// <summary>Texts drawn over the picture; positions and sizes in percent of the picture.</summary>
     public IReadOnlyList<ControlsCaption> captions = [];
 
+    /// <summary>
+    /// What the picture cannot show, one line each under it: how shooting and inbounds work, and the camera key.
+    /// Each line is an optional key's name and the word-table key of its text.
+    /// </summary>
+    public IReadOnlyList<(string Keys, string WordKey)> notes = [];
+
+    /// <summary>Where the notes go, in percent of the screen: under the picture, above the advert banner.</summary>
+    public ScaledRect rectanguloNotes = new(8, 79, 84, 11);
+
+    private static readonly Color NotesFill = new(0.05f, 0.07f, 0.14f, 0.92f);
+    private static readonly Color NotesKey = new(1f, 0.8f, 0.28f);
+    private GuiStyle? _notesStyle, _notesKeyStyle;
+
     public Color focusColor = new(1f, 0.8f, 0.28f);
 
     /// <summary>The word written on the back button, right of its arrow.</summary>
@@ -66,6 +79,7 @@ public sealed class GUIHowToPlay : Component
         var pad = Fit(rectanguloPad.ToScreen(Runtime), imgPad);
         Gui.DrawTexture(pad, imgPad);
         foreach (var caption in captions) DrawCaption(caption, pad);
+        DrawNotes();
 
         var back = Fit(rectanguloBack.ToScreen(Runtime), imgBack);
         var frame = back with
@@ -99,6 +113,30 @@ public sealed class GUIHowToPlay : Component
         float w = Math.Min(area.Width, area.Height * aspect);
         float h = w / aspect;
         return new Rect(area.X + (area.Width - w) / 2, area.Y + (area.Height - h) / 2, w, h);
+    }
+
+    private void DrawNotes()
+    {
+        if (notes.Count == 0) return;
+        var area = rectanguloNotes.ToScreen(Runtime);
+        var tint = Gui.Color;
+        Gui.Color = NotesFill;
+        Gui.DrawTexture(area, Pictures.White);
+        Gui.Color = tint;
+        _notesStyle ??= new GuiStyle { Alignment = TextAnchor.MiddleLeft, Font = MenuLook.Display };
+        _notesKeyStyle ??= new GuiStyle { Alignment = TextAnchor.MiddleCenter, Font = MenuLook.Display, TextColor = NotesKey };
+        float row = area.Height / notes.Count;
+        float size = Math.Max(10f, Math.Min(row * 0.62f, area.Width / 48f));
+        _notesStyle.FontSize = size;
+        _notesKeyStyle.FontSize = size;
+        float keyWidth = size * 3f;
+        for (int i = 0; i < notes.Count; i++)
+        {
+            var (keys, wordKey) = notes[i];
+            float y = area.Y + i * row;
+            if (keys.Length > 0) Gui.Label(new Rect(area.X, y, keyWidth, row), keys, _notesKeyStyle);
+            Gui.Label(new Rect(area.X + keyWidth, y, area.Width - keyWidth - size, row), LocalizationManager.Word(wordKey) ?? "", _notesStyle);
+        }
     }
 
     private void DrawCaption(ControlsCaption c, Rect pad)

@@ -3,6 +3,7 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
+using HoopNations.Game.Hud;
 
 namespace HoopNations.Game.Frontend;
 
@@ -28,7 +29,7 @@ public sealed class MenuGlobe : Component
     /// <summary>Adds the globe to a menu built on <paramref name="canvas"/>, whose "Background" image it takes into the scene.</summary>
     public static GameObject Add(Runtime rt, Canvas canvas)
     {
-        var cameraObject = rt.FindWithTag(Match.Tags.MainCamera) ?? rt.CreateObject("Main Camera", Match.Tags.MainCamera);
+        var cameraObject = rt.FindWithTag(Tags.MainCamera) ?? rt.CreateObject("Main Camera", Tags.MainCamera);
         var camera = cameraObject.GetComponent<Camera>() ?? cameraObject.AddComponent<Camera>(c => c.FieldOfView = FieldOfView);
         if (canvas.Transform.Find("Background")?.GameObject.GetComponent<Image>() is { Texture: { } picture } background)
         {

@@ -10,7 +10,7 @@ namespace HoopNations.Game.Frontend;
 
 /// <summary>
 /// The main menu's "Quit Hoop Nations?" question, asked when the back key is pressed there: on a desktop Escape
-/// means going back, so a stray press must not close the game. The back key or Enter (gamepad B or A) again quits;
+/// means going back, so a stray press must not close the game. The back key or Enter (or Space; gamepad B or A) again quits;
 /// any other key, or Cancel, keeps the game open. While it is up the menu's own keys rest.
 /// </summary>
 public sealed class QuitConfirm : Component
@@ -26,7 +26,8 @@ public sealed class QuitConfirm : Component
     private static readonly Color BoxColour = new(0.08f, 0.1f, 0.16f, 0.98f);
     private static readonly Color QuitColour = new(0.62f, 0.2f, 0.22f);
 
-    private static readonly Key[] ConfirmKeys = [Key.Escape, Key.Enter, Key.GamepadB, Key.GamepadA];
+    /// <summary>The back key again, or Enter (and Space, which acts as Enter everywhere).</summary>
+    private static readonly Key[] ConfirmKeys = [Key.Escape, Key.Enter, Key.Space, Key.GamepadB, Key.GamepadA];
 
     private readonly ScreenCover _cover = new();
 
@@ -86,7 +87,10 @@ public sealed class QuitConfirm : Component
             Confirm();
             return;
         }
-        if (input.AnyKeyDown) Cancel();
+        if (!input.AnyKeyDown) return;
+        // The key that answered "no" does nothing on the menu as well.
+        input.UseKeyDowns();
+        Cancel();
     }
 
     protected override void OnDestroy() => _cover.Uncover();

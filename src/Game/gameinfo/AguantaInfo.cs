@@ -24,7 +24,12 @@ public sealed class AguantaInfo : Component
     /// <summary>Sound switch: music and effects on.</summary>
     public bool IsSounded;
 
-    /// <summary>The one live game-info object (of the latest run; let go when its runtime ends).</summary>
+    /// <summary>The one live game-info object (let go when its runtime ends).</summary>
+    /// <remarks>
+    /// One per thread: a runtime runs on one thread, so runs side by side on their own threads (tests, tools) each
+    /// see their own; a runtime made on the same thread (the menu's demo) puts the field back after building.
+    /// </remarks>
+    [ThreadStatic]
     public static AguantaInfo? Instance;
 
     public string? paisPlayer;
@@ -49,8 +54,6 @@ public sealed class AguantaInfo : Component
     /// <summary>Match clock speed: clock seconds per real second.</summary>
     public float factorTiempo;
 
-    /// <summary>How hard the computer plays the next match (a tournament keeps the level it started with).</summary>
-    public Difficulty difficulty = Difficulty.Normal;
 
     /// <summary>The next match belongs to the tournament.</summary>
     public bool juegaTorneo;
@@ -105,7 +108,6 @@ public sealed class AguantaInfo : Component
         else StopMusic();
 
         factorTiempo = StoredFactor();
-        difficulty = LaunchOptions.Of(Runtime).Difficulty ?? DifficultyLevels.Stored(Runtime.Prefs, Runtime.Log);
         Runtime.Device.SleepTimeout = Device.SleepNever;
 
         // Before any screen offers to continue it: a damaged stored tournament is discarded here, once.
@@ -146,13 +148,6 @@ public sealed class AguantaInfo : Component
     {
         factorTiempo = tiempo;
         Runtime.Prefs.SetInt(PreferenceKeys.FactorTiempo, tiempo);
-    }
-
-    /// <summary>Sets and stores the difficulty (the options screen's choice).</summary>
-    public void SetDifficulty(Difficulty level)
-    {
-        difficulty = level;
-        DifficultyLevels.Store(Runtime.Prefs, level);
     }
 
     /// <summary>The menu music plays on every screen but the match, and runs on from one menu to the next.</summary>

@@ -55,4 +55,27 @@ public static class DifficultyLevels
 
     /// <summary>Stores <paramref name="level"/> for the next runs.</summary>
     public static void Store(Preferences prefs, Difficulty level) => prefs.SetInt(PreferenceKeys.Difficulty, (int)level);
+
+    /// <summary>A new tournament keeps the level chosen when it is drawn, whatever the options say later.</summary>
+    public static void StoreForTournament(Preferences prefs, Log log) =>
+        prefs.SetInt(PreferenceKeys.TournamentDifficulty, (int)Stored(prefs, log));
+
+    /// <summary>
+    /// The level of the stored tournament. One stored before tournaments kept a level (or a damaged one) takes the
+    /// current choice and keeps it from then on.
+    /// </summary>
+    public static Difficulty OfTournament(Preferences prefs, Log log)
+    {
+        int stored = prefs.GetInt(PreferenceKeys.TournamentDifficulty, -1);
+        if (IsStoredLevel(stored)) return (Difficulty)stored;
+        StoreForTournament(prefs, log);
+        return Stored(prefs, log);
+    }
+
+    /// <summary>The level a match plays at: the command line's for this run, else its tournament's, else the stored choice.</summary>
+    public static Difficulty ForMatch(Difficulty? asked, bool tournament, Preferences prefs, Log log)
+    {
+        if (asked is { } level) return level;
+        return tournament ? OfTournament(prefs, log) : Stored(prefs, log);
+    }
 }

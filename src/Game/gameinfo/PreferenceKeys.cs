@@ -58,6 +58,9 @@ public static class PreferenceKeys
     public const string InstantReplay = "instantReplay";
     public const int InstantReplayDefault = 1;
 
+    /// <summary>The level the stored tournament began at (0 to 2, as "Difficulty"): all its matches keep it.</summary>
+    public const string TournamentDifficulty = "tournamentDifficulty";
+
     /// <summary>A stored tournament exists (1).</summary>
     public const string OldTourn = "oldTourn";
     public const int OldTournDefault = 0;

@@ -3,6 +3,7 @@ using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Frontend;
+using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Hud;
 
@@ -16,7 +17,7 @@ public partial class Cartelones
     public Texture2D? imgEmpate;
 
     /// <summary>The picture for the current result, or none while there is no result to show.</summary>
-    public Texture2D? CurrentPicture => cartel switch
+    public Texture2D? CurrentPicture => versus && cartel != 0 ? imgEmpate : cartel switch
     {
         Draw => imgEmpate,
         Loss => imgPierdes,
@@ -42,13 +43,29 @@ public partial class Cartelones
     }
 
     /// <summary>The result's word on the plate, in the bold face of the menus, with a drop shadow.</summary>
-    public string Caption => cartel switch
+    public string Caption => versus && cartel != 0 ? VersusCaption : cartel switch
     {
         Win => Localization.LocalizationManager.Word("youwin") ?? "You win!",
         Loss => Localization.LocalizationManager.Word("youlose") ?? "You lose",
         Draw => Localization.LocalizationManager.Word("draw") ?? "Draw",
         _ => "",
     };
+
+    /// <summary>Humans played on both sides: the result names the winning team, or says it was a draw.</summary>
+    public bool versus;
+
+    private string VersusCaption
+    {
+        get
+        {
+            FindStats();
+            var game = GetComponent<InGameState>();
+            int local = game?.score_local ?? 0, visiting = game?.score_visiting ?? 0;
+            if (local == visiting) return Localization.LocalizationManager.Word("versusdraw") ?? "A draw";
+            var format = Localization.LocalizationManager.Word("versuswins") ?? "{0} wins";
+            return string.Format(format, local > visiting ? homeName : awayName);
+        }
+    }
 
     /// <summary>The caption's height as a share of the plate's.</summary>
     private const float CaptionShare = 0.42f;

@@ -147,5 +147,23 @@ public partial class Cartelones
                 x += w;
             }
         }
+        DrawHumansPoints(area, rowHeight);
+    }
+
+    /// <summary>With several humans, a line under the table gives each one's points: "P1 12   P2 8".</summary>
+    private void DrawHumansPoints(Rect table, float rowHeight)
+    {
+        int humans = Humans.Roster.Of(Runtime).All.Count;
+        if (humans < 2 || stats is null || _statsStyle is null) return;
+        var line = new System.Text.StringBuilder();
+        for (int n = 1; n <= humans && n < stats.HumanPoints.Length; n++)
+            line.Append(n > 1 ? "   " : "").Append('P').Append(n).Append(' ').Append(stats.HumanPoints[n]);
+        var tint = Gui.Color;
+        var below = new Rect(table.X, table.Y + table.Height, table.Width, rowHeight);
+        Gui.Color = StatsBackdrop;
+        Gui.DrawTexture(below, Pictures.White);
+        Gui.Color = tint;
+        _statsStyle.TextColor = Color.White;
+        Gui.Label(below, line.ToString(), _statsStyle);
     }
 }

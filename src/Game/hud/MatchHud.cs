@@ -100,6 +100,7 @@ public static class MatchHud
             k.menu = menu;
             k.tapToPlay = tap;
         });
+        hud.GameObject.AddComponent<CameraViewKey>(k => k.menu = menu);
 
         return new MatchHudParts(controls, hud, surface, joystick, actions, pass, shoot, menu, cameraButton, pauseButton,
             pausePanel, resume, quit, board.LocalCrest, board.CpuCrest, board.Clock, board.Score,
@@ -123,6 +124,27 @@ public static class MatchHud
             h.hintText = text;
             h.autoplay = autoplay;
             h.inGame = inGame;
+        });
+    }
+
+    /// <summary>The cue stands where the pass hint does (the two never show together), over the shoot button.</summary>
+    private static void BuildShootCue(Canvas hud, Sphere sphere, Button shoot, PassHint hint, bool autoplay)
+    {
+        var corner = new Vector2(1, 0);
+        var box = UiFactory.Panel(hud.Transform, "Shoot Cue", HintColor);
+        box.RaycastTarget = false;
+        box.RectTransform.SetAnchored(corner, corner, new Vector2(-Margin, Margin + ActionButtonSize * 1.45f), new Vector2(300, 52));
+        var text = UiFactory.Label(box.Transform, "Text", ShootCue.EnglishText, 26, TextAnchor.MiddleCenter, new Color(1f, 0.85f, 0.3f));
+        text.RectTransform.Stretch(12, 12, 4, 4);
+        text.ShrinkToFit = true;
+        hud.GameObject.AddComponent<ShootCue>(c =>
+        {
+            c.sphere = sphere;
+            c.shootButton = shoot.GetComponent<Image>();
+            c.cue = box.GameObject;
+            c.cueText = text;
+            c.passHint = hint;
+            c.autoplay = autoplay;
         });
     }
 

@@ -1,12 +1,17 @@
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Input;
+using HoopNations.Engine.UI;
+using HoopNations.Game.Humans;
+using HoopNations.Game.Localization;
 using HoopNations.Game.Match;
 
 namespace HoopNations.Game.Hud;
 
 /// <summary>
 /// Escape (or a gamepad's Start) pauses and resumes the match, as the pause button does, so the keyboard alone can
-/// reach the pause panel and leave the match. Gamepad B is not used: in the match it shoots.
+/// reach the pause panel and leave the match. Gamepad B is not used: in the match it shoots. With several humans,
+/// any one's pad Start pauses for everyone; a human's pad that is unplugged pauses the match with a notice naming
+/// him, which stays until the pad is back.
 /// </summary>
 public sealed class PauseKey : Component
 {
@@ -16,15 +21,83 @@ public sealed class PauseKey : Component
     /// <summary>While the match still waits for its tap, the keys belong to that (Start begins the match).</summary>
     public Taptoplay? tapToPlay;
 
+    /// <summary>The human whose pad went missing, while it is missing.</summary>
+    public string? unplugged;
+
+    private Roster? _humans;
+    private bool[] _wasConnected = new bool[4];
+    private readonly GuiStyle _noticeStyle = new() { Alignment = TextAnchor.MiddleCenter, WordWrap = true, FontSize = 26 };
+
+    protected override void Start()
+    {
+        _humans = Roster.Of(Runtime);
+        for (int i = 0; i < _wasConnected.Length; i++) _wasConnected[i] = Input.Gamepad(i).Connected;
+    }
+
     protected override void Update()
     {
-        if (menu is null || WaitingForTap) return;
+        if (menu is null) return;
+        WatchPads();
+        if (WaitingForTap) return;
         foreach (var key in Keys)
         {
             if (!Input.GetKeyDown(key)) continue;
             menu.PulsaPausa();
             return;
         }
+        if (AnyHumansPadStart()) menu.PulsaPausa();
+    }
+
+    /// <summary>Start on the pad of any human other than the first pad (that one is a key above).</summary>
+    private bool AnyHumansPadStart()
+    {
+        if (_humans is null) return false;
+        foreach (var (human, pad) in HumanPads())
+            if (pad > 0 && Input.Gamepad(pad).WentDown(PadButton.Start)) return true;
+        return false;
+    }
+
+    private void WatchPads()
+    {
+        if (_humans is null) return;
+        int number = 0;
+        foreach (var human in _humans.All)
+        {
+            number++;
+            foreach (var device in human.Devices)
+            {
+                if (device.Kind != DeviceKind.Gamepad || device.Index is < 0 or >= 4) continue;
+                bool connected = Input.Gamepad(device.Index).Connected;
+                bool was = _wasConnected[device.Index];
+                _wasConnected[device.Index] = connected;
+                string label = "P" + number;
+                if (was && !connected)
+                {
+                    unplugged = label;
+                    if (!menu!.pause) menu.PulsaPausa();
+                    Runtime.Log.Info($"pad of {label} unplugged: the match waits");
+                }
+                else if (connected && unplugged == label)
+                {
+                    unplugged = null;
+                }
+            }
+        }
+    }
+
+    private IEnumerable<(Human Human, int Pad)> HumanPads()
+    {
+        foreach (var human in _humans!.All)
+            foreach (var device in human.Devices)
+                if (device.Kind == DeviceKind.Gamepad) yield return (human, device.Index);
+    }
+
+    protected override void OnGUI()
+    {
+        if (unplugged is null) return;
+        int w = Runtime.Device.ScreenWidth, h = Runtime.Device.ScreenHeight;
+        string text = string.Format(LocalizationManager.Word("padunplugged") ?? "{0}: the gamepad is unplugged. Plug it back in, then resume.", unplugged);
+        Gui.Label(new Rect(w * 0.1f, h * 0.12f, w * 0.8f, h * 0.1f), text, _noticeStyle);
     }
 
     private bool WaitingForTap => tapToPlay is { IsDestroyed: false } t && t.GameObject.ActiveInHierarchy;

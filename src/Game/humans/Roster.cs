@@ -24,6 +24,17 @@ public sealed class Roster
     /// <summary>The screen's stick and buttons (one screen per machine).</summary>
     public ScreenControls Screen { get; } = new();
 
+    /// <summary>The list came from the command line and stays for the whole run (a quick start, a check).</summary>
+    public bool Pinned { get; set; }
+
+    /// <summary>Back at the menu the one player is alone again, unless the command line named the humans.</summary>
+    public void BackToSolo()
+    {
+        if (Pinned) return;
+        if (_list.Count == 1 && _list[0].Side == TeamSide.Home && _list[0].Uses(DeviceKind.Keyboard)) return;
+        Set(Solo());
+    }
+
     /// <summary>Replaces the list: the humans, in order.</summary>
     public void Set(params Human[] humans)
     {

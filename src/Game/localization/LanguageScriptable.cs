@@ -49,6 +49,11 @@ public sealed class LanguageScriptable
     /// <summary>The match's camera button.</summary>
     public string? camera;
 
+    /// <summary>Several humans at one machine: the players screen, the devices' names, a versus result, an unplugged pad.</summary>
+    public string? players, playersjoin, playershome, playersout, playersaway, playersready, playersmousehome, playersmouseout, playersmouseaway, devkeyboard, devleft, devright, devpad, devmouse, versuswins, versusdraw, padunplugged;
+    /// <summary>The online screen: host or join, the lobby, the match's notices, what went wrong.</summary>
+    public string? online, onlineHost, onlineJoin, onlineChooseHelp, onlineHosting, onlineConnecting, onlineYou, onlineOpponent, onlineReady, onlineNotReady, onlineDelay, onlineLobbyHelp, onlineLobbyHelpHost, onlineWaiting, onlinePaused, onlineFinished, onlineDesync, onlineBack, onlineProblemPort, onlineProblemAddress, onlineProblemNoAnswer, onlineProblemRefused, onlineProblemFull, onlineProblemVersion, onlineProblemLeft, onlineProblemLost, onlineProblemMisbehaved;
+
     /// <summary>A word's key and its field, in the order the tables list them.</summary>
     internal readonly record struct WordSlot(string Key, Func<LanguageScriptable, string?> Get, Action<LanguageScriptable, string?> Set);
 
@@ -222,6 +227,50 @@ public sealed class LanguageScriptable
         new("adclock", t => t.adclock, (t, w) => t.adclock = w),
         new("adclockline", t => t.adclockline, (t, w) => t.adclockline = w),
         new("camera", t => t.camera, (t, w) => t.camera = w),
+        new("players", t => t.players, (t, w) => t.players = w),
+        new("playersjoin", t => t.playersjoin, (t, w) => t.playersjoin = w),
+        new("playershome", t => t.playershome, (t, w) => t.playershome = w),
+        new("playersout", t => t.playersout, (t, w) => t.playersout = w),
+        new("playersaway", t => t.playersaway, (t, w) => t.playersaway = w),
+        new("playersready", t => t.playersready, (t, w) => t.playersready = w),
+        new("playersmousehome", t => t.playersmousehome, (t, w) => t.playersmousehome = w),
+        new("playersmouseout", t => t.playersmouseout, (t, w) => t.playersmouseout = w),
+        new("playersmouseaway", t => t.playersmouseaway, (t, w) => t.playersmouseaway = w),
+        new("devkeyboard", t => t.devkeyboard, (t, w) => t.devkeyboard = w),
+        new("devleft", t => t.devleft, (t, w) => t.devleft = w),
+        new("devright", t => t.devright, (t, w) => t.devright = w),
+        new("devpad", t => t.devpad, (t, w) => t.devpad = w),
+        new("devmouse", t => t.devmouse, (t, w) => t.devmouse = w),
+        new("versuswins", t => t.versuswins, (t, w) => t.versuswins = w),
+        new("versusdraw", t => t.versusdraw, (t, w) => t.versusdraw = w),
+        new("padunplugged", t => t.padunplugged, (t, w) => t.padunplugged = w),
+        new("online", t => t.online, (t, w) => t.online = w),
+        new("onlineHost", t => t.onlineHost, (t, w) => t.onlineHost = w),
+        new("onlineJoin", t => t.onlineJoin, (t, w) => t.onlineJoin = w),
+        new("onlineChooseHelp", t => t.onlineChooseHelp, (t, w) => t.onlineChooseHelp = w),
+        new("onlineHosting", t => t.onlineHosting, (t, w) => t.onlineHosting = w),
+        new("onlineConnecting", t => t.onlineConnecting, (t, w) => t.onlineConnecting = w),
+        new("onlineYou", t => t.onlineYou, (t, w) => t.onlineYou = w),
+        new("onlineOpponent", t => t.onlineOpponent, (t, w) => t.onlineOpponent = w),
+        new("onlineReady", t => t.onlineReady, (t, w) => t.onlineReady = w),
+        new("onlineNotReady", t => t.onlineNotReady, (t, w) => t.onlineNotReady = w),
+        new("onlineDelay", t => t.onlineDelay, (t, w) => t.onlineDelay = w),
+        new("onlineLobbyHelp", t => t.onlineLobbyHelp, (t, w) => t.onlineLobbyHelp = w),
+        new("onlineLobbyHelpHost", t => t.onlineLobbyHelpHost, (t, w) => t.onlineLobbyHelpHost = w),
+        new("onlineWaiting", t => t.onlineWaiting, (t, w) => t.onlineWaiting = w),
+        new("onlinePaused", t => t.onlinePaused, (t, w) => t.onlinePaused = w),
+        new("onlineFinished", t => t.onlineFinished, (t, w) => t.onlineFinished = w),
+        new("onlineDesync", t => t.onlineDesync, (t, w) => t.onlineDesync = w),
+        new("onlineBack", t => t.onlineBack, (t, w) => t.onlineBack = w),
+        new("onlineProblemPort", t => t.onlineProblemPort, (t, w) => t.onlineProblemPort = w),
+        new("onlineProblemAddress", t => t.onlineProblemAddress, (t, w) => t.onlineProblemAddress = w),
+        new("onlineProblemNoAnswer", t => t.onlineProblemNoAnswer, (t, w) => t.onlineProblemNoAnswer = w),
+        new("onlineProblemRefused", t => t.onlineProblemRefused, (t, w) => t.onlineProblemRefused = w),
+        new("onlineProblemFull", t => t.onlineProblemFull, (t, w) => t.onlineProblemFull = w),
+        new("onlineProblemVersion", t => t.onlineProblemVersion, (t, w) => t.onlineProblemVersion = w),
+        new("onlineProblemLeft", t => t.onlineProblemLeft, (t, w) => t.onlineProblemLeft = w),
+        new("onlineProblemLost", t => t.onlineProblemLost, (t, w) => t.onlineProblemLost = w),
+        new("onlineProblemMisbehaved", t => t.onlineProblemMisbehaved, (t, w) => t.onlineProblemMisbehaved = w),
     ];
 
     private static readonly Dictionary<string, WordSlot> ByKey = Slots.ToDictionary(s => s.Key, StringComparer.Ordinal);

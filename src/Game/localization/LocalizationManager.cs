@@ -24,6 +24,11 @@ public sealed class LocalizationManager : Component
     public List<LanguageScriptable>? languages = new();
 
     /// <summary>The one live manager.</summary>
+    /// <remarks>
+    /// One per thread: a runtime runs on one thread, so runs side by side on their own threads (tests, tools) each
+    /// see their own; a runtime made on the same thread (the menu's demo) puts the field back after building.
+    /// </remarks>
+    [ThreadStatic]
     public static LocalizationManager? instance;
 
     /// <summary>The manager's own copy of the chosen table; null until the choice, or when no table has the code.</summary>

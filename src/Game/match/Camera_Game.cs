@@ -19,6 +19,13 @@ public sealed class Camera_Game : Component
     /// <summary>Share of the gap between the look point and the followed point closed per step.</summary>
     public const float LookRate = 0.08f;
 
+    /// <summary>
+    /// A holder or a ball outside the court (an inbound from behind a baseline) is followed as if it stood no further
+    /// along the court than this from the centre line: the view frames the court he throws into, with him at its
+    /// edge, instead of the empty stands behind him.
+    /// </summary>
+    public const float FramedHalfLength = 7f;
+
     public Vector3 target;
     public Vector3 targetOffsetPos;
     public Vector3 oldPos;
@@ -30,10 +37,21 @@ public sealed class Camera_Game : Component
         if (sphere is not null) target = sphere.Transform.Position;
     }
 
+    /// <summary>Where the follow alone puts the camera; the view stands <see cref="_slide"/> along the court from it.</summary>
+    private Vector3? _followed;
+    private Vector3 _written;
+    private float _slide;
+
     protected override void FixedUpdate()
     {
         if (sphere is null) return;
-        oldPos = Transform.Position;
+        // Moved by someone else since the last step (a scene set-up, the replay): the follow goes on from there.
+        if (_followed is { } followed && Transform.Position == _written) oldPos = followed;
+        else
+        {
+            oldPos = Transform.Position;
+            _slide = 0f;
+        }
 
         Vector3 desired;
         if (sphere.owner is { } owner)
@@ -51,8 +69,23 @@ public sealed class Camera_Game : Component
         if (desired.X < MinCameraX) desired.X = MinCameraX;
 
         var look = Vector3.Lerp(oldTarget, target, LookRate);
-        Transform.Position = Vector3.Lerp(oldPos, desired, PositionRate);
+        var position = Vector3.Lerp(oldPos, desired, PositionRate);
+        Transform.Position = position;
         Transform.LookAt(look);
         oldTarget = look;
+        _followed = position;
+
+        // The framing slides the view along the court without turning it: the stick steers by the view's axes, and
+        // those stay exactly what the follow makes them.
+        _slide += (Framed(target).Z - target.Z - _slide) * PositionRate;
+        _written = position + new Vector3(0f, 0f, _slide);
+        Transform.Position = _written;
+    }
+
+    /// <summary>The point followed for a holder at <paramref name="p"/>: his own, unless he stands behind a baseline.</summary>
+    public static Vector3 Framed(Vector3 p)
+    {
+        if (MathF.Abs(p.Z) <= Content.CourtDimensions.HalfLength) return p;
+        return p with { Z = Math.Clamp(p.Z, -FramedHalfLength, FramedHalfLength) };
     }
 }

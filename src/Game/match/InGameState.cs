@@ -411,6 +411,8 @@ public sealed class InGameState : Component
     {
         if (carteles is not null)
         {
+            // With humans on the away side "you win" would speak for one side only: the banner names the winner.
+            carteles.versus = sphere is not null && sphere.HasSeats(TeamSide.Away);
             carteles.cartel = score_local > score_visiting ? Cartelones.Win
                 : score_local < score_visiting ? Cartelones.Loss
                 : Cartelones.Draw;

@@ -39,16 +39,26 @@ public sealed class MatchContext
     /// <summary>The people at the controls.</summary>
     public Roster? Humans { get; set; }
 
+    /// <summary>The level this match plays at, and what the computer's players do at it.</summary>
+    public Difficulty Level { get; set; } = Difficulty.Normal;
+
+    public ComputerPlay Computer => ComputerPlay.For(Level);
+
     /// <summary>
     /// A context for <paramref name="runtime"/>'s run: its game-info object, humans and advert (the run-wide objects
     /// the builder looks up once, by their names), no pieces yet.
     /// </summary>
-    public static MatchContext For(Runtime runtime) => new()
+    public static MatchContext For(Runtime runtime)
     {
-        Info = AguantaInfo.Find(runtime),
-        Advert = SingleLiveCopy.Live<InterstitialAds>(runtime),
-        Humans = Roster.Of(runtime),
-    };
+        var info = AguantaInfo.Find(runtime);
+        return new MatchContext
+        {
+            Info = info,
+            Advert = SingleLiveCopy.Live<InterstitialAds>(runtime),
+            Humans = Roster.Of(runtime),
+            Level = DifficultyLevels.ForMatch(LaunchOptions.Of(runtime).Difficulty, info is { juegaTorneo: true }, runtime.Prefs, runtime.Log),
+        };
+    }
 
     /// <summary>Adds a player to his team by his tag.</summary>
     public void AddPlayer(GameObject player)

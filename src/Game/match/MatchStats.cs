@@ -59,6 +59,12 @@ public sealed class MatchStats : Component
     /// <summary>Index in its team of the last player of each team who shot, else who held the ball (−1 none).</summary>
     private int _homeScorer = -1, _awayScorer = -1;
 
+    /// <summary>The number (1 to 4) of the human steering each team's scorer, 0 for none.</summary>
+    private int _homeScorerHuman, _awayScorerHuman;
+
+    /// <summary>Points each human scored with the players he steered, by his number (1 to 4; 0 is unused).</summary>
+    public int[] HumanPoints { get; } = new int[Humans.PlayersLine.MaxHumans + 1];
+
     protected override void Start()
     {
         inGame ??= GetComponent<InGameState>();
@@ -119,7 +125,7 @@ public sealed class MatchStats : Component
             {
                 stats.PossessionSeconds += Time.DeltaTime;
                 // Whoever holds the ball last is credited with a basket nobody shot (a tip-in).
-                if (!ReferenceEquals(owner, _lastOwner)) SetScorer(stats, index);
+                if (!ReferenceEquals(owner, _lastOwner)) SetScorer(stats, index, owner);
             }
         }
 
@@ -131,7 +137,7 @@ public sealed class MatchStats : Component
                 // The ball left the shooter's hand: his team took a shot of the value its distance makes it.
                 if (Ring.PointsFor(sphere.distThrowed) == 3) lastStats.ThreeAttempts++;
                 else lastStats.TwoAttempts++;
-                SetScorer(lastStats, lastIndex);
+                SetScorer(lastStats, lastIndex, _lastOwner);
             }
             else if (owner is not null && lastStats is not null && owner.Tag != _lastOwner.Tag && inGame!.state == GameState.PLAYING)
             {
@@ -146,6 +152,8 @@ public sealed class MatchStats : Component
     {
         Credit(_pendingHome, Home, _homeScorer);
         Credit(_pendingAway, Away, _awayScorer);
+        if (_pendingHome > 0 && _homeScorerHuman > 0) HumanPoints[_homeScorerHuman] += _pendingHome;
+        if (_pendingAway > 0 && _awayScorerHuman > 0) HumanPoints[_awayScorerHuman] += _pendingAway;
         _pendingHome = _pendingAway = 0;
     }
 
@@ -158,10 +166,20 @@ public sealed class MatchStats : Component
         if (scorer >= 0 && scorer < stats.PlayerPoints.Length) stats.PlayerPoints[scorer] += points;
     }
 
-    private void SetScorer(TeamStats stats, int index)
+    private void SetScorer(TeamStats stats, int index, GameObject player)
     {
-        if (ReferenceEquals(stats, Home)) _homeScorer = index;
-        else _awayScorer = index;
+        // The human steering the scorer as he shot (or took the ball) is credited too; 0 is the computer.
+        int human = sphere?.SeatHolding(player) is { Human: not null } seat ? seat.Number : 0;
+        if (ReferenceEquals(stats, Home))
+        {
+            _homeScorer = index;
+            _homeScorerHuman = human;
+        }
+        else
+        {
+            _awayScorer = index;
+            _awayScorerHuman = human;
+        }
     }
 
     private (TeamStats? Stats, int Index) Find(GameObject go)

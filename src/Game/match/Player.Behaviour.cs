@@ -85,6 +85,15 @@ public partial class Player
     /// <summary>The computer's own side: it attacks, passes and shoots by itself.</summary>
     private bool PlaysByComputerRules => IsComputerTeam && !PlaysByUserRules;
 
+    /// <summary>What the computer's players do at this match's level (a side people play is not the computer's).</summary>
+    private ComputerPlay Computer => match?.Computer ?? ComputerPlay.Normal;
+
+    /// <summary>His own speed factor, and for the computer's players the level's too.</summary>
+    private float RunFactor => PlaysByComputerRules ? Speed * Computer.SpeedFactor : Speed;
+
+    /// <summary>The same for the computer's player who goes for the ball.</summary>
+    private float ChaseFactor => PlaysByComputerRules ? Speed * Computer.ChaseSpeedFactor : Speed;
+
     protected override void Awake()
     {
         PlayClip(ClipIdle);
@@ -167,9 +176,14 @@ public partial class Player
                 Transform.Position -= Transform.Forward * StepBackSpeed * Time.DeltaTime;
                 break;
             case Player_State.STOLE_BALL:
+                if (MarkingSpot() is { } spot)
+                {
+                    MarkCarrier(spot);
+                    break;
+                }
                 PlayClip(ClipWalk);
                 TurnControlPlayer(BallPosition);
-                MoveForward(AutomaticSpeed * Speed);
+                MoveForward(AutomaticSpeed * ChaseFactor);
                 break;
             case Player_State.OPONENT_ATTACK:
                 if (PlaysByComputerRules) AttackingMovement();
@@ -189,13 +203,44 @@ public partial class Player
         }
     }
 
+    /// <summary>A marker this near his spot stands there, facing the ball.</summary>
+    private const float MarkingArrival = 0.3f;
+
+    /// <summary>
+    /// At a level that marks, the computer's chaser of a ball held by the user's team goes to the spot between the
+    /// carrier and the basket he attacks, the marking distance from the carrier; null when he runs at the ball.
+    /// </summary>
+    private Vector3? MarkingSpot()
+    {
+        if (!PlaysByComputerRules || Computer.MarkingDistance <= 0f || sphere?.owner is not { } holder || holder.Tag != Tags.PlayerTeam) return null;
+        var carrier = holder.Transform.Position;
+        var basket = holder.GetComponent<Player>()?.dunkTransformation?.Position ?? carrier;
+        var towards = new Vector3(basket.X - carrier.X, 0f, basket.Z - carrier.Z);
+        var dir = towards.LengthSquared() > 1e-6f ? Vector3.Normalize(towards) : Vector3.Zero;
+        return new Vector3(carrier.X, Transform.Position.Y, carrier.Z) + dir * Computer.MarkingDistance;
+    }
+
+    private void MarkCarrier(Vector3 spot)
+    {
+        var d = spot - Transform.Position;
+        if (new Vector2(d.X, d.Z).Length() < MarkingArrival)
+        {
+            LookFlatAt(BallPosition);
+            PlayClip(ClipIdle);
+            return;
+        }
+        PlayClip(ClipWalk);
+        TurnControlPlayer(spot);
+        MoveForward(AutomaticSpeed * ChaseFactor);
+    }
+
     private void GoOrigin()
     {
         PlayClip(ClipWalk);
         // Measured before this frame's step: the arrival shows in the frame the walker comes within reach.
         var p = Transform.InverseTransformPoint(resetPosition);
         TurnControlPlayer(resetPosition);
-        MoveForward(GoOriginSpeed * Speed);
+        MoveForward(GoOriginSpeed * RunFactor);
         if (p.Length() < ArrivalRadius) state = Player_State.RESTING;
     }
 
@@ -210,7 +255,7 @@ public partial class Player
         }
         TurnControlPlayer(currentPosition);
         PlayClip(ClipWalk);
-        MoveForward(AutomaticSpeed * Speed);
+        MoveForward(AutomaticSpeed * RunFactor);
     }
 
     private void WaitForPass()
@@ -258,7 +303,7 @@ public partial class Player
         if (timeToPause <= periodTimeToPause)
         {
             if (dunkTransformation is not null) TurnControlPlayer(dunkTransformation.Position);
-            actualVelocityPlayer = Transform.Forward * Time.DeltaTime * AttackSpeed * Speed;
+            actualVelocityPlayer = Transform.Forward * Time.DeltaTime * AttackSpeed * RunFactor;
             Transform.Position += actualVelocityPlayer;
             if (!ComputerPassDecision())
             {

@@ -34,11 +34,22 @@ public partial class Player
         if (p.Y <= ReachBelow || p.Y >= ReachAbove || p.Z <= ReachBehind) return;
 
         var ballComponent = sphere ?? ball.GetComponent<Sphere>();
+        if (ballComponent is not null && ProtectedFromMe(ballComponent)) return;
         if (ballComponent is not null) ballComponent.owner = GameObject;
         var body = ball.GetComponent<RigidBody>();
         if (body is not null) body.Rotation = Quaternion.Identity;
         if (PlaysByComputerRules) state = Player_State.OPONENT_ATTACK;
         else if (PlaysByUserRules) state = Player_State.CONTROLLING;
+    }
+
+    /// <summary>
+    /// At a level with protection, a player of the user's team who has just gained the ball keeps it against the
+    /// computer's touches for a moment, long enough to look up.
+    /// </summary>
+    private bool ProtectedFromMe(Sphere ball)
+    {
+        if (!PlaysByComputerRules || ball.owner is not { } holder || holder.Tag != Tags.PlayerTeam) return false;
+        return ball.HeldFor < Computer.UserProtectionSeconds;
     }
 
     /// <summary>Moves this player (only) out along the contact normal by his own penetration and a little more.</summary>

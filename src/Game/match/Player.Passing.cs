@@ -20,9 +20,6 @@ public partial class Player
     /// <summary>The computer passes again after a wait drawn from this range.</summary>
     private const float PassCountdownMin = 1f, PassCountdownMax = 5f;
 
-    /// <summary>The computer shoots from nearer than this to its target.</summary>
-    private const float ComputerShotRange = 8f;
-
     /// <summary>Receiver window in the passer's frame: ahead, near enough and not too far to the side.</summary>
     private const float PassWindowLength = 15f;
     private const float PassWindowSide = 5f;
@@ -71,7 +68,7 @@ public partial class Player
         timeToPass -= Time.DeltaTime;
         if (timeToPass >= 0f || !NoOneInFront(oponents)) return false;
         SetBallKinematic(false);
-        timeToPass = Runtime.Random.Range(PassCountdownMin, PassCountdownMax);
+        timeToPass = Runtime.Random.Range(PassCountdownMin, PassCountdownMax) * Computer.PassWaitFactor;
         state = Player_State.PASSING;
         PlayClip(ClipPass);
         timeToBeSelectable = ComputerPassLockout;
@@ -84,7 +81,7 @@ public partial class Player
     {
         if (dunkTransformation is null) return;
         var target = dunkTransformation.Position;
-        if (Vector3.Distance(Transform.Position, target) >= ComputerShotRange) return;
+        if (Vector3.Distance(Transform.Position, target) >= Computer.ShotRange) return;
         if (Transform.InverseTransformPoint(target).Z <= 0f || !FacesTarget()) return;
         SetBallKinematic(false);
         StartShot();
@@ -98,6 +95,12 @@ public partial class Player
         if (sonido) BallSounds?.playShoot();
         state = Player_State.SHOOTING;
     }
+
+    /// <summary>A shot request now would start a shot: he holds the ball and faces the hoop he attacks (the screen's cue reads it).</summary>
+    public bool CanShootNow => OwnsBall && FacesTarget();
+
+    /// <summary>He holds the ball.</summary>
+    public bool HoldsBall => OwnsBall;
 
     /// <summary>The target lies within the shot gate of the facing, measured flat at the player's height.</summary>
     private bool FacesTarget()

@@ -26,6 +26,16 @@ public partial class Sphere
 
     private RigidBody? _body;
 
+    // Who held the ball when this step last looked, and for how long (a loose ball counts as held by nobody).
+    private GameObject? _holder;
+    private float _heldFor;
+
+    /// <summary>
+    /// Seconds the ball has been with its current owner (or loose), as of this frame's step; 0 when it changed hands
+    /// since (in a contact of this frame's physics).
+    /// </summary>
+    public float HeldFor => ReferenceEquals(owner, _holder) ? _heldFor : 0f;
+
     /// <summary>The ball's own rigid body (none in a scene without physics).</summary>
     internal RigidBody? Body => _body ??= GetComponent<RigidBody>();
 
@@ -89,6 +99,7 @@ public partial class Sphere
 
     protected override void Update()
     {
+        TrackHolder();
         MergeInput();
         StopSpinOfHeldBall();
         if (inGame is null || inGame.state != GameState.PLAYING) return;
@@ -98,6 +109,18 @@ public partial class Sphere
         if (owner is null || owner.Tag == Tags.PlayerTeam)
             if (!HasSeats(TeamSide.Away)) ActivateNearestOponent();
     }
+
+    private void TrackHolder()
+    {
+        if (ReferenceEquals(owner, _holder))
+        {
+            _heldFor += Time.DeltaTime;
+            return;
+        }
+        _holder = owner;
+        _heldFor = 0f;
+    }
+
 
     private Roster? _humans;
 

@@ -1,5 +1,4 @@
 using HoopNations.Engine.Core;
-using HoopNations.Game.Controls;
 using HoopNations.Game.Humans;
 
 namespace HoopNations.Game.Match;
@@ -66,7 +65,7 @@ public partial class Sphere : Component
     public Dictionary<int, Transform> seatMarkers = new();
 
     /// <summary>The touch joystick; set by the scene.</summary>
-    public TovicJoystick? joystick;
+    public IScreenStick? joystick;
 
     /// <summary>The match state machine on the main camera, from the match at start.</summary>
     public InGameState? inGame;

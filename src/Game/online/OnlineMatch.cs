@@ -33,8 +33,12 @@ public sealed class OnlineMatch : ILockstepGame, IDisposable
     private InputIntent _lastLocal, _lastHome, _lastAway;
     private ulong _inputs = StateHasher.Offset;
 
-    public OnlineMatch(StartMessage start, bool autoplay)
+    private readonly Func<InputIntent>? _localIntent;
+
+    /// <param name="localIntent">This machine's human as the window reads him; null: read the match's own input (headless).</param>
+    public OnlineMatch(StartMessage start, bool autoplay, Func<InputIntent>? localIntent = null)
     {
+        _localIntent = localIntent;
         _runtime = new Runtime(new HeadlessPlatform(frameTime: FrameTime), new RuntimeOptions { Seed = start.Seed, LogToStandardError = false });
         new LaunchOptions
         {
@@ -56,6 +60,9 @@ public sealed class OnlineMatch : ILockstepGame, IDisposable
     }
 
     public long Frames { get; private set; }
+    public Runtime Runtime => _runtime;
+    public InGameState Game => _inGame;
+    public Sphere Ball => _ball;
     public int ScoreHome => _inGame.score_local;
     public int ScoreAway => _inGame.score_visiting;
     public bool IsOver => _inGame.termino || Frames >= _budget || _inGame.IsDestroyed;
@@ -63,7 +70,7 @@ public sealed class OnlineMatch : ILockstepGame, IDisposable
 
     public NetInput LocalInput()
     {
-        var intent = IntentReader.Read(_runtime.Input, DeviceBindings.Of(_runtime), _localDevices, null, _lastLocal);
+        var intent = _localIntent?.Invoke() ?? IntentReader.Read(_runtime.Input, DeviceBindings.Of(_runtime), _localDevices, null, _lastLocal);
         _lastLocal = intent;
         return IntentWire.ToNet(intent);
     }

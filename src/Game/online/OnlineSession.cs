@@ -97,6 +97,7 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
         new(settings, NetLink.Join(addressAndPort, settings.Identity, settings.Simulate), OnlineRole.Client);
 
     public OnlineRole Role { get; }
+    public OnlineIdentity Identity => _settings.Identity;
     public SessionPhase Phase { get; private set; }
     public OnlineProblem? Problem { get; private set; }
     public bool IsOver => Phase >= SessionPhase.Finished;

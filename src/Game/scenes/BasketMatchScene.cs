@@ -174,11 +174,11 @@ public static class BasketMatchScene
         marker.Transform.Position = new Vector3(0f, 0.1f, -2.5f);
         var userHuman = Roster.Of(rt).First(TeamSide.Home);
         var userColour = humans.Count > 1 && userHuman is not null ? Human.ColourOf(IndexOf(humans, userHuman) + 1) : MarkerColour;
-        marker.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Primitives.Disc(0.55f);
-            r.SharedMaterial = Flat("marker", userColour.WithAlpha(MarkerColour.A));
-        });
+        var markerLook = PlayerMarker.Build(marker, userColour.WithAlpha(MarkerColour.A));
+        markerLook.sphere = ball;
+        markerLook.rules = game;
+        markerLook.attackedHoop = rt.FindWithTag(Tags.OponentRing)?.Transform;
+        markerLook.view = camera.GetComponent<Camera>();
         match.Marker = marker.Transform;
         // Every other human wears a marker of his own colour; the labels name them all.
         for (int i = 0; i < humans.Count; i++)
@@ -186,12 +186,8 @@ public static class BasketMatchScene
             if (ReferenceEquals(humans[i], userHuman)) continue;
             var own = rt.CreateObject($"PlayerSelected P{i + 1}");
             own.Transform.Position = new Vector3(0f, 0.1f, 2.5f);
-            var colour = Human.ColourOf(i + 1).WithAlpha(MarkerColour.A);
-            own.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = Primitives.Disc(0.55f);
-                r.SharedMaterial = Flat($"marker P{i + 1}", colour);
-            });
+            // The same ring in his own colour; the arrow is the ball's controlled player's.
+            PlayerMarker.Build(own, Human.ColourOf(i + 1).WithAlpha(MarkerColour.A));
             ball.seatMarkers[i] = own.Transform;
         }
         if (humans.Count > 1) camera.AddComponent<SeatLabels>(l => l.sphere = ball);
@@ -209,7 +205,13 @@ public static class BasketMatchScene
 
         // Built last, so it reads every pose after the players have set theirs for the frame.
         if (LaunchOptions.Of(rt).Replay && StoredSetting.ReadSwitch(rt.Prefs, rt.Log, PreferenceKeys.InstantReplay, PreferenceKeys.InstantReplayDefault))
-            rt.CreateObject("Instant replay").AddComponent<InstantReplay>(r => r.inGame = game);
+            rt.CreateObject("Instant replay").AddComponent<InstantReplay>(r =>
+            {
+                r.inGame = game;
+                // The stick and the buttons do nothing while the basket is shown again; the mark keeps clear of VIEW.
+                r.matchControls = [screen.Hud.ControlsCanvas.GameObject, screen.Hud.PassButton.GameObject, screen.Hud.ShootButton.GameObject];
+                r.clearOf = screen.Hud.CameraButton.RectTransform;
+            });
     }
 
     public static Vector3 InboundSpot(bool positiveZ)
@@ -235,7 +237,7 @@ public static class BasketMatchScene
     }
 
     /// <summary>The one player's marker: the game's yellow, a little see-through.</summary>
-    private static readonly Color MarkerColour = new(1f, 0.85f, 0.1f, 0.8f);
+    private static readonly Color MarkerColour = new(1f, 0.85f, 0.1f, 0.9f);
 
     private static int IndexOf(IReadOnlyList<Human> humans, Human human)
     {

@@ -16,10 +16,12 @@ public static class GameScenes
         scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         scenes.Register(SceneNames.Options, OptionsScene.Build);
         scenes.Register(SceneNames.HowToPlay, HowToPlayScene.Build);
+        scenes.Register(SceneNames.Online, OnlineScene.Build);
         scenes.Register(SceneNames.MatchOrTournament, MatchOrTournamentScene.Build);
         scenes.Register(SceneNames.TournamentTeamChoice, TournamentTeamChoiceScene.Build);
         scenes.Register(SceneNames.Bracket, BracketScene.Build);
         scenes.Register(SceneNames.TeamSelection, TeamSelectionScene.Build);
+        scenes.Register(SceneNames.Players, PlayersScene.Build);
         scenes.Register(SceneNames.Match, BasketMatchScene.Build);
         scenes.Register(SceneNames.ModelViewer, ModelViewerScene.Build);
         scenes.Register(SceneNames.TournamentNames, TournamentNamesScene.Build);

@@ -30,7 +30,9 @@ public static class HowToPlayScene
         {
             // The back button in the top left corner, as on the team selection; the picture ends above the
             // advert banner in the middle of the bottom edge.
-            g.rectanguloPad = new ScaledRect(3, 15, 94, 75);
+            g.rectanguloPad = new ScaledRect(3, 14, 94, 64);
+            g.rectanguloNotes = new ScaledRect(8, 79, 84, 11);
+            g.notes = [("X", "helpshoot"), ("Z", "helpinbound"), ("C", "view")];
             g.rectanguloBack = new ScaledRect(1.5f, 2.5f, 19, 9);
             g.imgPad = ControlsPicture.Picture;
             g.imgBack = MenuPictures.PillButton(MenuLook.Neutral, MenuIcon.Back);

@@ -30,6 +30,8 @@ public static class MainMenuScene
     public static void Build(Runtime rt)
     {
         GameInfoObject.Add(rt);
+        // The humans of a versus match leave it here: the menu's single match is the one player's again.
+        Humans.Roster.Of(rt).BackToSolo();
         var links = DeploymentSettings.Shipped;
         var canvas = MenuLook.Screen(rt);
         var globe = MenuGlobe.Add(rt, canvas);
@@ -83,6 +85,7 @@ public static class MainMenuScene
             {
                 d.background = canvas.Transform.Find("Background")?.GameObject.GetComponent<Image>();
                 d.scenery = new[] { globe.Transform.Parent!.GameObject, rt.Find("Backdrop") }.OfType<GameObject>().ToArray();
+                d.registerScenes = GameScenes.RegisterAll;
             });
     }
 

@@ -19,8 +19,10 @@ public static class MatchOrTournamentScene
 
     public const string SingleMatchButton = "imgPartido";
     public const string TournamentButton = "imgTorneo";
+    public const string PlayersButton = "imgPlayers";
     public const string ContinueButton = "imgContinue";
     public const string NewButton = "imgNew";
+    public const string OnlineButton = "imgOnline";
     public const string YesButton = "imgYes";
     public const string NoButton = "imgNo";
 
@@ -32,7 +34,8 @@ public static class MatchOrTournamentScene
         MenuSceneSetup.BackdropCamera(rt, c => c.ClearColor = BracketScene.Background);
         var canvas = MenuSceneSetup.Canvas(rt);
 
-        var title = MenuLook.Heading(canvas.Transform, "Title", "Hoop Nations", 60, Gold);
+        // The screen's question, not the game's name.
+        var title = MenuLook.Heading(canvas.Transform, "Title", Localization.LocalizationManager.Word("choosemode") ?? "Single match or tournament?", 56, Gold);
         title.Transform.Parent!.GameObject.RectTransform().SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(20, -150), new(-20, -50));
 
         var chooser = canvas.GameObject.AddComponent<PartidoOTorneoGUI>();
@@ -42,6 +45,19 @@ public static class MatchOrTournamentScene
         var tournament = PairButton(canvas.Transform, TournamentButton, left: false, MenuLook.Secondary);
         single.OnClick.AddListener(chooser, chooser.SingleMatch);
         tournament.OnClick.AddListener(chooser, chooser.Tournament);
+
+        // Two to four at one machine: the players screen, then their team choice and match.
+        var (players, playersText) = MenuLook.Button(canvas.Transform, PlayersButton, "", MenuLook.Neutral, fontSize: 30);
+        players.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2(-(ButtonWidth + ButtonGap) / 2, -70 - ButtonHeight - ButtonGap / 2), new Vector2(ButtonWidth, ButtonHeight * 0.8f));
+        players.OnClick.AddListener(chooser, chooser.Players);
+        playersText.GameObject.AddComponent<WordCaption>(w => w.key = "players");
+        chooser.imgPlayers = players.GameObject;
+        // Online play, under the pair: a match against a player on another machine.
+        var (online, onlineText) = MenuLook.Button(canvas.Transform, OnlineButton, "", MenuLook.Neutral);
+        online.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2((ButtonWidth + ButtonGap) / 2, -70 - ButtonHeight - ButtonGap / 2), new Vector2(ButtonWidth, ButtonHeight * 0.8f));
+        online.OnClick.AddListener(() => rt.Scenes.LoadScene(SceneNames.Online));
+        onlineText.GameObject.AddComponent<WordCaption>(w => w.key = "online");
+        chooser.imgOnline = online.GameObject;
 
         var explanation = Question(canvas.Transform, "txtEmplicacion");
         var resume = PairButton(canvas.Transform, ContinueButton, left: true, MenuLook.Secondary);
@@ -65,6 +81,8 @@ public static class MatchOrTournamentScene
         chooser.imgNo = no.GameObject;
         foreach (var later in new[] { explanation.Group, resume.GameObject, fresh.GameObject, sure.Group, yes.GameObject, no.GameObject })
             later.SetActive(false);
+        // The online choice belongs with the first question only.
+        chooser.QuestionChanged += () => online.GameObject.SetActive(single.IsActiveAndEnabled);
 
         binder.singlematch = Caption(single);
         binder.arcademode = Caption(tournament);

@@ -14,7 +14,7 @@ public static class SceneryScene
 {
     public static void Build(Runtime rt)
     {
-        var camera = rt.CreateObject("Main Camera", Match.Tags.MainCamera);
+        var camera = rt.CreateObject("Main Camera", Tags.MainCamera);
         camera.AddComponent<Engine.Rendering.Camera>(c =>
         {
             c.FieldOfView = 50f;

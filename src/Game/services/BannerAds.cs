@@ -12,6 +12,11 @@ public sealed class BannerAds : Component
     public const string ObjectName = "BannerAds";
 
     /// <summary>The one live banner component.</summary>
+    /// <remarks>
+    /// One per thread: a runtime runs on one thread, so runs side by side on their own threads (tests, tools) each
+    /// see their own; a runtime made on the same thread (the menu's demo) puts the field back after building.
+    /// </remarks>
+    [ThreadStatic]
     public static BannerAds? Instance;
 
     public IBannerView? bannerView;

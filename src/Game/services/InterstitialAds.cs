@@ -26,6 +26,11 @@ public sealed class InterstitialAds : Component
     public const string LeavingLog = "HandleAdLeavingApplication event received";
 
     /// <summary>The one live interstitial component.</summary>
+    /// <remarks>
+    /// One per thread: a runtime runs on one thread, so runs side by side on their own threads (tests, tools) each
+    /// see their own; a runtime made on the same thread (the menu's demo) puts the field back after building.
+    /// </remarks>
+    [ThreadStatic]
     public static InterstitialAds? Instance;
 
     public IInterstitialAd? interstitial;

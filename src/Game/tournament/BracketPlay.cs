@@ -48,6 +48,7 @@ public static class BracketPlay
         info.equipoTorneo = user;
         runtime.Prefs.SetInt(PreferenceKeys.EquipoUser, user);
         torneo.newTournament(levels, TeamCatalogue.TournamentPoolSize, user);
+        DifficultyLevels.StoreForTournament(runtime.Prefs, runtime.Log);
         return user;
     }
 

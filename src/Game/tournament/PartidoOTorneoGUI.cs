@@ -14,6 +14,12 @@ public sealed class PartidoOTorneoGUI : Component
     // The first question.
     public GameObject? imgPartido, imgTorneo;
 
+    /// <summary>The way to the players screen, shown with the first question.</summary>
+    public GameObject? imgPlayers;
+
+    /// <summary>The way to online play, shown with the first question.</summary>
+    public GameObject? imgOnline;
+
     // Continue or new, under the text that says a tournament is stored.
     public GameObject? txtEmplicacion, imgContinue, imgNew;
 
@@ -40,7 +46,7 @@ public sealed class PartidoOTorneoGUI : Component
         // A stored tournament that does not make a whole bracket is discarded here, so it is never offered.
         if (StoredTournament.CheckOrDiscard(Runtime.Prefs, Runtime.Log, TeamCatalogue.Shared.Count))
         {
-            Show(false, imgPartido, imgTorneo);
+            Show(false, imgPartido, imgTorneo, imgPlayers, imgOnline);
             Show(true, txtEmplicacion, imgContinue, imgNew);
             QuestionChanged?.Invoke();
             return;
@@ -69,11 +75,14 @@ public sealed class PartidoOTorneoGUI : Component
     public void No()
     {
         Show(false, txtSeguro, imgYes, imgNo);
-        Show(true, imgPartido, imgTorneo);
+        Show(true, imgPartido, imgTorneo, imgPlayers, imgOnline);
         QuestionChanged?.Invoke();
     }
 
     /// <summary>The screen's back button: the main menu, as the back key.</summary>
+    /// <summary>Several humans at the machine: they join and take sides first.</summary>
+    public void Players() => Runtime.Scenes.LoadScene(SceneNames.Players);
+
     public void Back() => Runtime.Scenes.LoadScene(SceneNames.MainMenu);
 
     private void StartNew()

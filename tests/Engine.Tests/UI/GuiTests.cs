@@ -23,8 +23,32 @@ public sealed class GuiScreen : Component
     }
 }
 
+/// <summary>A shadow and its text from one style whose colour changes between the two labels.</summary>
+public sealed class ShadowedCaption : Component
+{
+    private readonly GuiStyle _style = new();
+
+    protected internal override void OnGUI()
+    {
+        _style.TextColor = Color.Black;
+        Gui.Label(new Rect(12, 12, 300, 30), "Caption", _style);
+        _style.TextColor = Color.White;
+        Gui.Label(new Rect(10, 10, 300, 30), "Caption", _style);
+    }
+}
+
 public class GuiTests
 {
+    [Fact]
+    public void Each_label_keeps_the_text_colour_its_style_had_when_it_was_given()
+    {
+        using var h = new SceneHarness();
+        h.Load("gui", rt => rt.CreateObject("caption").AddComponent<ShadowedCaption>());
+        h.Step();
+        var commands = h.Runtime.GetSystem<UiSystem>().Gui.Commands;
+        Assert.Equal([Color.Black, Color.White], commands.Select(c => c.TextColor).ToArray());
+    }
+
     private static (SceneHarness, GuiScreen) Setup()
     {
         var h = new SceneHarness();

@@ -181,7 +181,7 @@ public class MenuNavigationTests
     }
 
     [Fact]
-    public void Enter_presses_on_the_way_down_and_clicks_on_the_way_up_and_gamepad_a_does_the_same()
+    public void Enter_presses_on_the_way_down_and_clicks_on_the_way_up_and_space_and_gamepad_a_do_the_same()
     {
         using var s = new MenuScreen(initial: "D");
         s.Harness.Step();
@@ -194,9 +194,12 @@ public class MenuNavigationTests
         Assert.Equal(["press D", "release D", "click D"], s.Events);
         Assert.False(s.Buttons["D"].IsPressed);
 
-        s.Events.Clear();
-        s.Tap(Key.GamepadA);
-        Assert.Equal(["press D", "release D", "click D"], s.Events);
+        foreach (var key in new[] { Key.GamepadA, Key.Space })
+        {
+            s.Events.Clear();
+            s.Tap(key);
+            Assert.Equal(["press D", "release D", "click D"], s.Events);
+        }
     }
 
     [Fact]

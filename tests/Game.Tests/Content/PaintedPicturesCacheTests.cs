@@ -7,6 +7,7 @@ using HoopNations.Game.Content;
 namespace HoopNations.Game.Tests.Content;
 
 /// <summary>The game's painted pictures are the same bytes whether painted now or read from the content cache.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class PaintedPicturesCacheTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);

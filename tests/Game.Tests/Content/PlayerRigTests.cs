@@ -61,23 +61,29 @@ public class PlayerRigTests
     }
 
     [Fact]
-    public void Coarse_body_follows_the_same_bones_at_a_fraction_of_the_triangles_and_stands_as_tall()
+    public void Coarser_bodies_follow_the_same_bones_at_a_fraction_of_the_triangles_and_stand_as_tall()
     {
         var (_, player) = BuildPlayer(2.03f, new Vector3(1, 0, 2));
         var body = PlayerRig.Body(player)!;
         var full = body.Mesh!;
         var coarse = body.LowDetailMesh!;
+        var least = body.LeastDetailMesh!;
 
         Assert.True(coarse.TriangleCount * 4 < full.TriangleCount, $"{coarse.TriangleCount} of {full.TriangleCount} triangles");
-        Assert.Same(full.BindPoses, coarse.BindPoses);
-        Assert.Equal(coarse.Vertices.Length, coarse.BoneWeights.Length);
-        Assert.True(body.LowDetailBelowPixels > 0);
+        Assert.True(least.TriangleCount * 3 < coarse.TriangleCount * 2, $"{least.TriangleCount} of {coarse.TriangleCount} triangles");
+        // The least body takes over only where the coarse one would be drawn.
+        Assert.InRange(body.LeastDetailBelowPixels, 1f, body.LowDetailBelowPixels - 1f);
+        foreach (var lower in new[] { coarse, least })
+        {
+            Assert.Same(full.BindPoses, lower.BindPoses);
+            Assert.Equal(lower.Vertices.Length, lower.BoneWeights.Length);
 
-        // Bent by the same bones, the coarse body stands on the floor to the same height.
-        body.Mesh = coarse;
-        var world = Skinned(player);
-        Assert.Equal(2.03f, world.Max(v => v.Y), 0.03f);
-        Assert.Equal(0f, world.Min(v => v.Y), 0.01f);
+            // Bent by the same bones, the body stands on the floor to the same height.
+            body.Mesh = lower;
+            var world = Skinned(player);
+            Assert.Equal(2.03f, world.Max(v => v.Y), 0.03f);
+            Assert.Equal(0f, world.Min(v => v.Y), 0.01f);
+        }
     }
 
     [Fact]

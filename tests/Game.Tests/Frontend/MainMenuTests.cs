@@ -98,9 +98,10 @@ public class MainMenuTests
     [Theory]
     [InlineData(Key.Enter, true)]
     [InlineData(Key.Escape, true)]
+    [InlineData(Key.Space, true)]
     [InlineData(Key.Down, false)]
-    [InlineData(Key.Space, false)]
     [InlineData(Key.Z, false)]
+    [InlineData(Key.C, false)]
     public void The_quit_question_quits_on_back_or_enter_and_any_other_key_keeps_the_menu(Key answer, bool quits)
     {
         using var f = new FrontEnd();
@@ -113,6 +114,7 @@ public class MainMenuTests
         f.Tap(answer);
         Assert.Equal(quits, f.Rt.Device.QuitRequested);
         Assert.Equal(quits, confirm.IsOpen);
+        Assert.Equal(SceneNames.MainMenu, f.Scene);
         if (quits) return;
         // Back on the menu: its focus and keys work again, and the cancelling key did nothing there.
         Assert.Equal(SceneNames.MainMenu, f.Scene);

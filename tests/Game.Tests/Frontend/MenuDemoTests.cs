@@ -1,6 +1,7 @@
 using HoopNations.Engine.Input;
 using HoopNations.Game.Demo;
 using HoopNations.Game.GameInfo;
+using HoopNations.Game.Scenes;
 
 namespace HoopNations.Game.Tests.Frontend;
 
@@ -39,7 +40,7 @@ public class MenuDemoTests
         Assert.NotEqual(ballAt, game.sphere.Transform.Position);
         Assert.NotNull(f.Rt.Find("Demo world"));
         // The globe and its backdrop would stand in the demo's court; they go, and the match behind is dimmed.
-        Assert.Null(f.Rt.Find(HoopNations.Game.Content.GlobeBuilder.ObjectName));
+        Assert.Null(f.Rt.Find(HoopNations.Game.Hud.GlobeBuilder.ObjectName));
         Assert.Null(f.Rt.Find("Backdrop"));
         Assert.True(demo.background!.GameObject.ActiveInHierarchy);
         Assert.Equal(MenuDemo.Dim, demo.background.Color);
@@ -47,7 +48,7 @@ public class MenuDemoTests
         f.Tap(Key.Down);
         Assert.False(demo.Running);
         Assert.Null(f.Rt.Find("Demo world"));
-        Assert.NotNull(f.Rt.Find(HoopNations.Game.Content.GlobeBuilder.ObjectName));
+        Assert.NotNull(f.Rt.Find(HoopNations.Game.Hud.GlobeBuilder.ObjectName));
         Assert.NotNull(f.Rt.Find("Backdrop"));
         Assert.False(demo.background.GameObject.ActiveSelf);
         Assert.Equal(SceneNames.MainMenu, f.Scene);
@@ -73,6 +74,19 @@ public class MenuDemoTests
 
         f.H.StepSeconds(MenuDemo.IdleSeconds);
         Assert.True(demo.Running);
+        // The key that stops the demo does nothing else: Enter does not press the focused control (the mouse
+        // left it on a link button)...
+        f.Tap(Key.Enter);
+        Assert.False(demo.Running);
+        Assert.Equal(SceneNames.MainMenu, f.Scene);
+        Assert.Empty(f.Rt.Device.OpenedLinks);
+        // ... the next one does.
+        f.Tap(Key.Enter);
+        Assert.True(f.Rt.Device.OpenedLinks.Count > 0 || f.Scene != SceneNames.MainMenu, $"Enter pressed {f.Focused}");
+
+        f.Rt.LoadSceneNow(SceneNames.MainMenu);
+        f.H.StepSeconds(MenuDemo.IdleSeconds + 1f);
+        Assert.True(f.Rt.FindObjectOfType<MenuDemo>()!.Running);
         // The click that stops the demo also reaches the menu's button.
         f.Click("Play");
         Assert.NotEqual(SceneNames.MainMenu, f.Scene);
@@ -82,7 +96,7 @@ public class MenuDemoTests
     [Fact]
     public void A_demo_match_that_ends_gives_way_to_the_next_one()
     {
-        using var demo = new DemoMatch(seed: 9);
+        using var demo = new DemoMatch(seed: 9, GameScenes.RegisterAll);
         // The demo keeps the stored clock factor's default: a 40-minute match in 80 seconds.
         for (int frame = 0; frame < 60 * 200 && demo.Started < 2; frame++) demo.Step(1f / 60f);
         Assert.Equal(2, demo.Started);

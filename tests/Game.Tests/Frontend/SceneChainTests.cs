@@ -6,6 +6,7 @@ using HoopNations.Game.Scenes;
 
 namespace HoopNations.Game.Tests.Frontend;
 
+[Collection(RunsAlone.Name)]
 public class SceneChainTests
 {
     /// <summary>A match clock this fast plays the 40 minutes in four seconds.</summary>

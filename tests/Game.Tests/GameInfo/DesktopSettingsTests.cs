@@ -11,6 +11,7 @@ using HoopNations.Game.Tests.Frontend;
 namespace HoopNations.Game.Tests.GameInfo;
 
 /// <summary>The desktop settings of the options screen: each one's effect, its storage and its reading.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class DesktopSettingsTests
 {
     private static FrontEnd Options(Action<Engine.Storage.Preferences>? stored = null, LaunchOptions? options = null)

@@ -192,6 +192,24 @@ public sealed class MatchHudTests : IDisposable
     }
 
     [Fact]
+    public void The_camera_key_cycles_the_views_as_the_view_button_does_but_not_while_paused()
+    {
+        using var s = new Match.MatchScene();
+        s.TapToPlay();
+        var menu = s.Rt.FindObjectOfType<GUITimeGoals>()!;
+        foreach (int expected in new[] { 1, 2, 0, 1 })
+        {
+            s.H.Tap(Engine.Input.Key.C);
+            s.H.Step(2);
+            Assert.Equal(expected, menu.cont);
+        }
+        menu.PulsaPausa();
+        s.H.Tap(Engine.Input.Key.C);
+        s.H.Step();
+        Assert.Equal(1, menu.cont);
+    }
+
+    [Fact]
     public void Resized_window_keeps_the_controls_in_their_corners()
     {
         _h.Platform.Resize(800, 600);

@@ -58,12 +58,12 @@ public sealed class MatchScreenTests : IDisposable
         _h.PointerMove(1, 250, 450);
         _h.Step(2);
 
-        Assert.Equal(1f, ball.joystick!.verticalValue, 3);
+        Assert.Equal(1f, ball.joystick!.Push.Y, 3);
         Assert.True(ball.fVertical > 0.9f, $"fVertical {ball.fVertical}");
 
         _h.PointerUp(1);
         _h.Step();
-        Assert.Equal(0f, ball.joystick.verticalValue);
+        Assert.Equal(0f, ball.joystick.Push.Y);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using HoopNations.Game.Localization;
 
 namespace HoopNations.Game.Tests.Localization;
 
+[Collection(RunsAlone.Name)]
 public sealed class LanguageTablesTests
 {
     private static string ShippedEnglishJson()

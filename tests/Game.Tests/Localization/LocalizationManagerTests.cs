@@ -6,6 +6,7 @@ using HoopNations.Game.Scenes;
 
 namespace HoopNations.Game.Tests.Localization;
 
+[Collection(RunsAlone.Name)]
 public sealed class LocalizationManagerTests
 {
     private static LanguageScriptable English => LanguageTables.Shipped.Single(t => t.languageCode == "EN");

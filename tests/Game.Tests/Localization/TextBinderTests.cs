@@ -6,6 +6,7 @@ using HoopNations.Game.Scenes;
 
 namespace HoopNations.Game.Tests.Localization;
 
+[Collection(RunsAlone.Name)]
 public sealed class TextBinderTests
 {
     private static readonly Font SceneFont = Font.FromPattern("Scene", "serif");

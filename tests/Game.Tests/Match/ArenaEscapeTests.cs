@@ -11,6 +11,7 @@ namespace HoopNations.Game.Tests.Match;
 /// The ball cannot leave the real match's arena without an out-of-bounds call: over an end line high up,
 /// rolling behind a line it reached while play was stopped, or through the hall itself.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class ArenaEscapeTests : IDisposable
 {
     private readonly SceneHarness _h = new(seed: 4);

@@ -12,6 +12,7 @@ namespace HoopNations.Game.Tests.Match;
 /// The user's opening inbound in the real match scene: the thrower's held pose puts the ball inside his own
 /// capsule, and however long he aims, the throw must leave his hands at its full speed.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class InboundThrowTests : IDisposable
 {
     private readonly SceneHarness _h = new(seed: 3);

@@ -170,6 +170,12 @@ public class InstantReplayTests
         Assert.False(mainCamera.Enabled);
         Assert.False(body.Enabled);
         Assert.Equal(GameState.SCORED, m.Game.state);
+        // The stick and the action buttons are put away; the mark stands below VIEW.
+        Assert.NotEmpty(replay.matchControls);
+        Assert.All(replay.matchControls, c => Assert.False(c.ActiveSelf));
+        var view = replay.clearOf!.Rect;
+        var mark = replay.MarkRect(m.Rt.Device.ScreenWidth, m.Rt.Device.ScreenHeight, 40f);
+        Assert.True(mark.Y >= view.YMax, $"mark {mark} under VIEW {view}");
 
         m.Platform.PointerDown(1, new Vector2(640, 360));
         m.Rt.Frame();
@@ -177,6 +183,7 @@ public class InstantReplayTests
         Assert.False(replay.Playing);
         Assert.True(mainCamera.Enabled);
         Assert.True(body.Enabled);
+        Assert.All(replay.matchControls, c => Assert.True(c.ActiveSelf));
         Assert.Equal(GameState.SCORED, m.Game.state);
     }
 

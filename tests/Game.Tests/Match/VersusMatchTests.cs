@@ -73,4 +73,52 @@ public class VersusMatchTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void A_humans_pad_unplugged_pauses_the_match_for_all_and_names_him_until_it_is_back()
+    {
+        using var s = new MatchScene(options: new LaunchOptions { SkipTapToPlay = true, Replay = false },
+            humans: [new Human(TeamSide.Home, InputDevice.KeyboardLeft), new Human(TeamSide.Away, InputDevice.Gamepad(1))]);
+        var pad = s.Rt.Input.Gamepad(1);
+        pad.SetButton(PadButton.A, false); // plugged in
+        s.H.Step(5);
+        var pause = s.Rt.FindObjectOfType<HoopNations.Game.Hud.PauseKey>()!;
+        Assert.False(pause.menu!.pause);
+
+        pad.Set(connected: false, System.Numerics.Vector2.Zero, []);
+        s.H.Step(2);
+        Assert.True(pause.menu.pause);
+        Assert.Equal("P2", pause.unplugged);
+
+        pad.SetButton(PadButton.A, false);
+        s.H.Step(2);
+        Assert.Null(pause.unplugged);
+        Assert.True(pause.menu.pause); // the humans resume when they are ready
+    }
+
+    [Fact]
+    public void A_versus_result_names_the_winning_team_and_leaves_the_stored_tournament_as_it_was()
+    {
+        using var s = new MatchScene(options: new LaunchOptions { SkipTapToPlay = true, Replay = false }, humans: LeftAgainstRight(),
+            stored: p =>
+            {
+                p.SetInt(HoopNations.Game.GameInfo.PreferenceKeys.ContWins, 2);
+                p.SetInt("ronda", 1);
+            });
+        s.H.Step();
+        s.Rt.Prefs.Flush();
+        var prefs = Path.Combine(s.DataFolder, "preferences.json");
+        var before = File.ReadAllBytes(prefs);
+
+        s.Game.Score.AddBasket(TeamSide.Away, 2);
+        s.Game.fin();
+        var banner = s.Rt.FindObjectOfType<HoopNations.Game.Hud.Cartelones>()!;
+        Assert.True(banner.versus);
+        var caption = banner.Caption;
+        Assert.Equal($"{banner.awayName} wins", caption);
+        Assert.NotEqual("AWAY", banner.awayName); // the team's own name
+        s.H.Step(600); // the advert, the wait, and back to the menu
+        s.Rt.Prefs.Flush();
+        Assert.Equal(before, File.ReadAllBytes(prefs));
+    }
 }

@@ -21,7 +21,7 @@ public class ProtocolTests
     public void Every_message_reads_back_as_written()
     {
         var decoder = new MessageDecoder();
-        var inputs = new[] { NetInput.From(1f, -1f, true, false), NetInput.From(0.5f, 0f, false, true), NetInput.None };
+        var inputs = new[] { NetInput.From(1f, -1f, true, false), NetInput.From(1f, -1f, true, false), NetInput.From(0.5f, 0f, false, true), NetInput.None, NetInput.None };
         Assert.True(decoder.TryDecode(Written(b => MessageCodec.WriteInputs(b, 1003, 998, inputs)), HostInMatch, out var m));
         Assert.Equal((MessageKind.Inputs, 1003, 998), (m.Kind, m.FirstFrame, m.AckFrame));
         Assert.Equal(inputs, decoder.Inputs(m).ToArray());
@@ -58,13 +58,17 @@ public class ProtocolTests
         byte[] Inputs(int first, int ack) => Written(b => MessageCodec.WriteInputs(b, first, ack, inputs));
         byte[] Hash(int frame) => Written(b => MessageCodec.WriteStateHash(b, new StateHashMessage(frame, 1)));
         var badAxis = Inputs(1000, 1000);
-        badAxis[MessageCodec.InputsHeaderSize] = 127; // past 2: never sent
+        badAxis[MessageCodec.InputsHeaderSize + 1] = 127; // past 2: never sent
         var badButton = Inputs(1000, 1000);
-        badButton[MessageCodec.InputsHeaderSize + 2] = 0x80;
+        badButton[MessageCodec.InputsHeaderSize + 3] = 0x80;
         var longCount = Inputs(1000, 1000);
         longCount[5] = 17;
         var countLies = Inputs(1000, 1000);
         countLies[5] = 3;
+        var emptyRun = Inputs(1000, 1000);
+        emptyRun[MessageCodec.InputsHeaderSize] = 0;
+        var runPastCount = Inputs(1000, 1000);
+        runPastCount[MessageCodec.InputsHeaderSize] = 3;
         return new()
         {
             { "nothing", [], DropReason.Empty },
@@ -75,6 +79,8 @@ public class ProtocolTests
             { "inputs header only", Inputs(1000, 1000)[..MessageCodec.InputsHeaderSize], DropReason.BadLength },
             { "more inputs than a packet holds", longCount, DropReason.BadLength },
             { "count says more than sent", countLies, DropReason.BadLength },
+            { "a run of none", emptyRun, DropReason.BadLength },
+            { "a run past the count", runPastCount, DropReason.BadLength },
             { "inputs far behind", Inputs(1000 - MessageDecoder.FramesBehind - 1, 1000), DropReason.FrameOutOfWindow },
             { "inputs far ahead", Inputs(1000 + MessageDecoder.FramesAhead, 1000), DropReason.FrameOutOfWindow },
             { "inputs at a negative frame", Inputs(-2, 1000), DropReason.FrameOutOfWindow },

@@ -6,6 +6,7 @@ using HoopNations.Game.Match.Autoplay;
 
 namespace HoopNations.Game.Tests.Players;
 
+[Collection(RunsAlone.Name)]
 public class AutoplayTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using HoopNations.Game.Services;
 
 namespace HoopNations.Game.Tests.Services;
 
+[Collection(RunsAlone.Name)]
 public class AdvertTests
 {
     [Fact]

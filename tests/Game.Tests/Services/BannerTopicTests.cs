@@ -6,6 +6,7 @@ using HoopNations.Game.Tests.Frontend;
 
 namespace HoopNations.Game.Tests.Services;
 
+[Collection(RunsAlone.Name)]
 public class BannerTopicTests
 {
     private static HouseCardTopic? Shown(FrontEnd f) => (BannerAds.Instance?.bannerView as HouseAdvert)?.Card?.Topic;

@@ -6,6 +6,7 @@ namespace HoopNations.Game.Tests.Simulation;
 /// A seed replays its match: nothing from earlier matches in the process (static state, the physics
 /// library's counters, warmed-up caches) may reach a later one.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public class ReplayTests
 {
     private const int Seed = 31;

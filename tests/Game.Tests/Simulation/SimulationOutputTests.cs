@@ -4,6 +4,7 @@ using HoopNations.Game.Match.Simulation;
 
 namespace HoopNations.Game.Tests.Simulation;
 
+[Collection(RunsAlone.Name)]
 public class SimulationOutputTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using static HoopNations.Game.Tests.Tournament.TournamentScreensFixture;
 
 namespace HoopNations.Game.Tests.Tournament;
 
+[Collection(RunsAlone.Name)]
 public sealed class WholeTournamentTests : IDisposable
 {
     /// <summary>Ten times the fastest clock the options offer: a match lasts four seconds of play.</summary>

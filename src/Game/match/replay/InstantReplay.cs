@@ -70,6 +70,15 @@ public sealed class InstantReplay : Component
     private float _endTime;
     private GuiStyle? _markStyle;
 
+    /// <summary>The match's stick and action buttons: put away while the replay plays, since they do nothing then.</summary>
+    public GameObject[] matchControls = [];
+
+    /// <summary>The screen button the mark keeps clear of (the camera's VIEW button in the same corner).</summary>
+    public Engine.UI.RectTransform? clearOf;
+
+    private readonly List<GameObject> _controlsHidden = new();
+    private const float MarkGap = 12f;
+
     protected override void Start()
     {
         if (inGame?.sphere is not { } ball || inGame.match is not { } match) return;
@@ -182,6 +191,13 @@ public sealed class InstantReplay : Component
             _hidden.Add(r);
         }
         _ghosts.SetActive(true);
+        _controlsHidden.Clear();
+        foreach (var control in matchControls)
+        {
+            if (control.IsDestroyed || !control.ActiveSelf) continue;
+            control.SetActive(false);
+            _controlsHidden.Add(control);
+        }
         _camera.Enabled = true;
         if (_matchCamera is not null) _matchCamera.Enabled = false;
         Playing = true;
@@ -200,6 +216,9 @@ public sealed class InstantReplay : Component
             if (!r.IsDestroyed) r.Enabled = true;
         _hidden.Clear();
         if (_ghosts is { IsDestroyed: false }) _ghosts.SetActive(false);
+        foreach (var control in _controlsHidden)
+            if (!control.IsDestroyed) control.SetActive(true);
+        _controlsHidden.Clear();
         if (_camera is { IsDestroyed: false }) _camera.Enabled = false;
         if (_matchCamera is { IsDestroyed: false }) _matchCamera.Enabled = true;
     }
@@ -249,7 +268,20 @@ public sealed class InstantReplay : Component
         float w = Runtime.Device.ScreenWidth, h = Runtime.Device.ScreenHeight;
         float size = MathF.Max(20f, h * 0.06f);
         _markStyle.FontSize = size;
-        Gui.Label(new Rect(w * 0.04f, h * 0.12f, size * 6f, size * 1.4f), Mark, _markStyle);
+        Gui.Label(MarkRect(w, h, size), Mark, _markStyle);
+    }
+
+    /// <summary>Where the mark goes: in the upper left corner, below the VIEW button when there is one.</summary>
+    public Rect MarkRect(float screenWidth, float screenHeight, float size)
+    {
+        float x = screenWidth * 0.04f, y = screenHeight * 0.12f;
+        if (clearOf is { IsDestroyed: false } button && button.GameObject.ActiveInHierarchy)
+        {
+            var r = button.Rect;
+            x = r.X;
+            y = MathF.Max(y, r.YMax + MarkGap);
+        }
+        return new Rect(x, y, size * 6f, size * 1.4f);
     }
 
     /// <summary>The basket is replayed after the frame's poses are recorded, so its last moment is in the footage.</summary>

@@ -17,6 +17,9 @@ public sealed record MatchReport(
     int Exceptions, bool BallEscaped, bool Ended, float LongestDeadBallSeconds, double WallSeconds,
     TeamStats? HomeStats = null, TeamStats? AwayStats = null, float LongestStillBallSeconds = 0f)
 {
+    /// <summary>The level the computer played the match at; named in the line unless it is Normal, whose lines are as they always were.</summary>
+    public Difficulty Difficulty { get; init; } = Difficulty.Normal;
+
     /// <summary>Managed bytes the match's frames allocated after its first (building the scene not counted); speed only, not in the line.</summary>
     public long LoopAllocatedBytes { get; init; }
 
@@ -26,7 +29,9 @@ public sealed record MatchReport(
         var c = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append('{');
-        sb.Append(c, $"\"match\":{Match},\"seed\":{Seed},\"frames\":{Frames},");
+        sb.Append(c, $"\"match\":{Match},\"seed\":{Seed},");
+        if (Difficulty != Difficulty.Normal) sb.Append(c, $"\"difficulty\":\"{DifficultyLevels.Name(Difficulty)}\",");
+        sb.Append(c, $"\"frames\":{Frames},");
         sb.Append(c, $"\"score_local\":{ScoreLocal},\"score_visiting\":{ScoreVisiting},");
         sb.Append(c, $"\"baskets2_local\":{LocalTwos},\"baskets3_local\":{LocalThrees},");
         sb.Append(c, $"\"baskets2_visiting\":{VisitingTwos},\"baskets3_visiting\":{VisitingThrees},");
@@ -72,13 +77,13 @@ public static class MatchSimulator
     /// for about a match's worth of play whatever is played meanwhile, so frames of warm-up only add their own
     /// time to the run (the first match's own rate shows that recompiling, the run's overall rate counts it).
     /// </summary>
-    public static void WarmUp(int seed, float factor, int frames = WarmUpFrames)
+    public static void WarmUp(int seed, float factor, int frames = WarmUpFrames, Difficulty difficulty = Difficulty.Normal)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         var runtime = new Runtime(new HeadlessPlatform(frameTime: FrameTime), new RuntimeOptions { Seed = seed, LogToStandardError = false });
         try
         {
-            SimulationOptions(factor).ApplyTo(runtime);
+            SimulationOptions(factor, difficulty: difficulty).ApplyTo(runtime);
             GameScenes.RegisterAll(runtime.Scenes);
             AutoplayDriver.Install(runtime);
             runtime.LoadSceneNow(SceneNames.Match);
@@ -94,14 +99,15 @@ public static class MatchSimulator
     /// The user's team played by the driver, no tap-to-play freeze, the clock at <paramref name="factor"/>.
     /// A simulation has nobody to watch a replay, so it plays without one unless asked (a test proves it changes nothing).
     /// </summary>
-    private static LaunchOptions SimulationOptions(float factor, bool replay = false) =>
-        new() { Autoplay = true, SkipTapToPlay = true, ClockFactor = factor, Replay = replay, HallSounds = false };
+    private static LaunchOptions SimulationOptions(float factor, bool replay = false, Difficulty difficulty = Difficulty.Normal) =>
+        new() { Autoplay = true, SkipTapToPlay = true, ClockFactor = factor, Replay = replay, HallSounds = false, Difficulty = difficulty };
 
     /// <summary>The frame that runs every start of the scene's components.</summary>
     public const int WarmUpFrames = 1;
 
     /// <param name="replay">Builds the instant replay into the match too (it only shows, so the report is the same).</param>
-    public static MatchReport Play(int match, int seed, float factor, bool replay = false)
+    /// <param name="difficulty">The level the computer's team plays at.</param>
+    public static MatchReport Play(int match, int seed, float factor, bool replay = false, Difficulty difficulty = Difficulty.Normal)
     {
         if (!(factor > 0f) || !float.IsFinite(factor))
             throw new ArgumentOutOfRangeException(nameof(factor), factor, "The clock factor must be a positive number.");
@@ -110,7 +116,7 @@ public static class MatchSimulator
         var runtime = new Runtime(platform, new RuntimeOptions { Seed = seed, LogToStandardError = false });
         try
         {
-            SimulationOptions(factor, replay).ApplyTo(runtime);
+            SimulationOptions(factor, replay, difficulty).ApplyTo(runtime);
             GameScenes.RegisterAll(runtime.Scenes);
             AutoplayDriver.Install(runtime);
             var clock = Stopwatch.StartNew();
@@ -141,7 +147,7 @@ public static class MatchSimulator
                 recorder.Passes, recorder.Steals, recorder.Inbounds, recorder.LongestSeconds,
                 runtime.ExceptionCount, recorder.BallEscaped, inGame.termino, recorder.LongestDeadBallSeconds, clock.Elapsed.TotalSeconds,
                 inGame.GetComponent<MatchStats>()?.Home, inGame.GetComponent<MatchStats>()?.Away, recorder.LongestStillBallSeconds)
-            { LoopAllocatedBytes = loopBytes };
+            { LoopAllocatedBytes = loopBytes, Difficulty = difficulty };
         }
         finally
         {

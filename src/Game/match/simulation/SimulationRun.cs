@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using HoopNations.Game.GameInfo;
 
 namespace HoopNations.Game.Match.Simulation;
 
@@ -27,7 +28,11 @@ public sealed record SimulationSummary(
 
     /// <summary>What the matches did: the same seed and options print the same line on every run.</summary>
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
-        $"simulate: matches={Matches} ended={Ended} exceptions={Exceptions} scoreless_teams={ScorelessTeams} escaped_balls={EscapedBalls} longest_dead_ball_s={LongestDeadBallSeconds:0.00} longest_still_ball_s={LongestStillBallSeconds:0.00} mean_points={MeanPoints:0.0}");
+        $"simulate: matches={Matches} ended={Ended} exceptions={Exceptions} scoreless_teams={ScorelessTeams} escaped_balls={EscapedBalls} longest_dead_ball_s={LongestDeadBallSeconds:0.00} longest_still_ball_s={LongestStillBallSeconds:0.00} mean_points={MeanPoints:0.0}")
+        + (Difficulty == Difficulty.Normal ? "" : " difficulty=" + DifficultyLevels.Name(Difficulty));
+
+    /// <summary>The level the matches were played at; named on the line unless it is Normal.</summary>
+    public Difficulty Difficulty { get; init; } = Difficulty.Normal;
 
     /// <summary>How fast the machine ran them, which changes from run to run, so it is kept off the line above; the
     /// first and the last match's own rates show whether the run was steady.</summary>
@@ -50,18 +55,19 @@ public sealed record SimulationSummary(
 public static class SimulationRun
 {
     /// <param name="speed">Where the frame rate goes (standard error for the command line), or nowhere.</param>
-    public static SimulationSummary Run(int matches, int seed, float factor, TextWriter output, TextWriter? speed = null)
+    public static SimulationSummary Run(int matches, int seed, float factor, TextWriter output, TextWriter? speed = null,
+        Difficulty difficulty = Difficulty.Normal)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(matches, 1);
         var elapsed = Stopwatch.StartNew();
-        MatchSimulator.WarmUp(seed, factor);
-        return Tally(matches, PlayInOrder(matches, seed, factor), output, speed, elapsed);
+        MatchSimulator.WarmUp(seed, factor, difficulty: difficulty);
+        return Tally(matches, PlayInOrder(matches, seed, factor, difficulty), output, speed, elapsed, difficulty);
     }
 
     /// <summary>Match i of a run, played here, one after the other.</summary>
-    private static IEnumerable<MatchReport> PlayInOrder(int matches, int seed, float factor)
+    private static IEnumerable<MatchReport> PlayInOrder(int matches, int seed, float factor, Difficulty difficulty)
     {
-        for (int i = 1; i <= matches; i++) yield return MatchSimulator.Play(i, SeedOf(seed, i), factor);
+        for (int i = 1; i <= matches; i++) yield return MatchSimulator.Play(i, SeedOf(seed, i), factor, difficulty: difficulty);
     }
 
     /// <summary>The seed match <paramref name="match"/> (from 1) of a run from <paramref name="seed"/> plays with.</summary>
@@ -71,7 +77,8 @@ public static class SimulationRun
     /// Writes the reports of matches 1 to <paramref name="matches"/>, in that order, wherever they were played, and
     /// the summary; <paramref name="elapsed"/> runs since the run began, so the overall rate counts its warm-up.
     /// </summary>
-    public static SimulationSummary Tally(int matches, IEnumerable<MatchReport> reports, TextWriter output, TextWriter? speed, Stopwatch elapsed)
+    public static SimulationSummary Tally(int matches, IEnumerable<MatchReport> reports, TextWriter output, TextWriter? speed, Stopwatch elapsed,
+        Difficulty difficulty = Difficulty.Normal)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(matches, 1);
         using var played = reports.GetEnumerator();
@@ -100,7 +107,7 @@ public static class SimulationRun
         }
         var summary = new SimulationSummary(matches, ended, exceptions, scoreless, escaped, longestDead,
             points / (2.0 * matches), wall > 0 ? frames / wall : 0, first, last, longestStill)
-        { OverallFramesPerSecond = elapsed.Elapsed.TotalSeconds > 0 ? frames / elapsed.Elapsed.TotalSeconds : 0 };
+        { OverallFramesPerSecond = elapsed.Elapsed.TotalSeconds > 0 ? frames / elapsed.Elapsed.TotalSeconds : 0, Difficulty = difficulty };
         output.WriteLine(summary.ToLine());
         output.Flush();
         speed?.WriteLine(summary.SpeedLine());

@@ -12,6 +12,23 @@ public readonly record struct OnlineIdentity(string Version, ulong ContentHash)
     public override string ToString() => $"{Version} (content {(uint)(ContentHash >> 32):x8})";
 
     public bool IsWellFormed => Version.Length is > 0 and <= MaxVersionLength && Version.All(Handshake.IsPrintable);
+
+    /// <summary>
+    /// This build under <paramref name="version"/>: the content hash covers the game's and the engine's code and
+    /// data, which decide the match (two builds of the same source hash alike; the build is deterministic).
+    /// </summary>
+    public static OnlineIdentity ForThisBuild(string version)
+    {
+        using var sha = System.Security.Cryptography.SHA256.Create();
+        foreach (var assembly in new[] { typeof(OnlineIdentity).Assembly, typeof(Engine.Core.Runtime).Assembly })
+        {
+            var bytes = string.IsNullOrEmpty(assembly.Location) ? [] : File.ReadAllBytes(assembly.Location);
+            sha.TransformBlock(bytes, 0, bytes.Length, null, 0);
+        }
+        sha.TransformFinalBlock([], 0, 0);
+        var printable = new string([.. version.Where(Handshake.IsPrintable).Take(MaxVersionLength)]);
+        return new OnlineIdentity(printable.Length == 0 ? "unknown" : printable, BitConverter.ToUInt64(sha.Hash!, 0));
+    }
 }
 
 /// <summary>Why the host turned a connection down, as it tells the one who asked.</summary>

@@ -18,7 +18,9 @@ public static class MessageCodec
 
     /// <summary>The most frames one input packet repeats; a longer run is refused by the receiver.</summary>
     public const int MaxInputsPerPacket = 16;
-    public const int MaxMessageSize = InputsHeaderSize + MaxInputsPerPacket * NetInput.WireSize;
+    /// <summary>Inputs go as runs of equal frames (a held direction is one run): a length byte, then the input.</summary>
+    public const int RunSize = 1 + NetInput.WireSize;
+    public const int MaxMessageSize = InputsHeaderSize + MaxInputsPerPacket * RunSize;
 
     private const byte ReadyFlag = 1, HostFlag = 2, PausedFlag = 1;
 
@@ -56,11 +58,15 @@ public static class MessageCodec
         into[5] = (byte)inputs.Length;
         BinaryPrimitives.WriteInt32LittleEndian(into[6..], ackFrame);
         int at = InputsHeaderSize;
-        foreach (var input in inputs)
+        for (int i = 0; i < inputs.Length;)
         {
-            into[at++] = (byte)input.MoveX;
-            into[at++] = (byte)input.MoveY;
-            into[at++] = input.Buttons;
+            int run = 1;
+            while (i + run < inputs.Length && inputs[i + run] == inputs[i]) run++;
+            into[at++] = (byte)run;
+            into[at++] = (byte)inputs[i].MoveX;
+            into[at++] = (byte)inputs[i].MoveY;
+            into[at++] = inputs[i].Buttons;
+            i += run;
         }
         return at;
     }

@@ -131,18 +131,23 @@ public sealed class MessageDecoder
         int first = BinaryPrimitives.ReadInt32LittleEndian(data[1..]);
         int count = data[5];
         if (count is 0 or > MessageCodec.MaxInputsPerPacket) return DropReason.BadLength;
-        if (data.Length != MessageCodec.InputsHeaderSize + count * NetInput.WireSize) return DropReason.BadLength;
         if (!cx.InMatch) return DropReason.WrongPhase;
         int ack = BinaryPrimitives.ReadInt32LittleEndian(data[6..]);
         if (!InWindow(first, cx.CurrentFrame) || !InWindow(first + count - 1, cx.CurrentFrame) || !InWindow(ack, cx.CurrentFrame))
             return DropReason.FrameOutOfWindow;
-        for (int i = 0; i < count; i++)
+        // Runs until the count is reached, and the message ends exactly there.
+        int at = MessageCodec.InputsHeaderSize, filled = 0;
+        while (filled < count)
         {
-            int at = MessageCodec.InputsHeaderSize + i * NetInput.WireSize;
-            var input = new NetInput((sbyte)data[at], (sbyte)data[at + 1], data[at + 2]);
+            if (data.Length - at < MessageCodec.RunSize) return DropReason.BadLength;
+            int run = data[at];
+            if (run == 0 || filled + run > count) return DropReason.BadLength;
+            var input = new NetInput((sbyte)data[at + 1], (sbyte)data[at + 2], data[at + 3]);
             if (!input.IsValid) return DropReason.ValueOutOfRange;
-            _inputs[i] = input;
+            for (int i = 0; i < run; i++) _inputs[filled++] = input;
+            at += MessageCodec.RunSize;
         }
+        if (at != data.Length) return DropReason.BadLength;
         m = new Message { Kind = MessageKind.Inputs, FirstFrame = first, InputCount = count, AckFrame = ack };
         return null;
     }

@@ -2,9 +2,9 @@ using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Rendering;
-using HoopNations.Game.Hud;
+using HoopNations.Game.Content;
 
-namespace HoopNations.Game.Content;
+namespace HoopNations.Game.Hud;
 
 /// <summary>
 /// Confetti over a scene: two see-through sheets of paper bits hung in front of a camera, hidden until the

@@ -1,6 +1,6 @@
-namespace HoopNations.Game.Match;
+namespace HoopNations.Game;
 
-/// <summary>The scene tags the match components find each other by.</summary>
+/// <summary>The scene tags of the match's objects (the shared vocabulary of the scenes and the screens around them).</summary>
 public static class Tags
 {
     public const string PlayerTeam = "PlayerTeam";

@@ -3,8 +3,9 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Frontend;
 using HoopNations.Game.Platform;
+using HoopNations.Game.Services;
 
-namespace HoopNations.Game.Services;
+namespace HoopNations.Game.Scenes;
 
 /// <summary>
 /// What this subsystem adds to the main menu: the rating window (the menu finds it and opens it by its rule),

@@ -2,9 +2,9 @@ using System.Numerics;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Rendering;
-using HoopNations.Game.Hud;
+using HoopNations.Game.Content;
 
-namespace HoopNations.Game.Content;
+namespace HoopNations.Game.Hud;
 
 /// <summary>
 /// The spinning globe behind the main menu: a lit ball with the continents painted on it, turned by
@@ -30,7 +30,7 @@ public static class GlobeBuilder
     /// </summary>
     public static GameObject Add(Runtime rt, Transform? camera = null, float distance = 6f, float radius = 1.7f, Vector2 offset = default)
     {
-        camera ??= rt.FindWithTag(Match.Tags.MainCamera)?.Transform;
+        camera ??= rt.FindWithTag(Tags.MainCamera)?.Transform;
         var eye = camera?.Position ?? Vector3.Zero;
         var forward = camera?.Forward ?? Vector3.UnitZ;
         var right = camera?.Right ?? Vector3.UnitX;

@@ -1,0 +1,361 @@
+using System.Globalization;
+using HoopNations.Engine.Core;
+using HoopNations.Engine.Input;
+using HoopNations.Engine.Mathematics;
+using HoopNations.Engine.UI;
+using HoopNations.Game.Frontend;
+using HoopNations.Game.GameInfo;
+using HoopNations.Game.Humans;
+using HoopNations.Game.Localization;
+using HoopNations.Game.Online.Protocol;
+
+namespace HoopNations.Game.Online.Screen;
+
+/// <summary>
+/// The online screen, from the choice to the result: host on a port or join an address (typed in), then the lobby
+/// (both players, their teams, the host's match length, ready, the input delay), the match shown in the window
+/// while lockstep runs it, and its end with a way back to the menu. Arrows, Enter and Escape work everywhere; the
+/// mouse clicks the same buttons. Every word is from the word tables.
+/// </summary>
+public sealed class OnlineScreen : Component
+{
+    public const int DefaultPort = 47520;
+    /// <summary>Waiting this long for the opponent's input says so on screen.</summary>
+    public const long WaitingNoticeMs = 500;
+    private const int MaxFieldLength = 64;
+    private const int ProgressLogFrames = 600;
+
+    private enum Stage { Choose, Session, Over }
+
+    private Stage _stage = Stage.Choose;
+    private int _focus;
+    private string _port = DefaultPort.ToString(CultureInfo.InvariantCulture);
+    private string _address = "127.0.0.1:" + DefaultPort.ToString(CultureInfo.InvariantCulture);
+    private OnlineSession? _session;
+    private OnlineMatch? _match;
+    private OnlineMatchView? _view;
+    private LockstepRunner? _runner;
+    private InputLog? _log;
+    private InputIntent _lastLocal;
+    private string _result = "", _finalScore = "";
+    private GuiStyle? _title, _text, _button, _focusButton;
+    private readonly InputDevice[] _devices = [InputDevice.Keyboard];
+
+    /// <summary>Where the screen stands (tests and the log read it).</summary>
+    public string StageName => _stage == Stage.Session ? _session!.Phase.ToString() : _stage.ToString();
+
+    public OnlineSession? Session => _session;
+
+    protected override void Start()
+    {
+        if (LaunchOptions.Of(Runtime).Online is not { } launch) return;
+        if (launch.HostPort is { } port) Begin(host: true, port.ToString(CultureInfo.InvariantCulture), launch);
+        else if (launch.Join is { } address) Begin(host: false, address, launch);
+    }
+
+    protected override void Update()
+    {
+        switch (_stage)
+        {
+            case Stage.Choose: UpdateChoose(); break;
+            case Stage.Session: UpdateSession(); break;
+            case Stage.Over:
+                if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Escape)) BackToMenu();
+                break;
+        }
+    }
+
+    // ---- Choosing to host or to join.
+
+    private void UpdateChoose()
+    {
+        if (Input.GetKeyDown(Key.Up)) _focus = (_focus + 2) % 3;
+        if (Input.GetKeyDown(Key.Down)) _focus = (_focus + 1) % 3;
+        if (_focus == 0) _port = Edit(_port, c => char.IsAsciiDigit(c), 5);
+        if (_focus == 1) _address = Edit(_address, c => char.IsAsciiLetterOrDigit(c) || c is '.' or ':' or '-' or '[' or ']', MaxFieldLength);
+        if (Input.GetKeyDown(Key.Escape)) BackToMenu();
+        else if (Input.GetKeyDown(Key.Enter)) Act(_focus);
+    }
+
+    private string Edit(string field, Func<char, bool> allowed, int limit)
+    {
+        if (Input.GetKeyDown(Key.Backspace) && field.Length > 0) field = field[..^1];
+        foreach (char c in Input.TypedText)
+            if (allowed(c) && field.Length < limit) field += c;
+        return field;
+    }
+
+    private void Act(int row)
+    {
+        var launch = new OnlineLaunch(null, null, null, Runtime.Random.Range(int.MinValue, int.MaxValue), StoredFactor());
+        if (row == 0) Begin(host: true, _port, launch);
+        else if (row == 1) Begin(host: false, _address, launch);
+        else BackToMenu();
+    }
+
+    private ushort StoredFactor()
+    {
+        int stored = Runtime.Prefs.GetInt(PreferenceKeys.FactorTiempo, PreferenceKeys.FactorTiempoDefault);
+        return (ushort)(LockstepLimits.IsClockFactor(stored) ? stored : PreferenceKeys.FactorTiempoDefault);
+    }
+
+    private void Begin(bool host, string where, OnlineLaunch launch)
+    {
+        var settings = new SessionSettings
+        {
+            Identity = OnlineIdentity.ForThisBuild(LaunchOptions.Of(Runtime).Version),
+            TeamCount = TeamCatalogue.Shared.Count,
+            Team = (byte)(host ? 0 : 1),
+            Seed = launch.Seed,
+            ClockFactor = launch.ClockFactor,
+            Simulate = launch.Simulate,
+        };
+        if (host)
+        {
+            int port = int.TryParse(where, NumberStyles.None, CultureInfo.InvariantCulture, out int p) ? p : -1;
+            _session = OnlineSession.Host(port, settings);
+        }
+        else _session = OnlineSession.Join(where, settings);
+        _stage = Stage.Session;
+        Runtime.Log.Info($"online: {(host ? "hosting on port " : "joining ")}{where}");
+    }
+
+    // ---- The lobby and the match.
+
+    private void UpdateSession()
+    {
+        var session = _session!;
+        if (_runner is not null)
+        {
+            int before = _runner.FramesRun;
+            _runner.Tick();
+            // A line every ten seconds of match, so a player's log shows how far a match got.
+            if (_runner.FramesRun / ProgressLogFrames != before / ProgressLogFrames)
+                Runtime.Log.Info($"online: frame {_runner.FramesRun}, {_match!.ScoreHome}-{_match.ScoreAway}, {_runner.FramesWaited} frames waited");
+        }
+        else session.Update();
+        switch (session.Phase)
+        {
+            case SessionPhase.Lobby: UpdateLobby(session); break;
+            case SessionPhase.Playing when _match is null: StartMatch(session); break;
+            case SessionPhase.Playing:
+                if (Input.GetKeyDown(Key.Escape)) session.Leave();
+                break;
+            case SessionPhase.Connecting:
+                if (Input.GetKeyDown(Key.Escape)) Leave();
+                break;
+        }
+        _view?.Show();
+        if (session.IsOver && session.DoneLingering) End(session);
+    }
+
+    private void UpdateLobby(OnlineSession session)
+    {
+        int teams = TeamCatalogue.Shared.Count;
+        if (Input.GetKeyDown(Key.Left)) session.ChooseTeam((byte)((session.LocalTeam + teams - 1) % teams));
+        if (Input.GetKeyDown(Key.Right)) session.ChooseTeam((byte)((session.LocalTeam + 1) % teams));
+        if (session.Role == OnlineRole.Host && (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Down)))
+            session.SetClockFactor((ushort)NextLength(session.ClockFactor, shorter: Input.GetKeyDown(Key.Up)));
+        if (Input.GetKeyDown(Key.Enter)) session.SetReady(!session.LocalReady);
+        if (Input.GetKeyDown(Key.Escape)) Leave();
+    }
+
+    private static int NextLength(int factor, bool shorter)
+    {
+        foreach (var step in GUIOptions.Steps)
+            if (step.Factor == factor) return shorter ? step.Shorter : step.Longer;
+        return PreferenceKeys.FactorTiempoDefault;
+    }
+
+    private void StartMatch(OnlineSession session)
+    {
+        var start = session.Start;
+        // With --autoplay the computer plays this side through the match's own keys; otherwise the window's keys do.
+        bool autoplay = LaunchOptions.Of(Runtime).Autoplay;
+        _match = new OnlineMatch(start, autoplay, autoplay ? null : LocalIntent);
+        _log = new InputLog(start, OnlineIdentity.ForThisBuild(LaunchOptions.Of(Runtime).Version));
+        _runner = new LockstepRunner(session, new LoggedGame(_match, _log), paced: true);
+        _view = new OnlineMatchView(Runtime, _match, start.HomeTeam, start.AwayTeam);
+        Runtime.Log.Info($"online: the match starts (seed {start.Seed}, clock factor {start.ClockFactor}, input delay {start.InputDelay})");
+    }
+
+    private InputIntent LocalIntent()
+    {
+        _lastLocal = IntentReader.Read(Input, DeviceBindings.Of(Runtime), _devices, null, _lastLocal);
+        return _lastLocal;
+    }
+
+    private void Leave()
+    {
+        _session?.Leave();
+        _session?.Dispose();
+        _session = null;
+        _stage = Stage.Choose;
+    }
+
+    private void End(OnlineSession session)
+    {
+        _stage = Stage.Over;
+        _result = session.Phase switch
+        {
+            SessionPhase.Finished => Word("onlineFinished"),
+            SessionPhase.Desync => Word("onlineDesync"),
+            _ => session.Problem is { } p ? Describe(p) : Word("onlineProblemLost"),
+        };
+        OnlineReports.Write(Runtime.DataFolder, session, _log, Runtime.Log.Warning);
+        if (_match is not null)
+            _finalScore = $"{TeamName(session.Start.HomeTeam)} {_match.ScoreHome} - {_match.ScoreAway} {TeamName(session.Start.AwayTeam)}";
+        Runtime.Log.Info($"online: {session.Phase}: {session.Problem?.Describe() ?? "finished"} (frame {session.NextFrame}, hash {session.FinalHash:x16})");
+        session.Dispose();
+    }
+
+    private void BackToMenu() => Runtime.Scenes.LoadScene(SceneNames.MainMenu);
+
+    protected override void OnDestroy()
+    {
+        _session?.Leave();
+        _session?.Dispose();
+        _view?.Dispose();
+        _match?.Dispose();
+    }
+
+    // ---- Words.
+
+    private static string Word(string key) => LocalizationManager.Word(key) ?? key;
+
+    /// <summary>A word with its places ({0}, {1}) filled: the tables' words are never format strings of their own.</summary>
+    private static string Fill(string key, params object[] values)
+    {
+        var text = Word(key);
+        for (int i = 0; i < values.Length; i++)
+            text = text.Replace("{" + i.ToString(CultureInfo.InvariantCulture) + "}", Convert.ToString(values[i], CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        return text;
+    }
+
+    private static string Describe(OnlineProblem problem) => problem.Kind switch
+    {
+        ProblemKind.PortUnavailable => Fill("onlineProblemPort", problem.Where),
+        ProblemKind.BadAddress => Fill("onlineProblemAddress", problem.Where),
+        ProblemKind.NoAnswer => Fill("onlineProblemNoAnswer", problem.Where),
+        ProblemKind.Refused => Fill("onlineProblemRefused", problem.Where),
+        ProblemKind.HostFull => Fill("onlineProblemFull", problem.Where),
+        ProblemKind.VersionMismatch => Fill("onlineProblemVersion", problem.Mine, problem.Theirs),
+        ProblemKind.OpponentLeft => Word("onlineProblemLeft"),
+        ProblemKind.Misbehaved => Word("onlineProblemMisbehaved"),
+        ProblemKind.Desync => Word("onlineDesync"),
+        _ => Word("onlineProblemLost"),
+    };
+
+    private static string TeamName(int team) => TeamCatalogue.Shared.Teams[team].Name;
+
+    // ---- Drawing.
+
+    protected override void OnGUI()
+    {
+        float h = Runtime.Device.ScreenHeight, w = Runtime.Device.ScreenWidth;
+        _title ??= new GuiStyle { Font = MenuLook.Display, TextColor = MenuLook.Gold, Alignment = TextAnchor.MiddleCenter };
+        _text ??= new GuiStyle { Font = MenuLook.Display, Alignment = TextAnchor.MiddleCenter, WordWrap = true };
+        _button ??= new GuiStyle { Font = MenuLook.Display, Alignment = TextAnchor.MiddleCenter, Background = Pictures.WhiteButton };
+        _focusButton ??= _button.Clone();
+        _title.FontSize = h * 0.07f;
+        _text.FontSize = h * 0.035f;
+        _button.FontSize = _focusButton.FontSize = h * 0.035f;
+
+        switch (_stage)
+        {
+            case Stage.Choose: DrawChoose(w, h); break;
+            case Stage.Session: DrawSession(_session!, w, h); break;
+            case Stage.Over:
+                Gui.Label(new Rect(0, h * 0.25f, w, h * 0.15f), _result, _title);
+                Gui.Label(new Rect(0, h * 0.42f, w, h * 0.1f), _finalScore, _text);
+                if (ButtonAt(new Rect(w * 0.35f, h * 0.6f, w * 0.3f, h * 0.09f), Word("onlineBack"), focused: true)) BackToMenu();
+                break;
+        }
+    }
+
+    private void DrawChoose(float w, float h)
+    {
+        Gui.Label(new Rect(0, h * 0.08f, w, h * 0.12f), Word("online"), _title!);
+        string[] rows = [$"{Word("onlineHost")} {_port}", $"{Word("onlineJoin")} {_address}", Word("back")];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            string caption = rows[i] + (i == _focus && i < 2 && (Time.FrameCount / 30) % 2 == 0 ? "_" : "");
+            if (ButtonAt(new Rect(w * 0.2f, h * (0.32f + i * 0.14f), w * 0.6f, h * 0.1f), caption, i == _focus))
+            {
+                _focus = i;
+                Act(i);
+            }
+        }
+        Gui.Label(new Rect(w * 0.1f, h * 0.78f, w * 0.8f, h * 0.12f), Word("onlineChooseHelp"), _text!);
+    }
+
+    private void DrawSession(OnlineSession session, float w, float h)
+    {
+        switch (session.Phase)
+        {
+            case SessionPhase.Connecting:
+                string waiting = session.Role == OnlineRole.Host
+                    ? Fill("onlineHosting", session.ListenPort)
+                    : Fill("onlineConnecting", _address);
+                Gui.Label(new Rect(0, h * 0.4f, w, h * 0.1f), waiting, _text!);
+                break;
+            case SessionPhase.Lobby:
+                DrawLobby(session, w, h);
+                break;
+            default:
+                DrawMatch(session, w, h);
+                break;
+        }
+    }
+
+    private void DrawLobby(OnlineSession session, float w, float h)
+    {
+        Gui.Label(new Rect(0, h * 0.06f, w, h * 0.12f), Word("online"), _title!);
+        string Ready(bool ready) => Word(ready ? "onlineReady" : "onlineNotReady");
+        var remote = session.RemoteLobby;
+        string you = $"{Word("onlineYou")}: {TeamName(session.LocalTeam)} · {Ready(session.LocalReady)}";
+        string them = remote is { } r ? $"{Word("onlineOpponent")}: {TeamName(r.Team)} · {Ready(r.Ready)}" : $"{Word("onlineOpponent")}: …";
+        Gui.Label(new Rect(0, h * 0.25f, w, h * 0.08f), you, _text!);
+        Gui.Label(new Rect(0, h * 0.34f, w, h * 0.08f), them, _text!);
+        string length = Word("Duracion") + ": " + LengthCaption(session.ClockFactor);
+        Gui.Label(new Rect(0, h * 0.45f, w, h * 0.08f), length, _text!);
+        string delay = session.InputDelay == 0 ? "…" : Fill("onlineDelay", session.InputDelay, session.RoundTripMs);
+        Gui.Label(new Rect(0, h * 0.54f, w, h * 0.08f), delay, _text!);
+        if (ButtonAt(new Rect(w * 0.35f, h * 0.66f, w * 0.3f, h * 0.09f), Ready(!session.LocalReady) == Word("onlineReady") ? Word("onlineReady") : Word("onlineNotReady"), focused: true))
+            session.SetReady(!session.LocalReady);
+        Gui.Label(new Rect(w * 0.05f, h * 0.8f, w * 0.9f, h * 0.12f), Word(session.Role == OnlineRole.Host ? "onlineLobbyHelpHost" : "onlineLobbyHelp"), _text!);
+    }
+
+    private static string LengthCaption(int factor)
+    {
+        foreach (var step in GUIOptions.Steps)
+            if (step.Factor == factor) return step.Caption + Word("minutes");
+        return (90f / factor).ToString("0.#", CultureInfo.InvariantCulture) + " " + Word("minutes");
+    }
+
+    private void DrawMatch(OnlineSession session, float w, float h)
+    {
+        if (_match is null) return;
+        var start = session.Start;
+        var score = _match.Game.Score;
+        string board = string.Create(CultureInfo.InvariantCulture,
+            $"{TeamName(start.HomeTeam)} {_match.ScoreHome} - {_match.ScoreAway} {TeamName(start.AwayTeam)}   {score.Minutes:00}:{score.SecondsOfMinute:00}");
+        var back = Gui.BackgroundColor;
+        Gui.BackgroundColor = MenuLook.PlateColour;
+        Gui.Box(new Rect(w * 0.2f, h * 0.02f, w * 0.6f, h * 0.08f), "", _button!);
+        Gui.BackgroundColor = back;
+        Gui.Label(new Rect(w * 0.2f, h * 0.02f, w * 0.6f, h * 0.08f), board, _text!);
+        string? notice = session.Paused ? Word("onlinePaused")
+            : _runner is { WaitingMs: > WaitingNoticeMs } ? Word("onlineWaiting") : null;
+        if (notice is not null) Gui.Label(new Rect(0, h * 0.42f, w, h * 0.1f), notice, _title!);
+    }
+
+    private bool ButtonAt(Rect rect, string caption, bool focused)
+    {
+        var color = Gui.BackgroundColor;
+        Gui.BackgroundColor = focused ? MenuLook.Primary : MenuLook.Neutral;
+        bool clicked = Gui.Button(rect, caption, focused ? _focusButton! : _button!);
+        Gui.BackgroundColor = color;
+        return clicked;
+    }
+}
