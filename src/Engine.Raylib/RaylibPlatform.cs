@@ -227,6 +227,8 @@ public sealed partial class RaylibPlatform : IPlatform
 
     public void SetClipboard(string text) => RL.SetClipboardText(text ?? "");
 
+    public string? KeyName(Key key) => RaylibInput.LayoutName(key)?.ToUpperInvariant();
+
     /// <summary>Why no window can open on this Linux desktop (no X display to talk to), or null when one can.</summary>
     private static string? DisplayProblem(out IntPtr probe)
     {
@@ -305,7 +307,7 @@ public sealed partial class RaylibPlatform : IPlatform
             else RL.ClearWindowState(ConfigFlags.VSyncHint);
         }
         if (window.TakeFrameCapChange()) RL.SetTargetFPS(window.FrameCap);
-        _screensaver.Want(window.KeepAwake, _log);
+        _screensaver.Want(window.KeepAwake, text => Note(false, text));
         int monitor = RL.GetCurrentMonitor();
         window.Report(CurrentMode, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), RL.IsWindowFocused(), RL.IsWindowMinimized());
     }

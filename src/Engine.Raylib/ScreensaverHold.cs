@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using HoopNations.Engine.Diagnostics;
 
 namespace HoopNations.Engine.Raylib;
 
@@ -27,14 +26,14 @@ internal sealed class ScreensaverHold : IDisposable
     public ScreensaverHold(Func<nuint> windowId) => _windowId = windowId;
 
     /// <summary>Holds the screensaver off (true) or lets it go (false); repeated calls with the same wish do nothing.</summary>
-    public void Want(bool hold, Log? log)
+    public void Want(bool hold, Action<string> info)
     {
         if (hold == _held) return;
-        if (hold) Hold(log);
+        if (hold) Hold(info);
         else Release();
     }
 
-    private void Hold(Log? log)
+    private void Hold(Action<string> info)
     {
         _held = true;
         var tool = FindTool();
@@ -42,7 +41,7 @@ internal sealed class ScreensaverHold : IDisposable
         if (tool is null || window == 0)
         {
             if (!_toldAbsent)
-                log?.Info(tool is null ? $"No {Tool} on this desktop: the screensaver is not held off during matches."
+                info(tool is null ? $"No {Tool} on this desktop: the screensaver is not held off during matches."
                     : "No X11 window id: the screensaver is not held off during matches.");
             _toldAbsent = true;
             return;

@@ -48,5 +48,7 @@ internal sealed class MonkeyPlatform(IPlatform inner, MonkeyInput monkey) : IPla
 
     public void SetClipboard(string text) => inner.SetClipboard(text);
 
+    public string? KeyName(Key key) => inner.KeyName(key);
+
     public void Dispose() => inner.Dispose();
 }

@@ -32,7 +32,26 @@ internal sealed class RaylibInput
         (KeyboardKey.F11, EngineKey.F11),
         (KeyboardKey.I, EngineKey.I), (KeyboardKey.J, EngineKey.J), (KeyboardKey.K, EngineKey.K),
         (KeyboardKey.L, EngineKey.L), (KeyboardKey.U, EngineKey.U), (KeyboardKey.O, EngineKey.O),
+        (KeyboardKey.B, EngineKey.B), (KeyboardKey.F, EngineKey.F), (KeyboardKey.G, EngineKey.G), (KeyboardKey.H, EngineKey.H),
+        (KeyboardKey.N, EngineKey.N), (KeyboardKey.T, EngineKey.T), (KeyboardKey.V, EngineKey.V), (KeyboardKey.Y, EngineKey.Y),
+        (KeyboardKey.Zero, EngineKey.Digit0), (KeyboardKey.One, EngineKey.Digit1), (KeyboardKey.Two, EngineKey.Digit2),
+        (KeyboardKey.Three, EngineKey.Digit3), (KeyboardKey.Four, EngineKey.Digit4), (KeyboardKey.Five, EngineKey.Digit5),
+        (KeyboardKey.Six, EngineKey.Digit6), (KeyboardKey.Seven, EngineKey.Digit7), (KeyboardKey.Eight, EngineKey.Digit8),
+        (KeyboardKey.Nine, EngineKey.Digit9),
+        (KeyboardKey.LeftShift, EngineKey.LeftShift), (KeyboardKey.RightShift, EngineKey.RightShift),
+        (KeyboardKey.LeftControl, EngineKey.LeftControl), (KeyboardKey.RightControl, EngineKey.RightControl),
+        (KeyboardKey.LeftAlt, EngineKey.LeftAlt), (KeyboardKey.RightAlt, EngineKey.RightAlt),
+        (KeyboardKey.Comma, EngineKey.Comma), (KeyboardKey.Period, EngineKey.Period), (KeyboardKey.Minus, EngineKey.Minus),
+        (KeyboardKey.Slash, EngineKey.Slash), (KeyboardKey.Semicolon, EngineKey.Semicolon),
     ];
+
+    /// <summary>The name the keyboard layout gives <paramref name="key"/> (GLFW asked by the physical key), or null.</summary>
+    public static string? LayoutName(EngineKey key)
+    {
+        foreach (var (physical, mapped) in KeyMap)
+            if (mapped == key) return RaylibGlfw.KeyName((int)physical);
+        return null;
+    }
 
     /// <summary>The first gamepad's buttons that menus read as keys.</summary>
     private static readonly (GamepadButton Button, EngineKey Key)[] PadKeys =

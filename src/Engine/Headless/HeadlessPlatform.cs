@@ -102,6 +102,8 @@ public sealed class HeadlessPlatform : IPlatform
             if (!Reported(input, id)) input.AddPointer(new Pointer(id, pos, PointerPhase.Stationary));
         if (_typed.Length > 0) input.Type(_typed);
         _typed = "";
+        foreach (var (pad, button, down) in _padChanges) input.Gamepad(pad).SetButton(button, down);
+        _padChanges.Clear();
     }
 
     private static bool Reported(InputState input, int id)
@@ -122,10 +124,20 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool SaveScreenshot(string path) => false;
 
+    /// <summary>What the keyboard layout prints on keys (tests stand in for a layout); none by default.</summary>
+    public Dictionary<Key, string> KeyNames { get; } = new();
+
+    public string? KeyName(Key key) => KeyNames.TryGetValue(key, out var name) ? name : null;
+
     public string Clipboard { get; private set; } = "";
     public void SetClipboard(string text) => Clipboard = text;
 
     // ---- Scripted input ----
+
+    private readonly List<(int Pad, PadButton Button, bool Down)> _padChanges = new();
+
+    /// <summary>Gamepad <paramref name="pad"/>'s button goes down (or up) at the next frame's input.</summary>
+    public void SetPadButton(int pad, PadButton button, bool down) => _padChanges.Add((pad, button, down));
 
     public void Hold(Key key) => _held.Add(key);
     public void Release(Key key) => _held.Remove(key);

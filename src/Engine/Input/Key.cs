@@ -17,6 +17,11 @@ public enum Key
     GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
     /// <summary>The right-hand letters the keyboard's right half plays with.</summary>
     I, J, K, L, U, O,
+    /// <summary>The rest of the letters, the digits and a few more, for players who bind their own keys.</summary>
+    B, F, G, H, N, T, V, Y,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Comma, Period, Minus, Slash, Semicolon,
 }
 
 /// <summary>The buttons of a gamepad, by their place (A is the lower face button).</summary>

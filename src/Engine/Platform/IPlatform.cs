@@ -57,6 +57,13 @@ public interface IPlatform : IDisposable
     /// </summary>
     bool SaveScreenshot(string path);
 
+    /// <summary>
+    /// What the keyboard layout prints on <paramref name="key"/> (the key in its place on a QWERTY board), such as
+    /// "A" for <see cref="Key.Q"/> on an AZERTY layout; null for keys without a printed character, or where the
+    /// backend cannot tell (headless), and the caller names the key itself.
+    /// </summary>
+    string? KeyName(Key key) => null;
+
     /// <summary>Copies text to the clipboard where there is one.</summary>
     void SetClipboard(string text);
 }

@@ -129,7 +129,10 @@ public sealed class GUIHowToPlay : Component
         float size = Math.Max(10f, Math.Min(row * 0.62f, area.Width / 48f));
         _notesStyle.FontSize = size;
         _notesKeyStyle.FontSize = size;
-        float keyWidth = size * 3f;
+        // As wide as the longest keys need (a keyboard half's "WASD Q E"), at least three letters.
+        int longest = 3;
+        for (int i = 0; i < notes.Count; i++) longest = Math.Max(longest, notes[i].Keys.Length);
+        float keyWidth = size * (1.2f + longest * 0.7f);
         for (int i = 0; i < notes.Count; i++)
         {
             var (keys, wordKey) = notes[i];

@@ -102,6 +102,7 @@ public sealed class AguantaInfo : Component
     protected override void Start()
     {
         SoundLevels.ApplyStored(Runtime);
+        StoredBindings.ApplyStored(Runtime);
         IsSounded = Runtime.Prefs.GetInt(PreferenceKeys.IsSounded, PreferenceKeys.IsSoundedDefault) == 1;
         // A run opened straight into the match (a development start) keeps the match silent too.
         if (IsSounded && Runtime.Scenes.ActiveScene != SceneNames.Match) PlayMusic();

@@ -100,6 +100,12 @@ public static class MatchHud
             k.menu = menu;
             k.tapToPlay = tap;
         });
+        hud.GameObject.AddComponent<FocusPause>(p =>
+        {
+            p.menu = menu;
+            p.tapToPlay = tap;
+            p.inGame = sphere.inGame;
+        });
         hud.GameObject.AddComponent<CameraViewKey>(k => k.menu = menu);
 
         return new MatchHudParts(controls, hud, surface, joystick, actions, pass, shoot, menu, cameraButton, pauseButton,

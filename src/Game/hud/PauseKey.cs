@@ -52,44 +52,45 @@ public sealed class PauseKey : Component
     private bool AnyHumansPadStart()
     {
         if (_humans is null) return false;
-        foreach (var (human, pad) in HumanPads())
-            if (pad > 0 && Input.Gamepad(pad).WentDown(PadButton.Start)) return true;
+        var all = _humans.All;
+        for (int h = 0; h < all.Count; h++)
+        {
+            var devices = all[h].Devices;
+            for (int d = 0; d < devices.Count; d++)
+                if (devices[d] is { Kind: DeviceKind.Gamepad, Index: > 0 } pad && Input.Gamepad(pad.Index).WentDown(PadButton.Start)) return true;
+        }
         return false;
     }
 
     private void WatchPads()
     {
         if (_humans is null) return;
-        int number = 0;
-        foreach (var human in _humans.All)
+        var all = _humans.All;
+        for (int h = 0; h < all.Count; h++)
         {
-            number++;
-            foreach (var device in human.Devices)
+            int number = h + 1;
+            var devices = all[h].Devices;
+            for (int d = 0; d < devices.Count; d++)
             {
+                var device = devices[d];
                 if (device.Kind != DeviceKind.Gamepad || device.Index is < 0 or >= 4) continue;
                 bool connected = Input.Gamepad(device.Index).Connected;
                 bool was = _wasConnected[device.Index];
                 _wasConnected[device.Index] = connected;
+                if (was == connected) continue;
                 string label = "P" + number;
-                if (was && !connected)
+                if (!connected)
                 {
                     unplugged = label;
                     if (!menu!.pause) menu.PulsaPausa();
                     Runtime.Log.Info($"pad of {label} unplugged: the match waits");
                 }
-                else if (connected && unplugged == label)
+                else if (unplugged == label)
                 {
                     unplugged = null;
                 }
             }
         }
-    }
-
-    private IEnumerable<(Human Human, int Pad)> HumanPads()
-    {
-        foreach (var human in _humans!.All)
-            foreach (var device in human.Devices)
-                if (device.Kind == DeviceKind.Gamepad) yield return (human, device.Index);
     }
 
     protected override void OnGUI()

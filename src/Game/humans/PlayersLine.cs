@@ -55,7 +55,7 @@ public static class PlayersLine
             }
             if (!used.Add(device) || SharesKeyboard(used, device))
             {
-                problem = $"'{deviceName}' is given twice (the whole keyboard and one of its halves count as the same keys).";
+                problem = $"'{deviceName}' is given twice (the whole keyboard shares its keys with its halves and its buttons with pad1).";
                 return null;
             }
             humans.Add(new Human(side, device));
@@ -77,12 +77,17 @@ public static class PlayersLine
         return name.Equals("away", StringComparison.OrdinalIgnoreCase);
     }
 
-    /// <summary>The whole keyboard beside one of its halves: the same keys twice.</summary>
+    /// <summary>
+    /// The whole keyboard beside one of its halves, or beside the first pad (the whole keyboard's player has always
+    /// had that pad's buttons too): the same controls twice.
+    /// </summary>
     private static bool SharesKeyboard(HashSet<InputDevice> used, InputDevice added) =>
         added.Kind switch
         {
-            DeviceKind.Keyboard => used.Contains(InputDevice.KeyboardLeft) || used.Contains(InputDevice.KeyboardRight),
+            DeviceKind.Keyboard => used.Contains(InputDevice.KeyboardLeft) || used.Contains(InputDevice.KeyboardRight)
+                || used.Contains(InputDevice.Gamepad(0)),
             DeviceKind.KeyboardLeft or DeviceKind.KeyboardRight => used.Contains(InputDevice.Keyboard),
+            DeviceKind.Gamepad => added.Index == 0 && used.Contains(InputDevice.Keyboard),
             _ => false,
         };
 }

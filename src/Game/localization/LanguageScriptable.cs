@@ -49,8 +49,11 @@ public sealed class LanguageScriptable
     /// <summary>The match's camera button.</summary>
     public string? camera;
 
+    /// <summary>The options' controls: devices, actions, choosing a key, and the names of keys without a print.</summary>
+    public string? seccontrols, device, actup, actdown, actleft, actright, confirm, presskey, presspad, keytaken, resetkeys, keyenter, keyspace, padname;
+
     /// <summary>Several humans at one machine: the players screen, the devices' names, a versus result, an unplugged pad.</summary>
-    public string? players, playersjoin, playershome, playersout, playersaway, playersready, playersmousehome, playersmouseout, playersmouseaway, devkeyboard, devleft, devright, devpad, devmouse, versuswins, versusdraw, padunplugged;
+    public string? players, playersjoin, playershome, playersout, playersaway, playersready, playersmousehome, playersmouseout, playersmouseaway, devkeyboard, devleft, devright, devpad, devmouse, versuswins, versusdraw, padunplugged, helpleft, helpright;
     /// <summary>The online screen: host or join, the lobby, the match's notices, what went wrong.</summary>
     public string? online, onlineHost, onlineJoin, onlineChooseHelp, onlineHosting, onlineConnecting, onlineYou, onlineOpponent, onlineReady, onlineNotReady, onlineDelay, onlineLobbyHelp, onlineLobbyHelpHost, onlineWaiting, onlinePaused, onlineFinished, onlineDesync, onlineBack, onlineProblemPort, onlineProblemAddress, onlineProblemNoAnswer, onlineProblemRefused, onlineProblemFull, onlineProblemVersion, onlineProblemLeft, onlineProblemLost, onlineProblemMisbehaved;
 
@@ -227,6 +230,7 @@ public sealed class LanguageScriptable
         new("adclock", t => t.adclock, (t, w) => t.adclock = w),
         new("adclockline", t => t.adclockline, (t, w) => t.adclockline = w),
         new("camera", t => t.camera, (t, w) => t.camera = w),
+        new("seccontrols", t => t.seccontrols, (t, w) => t.seccontrols = w),
         new("players", t => t.players, (t, w) => t.players = w),
         new("playersjoin", t => t.playersjoin, (t, w) => t.playersjoin = w),
         new("playershome", t => t.playershome, (t, w) => t.playershome = w),
@@ -240,10 +244,25 @@ public sealed class LanguageScriptable
         new("devleft", t => t.devleft, (t, w) => t.devleft = w),
         new("devright", t => t.devright, (t, w) => t.devright = w),
         new("devpad", t => t.devpad, (t, w) => t.devpad = w),
+        new("device", t => t.device, (t, w) => t.device = w),
+        new("actup", t => t.actup, (t, w) => t.actup = w),
+        new("actdown", t => t.actdown, (t, w) => t.actdown = w),
+        new("actleft", t => t.actleft, (t, w) => t.actleft = w),
+        new("actright", t => t.actright, (t, w) => t.actright = w),
+        new("confirm", t => t.confirm, (t, w) => t.confirm = w),
+        new("presskey", t => t.presskey, (t, w) => t.presskey = w),
+        new("presspad", t => t.presspad, (t, w) => t.presspad = w),
+        new("keytaken", t => t.keytaken, (t, w) => t.keytaken = w),
+        new("resetkeys", t => t.resetkeys, (t, w) => t.resetkeys = w),
+        new("keyenter", t => t.keyenter, (t, w) => t.keyenter = w),
+        new("keyspace", t => t.keyspace, (t, w) => t.keyspace = w),
+        new("padname", t => t.padname, (t, w) => t.padname = w),
         new("devmouse", t => t.devmouse, (t, w) => t.devmouse = w),
         new("versuswins", t => t.versuswins, (t, w) => t.versuswins = w),
         new("versusdraw", t => t.versusdraw, (t, w) => t.versusdraw = w),
         new("padunplugged", t => t.padunplugged, (t, w) => t.padunplugged = w),
+        new("helpleft", t => t.helpleft, (t, w) => t.helpleft = w),
+        new("helpright", t => t.helpright, (t, w) => t.helpright = w),
         new("online", t => t.online, (t, w) => t.online = w),
         new("onlineHost", t => t.onlineHost, (t, w) => t.onlineHost = w),
         new("onlineJoin", t => t.onlineJoin, (t, w) => t.onlineJoin = w),

@@ -204,6 +204,7 @@ public static class BasketMatchScene
         game.scorerTime = screen.Clock;
 
         // Built last, so it reads every pose after the players have set theirs for the frame.
+        rt.CreateObject("Keep Awake").AddComponent<KeepAwake>();
         if (LaunchOptions.Of(rt).Replay && StoredSetting.ReadSwitch(rt.Prefs, rt.Log, PreferenceKeys.InstantReplay, PreferenceKeys.InstantReplayDefault))
             rt.CreateObject("Instant replay").AddComponent<InstantReplay>(r =>
             {

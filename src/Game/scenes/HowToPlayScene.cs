@@ -30,14 +30,24 @@ public static class HowToPlayScene
         {
             // The back button in the top left corner, as on the team selection; the picture ends above the
             // advert banner in the middle of the bottom edge.
-            g.rectanguloPad = new ScaledRect(3, 14, 94, 64);
-            g.rectanguloNotes = new ScaledRect(8, 79, 84, 11);
-            g.notes = [("X", "helpshoot"), ("Z", "helpinbound"), ("C", "view")];
+            g.rectanguloPad = new ScaledRect(3, 14, 94, 62);
+            g.rectanguloNotes = new ScaledRect(8, 77, 84, 14);
+            g.notes = [("X", "helpshoot"), ("Z", "helpinbound"), ("C", "view"),
+                (HalfKeys(Humans.DeviceKind.KeyboardLeft), "helpleft"), (HalfKeys(Humans.DeviceKind.KeyboardRight), "helpright")];
             g.rectanguloBack = new ScaledRect(1.5f, 2.5f, 19, 9);
             g.imgPad = ControlsPicture.Picture;
             g.imgBack = MenuPictures.PillButton(MenuLook.Neutral, MenuIcon.Back);
             g.captions = ControlsPicture.Captions;
             g.mySkin = skin;
         });
+    }
+
+    /// <summary>A keyboard half's keys from the bindings table: its four moves, then pass and shoot ("WASD Q E").</summary>
+    private static string HalfKeys(Humans.DeviceKind half)
+    {
+        var table = Humans.DeviceBindings.Defaults[half];
+        string First(Humans.GameAction a) => table.TryGetValue(a, out var c) && c.Length > 0 ? c[0].Key.ToString() : "";
+        return First(Humans.GameAction.MoveUp) + First(Humans.GameAction.MoveLeft) + First(Humans.GameAction.MoveDown)
+            + First(Humans.GameAction.MoveRight) + " " + First(Humans.GameAction.Pass) + " " + First(Humans.GameAction.Shoot);
     }
 }

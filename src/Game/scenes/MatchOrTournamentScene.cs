@@ -47,7 +47,7 @@ public static class MatchOrTournamentScene
         tournament.OnClick.AddListener(chooser, chooser.Tournament);
 
         // Two to four at one machine: the players screen, then their team choice and match.
-        var (players, playersText) = MenuLook.Button(canvas.Transform, PlayersButton, "", MenuLook.Neutral, fontSize: 30);
+        var (players, playersText) = MenuLook.Button(canvas.Transform, PlayersButton, "", MenuLook.Neutral);
         players.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2(-(ButtonWidth + ButtonGap) / 2, -70 - ButtonHeight - ButtonGap / 2), new Vector2(ButtonWidth, ButtonHeight * 0.8f));
         players.OnClick.AddListener(chooser, chooser.Players);
         playersText.GameObject.AddComponent<WordCaption>(w => w.key = "players");

@@ -24,7 +24,7 @@ public static class OptionsScene
     private const float RowHeight = 68;
     private const float RowPitch = 80;
     private const float FirstRowTop = 22;
-    private const float TabWidth = 200;
+    private const float TabWidth = 176;
     private const float TabHeight = 60;
     private const float TabGap = 14;
     private const float ArrowSize = 56;
@@ -50,7 +50,7 @@ public static class OptionsScene
         panel.RectTransform.SetAnchorsAndOffsets(new Vector2(0.5f, 0), new Vector2(0.5f, 1),
             new Vector2(-PanelWidth / 2, PanelBottom), new Vector2(PanelWidth / 2, -PanelTop));
 
-        string[] sectionKeys = ["secsound", "secdisplay", "seclanguage", "secgame"];
+        string[] sectionKeys = ["secsound", "secdisplay", "seclanguage", "secgame", "seccontrols"];
         var sections = canvas.GameObject.AddComponent<OptionSections>();
         float tabsWidth = sectionKeys.Length * TabWidth + (sectionKeys.Length - 1) * TabGap;
         for (int i = 0; i < sectionKeys.Length; i++)
@@ -70,6 +70,7 @@ public static class OptionsScene
         DisplayPage(sections.pages[1].Transform, options);
         LanguagePage(sections.pages[2].Transform, options);
         GamePage(sections.pages[3].Transform, options);
+        var controlsPage = ControlsPage(sections.pages[4].Transform, canvas.GameObject);
 
         var (back, backText) = MenuLook.Button(canvas.Transform, "Back", "", MenuLook.Neutral, MenuIcon.Back, 30);
         // Above the advert banner's strip.
@@ -77,11 +78,55 @@ public static class OptionsScene
         back.OnClick.AddListener(options, options.Back);
         backText.GameObject.AddComponent<WordCaption>(w => w.key = "back");
 
-        canvas.GameObject.AddComponent<MenuNavigation>(n =>
+        var navigation = canvas.GameObject.AddComponent<MenuNavigation>(n =>
         {
             n.InitialFocus = sound;
             n.Intercept = direction => OptionRow.TryStep(n.Focused, direction) || sections.TryLeavePage(n, direction);
         });
+        controlsPage.screenKeys.Add(navigation);
+        controlsPage.screenKeys.Add(canvas.GameObject.GetComponent<Back>()!);
+    }
+
+    private const int ControlCells = 10;
+    private const float CellWidth = 410, CellHeight = 37, CellPitch = 43, CellsTop = 96, CellGap = 20;
+
+    /// <summary>The chosen device on the first row; its actions in two columns under it; the notice and reset last.</summary>
+    private static GUIControls ControlsPage(Transform page, GameObject screen)
+    {
+        var controls = screen.AddComponent<GUIControls>();
+        Row(page, "Controls Device", "device", 0, MenuIcon.Previous, MenuIcon.Next, controls.StepDevice, controls.DeviceCaption);
+        for (int i = 0; i < ControlCells; i++)
+        {
+            int column = i % 2, line = i / 2;
+            var face = UiFactory.Image(page, $"Control {i}", RowColor, Pictures.ButtonSprite(Color.White));
+            var button = face.GameObject.AddComponent<Button>();
+            button.NormalColor = new Color(0.86f, 0.86f, 0.88f);
+            button.HighlightedColor = Color.White;
+            button.PressedColor = new Color(0.68f, 0.68f, 0.7f);
+            button.DisabledColor = new Color(0.75f, 0.75f, 0.78f, 0.8f);
+            float x = (column == 0 ? -1 : 1) * (CellWidth + CellGap) / 2;
+            face.RectTransform.SetAnchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(x, -CellsTop - line * CellPitch), new Vector2(CellWidth, CellHeight));
+            var action = UiFactory.Label(face.Transform, "Action", "", 22, TextAnchor.MiddleLeft);
+            action.ShrinkToFit = true;
+            action.RectTransform.SetAnchorsAndOffsets(new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(14, 2), new Vector2(-4, -2));
+            var keys = UiFactory.Label(face.Transform, "Keys", "", 22, TextAnchor.MiddleRight, MenuLook.Gold);
+            keys.Font = MenuLook.Display;
+            keys.ShrinkToFit = true;
+            keys.RectTransform.SetAnchorsAndOffsets(new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(4, 2), new Vector2(-14, -2));
+            controls.cells.Add(new GUIControls.Cell(button, action, keys));
+        }
+        float bottom = CellsTop + (ControlCells / 2) * CellPitch + 2;
+        var notice = UiFactory.Label(page, "Controls Notice", "", MenuLook.SmallTextSize, TextAnchor.MiddleLeft, MenuLook.Gold);
+        notice.ShrinkToFit = true;
+        notice.Wrap = true;
+        notice.RectTransform.SetAnchored(new Vector2(0.5f, 1), new Vector2(0, 1), new Vector2(-RowWidth / 2, -bottom), new Vector2(RowWidth - 250, CellHeight + 4));
+        controls.notice = notice;
+        var (reset, resetText) = MenuLook.Button(page, "Reset Keys", "", MenuLook.Neutral, null, 22);
+        reset.RectTransform.SetAnchored(new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(RowWidth / 2, -bottom), new Vector2(236, CellHeight + 4));
+        resetText.ShrinkToFit = true;
+        resetText.GameObject.AddComponent<WordCaption>(w => w.key = "resetkeys");
+        reset.Clicked += controls.ResetKeys;
+        return controls;
     }
 
     private static Button SoundPage(Transform page, GUIOptions options)

@@ -126,7 +126,8 @@ public class SeatTests
 
     [Theory]
     [InlineData("left:home,right:away", 2, null)]
-    [InlineData("keyboard:home,pad1:away,pad2:away,mouse:home", 4, null)]
+    [InlineData("keyboard:home,pad2:away,pad3:away,mouse:home", 4, null)]
+    [InlineData("keyboard:home,pad1:away", 0, "twice")]
     [InlineData("left:home,left:away", 0, "twice")]
     [InlineData("keyboard:home,right:away", 0, "twice")]
     [InlineData("pad5:home", 0, "no device")]

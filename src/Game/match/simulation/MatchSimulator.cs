@@ -107,7 +107,9 @@ public static class MatchSimulator
 
     /// <param name="replay">Builds the instant replay into the match too (it only shows, so the report is the same).</param>
     /// <param name="difficulty">The level the computer's team plays at.</param>
-    public static MatchReport Play(int match, int seed, float factor, bool replay = false, Difficulty difficulty = Difficulty.Normal)
+    /// <param name="humans">More humans at the machine than the one the computer plays for (a benchmark of their cost).</param>
+    public static MatchReport Play(int match, int seed, float factor, bool replay = false, Difficulty difficulty = Difficulty.Normal,
+        Humans.Human[]? humans = null)
     {
         if (!(factor > 0f) || !float.IsFinite(factor))
             throw new ArgumentOutOfRangeException(nameof(factor), factor, "The clock factor must be a positive number.");
@@ -117,6 +119,7 @@ public static class MatchSimulator
         try
         {
             SimulationOptions(factor, replay, difficulty).ApplyTo(runtime);
+            if (humans is not null) Humans.Roster.Of(runtime).Set(humans);
             GameScenes.RegisterAll(runtime.Scenes);
             AutoplayDriver.Install(runtime);
             var clock = Stopwatch.StartNew();
