@@ -26,7 +26,7 @@ public static class CommandLine
     private static readonly Option<bool> DebugPhysicsOption = new("--debug-physics") { Description = "Draw the colliders over the scene." };
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "The computer plays the user's team too." };
     private static readonly Option<int?> SimulateOption = new("--simulate") { Description = "Play N whole matches headless with autoplay and print one JSON line per match.", CustomParser = r => Whole<int>(r, int.TryParse) };
-    private static readonly Option<float?> FactorOption = new("--factor") { Description = "Match clock factor for --simulate, from 1 (real time) to 600 (default 30).", CustomParser = Number };
+    private static readonly Option<float?> FactorOption = new("--factor") { Description = "Match clock factor, match seconds per real second, from 1 (real time) to 600: for --simulate (default 30) and for a match in the window (default: the length chosen in the options).", CustomParser = Number };
     private static readonly Option<int?> JobsOption = new("--jobs") { Description = "With --simulate: play the matches in J worker processes at once (same lines, same order; default 1).", CustomParser = r => Whole<int>(r, int.TryParse) };
     private static readonly Option<bool> SimulateWorkerOption = new(Commands.SimulationWorker.Option) { Hidden = true };
     /// <summary>More workers than this only wait for cores.</summary>

@@ -44,6 +44,25 @@ public static class GameHost
     /// <summary>At exit, pictures still being written to the cache get this long, so a short run still fills it.</summary>
     private static readonly TimeSpan CacheWritePatience = TimeSpan.FromSeconds(2);
 
+    /// <summary>What the command line asks of the game's scenes; a clock factor given applies to a match in the window too.</summary>
+    internal static LaunchOptions LaunchOptionsFor(AppOptions options, bool online) => new()
+    {
+        Autoplay = options.Autoplay,
+        ClockFactor = options.FactorGiven ? options.Factor : null,
+        ClassicBracket = options.ClassicBracket,
+        Reflection = options.Reflection,
+        ReflectionSize = options.ReflectionSize,
+        Replay = options.Replay,
+        Demo = options.Demo,
+        Difficulty = options.Difficulty,
+        WindowFromCommandLine = options.SizeGiven || options.Fullscreen,
+        Teams = options.Teams,
+        EventsFile = options.Events,
+        Version = AppVersion.Current,
+        Online = online ? new Game.Online.OnlineLaunch(options.HostPort, options.Join, options.NetSimulate,
+            options.Seed ?? Environment.TickCount, (ushort)Math.Clamp((int)MathF.Round(options.Factor), Game.Online.LockstepLimits.MinClockFactor, Game.Online.LockstepLimits.MaxClockFactor)) : null,
+    };
+
     public static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
         var scenes = new SceneManager();
@@ -102,22 +121,7 @@ public static class GameHost
         runtime.Device.OpenLinksOnDesktop = true;
         CrashReporter.Installed?.Watch(runtime);
         cache.Log = runtime.Log;
-        new LaunchOptions
-        {
-            Autoplay = options.Autoplay,
-            ClassicBracket = options.ClassicBracket,
-            Reflection = options.Reflection,
-            ReflectionSize = options.ReflectionSize,
-            Replay = options.Replay,
-            Demo = options.Demo,
-            Difficulty = options.Difficulty,
-            WindowFromCommandLine = options.SizeGiven || options.Fullscreen,
-            Teams = options.Teams,
-            EventsFile = options.Events,
-            Version = AppVersion.Current,
-            Online = online ? new Game.Online.OnlineLaunch(options.HostPort, options.Join, options.NetSimulate,
-                options.Seed ?? Environment.TickCount, (ushort)Math.Clamp((int)MathF.Round(options.Factor), Game.Online.LockstepLimits.MinClockFactor, Game.Online.LockstepLimits.MaxClockFactor)) : null,
-        }.ApplyTo(runtime);
+        LaunchOptionsFor(options, online).ApplyTo(runtime);
         if (options.Players is { } humans)
         {
             var roster = Game.Humans.Roster.Of(runtime);

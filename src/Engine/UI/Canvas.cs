@@ -24,6 +24,19 @@ public sealed class Canvas : Component
 
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// The canvas is never laid out shorter than the reference height: on a window much wider than the reference
+    /// (1600 × 600 for a 1280 × 720 layout) the blend alone would squeeze the layout's rows into each other, while
+    /// the width has room to spare.
+    /// </summary>
+    public bool KeepReferenceHeight { get; set; } = true;
+
+    /// <summary>
+    /// Nor narrower than this share of the reference width: a tall narrow window (640 × 900) gets smaller text rather
+    /// than rows whose parts run into each other. Below 1 so that a 4:3 window keeps its larger text.
+    /// </summary>
+    public float MinimumWidthShare { get; set; } = 0.86f;
+
     /// <summary>Screen pixels per canvas unit for a screen of the given size.</summary>
     public float ScaleFactorFor(int screenWidth, int screenHeight)
     {
@@ -33,7 +46,10 @@ public sealed class Canvas : Component
         float logW = MathF.Log2(Math.Max(1, screenWidth) / reference.X);
         float logH = MathF.Log2(Math.Max(1, screenHeight) / reference.Y);
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, logW + (logH - logW) * match);
+        float blended = MathF.Pow(2f, logW + (logH - logW) * match);
+        if (KeepReferenceHeight) blended = MathF.Min(blended, Math.Max(1, screenHeight) / reference.Y);
+        if (MinimumWidthShare > 0f) blended = MathF.Min(blended, Math.Max(1, screenWidth) / (reference.X * MinimumWidthShare));
+        return blended;
     }
 
     /// <summary>True when no canvas sits above this one (nested canvases draw as part of their outer canvas).</summary>

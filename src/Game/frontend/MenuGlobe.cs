@@ -21,6 +21,11 @@ public sealed class MenuGlobe : Component
     private const float EdgeRoom = 0.5f;
     /// <summary>The globe's middle never comes nearer the screen's middle than this (the buttons' column is there).</summary>
     private const float MostRight = -4f;
+    /// <summary>
+    /// Nor further from the middle than this: far off the lens's axis a ball is drawn stretched (a window much wider
+    /// than 16:9 would take it there).
+    /// </summary>
+    private const float MostLeft = -6f;
     /// <summary>A little below the middle, clear of the title.</summary>
     private const float Lift = -0.3f;
 
@@ -51,7 +56,12 @@ public sealed class MenuGlobe : Component
         if (ViewCamera is not { } camera) return;
         var view = camera.Transform;
         float halfWidth = Distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * camera.Aspect;
-        float x = MathF.Min(-halfWidth + Radius + EdgeRoom, MostRight);
+        float fromEdge = -halfWidth + Radius + EdgeRoom;
+        // A window too narrow for the globe beside the buttons (a tall one) shows none rather than half of one.
+        bool fits = fromEdge <= MostRight;
+        foreach (var child in Transform.Children)
+            if (child.GameObject.ActiveSelf != fits) child.GameObject.SetActive(fits);
+        float x = Math.Clamp(fromEdge, MostLeft, MostRight);
         Transform.Position = view.Position + view.Forward * Distance + view.Right * x + view.Up * Lift;
     }
 }

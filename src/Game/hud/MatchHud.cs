@@ -79,6 +79,7 @@ public static class MatchHud
         shoot.OnPress.AddListener(actions, actions.ShootButtonPressed);
         shoot.OnRelease.AddListener(actions, actions.ShootButtonEndPress);
 
+        BuildDevicePrompts(hud, controls, pass, shoot);
         var hint = BuildPassHint(hud, pass, autoplay, sphere.inGame);
         var board = BuildScoreboard(hud);
 
@@ -111,6 +112,20 @@ public static class MatchHud
         return new MatchHudParts(controls, hud, surface, joystick, actions, pass, shoot, menu, cameraButton, pauseButton,
             pausePanel, resume, quit, board.LocalCrest, board.CpuCrest, board.Clock, board.Score,
             tap, tapButton, hint);
+    }
+
+    /// <summary>The on-screen stick and buttons fade with the mouse's disuse; the bound keys' line shows at the bottom instead.</summary>
+    private static void BuildDevicePrompts(Canvas hud, Canvas controls, Button pass, Button shoot)
+    {
+        var keys = UiFactory.Label(hud.Transform, "Key Hint", "", MenuLook.SmallTextSize, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.85f));
+        keys.ShrinkToFit = true;
+        keys.RectTransform.SetAnchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, Margin), new Vector2(760, 36));
+        hud.GameObject.AddComponent<DevicePrompts>(d =>
+        {
+            d.screenControls = [controls.GameObject.AddComponent<CanvasGroup>(), pass.GameObject.AddComponent<CanvasGroup>(),
+                shoot.GameObject.AddComponent<CanvasGroup>()];
+            d.keyHint = keys;
+        });
     }
 
     /// <summary>The hint sits above the two action buttons, its right edge in line with the shoot button's.</summary>

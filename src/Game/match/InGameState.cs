@@ -129,6 +129,11 @@ public sealed class InGameState : Component
 
     protected override void Update()
     {
+        if (termino)
+        {
+            StopPlay();
+            return;
+        }
         timeToChangeState -= Time.DeltaTime;
         if (timeToChangeState >= 0f) return;
 
@@ -445,6 +450,7 @@ public sealed class InGameState : Component
         }
         termino = true;
         Score.End();
+        StopPlay();
     }
 
     /// <summary>Shows the interstitial advert two seconds after the end.</summary>
@@ -478,6 +484,15 @@ public sealed class InGameState : Component
     {
         yield return new WaitForSeconds(EndAfterLastBasketSeconds);
         fin();
+    }
+
+    /// <summary>After the final whistle everyone stands where he is until the next scene loads.</summary>
+    private void StopPlay()
+    {
+        foreach (var go in players)
+            if (go.GetComponent<Player>() is { } p) p.Rest();
+        foreach (var go in oponents)
+            if (go.GetComponent<Player>() is { } p) p.Rest();
     }
 
     private IEnumerable<Player> AllPlayers()

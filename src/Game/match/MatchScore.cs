@@ -52,9 +52,13 @@ public sealed class MatchScore
     /// <summary>The points of side <paramref name="side"/> against the other's.</summary>
     public int PointsOf(TeamSide side) => side == TeamSide.Home ? Local : Visiting;
 
-    /// <summary>Counts a basket of <paramref name="points"/> for <paramref name="side"/>.</summary>
+    /// <summary>
+    /// Counts a basket of <paramref name="points"/> for <paramref name="side"/>; after the final whistle nothing
+    /// counts, so the score the result was taken from is the score everyone shows.
+    /// </summary>
     public void AddBasket(TeamSide side, int points)
     {
+        if (Ended) return;
         if (side == TeamSide.Home) Local += points;
         else Visiting += points;
         LastScorer = side;
@@ -62,8 +66,12 @@ public sealed class MatchScore
         ScoreChanged?.Invoke(this);
     }
 
-    /// <summary>Runs the clock on by <paramref name="realSeconds"/> of scaled frame time at the clock's factor.</summary>
-    public void Advance(float realSeconds) => SetTime(Seconds + realSeconds * Factor);
+    /// <summary>Runs the clock on by <paramref name="realSeconds"/> of scaled frame time at the clock's factor; it stands after the final whistle.</summary>
+    public void Advance(float realSeconds)
+    {
+        if (Ended) return;
+        SetTime(Seconds + realSeconds * Factor);
+    }
 
     /// <summary>Puts the clock at <paramref name="seconds"/> of match time (a match set up part-way, in tests and tools).</summary>
     public void SetTime(float seconds)
@@ -83,7 +91,7 @@ public sealed class MatchScore
         ScoreChanged?.Invoke(this);
     }
 
-    /// <summary>The final whistle: the result stands from here on. A second call does nothing.</summary>
+    /// <summary>The final whistle: the result and the clock stand from here on. A second call does nothing.</summary>
     public void End()
     {
         if (Ended) return;

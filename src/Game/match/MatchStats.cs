@@ -79,13 +79,20 @@ public sealed class MatchStats : Component
         if (inGame is null) return;
         _score = inGame.Score;
         _score.BasketScored += Noted;
+        _score.FullTime += Whistled;
     }
 
     protected override void OnDestroy()
     {
         if (_score is null) return;
         _score.BasketScored -= Noted;
+        _score.FullTime -= Whistled;
     }
+
+    /// <summary>The frame of the final whistle (−1 before it): that frame still counts, none after it.</summary>
+    private long _whistleFrame = -1;
+
+    private void Whistled(MatchScore score) => _whistleFrame = Time.FrameCount;
 
     private void Noted(Basket basket)
     {
@@ -99,6 +106,7 @@ public sealed class MatchStats : Component
     protected override void LateUpdate()
     {
         if (inGame is null || sphere is null) return;
+        if (_whistleFrame >= 0 && Time.FrameCount > _whistleFrame) return;
         CountPasses(_home, _homeStates, Home);
         CountPasses(_away, _awayStates, Away);
         CountBall();

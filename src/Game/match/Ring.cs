@@ -36,7 +36,8 @@ public sealed class Ring : Component
     /// <summary>A body touched the rim.</summary>
     internal void Touched(RigidBody? body)
     {
-        if (sphere is null) return;
+        // After the final whistle the ball bounces off the rim as a missed shot does: nothing more is scored.
+        if (sphere is null || inGame is { termino: true }) return;
         int n = (int)(sphere.distThrowed * ChanceStepPerUnit);
         int r = n <= 1 ? 0 : Runtime.Random.Range(0, n);
         bool fromAbove = Transform.InverseTransformPoint(sphere.Transform.Position).Y > 0f;

@@ -102,7 +102,8 @@ public partial class Sphere
         TrackHolder();
         MergeInput();
         StopSpinOfHeldBall();
-        if (inGame is null || inGame.state != GameState.PLAYING) return;
+        // Nobody is chosen or sent after the ball once the final whistle has gone.
+        if (inGame is null || inGame.state != GameState.PLAYING || inGame.termino) return;
         ActivateNearestPlayer();
         for (int i = 1; i < seats.Count; i++) Select(seats[i], seats[i].Side == TeamSide.Home ? players : oponents, null);
         // A side with humans chases the ball itself; the computer's side sends one player after it.

@@ -28,8 +28,8 @@ public static class BracketScene
 
     /// <summary>Crest size in canvas units; the champion's is larger.</summary>
     private const float Crest = 64f, ChampionCrest = 96f;
-    private const float NameHeight = MenuLook.SmallTextSize + 6, NameWidth = 160f;
-    private const float LongNameMinSize = 14f;
+    private const float NameHeight = MenuLook.SmallTextSize + 6, NameWidth = 172f;
+    private const float LongNameMinSize = 13f;
     private const float LineWidth = 3f;
 
     /// <summary>The champion's star, as a share of its crest; the champion's name sits just below it.</summary>

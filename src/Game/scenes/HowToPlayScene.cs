@@ -3,6 +3,7 @@ using HoopNations.Engine.Core;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;
+using HoopNations.Game.Humans;
 
 namespace HoopNations.Game.Scenes;
 
@@ -12,6 +13,12 @@ namespace HoopNations.Game.Scenes;
 /// </summary>
 public static class HowToPlayScene
 {
+    private static string Bound(Runtime rt, GameAction action)
+    {
+        var controls = DeviceBindings.Of(rt).For(DeviceKind.Keyboard, action);
+        return controls.Count > 0 ? ControlNames.Of(rt, controls[0]) : "";
+    }
+
     public static void Build(Runtime rt)
     {
         GameInfoObject.Add(rt);
@@ -32,8 +39,9 @@ public static class HowToPlayScene
             // advert banner in the middle of the bottom edge.
             g.rectanguloPad = new ScaledRect(3, 14, 94, 62);
             g.rectanguloNotes = new ScaledRect(8, 77, 84, 14);
-            g.notes = [("X", "helpshoot"), ("Z", "helpinbound"), ("C", "view"),
-                (HalfKeys(Humans.DeviceKind.KeyboardLeft), "helpleft"), (HalfKeys(Humans.DeviceKind.KeyboardRight), "helpright")];
+            // The keys as the player bound them (the keyboard's, named as its layout prints them).
+            g.notes = [(Bound(rt, GameAction.Shoot), "helpshoot"), (Bound(rt, GameAction.Pass), "helpinbound"), (Bound(rt, GameAction.CameraView), "view"),
+                (HalfKeys(rt, Humans.DeviceKind.KeyboardLeft), "helpleft"), (HalfKeys(rt, Humans.DeviceKind.KeyboardRight), "helpright")];
             g.rectanguloBack = new ScaledRect(1.5f, 2.5f, 19, 9);
             g.imgPad = ControlsPicture.Picture;
             g.imgBack = MenuPictures.PillButton(MenuLook.Neutral, MenuIcon.Back);
@@ -43,10 +51,11 @@ public static class HowToPlayScene
     }
 
     /// <summary>A keyboard half's keys from the bindings table: its four moves, then pass and shoot ("WASD Q E").</summary>
-    private static string HalfKeys(Humans.DeviceKind half)
+    private static string HalfKeys(Runtime rt, Humans.DeviceKind half)
     {
-        var table = Humans.DeviceBindings.Defaults[half];
-        string First(Humans.GameAction a) => table.TryGetValue(a, out var c) && c.Length > 0 ? c[0].Key.ToString() : "";
+        // As bound, and named as the layout prints them.
+        var bindings = Humans.DeviceBindings.Of(rt);
+        string First(Humans.GameAction a) => bindings.For(half, a) is { Count: > 0 } c ? ControlNames.Of(rt, c[0]) : "";
         return First(Humans.GameAction.MoveUp) + First(Humans.GameAction.MoveLeft) + First(Humans.GameAction.MoveDown)
             + First(Humans.GameAction.MoveRight) + " " + First(Humans.GameAction.Pass) + " " + First(Humans.GameAction.Shoot);
     }

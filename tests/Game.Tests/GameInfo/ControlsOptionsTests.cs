@@ -112,3 +112,21 @@ public sealed class ControlsOptionsTests
         Assert.Contains("W Q S D", Keys(f, 0));
     }
 }
+
+public sealed class ReboundKeyInMatchTests
+{
+    [Fact]
+    public void A_key_rebound_in_the_options_passes_in_the_match_and_the_old_one_no_longer_does()
+    {
+        using var f = new FrontEnd(scene: SceneNames.Match, options: new LaunchOptions { SkipTapToPlay = true },
+            stored: p => p.SetInt(StoredBindings.Key(DeviceKind.Keyboard, GameAction.Pass), (int)Key.F));
+        f.H.Step(3);
+        f.H.Hold(Key.F);
+        f.H.Step();
+        Assert.True(Roster.ReadFrame(f.Rt).All[0].Intent.PassHeld);
+        f.H.Release(Key.F);
+        f.H.Hold(Key.Z);
+        f.H.Step();
+        Assert.False(Roster.ReadFrame(f.Rt).All[0].Intent.PassHeld);
+    }
+}

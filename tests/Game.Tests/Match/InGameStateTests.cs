@@ -277,6 +277,48 @@ public class InGameStateTests
         Assert.Equal(new[] { SceneNames.MainMenu }, m.LoadedScenes);
     }
 
+    /// <summary>Drops the ball through <paramref name="ring"/> as a short shot does (short shots always go in).</summary>
+    private static void Basket(MatchFixture m, Ring ring)
+    {
+        m.Ball.distThrowed = 2f;
+        m.Ball.Transform.Position = ring.Transform.Position + new Vector3(0f, 0.2f, 0f);
+        ring.Touched(m.BallBody);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_the_final_whistle_no_basket_counts_the_clock_stands_and_banner_stats_and_bracket_keep_the_final_score(bool tournament)
+    {
+        using var m = new MatchFixture();
+        m.Info.juegaTorneo = tournament;
+        var stats = m.Game.GameObject.AddComponent<MatchStats>(s => s.inGame = m.Game);
+        m.Unfreeze();
+        m.H.Step();
+        EndAt40(m, 4, 2);
+        m.H.Step(2);
+        Assert.True(m.Game.termino);
+        Assert.Equal(Cartelones.Win, m.Banner.cartel);
+
+        // The computer's team scores twice in the seconds before the next scene loads.
+        var ownRing = AddRing(m, Tags.PlayerRing);
+        m.H.Step();
+        for (int i = 0; i < 2; i++)
+        {
+            Basket(m, ownRing);
+            m.H.StepSeconds(1.1f);
+        }
+
+        Assert.Equal((4, 2), (m.Game.score_local, m.Game.score_visiting));
+        Assert.Equal("4 - 2", m.Score.text);
+        Assert.Equal("40:00", m.Clock.text);
+        Assert.Equal(Cartelones.Win, m.Banner.cartel);
+        Assert.Equal(0, stats.Away.Points);
+        if (tournament) Assert.True(m.Info.hasJugado && m.Info.hasGanao);
+        Assert.NotEqual(GameState.SCORED, m.Game.state);
+        Assert.All(m.Home.Concat(m.Away), p => Assert.Equal(Player_State.RESTING, p.state));
+    }
+
     [Fact]
     public void Tied_tournament_match_plays_on_past_full_time_and_the_next_basket_ends_it_two_seconds_later()
     {
@@ -342,10 +384,10 @@ public class InGameStateTests
             Assert.Equal(1, won.Rt.Prefs.GetInt(PreferenceKeys.RazonRate1));
             Assert.True(won.Info.hasGanao);
 
-            // A basket after the end changes the banner, not what was recorded.
+            // The banner holds the result that was recorded, whatever the score is set to after the end.
             won.Game.Score.SetScore(won.Game.score_local, 40);
             won.H.Step();
-            Assert.Equal(Cartelones.Loss, won.Banner.cartel);
+            Assert.Equal(Cartelones.Win, won.Banner.cartel);
             Assert.True(won.Info.hasGanao);
             Assert.Equal(5, won.Rt.Prefs.GetInt(PreferenceKeys.ContWins));
         }
