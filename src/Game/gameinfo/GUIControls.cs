@@ -190,8 +190,8 @@ public sealed class GUIControls : Component
 
     private void Fill(Cell cell, string action, string keys, GameAction? rebinds)
     {
+        // Fixed cells take the focus too, so the arrows go through the table as it looks; pressing one does nothing.
         cell.Button.GameObject.SetActive(true);
-        cell.Button.Interactable = rebinds is not null;
         cell.Action.Text = action;
         cell.Control.Text = keys;
         _cellActions.Add(rebinds);

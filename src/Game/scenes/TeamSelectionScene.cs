@@ -65,10 +65,12 @@ public static class TeamSelectionScene
         var keys = canvas.GameObject.AddComponent<TeamSelectionKeys>(k => k.screen = screen);
 
         var title = UiFactory.Label(canvas.Transform, "Title", Word("chooseteams", TitleText), 44, TextAnchor.MiddleCenter, Gold);
+        title.Font = MenuLook.Display;
         title.RectTransform.SetAnchorsAndOffsets(new(0.2f, 1), new(0.8f, 1), new(0, -TitleStrip + 10), new(0, -12));
 
-        var back = UiFactory.Button(canvas.Transform, "Back", LocalizationManager.Word(BackKey) ?? BackText, 26, new Color(0.22f, 0.25f, 0.34f));
-        back.RectTransform.SetAnchored(new(0, 1), new(0, 1), new(24, -20), new(150, 54));
+        // The same way back as on the other screens: the arrow, the word, the bold face.
+        var (back, _) = MenuLook.Button(canvas.Transform, "Back", LocalizationManager.Word(BackKey) ?? BackText, MenuLook.Neutral, MenuIcon.Back, 26);
+        back.RectTransform.SetAnchored(new(0, 1), new(0, 1), new(24, -20), new(190, 60));
         back.OnClick.AddListener(screen, screen.Back);
 
         var controls = UiFactory.Rect(canvas.Transform, "Desactivar");
@@ -82,7 +84,7 @@ public static class TeamSelectionScene
         var vs = UiFactory.Label(controls.Transform, "VS", "VS", 84, TextAnchor.MiddleCenter, Gold);
         vs.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 40), new(150, 110));
 
-        var play = UiFactory.Button(controls.Transform, "Play", LocalizationManager.Word(PlayKey) ?? PlayText, 38, MenuLook.PlayColour);
+        var (play, _) = MenuLook.Button(controls.Transform, "Play", LocalizationManager.Word(PlayKey) ?? PlayText, MenuLook.PlayColour, fontSize: 38);
         play.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, BannerHeight + 8), new(330, 78));
         play.OnClick.AddListener(screen, screen.fijaEquipos);
 

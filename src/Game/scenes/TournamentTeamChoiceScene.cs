@@ -47,6 +47,7 @@ public static class TournamentTeamChoiceScene
         });
 
         var title = UiFactory.Label(canvas.Transform, "txtSelectTeam", "", 44, TextAnchor.MiddleCenter, Gold);
+        title.Font = MenuLook.Display;
         title.RectTransform.SetAnchorsAndOffsets(new(0.2f, 1), new(0.8f, 1), new(0, -TitleStrip + 10), new(0, -12));
         screen.txtSelectTeam = title;
 
@@ -54,9 +55,9 @@ public static class TournamentTeamChoiceScene
         screen.Desactivar = controls.GameObject;
 
         // A visible way back, as the back key is (the arrows change the team, so only the mouse reaches it).
-        var back = UiFactory.Button(controls.Transform, "Back", Localization.LocalizationManager.Word(TeamSelectionScene.BackKey) ?? TeamSelectionScene.BackText,
-            26, new Color(0.22f, 0.25f, 0.34f));
-        back.RectTransform.SetAnchored(new(0, 1), new(0, 1), new(24, -20), new(150, 54));
+        var (back, _) = MenuLook.Button(controls.Transform, "Back", Localization.LocalizationManager.Word(TeamSelectionScene.BackKey) ?? TeamSelectionScene.BackText,
+            MenuLook.Neutral, MenuIcon.Back, 26);
+        back.RectTransform.SetAnchored(new(0, 1), new(0, 1), new(24, -20), new(190, 60));
         back.OnClick.AddListener(screen, screen.Back);
 
         var stage = UiFactory.Rect(controls.Transform, "Stage");
@@ -79,7 +80,7 @@ public static class TournamentTeamChoiceScene
         screen.anterior = previous;
         screen.siguiente = next;
 
-        var confirm = UiFactory.Button(controls.Transform, ConfirmButton, Localization.LocalizationManager.Word("play") ?? "", 38, MenuLook.PlayColour);
+        var (confirm, _) = MenuLook.Button(controls.Transform, ConfirmButton, Localization.LocalizationManager.Word("play") ?? "", MenuLook.PlayColour, fontSize: 38);
         confirm.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, 72), new(330, 78));
         confirm.OnClick.AddListener(screen, screen.fijaEquipos);
 
