@@ -40,23 +40,30 @@ public static class ControlsPicture
     private static readonly Color PadRed = new(0.86f, 0.2f, 0.2f);
     private static readonly Color Body = new(0.16f, 0.17f, 0.21f);
 
-    /// <summary>
-    /// The picture and its captions, painted once for the process. Several runs (tests side by side) may ask at
-    /// once: one paints, the rest wait, and nobody sees the caption list half filled.
-    /// </summary>
-    private static readonly Lazy<(Texture2D Picture, IReadOnlyList<ControlsCaption> Captions)> Painted =
-        new(Paint, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static Texture2D? _picture;
+    private static readonly List<ControlsCaption> CaptionList = new();
 
-    /// <summary>The captions the current paint adds to; only the painting thread touches it.</summary>
-    [ThreadStatic] private static List<ControlsCaption>? _captionList;
-
-    public static Texture2D Picture => Painted.Value.Picture;
-
-    public static IReadOnlyList<ControlsCaption> Captions => Painted.Value.Captions;
-
-    private static (Texture2D, IReadOnlyList<ControlsCaption>) Paint()
+    /// <summary>Painted once for the process; runs on other threads (tests side by side) wait for the one painting.</summary>
+    public static Texture2D Picture
     {
-        _captionList = new List<ControlsCaption>();
+        get
+        {
+            lock (CaptionList) return _picture ??= Paint();
+        }
+    }
+
+    public static IReadOnlyList<ControlsCaption> Captions
+    {
+        get
+        {
+            _ = Picture;
+            return CaptionList;
+        }
+    }
+
+    private static Texture2D Paint()
+    {
+        CaptionList.Clear();
         var p = new PicturePainter(Width, Height);
         // Three panels: keyboard (upper left), gamepad (upper right), the on-screen controls (the bottom row).
         var keyboard = (new Vector2(10, 10), new Vector2(690, 360));
@@ -70,9 +77,7 @@ public static class ControlsPicture
         PaintKeyboard(p, keyboard.Item1);
         PaintGamepad(p, gamepad.Item1);
         PaintScreen(p, screen.Item1);
-        var captions = _captionList;
-        _captionList = null;
-        return (p.ToTexture("controls"), captions);
+        return p.ToTexture("controls");
     }
 
     // ------------------------------------------------------------------ keyboard
@@ -276,6 +281,6 @@ public static class ControlsPicture
 
     private static void Caption(Vector2 at, Vector2 size, string? wordKey, string? text, float pixelSize,
         TextAnchor alignment = TextAnchor.MiddleCenter, bool dark = false) =>
-        _captionList!.Add(new ControlsCaption(at.X * 100f / Width, at.Y * 100f / Height, size.X * 100f / Width, size.Y * 100f / Height,
+        CaptionList.Add(new ControlsCaption(at.X * 100f / Width, at.Y * 100f / Height, size.X * 100f / Width, size.Y * 100f / Height,
             wordKey, text, pixelSize * 100f / Height, alignment, dark));
 }
