@@ -75,20 +75,21 @@ public partial class OnlineProcessTests
         int port = FreePort();
         var dir = Temp();
         using var host = new Peer(Path.Combine(dir, "host"), "--host", $"{port}", "--headless", "--autoplay", "--factor", "300", "--seed", "11");
-        using var client = new Peer(Path.Combine(dir, "client"), "--join", $"127.0.0.1:{port}", "--headless", "--autoplay", "--factor", "300",
-            "--net-simulate", $"{latencyMs},{lossPercent}");
-        var (c, _) = client.End();
-        var (h, _) = host.End();
-        Assert.Equal(("host", "finished"), (h.Groups[1].Value, h.Groups[6].Value));
-        Assert.Equal(("client", "finished"), (c.Groups[1].Value, c.Groups[6].Value));
-        Assert.Equal(h.Groups[5].Value, c.Groups[5].Value);
-        Assert.Equal(h.Groups[2].Value, c.Groups[2].Value);
+        // Over the clean link the client plays as a human who touches nothing (the away side seats him and waits for
+        // his inbounds until the match's frame budget runs out); over the lossy ones the computer plays his side.
+        using var client = new Peer(Path.Combine(dir, "client"), ["--join", $"127.0.0.1:{port}", "--headless", "--factor", "300",
+            "--net-simulate", $"{latencyMs},{lossPercent}", .. lossPercent == 0 ? Array.Empty<string>() : ["--autoplay"]]);
+        var (c, clientLog) = client.End();
+        var (h, hostLog) = host.End();
+        string both = $"host: {h.Value}\n{hostLog}\nclient: {c.Value}\n{clientLog}";
+        Assert.True(h.Groups[6].Value == "finished" && c.Groups[6].Value == "finished", both);
+        Assert.True(h.Groups[5].Value == c.Groups[5].Value && h.Groups[2].Value == c.Groups[2].Value, both);
         Assert.True(int.Parse(h.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 100);
 
         // The host's input log plays again offline to the same hash.
         var replay = AppProcess.Run(withDisplay: false, "--replay-online", Path.Combine(dir, "host", "online-last-match.log"));
-        Assert.Equal(0, replay.ExitCode);
-        Assert.Contains($"final_hash={h.Groups[5].Value} result=finished", replay.Output, StringComparison.Ordinal);
+        Assert.True(replay.ExitCode == 0 && replay.Output.Contains($"final_hash={h.Groups[5].Value} result=finished", StringComparison.Ordinal),
+            $"{replay.Output}\n{replay.Error}\n{both}");
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public static class OnlineCommand
             Seed = options.Seed ?? Environment.TickCount,
             ClockFactor = (ushort)Math.Clamp((int)MathF.Round(options.Factor), LockstepLimits.MinClockFactor, LockstepLimits.MaxClockFactor),
             Simulate = options.NetSimulate,
+            Computer = role == OnlineRole.Client && options.Autoplay,
         };
         using var session = role == OnlineRole.Host
             ? OnlineSession.Host(options.HostPort!.Value, settings)

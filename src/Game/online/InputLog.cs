@@ -35,7 +35,7 @@ public sealed class InputLog
         var sb = new StringBuilder();
         sb.Append(Magic).Append('\n');
         sb.Append(c, $"version {Identity.Version} content {Identity.ContentHash:x16}\n");
-        sb.Append(c, $"seed {Start.Seed} factor {Start.ClockFactor} delay {Start.InputDelay} teams {Start.HomeTeam} {Start.AwayTeam}\n");
+        sb.Append(c, $"seed {Start.Seed} factor {Start.ClockFactor} delay {Start.InputDelay} teams {Start.HomeTeam} {Start.AwayTeam} away {(Start.AwayByComputer ? "computer" : "human")}\n");
         sb.Append(c, $"frames {_frames.Count}\n");
         foreach (var (home, away) in _frames)
             sb.Append(c, $"{(byte)home.MoveX:x2}{(byte)home.MoveY:x2}{home.Buttons:x2}{(byte)away.MoveX:x2}{(byte)away.MoveY:x2}{away.Buttons:x2}\n");
@@ -53,7 +53,7 @@ public sealed class InputLog
         if (version is not ["version", var v, "content", var content] || !ulong.TryParse(content, NumberStyles.AllowHexSpecifier, c, out ulong hash))
             return Fail("its version line is damaged", out problem);
         var settings = (reader.ReadLine() ?? "").Split(' ');
-        if (settings is not ["seed", var seedText, "factor", var factorText, "delay", var delayText, "teams", var homeText, var awayText]
+        if (settings is not ["seed", var seedText, "factor", var factorText, "delay", var delayText, "teams", var homeText, var awayText, "away", "computer" or "human"]
             || !int.TryParse(seedText, NumberStyles.AllowLeadingSign, c, out int seed)
             || !ushort.TryParse(factorText, NumberStyles.None, c, out ushort factor) || !LockstepLimits.IsClockFactor(factor)
             || !byte.TryParse(delayText, NumberStyles.None, c, out byte delay) || !LockstepLimits.IsInputDelay(delay)
@@ -62,7 +62,7 @@ public sealed class InputLog
         var count = (reader.ReadLine() ?? "").Split(' ');
         if (count is not ["frames", var framesText] || !int.TryParse(framesText, NumberStyles.None, c, out int frames) || frames > MaxFrames)
             return Fail("its frame count is damaged", out problem);
-        var log = new InputLog(new StartMessage(seed, factor, delay, home, away), new OnlineIdentity(v, hash));
+        var log = new InputLog(new StartMessage(seed, factor, delay, home, away, settings[^1] == "computer"), new OnlineIdentity(v, hash));
         for (int i = 0; i < frames; i++)
         {
             var line = reader.ReadLine();

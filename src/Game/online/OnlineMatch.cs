@@ -14,8 +14,8 @@ namespace HoopNations.Game.Online;
 /// clock factor and teams. Both humans are fed from the lockstep (home: the host's, away: the client's); this
 /// machine's own human is read from its input (the autoplay driver's keys with --autoplay) and handed to the
 /// lockstep for a later frame. The runtime keeps no stored preferences, so no result and no tournament key is
-/// written. Until the away side has controls of its own, the away team is played by the computer on both
-/// machines and the client's inputs only travel, are logged and go into the hash.
+/// written. When the client lets the computer play (--autoplay), the away side seats no human and its inputs only
+/// travel, are logged and go into the hash.
 /// </summary>
 public sealed class OnlineMatch : ILockstepGame, IDisposable
 {
@@ -49,7 +49,10 @@ public sealed class OnlineMatch : ILockstepGame, IDisposable
             Replay = false,
             Demo = false,
         }.ApplyTo(_runtime);
-        Roster.Of(_runtime).Set(_home, _away);
+        // The away side seats its human unless the client let the computer play it (both machines agree: it is in
+        // the start message).
+        if (start.AwayByComputer) Roster.Of(_runtime).Set(_home);
+        else Roster.Of(_runtime).Set(_home, _away);
         GameScenes.RegisterAll(_runtime.Scenes);
         if (autoplay) AutoplayDriver.Install(_runtime);
         _runtime.LoadSceneNow(SceneNames.Match);

@@ -39,6 +39,8 @@ public sealed record SessionSettings
     /// <summary>The host's: the match length.</summary>
     public ushort ClockFactor { get; init; } = 30;
     public Delivery InputDelivery { get; init; } = Delivery.Sequenced;
+    /// <summary>The client's: the computer plays its (away) side, so the match seats no human there.</summary>
+    public bool Computer { get; init; }
     public LinkConditions? Simulate { get; init; }
     /// <summary>Milliseconds from any fixed point; a test passes its own.</summary>
     public Func<long>? Clock { get; init; }
@@ -268,11 +270,11 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
         if (_lobbyDirty)
         {
             _lobbyDirty = false;
-            var lobby = new LobbyMessage(LocalTeam, LocalReady, Role == OnlineRole.Host, Seed, ClockFactor, (byte)InputDelay);
+            var lobby = new LobbyMessage(LocalTeam, LocalReady, Role == OnlineRole.Host, Seed, ClockFactor, (byte)InputDelay, _settings.Computer);
             _link.Send(_out.AsSpan(0, MessageCodec.WriteLobby(_out, lobby)), Delivery.Reliable);
         }
         if (Role != OnlineRole.Host || InputDelay == 0 || !LocalReady || RemoteLobby is not { Ready: true } remote) return;
-        var start = new StartMessage(Seed, ClockFactor, (byte)InputDelay, LocalTeam, remote.Team);
+        var start = new StartMessage(Seed, ClockFactor, (byte)InputDelay, LocalTeam, remote.Team, remote.Computer);
         _link.Send(_out.AsSpan(0, MessageCodec.WriteStart(_out, start)), Delivery.Reliable);
         // The start reaches the client half a round trip from now: both clocks begin together.
         BeginMatch(start, now + RoundTripMs / 2);

@@ -40,7 +40,7 @@ public sealed class TextFitTests
         [
             SceneNames.MainMenu, SceneNames.MainMenu + " banner", SceneNames.MatchOrTournament, SceneNames.TeamSelection, SceneNames.TournamentTeamChoice, SceneNames.Bracket,
             SceneNames.HowToPlay, SceneNames.Match, SceneNames.Match + " paused",
-            SceneNames.Options, SceneNames.Options + " secdisplay", SceneNames.Options + " seclanguage", SceneNames.Options + " secgame",
+            SceneNames.Options, SceneNames.Options + " secdisplay", SceneNames.Options + " seclanguage", SceneNames.Options + " secgame", SceneNames.Options + " seccontrols",
         ];
         foreach (var language in new[] { "en", "es" })
             foreach (var (w, h) in new[] { (800, 600), (1920, 1080) })

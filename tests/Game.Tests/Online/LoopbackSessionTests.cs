@@ -79,7 +79,7 @@ public class LoopbackSessionTests
     {
         var conditions = new LinkConditions(roundTripMs, lossPercent);
         using var host = OnlineSession.Host(0, Settings(simulate: conditions));
-        using var client = OnlineSession.Join($"127.0.0.1:{host.ListenPort}", Settings() with { Team = 5 });
+        using var client = OnlineSession.Join($"127.0.0.1:{host.ListenPort}", Settings() with { Team = 5, Computer = lossPercent == 0 });
         var hostGame = new HashGame(frames, 1);
         var clientGame = new HashGame(frames, 2);
         var hostRun = new LockstepRunner(host, hostGame, paced: false);
@@ -96,7 +96,7 @@ public class LoopbackSessionTests
         Assert.True(host.FinalConfirmed && client.FinalConfirmed);
         Assert.Equal(host.FinalHash, client.FinalHash);
         Assert.Equal((frames, frames), (hostRun.FramesRun, clientRun.FramesRun));
-        Assert.Equal(new StartMessage(77, 30, (byte)host.InputDelay, 1, 5), client.Start);
+        Assert.Equal(new StartMessage(77, 30, (byte)host.InputDelay, 1, 5, AwayByComputer: lossPercent == 0), client.Start);
         Assert.InRange(host.InputDelay, LockstepLimits.MinInputDelay, LockstepLimits.MaxInputDelay);
         // Inputs that overtake a lost start message are dropped as early (and come again); nothing else may be.
         int dropped = host.Decoder.TotalDropped + client.Decoder.TotalDropped - host.Decoder.Dropped(DropReason.WrongPhase) - client.Decoder.Dropped(DropReason.WrongPhase);

@@ -30,7 +30,7 @@ public class ProtocolTests
         Assert.True(decoder.TryDecode(Written(b => MessageCodec.WriteLobby(b, lobby)), ClientInLobby, out m));
         Assert.Equal(lobby, m.Lobby);
 
-        var start = new StartMessage(123456, 2, 7, 3, 4);
+        var start = new StartMessage(123456, 2, 7, 3, 4, AwayByComputer: true);
         Assert.True(decoder.TryDecode(Written(b => MessageCodec.WriteStart(b, start)), ClientInLobby, out m));
         Assert.Equal(start, m.Start);
 
@@ -113,6 +113,8 @@ public class ProtocolTests
         { "team past the catalogue", Written(b => MessageCodec.WriteLobby(b, new LobbyMessage(Teams, false, true, 1, 4, 0))), ClientInLobby },
         { "host's match too long", Written(b => MessageCodec.WriteLobby(b, new LobbyMessage(1, false, true, 1, (ushort)(LockstepLimits.MaxClockFactor + 1), 0))), ClientInLobby },
         { "host's delay out of range", Written(b => MessageCodec.WriteLobby(b, new LobbyMessage(1, false, true, 1, 4, 11))), ClientInLobby },
+        { "the host says the computer plays its side", Written(b => MessageCodec.WriteLobby(b, new LobbyMessage(1, false, true, 1, 4, 4))).Select((x, i) => i == 1 ? (byte)(x | 4) : x).ToArray(), ClientInLobby },
+        { "start with stray flags", Written(b => MessageCodec.WriteStart(b, new StartMessage(1, 4, 4, 1, 2))).Select((x, i) => i == 10 ? (byte)2 : x).ToArray(), ClientInLobby },
         { "client claims to be the host", Written(b => MessageCodec.WriteLobby(b, new LobbyMessage(1, false, true, 1, 4, 4))), HostInLobby },
         { "start with a delay of one", Written(b => MessageCodec.WriteStart(b, new StartMessage(1, 4, 1, 1, 2))), ClientInLobby },
         { "start with a team past the catalogue", Written(b => MessageCodec.WriteStart(b, new StartMessage(1, 4, 4, 1, 200))), ClientInLobby },

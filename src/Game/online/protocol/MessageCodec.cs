@@ -9,7 +9,7 @@ namespace HoopNations.Game.Online.Protocol;
 public static class MessageCodec
 {
     public const int LobbySize = 10;
-    public const int StartSize = 10;
+    public const int StartSize = 11;
     public const int InputsHeaderSize = 10;
     public const int StateHashSize = 13;
     public const int PingSize = 6;
@@ -22,12 +22,12 @@ public static class MessageCodec
     public const int RunSize = 1 + NetInput.WireSize;
     public const int MaxMessageSize = InputsHeaderSize + MaxInputsPerPacket * RunSize;
 
-    private const byte ReadyFlag = 1, HostFlag = 2, PausedFlag = 1;
+    private const byte ReadyFlag = 1, HostFlag = 2, ComputerFlag = 4, PausedFlag = 1, AwayByComputerFlag = 1;
 
     public static int WriteLobby(Span<byte> into, in LobbyMessage m)
     {
         into[0] = (byte)MessageKind.Lobby;
-        into[1] = (byte)((m.Ready ? ReadyFlag : 0) | (m.FromHost ? HostFlag : 0));
+        into[1] = (byte)((m.Ready ? ReadyFlag : 0) | (m.FromHost ? HostFlag : 0) | (m.Computer && !m.FromHost ? ComputerFlag : 0));
         into[2] = m.Team;
         BinaryPrimitives.WriteInt32LittleEndian(into[3..], m.FromHost ? m.Seed : 0);
         BinaryPrimitives.WriteUInt16LittleEndian(into[7..], m.FromHost ? m.ClockFactor : (ushort)0);
@@ -43,6 +43,7 @@ public static class MessageCodec
         into[7] = m.InputDelay;
         into[8] = m.HomeTeam;
         into[9] = m.AwayTeam;
+        into[10] = m.AwayByComputer ? AwayByComputerFlag : (byte)0;
         return StartSize;
     }
 
@@ -111,5 +112,7 @@ public static class MessageCodec
     internal static bool IsReady(byte flags) => (flags & ReadyFlag) != 0;
     internal static bool IsHost(byte flags) => (flags & HostFlag) != 0;
     internal static bool IsPaused(byte flags) => (flags & PausedFlag) != 0;
-    internal const byte LobbyFlags = ReadyFlag | HostFlag;
+    internal static bool IsComputer(byte flags) => (flags & ComputerFlag) != 0;
+    internal const byte LobbyFlags = ReadyFlag | HostFlag | ComputerFlag;
+    internal const byte StartFlags = AwayByComputerFlag;
 }

@@ -94,6 +94,7 @@ public sealed class MessageDecoder
         byte flags = data[1];
         if ((flags & ~MessageCodec.LobbyFlags) != 0) return DropReason.ValueOutOfRange;
         bool fromHost = MessageCodec.IsHost(flags);
+        if (fromHost && MessageCodec.IsComputer(flags)) return DropReason.ValueOutOfRange;
         // Each side hears only the other: a host never receives a host's lobby, a client only the host's.
         if (fromHost == cx.IsHost) return DropReason.WrongPhase;
         byte team = data[2];
@@ -108,7 +109,7 @@ public sealed class MessageDecoder
             if (delay != 0 && !LockstepLimits.IsInputDelay(delay)) return DropReason.ValueOutOfRange;
         }
         else if (seed != 0 || factor != 0 || delay != 0) return DropReason.ValueOutOfRange;
-        m = new Message { Kind = MessageKind.Lobby, Lobby = new LobbyMessage(team, MessageCodec.IsReady(flags), fromHost, seed, factor, delay) };
+        m = new Message { Kind = MessageKind.Lobby, Lobby = new LobbyMessage(team, MessageCodec.IsReady(flags), fromHost, seed, factor, delay, MessageCodec.IsComputer(flags)) };
         return null;
     }
 
@@ -117,7 +118,9 @@ public sealed class MessageDecoder
         m = default;
         if (data.Length != MessageCodec.StartSize) return DropReason.BadLength;
         if (cx.InMatch || cx.IsHost) return DropReason.WrongPhase;
-        var start = new StartMessage(BinaryPrimitives.ReadInt32LittleEndian(data[1..]), BinaryPrimitives.ReadUInt16LittleEndian(data[5..]), data[7], data[8], data[9]);
+        if ((data[10] & ~MessageCodec.StartFlags) != 0) return DropReason.ValueOutOfRange;
+        var start = new StartMessage(BinaryPrimitives.ReadInt32LittleEndian(data[1..]), BinaryPrimitives.ReadUInt16LittleEndian(data[5..]), data[7], data[8], data[9],
+            AwayByComputer: data[10] != 0);
         if (!LockstepLimits.IsClockFactor(start.ClockFactor) || !LockstepLimits.IsInputDelay(start.InputDelay)) return DropReason.ValueOutOfRange;
         if (start.HomeTeam >= cx.TeamCount || start.AwayTeam >= cx.TeamCount) return DropReason.ValueOutOfRange;
         m = new Message { Kind = MessageKind.Start, Start = start };

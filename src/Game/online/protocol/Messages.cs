@@ -1,10 +1,14 @@
 namespace HoopNations.Game.Online.Protocol;
 
-/// <summary>A peer's lobby state. Only the host's carries the seed, the match length and the input delay.</summary>
-public readonly record struct LobbyMessage(byte Team, bool Ready, bool FromHost, int Seed, ushort ClockFactor, byte InputDelay);
+/// <summary>
+/// A peer's lobby state. Only the host's carries the seed, the match length and the input delay; only the client's
+/// may say that the computer plays its side (the away side has no driver of its own that goes through inputs).
+/// </summary>
+public readonly record struct LobbyMessage(byte Team, bool Ready, bool FromHost, int Seed, ushort ClockFactor, byte InputDelay, bool Computer = false);
 
 /// <summary>The settings both peers play the match with, as the host fixed them.</summary>
-public readonly record struct StartMessage(int Seed, ushort ClockFactor, byte InputDelay, byte HomeTeam, byte AwayTeam);
+/// <param name="AwayByComputer">The client let the computer play: the away side has no human seat on either machine.</param>
+public readonly record struct StartMessage(int Seed, ushort ClockFactor, byte InputDelay, byte HomeTeam, byte AwayTeam, bool AwayByComputer = false);
 
 public readonly record struct StateHashMessage(int Frame, ulong Hash);
 

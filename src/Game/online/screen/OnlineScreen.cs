@@ -109,6 +109,7 @@ public sealed class OnlineScreen : Component
             Seed = launch.Seed,
             ClockFactor = launch.ClockFactor,
             Simulate = launch.Simulate,
+            Computer = !host && LaunchOptions.Of(Runtime).Autoplay,
         };
         if (host)
         {
