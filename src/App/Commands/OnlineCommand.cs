@@ -62,15 +62,16 @@ public static class OnlineCommand
     private static bool WaitForStart(OnlineSession session, TextWriter error)
     {
         long until = OnlineSession.WallClock() + LobbyTimeoutMs;
+        int refusalsTold = 0;
         while (!session.IsOver && session.Phase != SessionPhase.Playing)
         {
             session.Update();
             // Headless and windowless alike, this player is ready as soon as the lobby opens.
             if (session.Phase == SessionPhase.Lobby) session.SetReady(true);
-            foreach (var refused in session.RefusedBuilds.Skip(_refusalsTold))
+            foreach (var refused in session.RefusedBuilds.Skip(refusalsTold))
             {
                 error.WriteLine($"online: refused a player of version {refused}; this game is {Identity()}");
-                _refusalsTold++;
+                refusalsTold++;
             }
             if (OnlineSession.WallClock() > until)
             {
@@ -82,8 +83,6 @@ public static class OnlineCommand
         }
         return session.Phase == SessionPhase.Playing;
     }
-
-    private static int _refusalsTold;
 
     private static int Finish(OnlineSession session, OnlineRole role, OnlineMatch? match, InputLog? log, AppOptions options, TextWriter output, TextWriter error)
     {
