@@ -18,6 +18,23 @@ public static class GameHost
     /// <summary>Exit code when the game's own data (a word table) is broken.</summary>
     public const int BrokenGameData = 1;
 
+    /// <summary>Exit code when another copy of the game runs on the same data folder.</summary>
+    public const int DataFolderInUse = 1;
+
+    /// <summary>
+    /// Holds <paramref name="folder"/> for this run: two copies on one folder would each overwrite the other's
+    /// preferences. <paramref name="inUse"/> says another run holds it (said on <paramref name="error"/>); a folder
+    /// where no lock can be made is not written either, so the run goes on without one.
+    /// </summary>
+    public static DataFolderLock? TakeDataFolder(string folder, TextWriter error, out bool inUse)
+    {
+        var outcome = DataFolderLock.TryTake(folder, out var taken, out _);
+        inUse = outcome == DataFolderLock.Outcome.HeldByAnother;
+        if (inUse)
+            error.WriteLine($"hoopnations: another copy of Hoop Nations is running on the data folder {folder}; close it first, or give this one a folder of its own with --data-dir.");
+        return taken;
+    }
+
     /// <summary>Begins the log line that the start-up benchmark waits for.</summary>
     public const string FirstFrameLine = "First frame presented";
 
@@ -62,26 +79,16 @@ public static class GameHost
             return CommandLine.UsageError;
         }
 
-        if (options.Screenshot is { } shot && !CanWriteBeside(shot))
+        if (options.Screenshot is { } shot && OutputFile.Problem(shot) is { } shotProblem)
         {
-            error.WriteLine($"hoopnations: --screenshot {shot}: its folder does not exist.");
+            error.WriteLine($"hoopnations: --screenshot {shot}: {shotProblem}.");
             return CommandLine.UsageError;
         }
 
-        // The word tables and the deployment settings are game data: a broken one is named, with its key,
-        // before any window opens.
-        try
-        {
-            _ = Game.Localization.LanguageTables.Shipped;
-            _ = Game.Platform.DeploymentSettings.Shipped;
-        }
-        catch (InvalidDataException ex)
-        {
-            error.WriteLine($"hoopnations: {ex.Message}");
-            return BrokenGameData;
-        }
-
+        // The shipped data was checked before any command ran (Program.Run).
         var dataFolder = ResolveDataFolder(options.DataDir, error);
+        using var folderLock = TakeDataFolder(dataFolder, error, out bool inUse);
+        if (inUse) return DataFolderInUse;
 
         // Pictures painted in code are kept between runs, so the second start reads them instead of painting (the
         // window's icon among them); the cache logs to the runtime's log once there is one.
@@ -160,14 +167,6 @@ public static class GameHost
         {
         }
         return null;
-    }
-
-    /// <summary>Checked before the run, so a mistyped path does not cost a whole run.</summary>
-    private static bool CanWriteBeside(string path)
-    {
-        if (string.IsNullOrWhiteSpace(path) || Directory.Exists(path)) return false;
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        return folder is not null && Directory.Exists(folder);
     }
 
     /// <summary>

@@ -23,8 +23,15 @@ public static class Program
         }
     }
 
-    public static int Run(AppOptions options, TextWriter output, TextWriter error)
+    /// <param name="dataCheck">What is wrong with the shipped data, or null (the real check unless a test hands one in).</param>
+    public static int Run(AppOptions options, TextWriter output, TextWriter error, Func<string?>? dataCheck = null)
     {
+        // Every command plays or draws from the shipped data: a broken file is named before anything opens.
+        if ((dataCheck ?? Game.ShippedData.Problem)() is { } broken)
+        {
+            error.WriteLine($"hoopnations: {broken}");
+            return GameHost.BrokenGameData;
+        }
         if (options.SimulateWorker)
         {
             // The reports are the only thing on the pipe to the parent: whatever else the game prints goes aside.
@@ -50,13 +57,18 @@ public static class Program
     /// <summary>The packaging step's icon for the desktop entry: the same picture the window shows.</summary>
     private static int WriteIcon(string path, int size, TextWriter output, TextWriter error)
     {
-        var full = Path.GetFullPath(path);
-        if (!Directory.Exists(Path.GetDirectoryName(full)) || !Engine.Raylib.Rendering.RaylibPictures.SavePng(Game.Content.GameIcon.Paint(size), full))
+        if (Engine.Storage.OutputFile.Problem(path) is { } problem)
         {
-            error.WriteLine($"hoopnations: could not write the icon to {full}");
+            error.WriteLine($"hoopnations: --write-icon {path}: {problem}.");
+            return CommandLine.UsageError;
+        }
+        var icon = Game.Content.GameIcon.Paint(size);
+        if (!Engine.Storage.OutputFile.Write(path, temp => Engine.Raylib.Rendering.RaylibPictures.SavePng(icon, temp), out var failed))
+        {
+            error.WriteLine($"hoopnations: could not write the icon: {failed}.");
             return 1;
         }
-        output.WriteLine($"icon: {full}");
+        output.WriteLine($"icon: {Path.GetFullPath(path)}");
         return 0;
     }
 }

@@ -17,6 +17,7 @@ internal static unsafe class RaylibGlfw
     private const string ContextName = "glfwGetCurrentContext", ButtonCallbackName = "glfwSetMouseButtonCallback";
     // Looked for too, and done without where missing (a GLFW built without X11).
     private const string X11WindowName = "glfwGetX11Window", KeyNameName = "glfwGetKeyName";
+    private const string EnterCallbackName = "glfwSetCursorEnterCallback";
 
     private static bool _looked;
     private static string _why = "";
@@ -26,6 +27,7 @@ internal static unsafe class RaylibGlfw
     private static delegate* unmanaged[Cdecl]<nint, nint, nint> _setButtonCallback;
     private static delegate* unmanaged[Cdecl]<nint, nuint> _x11Window;
     private static delegate* unmanaged[Cdecl]<int, int, nint> _keyName;
+    private static delegate* unmanaged[Cdecl]<nint, nint, nint> _setEnterCallback;
     private static string? _lastError;
 
     /// <summary>Whether the functions were found; when not, <paramref name="why"/> says what was missing.</summary>
@@ -58,6 +60,12 @@ internal static unsafe class RaylibGlfw
 
     /// <summary>Puts <paramref name="callback"/> in as the window's mouse button callback; returns the one it replaces.</summary>
     public static nint SetMouseButtonCallback(nint window, nint callback) => _setButtonCallback(window, callback);
+
+    /// <summary>Whether the cursor-enter callback can be set (an older library may lack the symbol).</summary>
+    public static bool HasEnterCallback => Available(out _) && _setEnterCallback != null;
+
+    /// <summary>Puts <paramref name="callback"/> in as the window's cursor-enter callback; returns the one it replaces.</summary>
+    public static nint SetCursorEnterCallback(nint window, nint callback) => _setEnterCallback(window, callback);
 
     /// <summary>The X11 window id of raylib's window (what desktop tools are told), or 0 where there is none.</summary>
     public static nuint X11Window
@@ -108,7 +116,7 @@ internal static unsafe class RaylibGlfw
                 _why = $"{AnchorExport} is not exported";
                 return;
             }
-            var symbols = ElfSymbols.Read(path, AnchorExport, InitName, ErrorCallbackName, ContextName, ButtonCallbackName, X11WindowName, KeyNameName);
+            var symbols = ElfSymbols.Read(path, AnchorExport, InitName, ErrorCallbackName, ContextName, ButtonCallbackName, X11WindowName, KeyNameName, EnterCallbackName);
             string[] needed = [AnchorExport, InitName, ErrorCallbackName, ContextName, ButtonCallbackName];
             if (!needed.All(symbols.ContainsKey)) { _why = "GLFW's functions are not in the library's symbol table"; return; }
             nint bias = anchor - (nint)symbols[AnchorExport];
@@ -119,6 +127,7 @@ internal static unsafe class RaylibGlfw
             _init = (delegate* unmanaged[Cdecl]<int>)At(InitName);
             if (symbols.ContainsKey(X11WindowName)) _x11Window = (delegate* unmanaged[Cdecl]<nint, nuint>)At(X11WindowName);
             if (symbols.ContainsKey(KeyNameName)) _keyName = (delegate* unmanaged[Cdecl]<int, int, nint>)At(KeyNameName);
+            if (symbols.ContainsKey(EnterCallbackName)) _setEnterCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)At(EnterCallbackName);
         }
         catch (Exception ex) when (ex is IOException or BadImageFormatException or InvalidDataException or UnauthorizedAccessException or DllNotFoundException)
         {

@@ -190,14 +190,12 @@ public sealed partial class RaylibPlatform : IPlatform
     /// </summary>
     public bool SaveScreenshot(string path)
     {
-        if (string.IsNullOrWhiteSpace(path)) return false;
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (folder is null || !Directory.Exists(folder))
+        if (Engine.Storage.OutputFile.Problem(path) is { } problem)
         {
-            Warn($"Cannot write the screenshot {full}: the folder does not exist.");
+            Warn($"Cannot write the screenshot: {problem}.");
             return false;
         }
+        var full = Path.GetFullPath(path);
         if (_inFrame)
         {
             _pendingScreenshots.Add(full);
@@ -214,34 +212,17 @@ public sealed partial class RaylibPlatform : IPlatform
     /// <summary>Reads the drawn frame and writes it as PNG, through a temporary file so no half picture is left.</summary>
     private bool Capture(string full)
     {
-        var temp = full + ".part.png";
         var image = RL.LoadImageFromScreen();
         try
         {
-            if (!RL.ExportImage(image, temp))
-            {
-                Warn($"Cannot write the screenshot {full}.");
-                TryDelete(temp);
-                return false;
-            }
-            File.Move(temp, full, overwrite: true);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Warn($"Cannot write the screenshot {full}: {ex.Message}");
-            TryDelete(temp);
+            if (Engine.Storage.OutputFile.Write(full, temp => RL.ExportImage(image, temp), out var problem)) return true;
+            Warn($"Cannot write the screenshot: {problem}.");
             return false;
         }
         finally
         {
             RL.UnloadImage(image);
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     public void SetClipboard(string text) => RL.SetClipboardText(text ?? "");

@@ -33,6 +33,7 @@ public static class AppProcess
         if (!withDisplay) psi.Environment.Remove("DISPLAY");
         // Painted pictures go to a cache of the tests' own, never the user's.
         psi.Environment["XDG_CACHE_HOME"] = cacheHome;
+        OwnDataHome(psi);
         if (wrap)
         {
             psi.ArgumentList.Add("-a");
@@ -59,8 +60,37 @@ public static class AppProcess
             psi.ArgumentList.Add("-screen 0 1280x720x24 -noreset");
             psi.ArgumentList.Add("sh");
         }
+        OwnDataHome(psi);
         psi.ArgumentList.Add("-c");
         psi.ArgumentList.Add(script);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Wait(psi);
+    }
+
+    /// <summary>
+    /// Every run gets a data home of its own: the game holds one run per data folder, and runs side by side that name
+    /// no --data-dir would otherwise share the user's and refuse each other (and touch his preferences).
+    /// </summary>
+    private static void OwnDataHome(ProcessStartInfo psi) =>
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(DataHomes, Guid.NewGuid().ToString("N"));
+
+    /// <summary>The runs' data homes: one folder per test run, under the system's temporary folder.</summary>
+    public static readonly string DataHomes = Directory.CreateTempSubdirectory("hn-smoke-data-").FullName;
+
+    /// <summary>Whether <see cref="RunScriptOnOwnServer"/> can run (xvfb-run is installed).</summary>
+    public static bool HasXvfbRun => FindOnPath("xvfb-run") is not null;
+
+    /// <summary>
+    /// Runs a shell script on an Xvfb of its own with the given screen (as "1280x1024x24"), started and reset the way
+    /// plain xvfb-run does, whatever display the tests themselves have.
+    /// </summary>
+    public static (int ExitCode, string Output, string Error) RunScriptOnOwnServer(string screen, string script, params string[] args)
+    {
+        var psi = new ProcessStartInfo(FindOnPath("xvfb-run")!);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment["XDG_CACHE_HOME"] = CacheHome;
+        OwnDataHome(psi);
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}", "sh", "-c", script }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Wait(psi);
     }

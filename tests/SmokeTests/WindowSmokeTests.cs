@@ -92,6 +92,28 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(err.Contains("scene PartidoOTorneo loaded"), $"the key did not press play:\n{output}\n{err}");
     }
 
+    /// <summary>
+    /// The window opens under a pointer that rests on one of the menu's buttons (on a screen taller than the window,
+    /// the pointer starts at the screen's centre and the window is centred on it): the pointer did not move, so the
+    /// focus stays on play and Enter starts it. Before, its arrival counted as a move onto that button.
+    /// </summary>
+    [ClickFact]
+    public void A_window_opened_under_a_resting_pointer_keeps_the_focus_on_the_main_action()
+    {
+        if (!AppProcess.HasXvfbRun) return;
+        const string script = """
+            dotnet "$0" --frames 300 --data-dir "$1" & app=$!
+            window=$(xdotool search --sync --name "Hoop Nations" | head -n 1)
+            xdotool windowfocus --sync "$window"
+            sleep 3
+            xdotool key --window "$window" Return
+            wait "$app"
+            """;
+        var (code, output, err) = AppProcess.RunScriptOnOwnServer("1280x1024x24", script, AppProcess.AppDll, _dir);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.True(err.Contains("scene PartidoOTorneo loaded"), $"Enter did not press play:\n{output}\n{err}");
+    }
+
     [Fact]
     public void Without_a_display_the_app_says_why_and_exits_with_code_1()
     {

@@ -34,6 +34,8 @@ public static class MonkeyCommand
         int seed = options.Seed ?? 1;
         string? ownFolder = options.DataDir is null ? Directory.CreateTempSubdirectory("hoopnations-monkey-").FullName : null;
         var folder = options.DataDir ?? ownFolder!;
+        using var folderLock = GameHost.TakeDataFolder(folder, error, out bool inUse);
+        if (inUse) return GameHost.DataFolderInUse;
 
         Summary summary;
         if (options.MonkeyWindow)
@@ -60,7 +62,11 @@ public static class MonkeyCommand
         if (!summary.Clean)
             error.WriteLine($"hoopnations: the monkey found faults; the log is in {folder}");
         else if (ownFolder is not null)
+        {
+            // Let go of the folder first: a lock file still open cannot be deleted everywhere.
+            folderLock?.Dispose();
             TryDelete(ownFolder);
+        }
         return summary.Clean ? 0 : 1;
     }
 

@@ -24,6 +24,8 @@ internal static unsafe class GlfwButtonHook
 
     private static readonly List<ButtonChange> Pending = new();
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibCallback;
+    private static delegate* unmanaged[Cdecl]<nint, int, void> _raylibEnterCallback;
+    private static bool _entered;
 
     /// <summary>True once the hook sits in front of raylib's callback.</summary>
     public static bool Installed { get; private set; }
@@ -37,6 +39,9 @@ internal static unsafe class GlfwButtonHook
         if (window == 0) return Off(note, "no current window");
         var previous = RaylibGlfw.SetMouseButtonCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
         _raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+        if (RaylibGlfw.HasEnterCallback)
+            _raylibEnterCallback = (delegate* unmanaged[Cdecl]<nint, int, void>)RaylibGlfw.SetCursorEnterCallback(window,
+                (nint)(delegate* unmanaged[Cdecl]<nint, int, void>)&OnEnter);
         Installed = true;
         return true;
     }
@@ -49,11 +54,24 @@ internal static unsafe class GlfwButtonHook
         Pending.Clear();
     }
 
+    /// <summary>
+    /// True once after the cursor came into the window (the window opened under it, or it was moved in): the
+    /// position it then has is where it already was, not a movement over what the window shows.
+    /// </summary>
+    public static bool TakeEntered()
+    {
+        bool entered = _entered;
+        _entered = false;
+        return entered;
+    }
+
     /// <summary>The window is gone: forget the hook (raylib's callback goes with the window).</summary>
     public static void Reset()
     {
         Installed = false;
         _raylibCallback = null;
+        _raylibEnterCallback = null;
+        _entered = false;
         Pending.Clear();
     }
 
@@ -74,6 +92,13 @@ internal static unsafe class GlfwButtonHook
             // A lost note costs one click at worst; raylib still gets the change below.
         }
         if (_raylibCallback != null) _raylibCallback(window, button, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnEnter(nint window, int entered)
+    {
+        if (entered != 0) _entered = true;
+        if (_raylibEnterCallback != null) _raylibEnterCallback(window, entered);
     }
 
     private static bool Off(Action<string> note, string why)

@@ -170,7 +170,7 @@ internal sealed class RaylibInput
             _changes[i] = _changes[i] with { Position = FromWindow(_changes[i].Position, screenHeight) };
         var pos = FromWindow(Raylib_cs.Raylib.GetMousePosition(), screenHeight);
         _mouse.Read(input, _changes, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), pos);
-        input.SetMousePosition(pos);
+        input.SetMousePosition(pos, arrived: GlfwButtonHook.TakeEntered());
     }
 
     private static Vector2 FromWindow(Vector2 raw, int screenHeight) => new(raw.X, screenHeight - raw.Y);

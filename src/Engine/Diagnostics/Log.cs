@@ -33,11 +33,21 @@ public sealed class Log : IDisposable
     }
 
     /// <summary>Also writes to <paramref name="path"/>; returns false (and says why on the log) when it cannot.</summary>
+    /// <summary>What a log path that was no plain file is renamed with.</summary>
+    public const string SetAsideSuffix = ".broken";
+
     public bool OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // A pipe in the log's place would hold the start until something reads it: it is set aside, never opened.
+            string? setAside = null;
+            if (Storage.FileKind.Of(path) == Storage.PathKind.Special)
+            {
+                setAside = path + SetAsideSuffix;
+                File.Move(path, setAside, overwrite: true);
+            }
             LogRotation.RotateIfFull(path, FileLimit);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             lock (_gate)
@@ -46,6 +56,7 @@ public sealed class Log : IDisposable
                 _file = new StreamWriter(stream) { AutoFlush = true };
                 FilePath = path;
             }
+            if (setAside is not null) Warning($"The log file {path} was not a plain file (a pipe, a device or a socket); it is set aside as {Path.GetFileName(setAside)} and a new log begun.");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)

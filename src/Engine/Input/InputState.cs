@@ -125,7 +125,18 @@ public sealed class InputState
         MousePosition = p.Position;
     }
 
-    public void SetMousePosition(Vector2? position) => MousePosition = position;
+    /// <param name="arrived">The pointer came into the window this frame: its new position is where it already was.</param>
+    public void SetMousePosition(Vector2? position, bool arrived = false)
+    {
+        MousePosition = position;
+        MouseArrived = arrived;
+    }
+
+    /// <summary>
+    /// The pointer came into the window this frame (the window opened under it, or it was moved in from outside):
+    /// its position changed without it moving over anything the window shows, so hovering does not count it.
+    /// </summary>
+    public bool MouseArrived { get; private set; }
 
     public void Type(string text) => _typed.Append(text);
 }

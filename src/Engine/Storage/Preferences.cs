@@ -12,8 +12,11 @@ namespace HoopNations.Engine.Storage;
 /// changes made in one frame is stored whole or not at all.
 /// Reading is forgiving: every key that reads as an integer is kept, and whatever does not (a bad value, a
 /// file cut short, garbage) falls back to its default with one warning; the damaged file is moved aside
-/// once (one ".broken" copy at most) and replaced by what could be read. A file that cannot be read is
-/// left alone and this run keeps its values in memory; so does a folder that cannot be written.
+/// (as ".broken", the copies of earlier damage moving on to ".broken-2" and ".broken-3", so the last three
+/// are kept) and replaced by what could be read. A pipe or a device in the file's place is set aside the
+/// same way, never opened. A file that cannot be read is left alone and this run keeps its values in memory.
+/// A write that fails (a full disk, a folder that cannot be written) keeps the changes marked, so every later
+/// flush tries again until one succeeds; and no write is ever longer than the reader takes.
 /// </summary>
 public sealed class Preferences
 {
@@ -27,6 +30,9 @@ public sealed class Preferences
     /// </summary>
     public const int MaxFileBytes = 1 << 20;
 
+    /// <summary>Copies of damaged files kept: ".broken" (the latest), ".broken-2", ".broken-3".</summary>
+    public const int SetAsideCopies = 3;
+
     /// <summary>How many of the unreadable entries a warning names.</summary>
     private const int NamedProblems = 5;
 
@@ -36,6 +42,8 @@ public sealed class Preferences
     private readonly Log _log;
     private bool _dirty;
     private bool _writeWarned;
+    // Keys this run read or wrote: when the values outgrow the file, these are the ones kept.
+    private readonly HashSet<string> _used = new(StringComparer.Ordinal);
 
     public Preferences(string? folder, Log log)
     {
@@ -60,12 +68,21 @@ public sealed class Preferences
     /// <summary>True while changes wait for <see cref="Flush"/>.</summary>
     public bool HasPendingChanges => _dirty;
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        _used.Add(key);
+        return _values.TryGetValue(key, out var v) ? v : defaultValue;
+    }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        _used.Add(key);
+        return _values.ContainsKey(key);
+    }
 
     public void SetInt(string key, int value)
     {
+        _used.Add(key);
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         _dirty = true;
@@ -83,28 +100,61 @@ public sealed class Preferences
         _dirty = true;
     }
 
-    /// <summary>The values as an indented JSON object, written by hand so that a trimmed build needs no reflection.</summary>
+    /// <summary>
+    /// The values as an indented JSON object, written by hand so that a trimmed build needs no reflection; never
+    /// longer than <see cref="MaxFileBytes"/>, which the reader would refuse: a store that outgrew it (only damage
+    /// does: the game keeps a few dozen keys) is written without indents, and if it still does not fit, the keys
+    /// this run used are kept and as many of the others as fit, the rest dropped with a warning.
+    /// </summary>
     private byte[] Serialize()
     {
+        var indented = Write(_values, indented: true);
+        if (indented.Length <= MaxFileBytes) return indented;
+        var compact = Write(_values, indented: false);
+        if (compact.Length <= MaxFileBytes) return compact;
+
+        var kept = new Dictionary<string, int>(StringComparer.Ordinal);
+        long size = 2; // the braces
+        foreach (var (key, value) in _values.OrderBy(kv => _used.Contains(kv.Key) ? 0 : 1))
+        {
+            // "key":value, as the compact writer puts it (the same escapes), and a comma.
+            long entry = JsonEncodedText.Encode(key).EncodedUtf8Bytes.Length + 4 + value.ToString(System.Globalization.CultureInfo.InvariantCulture).Length;
+            if (size + entry > MaxFileBytes) continue;
+            size += entry;
+            kept[key] = value;
+        }
+        int dropped = _values.Count - kept.Count;
+        _log.Warning($"Preferences hold more than their file may ({MaxFileBytes / 1024} KB); {dropped} keys this run did not use are dropped.");
+        _values.Clear();
+        foreach (var (key, value) in kept) _values[key] = value;
+        return Write(_values, indented: false);
+    }
+
+    private static byte[] Write(Dictionary<string, int> values, bool indented)
+    {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = indented }))
         {
             writer.WriteStartObject();
-            foreach (var (key, value) in _values) writer.WriteNumber(key, value);
+            foreach (var (key, value) in values) writer.WriteNumber(key, value);
             writer.WriteEndObject();
         }
         return buffer.ToArray();
     }
 
     /// <summary>
-    /// Writes every value as one atomic replace of the file, when anything changed since the last flush.
-    /// A failed write is warned about once; the values stay in memory and the next change tries again.
+    /// Writes every value as one atomic replace of the file, when anything changed since the last good write.
+    /// A failed write is warned about once; the changes stay marked, so the next flush (the next frame's, or
+    /// the one at exit) tries again.
     /// </summary>
     public void Flush()
     {
         if (!_dirty) return;
-        _dirty = false;
-        if (FilePath is null || TempPath is null) return;
+        if (FilePath is null || TempPath is null)
+        {
+            _dirty = false;
+            return;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -115,11 +165,15 @@ public sealed class Preferences
                 fs.Flush(flushToDisk: true);
             }
             File.Move(TempPath, FilePath, overwrite: true);
+            _dirty = false;
+            if (!_writeWarned) return;
+            _writeWarned = false;
+            _log.Info($"Preferences {FilePath} written again; the changes kept meanwhile are stored.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             TryDelete(TempPath);
-            if (!_writeWarned) _log.Warning($"Cannot write preferences {FilePath} ({ex.Message}); keeping changes in memory for this run.");
+            if (!_writeWarned) _log.Warning($"Cannot write preferences {FilePath} ({ex.Message}); keeping changes in memory and trying again.");
             _writeWarned = true;
         }
     }
@@ -130,7 +184,14 @@ public sealed class Preferences
     {
         if (FilePath is null) return;
         RemoveStaleTemporaries();
-        if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
+        var kind = FileKind.Of(FilePath);
+        if (kind == PathKind.Missing) return;
+        // Opening a pipe for reading waits for a writer that never comes; a device is nobody's preferences.
+        if (kind == PathKind.Special)
+        {
+            SetAside([FileKind.Describe(kind)]);
+            return;
+        }
 
         byte[] bytes;
         bool tooLong;
@@ -233,9 +294,9 @@ public sealed class Preferences
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     /// <summary>
-    /// Moves the damaged file aside (replacing an older set-aside copy, so there is only ever one) and stores
-    /// what could be read in its place, with one warning. When it cannot be moved, it stays where it is and
-    /// this run keeps its values in memory.
+    /// Moves the damaged file aside as ".broken" (the copies of earlier damage move on, the last three are kept)
+    /// and stores what could be read in its place, with one warning. When it cannot be moved, it stays where it
+    /// is and this run keeps its values in memory.
     /// </summary>
     private void SetAside(List<string> problems)
     {
@@ -243,6 +304,7 @@ public sealed class Preferences
         var what = string.Join("; ", problems.Take(NamedProblems)) + (problems.Count > NamedProblems ? $"; {problems.Count - NamedProblems} more" : "");
         try
         {
+            MakeRoomToSetAside(path);
             File.Move(path, path + SetAsideSuffix, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -256,6 +318,20 @@ public sealed class Preferences
                      $"The damaged file is set aside as {FileName}{SetAsideSuffix}.");
         _dirty = true;
         Flush();
+    }
+
+    /// <summary>The name of set-aside copy <paramref name="n"/> (1 the latest): ".broken", ".broken-2", ...</summary>
+    public static string SetAsidePath(string path, int n) => path + SetAsideSuffix + (n == 1 ? "" : $"-{n}");
+
+    /// <summary>Each kept copy moves one place on; the oldest is replaced.</summary>
+    private static void MakeRoomToSetAside(string path)
+    {
+        for (int n = SetAsideCopies - 1; n >= 1; n--)
+        {
+            var from = SetAsidePath(path, n);
+            if (FileKind.Of(from) is PathKind.Missing or PathKind.Directory) continue;
+            File.Move(from, SetAsidePath(path, n + 1), overwrite: true);
+        }
     }
 
     /// <summary>Temporary files left by a game that was killed mid-write; those of running games are left alone.</summary>

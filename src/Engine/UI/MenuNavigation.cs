@@ -139,7 +139,8 @@ public sealed class MenuNavigation : Component
     private void Hover()
     {
         var mouse = Runtime.Input.MousePosition;
-        bool moved = mouse is { } m && (_lastMouse is not { } last || Vector2.DistanceSquared(m, last) > 0.25f);
+        // A pointer that came into the window (one opened under it) rests where it was: no movement, no hover.
+        bool moved = mouse is { } m && !Runtime.Input.MouseArrived && (_lastMouse is not { } last || Vector2.DistanceSquared(m, last) > 0.25f);
         _lastMouse = mouse;
         // Positions count from the window's lower edge: a resized window moves a mouse that stood still.
         var size = (Runtime.Device.ScreenWidth, Runtime.Device.ScreenHeight);

@@ -43,7 +43,14 @@ public static class ControlsPicture
     private static Texture2D? _picture;
     private static readonly List<ControlsCaption> CaptionList = new();
 
-    public static Texture2D Picture => _picture ??= Paint();
+    /// <summary>Painted once for the process; runs on other threads (tests side by side) wait for the one painting.</summary>
+    public static Texture2D Picture
+    {
+        get
+        {
+            lock (CaptionList) return _picture ??= Paint();
+        }
+    }
 
     public static IReadOnlyList<ControlsCaption> Captions
     {

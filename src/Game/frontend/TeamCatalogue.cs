@@ -202,52 +202,92 @@ public sealed class TeamCatalogue
         return null;
     }
 
+    /// <summary>The shipped file's name, as error messages give it.</summary>
+    public const string FileName = "teams.json";
+
     public static TeamCatalogue LoadEmbedded()
     {
         using var stream = typeof(TeamCatalogue).Assembly.GetManifestResourceStream(ResourceName)
-            ?? throw new InvalidOperationException($"The game's build is missing its team data ({ResourceName}).");
+            ?? throw new InvalidDataException($"The game's build holds no team data ({FileName}).");
         using var reader = new StreamReader(stream);
         return Parse(reader.ReadToEnd());
     }
 
-    /// <summary>Reads the catalogue's JSON; a malformed entry is reported with its position and key.</summary>
-    public static TeamCatalogue Parse(string json)
+    /// <summary>
+    /// Reads the catalogue's JSON. Anything wrong (the file cut short, a field missing or of the wrong kind, a bad
+    /// colour) is an <see cref="InvalidDataException"/> that names the file, the entry by position and key, and the fault.
+    /// </summary>
+    /// <param name="source">Names the file in error messages.</param>
+    public static TeamCatalogue Parse(string json, string source = FileName)
     {
-        using var doc = JsonDocument.Parse(json);
-        var list = new List<Team>();
-        var keys = new HashSet<string>(StringComparer.Ordinal);
-        int i = 0;
-        foreach (var entry in doc.RootElement.GetProperty("teams").EnumerateArray())
+        JsonDocument doc;
+        try
         {
-            string key = entry.GetProperty("key").GetString() ?? "";
-            string where = $"team {i + 1} ({key})";
-            if (key.Length == 0 || !keys.Add(key)) throw new FormatException($"The team data's {where} has an empty or repeated key.");
-            var kit = entry.GetProperty("kit");
-            var shirt = ParseColor(kit[0], where);
-            var trim = ParseColor(kit[1], where);
-            var flag = ParseFlag(entry.GetProperty("flag"), where);
-            if (!entry.TryGetProperty("kit2", out var second)) throw new FormatException($"The team data's {where} has no second kit.");
-            list.Add(new Team(key, entry.GetProperty("name").GetString() ?? key, shirt, trim, flag, ParseColor(second[0], where), ParseColor(second[1], where)));
-            i++;
+            doc = JsonDocument.Parse(json);
         }
-        return new TeamCatalogue(list);
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"Team data {source} is not valid JSON: {ex.Message}", ex);
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("teams", out var teams)
+                || teams.ValueKind != JsonValueKind.Array)
+                throw new InvalidDataException($"Team data {source} has no \"teams\" list.");
+            var list = new List<Team>();
+            var keys = new HashSet<string>(StringComparer.Ordinal);
+            int i = 0;
+            foreach (var entry in teams.EnumerateArray())
+            {
+                string where = $"team {i + 1}";
+                try
+                {
+                    string key = entry.GetProperty("key").GetString() ?? "";
+                    where = $"team {i + 1} ({key})";
+                    if (key.Length == 0 || !keys.Add(key)) throw new FormatException("has an empty or repeated key");
+                    var kit = entry.GetProperty("kit");
+                    var shirt = ParseColor(kit[0]);
+                    var trim = ParseColor(kit[1]);
+                    var flag = ParseFlag(entry.GetProperty("flag"));
+                    if (!entry.TryGetProperty("kit2", out var second)) throw new FormatException("has no second kit");
+                    list.Add(new Team(key, entry.GetProperty("name").GetString() ?? key, shirt, trim, flag, ParseColor(second[0]), ParseColor(second[1])));
+                }
+                catch (Exception ex) when (ex is FormatException or KeyNotFoundException or InvalidOperationException or IndexOutOfRangeException)
+                {
+                    throw new InvalidDataException($"Team data {source}, {where}: {Reason(ex)}.", ex);
+                }
+                i++;
+            }
+            if (list.Count == 0) throw new InvalidDataException($"Team data {source} holds no teams.");
+            return new TeamCatalogue(list);
+        }
     }
 
-    private static FlagDesign ParseFlag(JsonElement flag, string where)
+    /// <summary>The fault in words: ours as they stand, the JSON reader's said plainly.</summary>
+    private static string Reason(Exception ex) => ex switch
     {
-        var pattern = ParseEnum<FlagPattern>(flag.GetProperty("pattern").GetString(), where);
-        var colors = flag.GetProperty("colors").EnumerateArray().Select(c => ParseColor(c, where)).ToArray();
-        if (colors.Length == 0) throw new FormatException($"The team data's {where} has a flag without colours.");
-        Color? canton = flag.TryGetProperty("canton", out var c) ? ParseColor(c, where) : null;
-        var emblem = flag.TryGetProperty("emblem", out var e) ? ParseEnum<FlagEmblem>(e.GetString(), where) : FlagEmblem.None;
-        var emblemColor = flag.TryGetProperty("emblemColor", out var ec) ? ParseColor(ec, where) : Color.White;
-        var emblemColor2 = flag.TryGetProperty("emblemColor2", out var ec2) ? ParseColor(ec2, where) : emblemColor;
+        FormatException => ex.Message,
+        KeyNotFoundException => "lacks a field it needs (key, name, kit, kit2, flag, pattern, colors)",
+        IndexOutOfRangeException => "has a kit without its two colours",
+        _ => "has a field of the wrong kind (a text where a list is due, or the other way round)",
+    };
+
+    private static FlagDesign ParseFlag(JsonElement flag)
+    {
+        var pattern = ParseEnum<FlagPattern>(flag.GetProperty("pattern").GetString());
+        var colors = flag.GetProperty("colors").EnumerateArray().Select(ParseColor).ToArray();
+        if (colors.Length == 0) throw new FormatException("has a flag without colours");
+        Color? canton = flag.TryGetProperty("canton", out var c) ? ParseColor(c) : null;
+        var emblem = flag.TryGetProperty("emblem", out var e) ? ParseEnum<FlagEmblem>(e.GetString()) : FlagEmblem.None;
+        var emblemColor = flag.TryGetProperty("emblemColor", out var ec) ? ParseColor(ec) : Color.White;
+        var emblemColor2 = flag.TryGetProperty("emblemColor2", out var ec2) ? ParseColor(ec2) : emblemColor;
         return new FlagDesign(pattern, colors, canton, emblem, emblemColor, emblemColor2);
     }
 
-    private static Color ParseColor(JsonElement e, string where) =>
-        Color.TryParseHex(e.GetString(), out var c) ? c : throw new FormatException($"The team data's {where} has a colour that is not #RRGGBB: {e}.");
+    private static Color ParseColor(JsonElement e) =>
+        Color.TryParseHex(e.ValueKind == JsonValueKind.String ? e.GetString() : null, out var c)
+            ? c : throw new FormatException($"has a colour that is not #RRGGBB: {e}");
 
-    private static T ParseEnum<T>(string? text, string where) where T : struct, Enum =>
-        Enum.TryParse<T>(text, ignoreCase: true, out var v) ? v : throw new FormatException($"The team data's {where} names an unknown {typeof(T).Name}: {text}.");
+    private static T ParseEnum<T>(string? text) where T : struct, Enum =>
+        Enum.TryParse<T>(text, ignoreCase: true, out var v) ? v : throw new FormatException($"names an unknown {typeof(T).Name}: {text}");
 }

@@ -42,7 +42,8 @@ public sealed partial class GUIOptions : Component
         infoScript = AguantaInfo.Find(Runtime);
         if (txtDuracion is not null) txtDuracion.Text = Word("Duracion");
         minutos = "";
-        tiempo = (int)(infoScript?.factorTiempo ?? 0f);
+        // A stored speed off the steps (an older build's, a hand-edited file) shows, and steps from, the nearest one.
+        tiempo = NearestStep(infoScript?.factorTiempo ?? 0f);
         PonMinutos();
         haySonido = infoScript is { IsSounded: true } ? Word("SoundFX") : Word("Mute");
         ShowSound();
@@ -65,6 +66,17 @@ public sealed partial class GUIOptions : Component
         PonMinutos();
         haySonido = infoScript is { IsSounded: true } ? Word("SoundFX") : Word("Mute");
         ShowSound();
+    }
+
+    /// <summary>
+    /// The step whose match length is nearest to that of <paramref name="factor"/> (the first of two as near); a speed
+    /// of zero or less, a clock that never ends, is nearest the longest match.
+    /// </summary>
+    public static int NearestStep(float factor)
+    {
+        if (!(factor > 0f)) return Steps.MinBy(s => s.Factor).Factor;
+        float minutes = 1f / factor;
+        return Steps.MinBy(s => MathF.Abs(1f / s.Factor - minutes)).Factor;
     }
 
     /// <summary>Refreshes the duration caption; a speed that is not one of the steps keeps the caption as it was.</summary>

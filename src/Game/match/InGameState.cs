@@ -124,8 +124,16 @@ public sealed class InGameState : Component
     /// </summary>
     protected override void LateUpdate()
     {
-        if (state == GameState.PLAYING) Score.Advance(Time.DeltaTime);
+        if (state != GameState.PLAYING) return;
+        Score.Advance(Time.DeltaTime);
+        // The clock stops at full time, unless a tied tournament match plays on for the basket that breaks the tie.
+        if (!TiedTournament && Score.Seconds > FullTimeSeconds) Score.SetTime(FullTimeSeconds);
     }
+
+    /// <summary>Match time at which the match is over.</summary>
+    private const float FullTimeSeconds = MatchMinutes * 60f;
+
+    private bool TiedTournament => infoScript is { juegaTorneo: true } && score_local == score_visiting;
 
     protected override void Update()
     {
@@ -189,8 +197,7 @@ public sealed class InGameState : Component
     private void Playing()
     {
         // A tied tournament match goes on until a basket breaks the tie.
-        bool tiedTournament = infoScript is { juegaTorneo: true } && score_local == score_visiting;
-        if (ClockAtFullTime && !tiedTournament) fin();
+        if (ClockAtFullTime && !TiedTournament) fin();
     }
 
     private void Scored()

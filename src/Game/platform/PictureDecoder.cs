@@ -6,6 +6,51 @@ namespace HoopNations.Game.Platform;
 /// <summary>A decoded picture: RGBA bytes, top row first.</summary>
 public sealed record DecodedPicture(int Width, int Height, byte[] Rgba)
 {
+    /// <summary>
+    /// The picture shrunk, its shape kept, so that neither side is longer than <paramref name="maxSide"/> (each new
+    /// pixel the average of the ones it covers); itself when it already fits. A 2048-pixel poster drawn on a tile
+    /// of two hundred pixels would otherwise keep sixteen megabytes, and its copies in the driver, for nothing.
+    /// </summary>
+    public DecodedPicture Fit(int maxSide)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxSide, 1);
+        if (Width <= maxSide && Height <= maxSide) return this;
+        float scale = (float)maxSide / Math.Max(Width, Height);
+        int w = Math.Clamp((int)MathF.Round(Width * scale), 1, maxSide);
+        int h = Math.Clamp((int)MathF.Round(Height * scale), 1, maxSide);
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            int y0 = y * Height / h, y1 = Math.Max(y0 + 1, (y + 1) * Height / h);
+            for (int x = 0; x < w; x++)
+            {
+                int x0 = x * Width / w, x1 = Math.Max(x0 + 1, (x + 1) * Width / w);
+                long r = 0, g = 0, b = 0, a = 0;
+                for (int sy = y0; sy < y1; sy++)
+                    for (int sx = x0; sx < x1; sx++)
+                    {
+                        int i = (sy * Width + sx) * 4;
+                        // Colour weighted by opacity, so transparent pixels lend the edge no colour of theirs.
+                        int alpha = Rgba[i + 3];
+                        r += Rgba[i] * alpha;
+                        g += Rgba[i + 1] * alpha;
+                        b += Rgba[i + 2] * alpha;
+                        a += alpha;
+                    }
+                int o = (y * w + x) * 4;
+                int n = (y1 - y0) * (x1 - x0);
+                if (a > 0)
+                {
+                    rgba[o] = (byte)(r / a);
+                    rgba[o + 1] = (byte)(g / a);
+                    rgba[o + 2] = (byte)(b / a);
+                }
+                rgba[o + 3] = (byte)(a / n);
+            }
+        }
+        return new DecodedPicture(w, h, rgba);
+    }
+
     public Texture2D ToTexture(string name)
     {
         var tex = new Texture2D(Width, Height, name);

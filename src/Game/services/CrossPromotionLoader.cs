@@ -28,6 +28,9 @@ public sealed class CrossPromotionLoader : Component
     public const int MaxTextBytes = 64 * 1024;
     public const int MaxPictureBytes = 1024 * 1024;
 
+    /// <summary>A tile's picture is kept at most this many pixels a side: the size of the menu's own tile pictures.</summary>
+    public const int DrawnSide = Content.MenuPictures.TileSize;
+
     /// <summary>The address of the text file (deployment settings); empty: nothing is loaded.</summary>
     public string urlMiAds = "";
     public CrossPromotionTile[] tiles = [];
@@ -87,11 +90,11 @@ public sealed class CrossPromotionLoader : Component
         _text = null;
         if (!result.Ok)
         {
-            Fail(result.Problem!);
+            Fail(Printable(result.Problem!));
             return;
         }
         dataFile = new UTF8Encoding(false).GetString(result.Bytes!);
-        Runtime.Log.Info($"Cross-promotion file: {Printable(dataFile)}");
+        Runtime.Log.Info($"Cross-promotion file: {Printable(result.Bytes!)}");
         var entries = Parse(dataFile, out var problem);
         if (entries is null)
         {
@@ -107,10 +110,10 @@ public sealed class CrossPromotionLoader : Component
     private static async Task<(DecodedPicture?, string?)> FetchPicture(string address, TimeSpan limit, CancellationToken cancel)
     {
         var result = await WebDownload.Start(address, MaxPictureBytes, limit, cancel).ConfigureAwait(false);
-        if (!result.Ok) return (null, $"picture {address}: {result.Problem}");
-        // Decoded here, off the game's thread, so a large picture costs no frame.
-        var picture = PictureDecoder.Decode(result.Bytes!, out var problem);
-        return (picture, picture is null ? $"picture {address}: {problem}" : null);
+        if (!result.Ok) return (null, $"picture {Printable(address)}: {Printable(result.Problem!)}");
+        // Decoded here, off the game's thread, so a large picture costs no frame, and kept only as large as it is drawn.
+        var picture = PictureDecoder.Decode(result.Bytes!, out var problem)?.Fit(DrawnSide);
+        return (picture, picture is null ? $"picture {Printable(address)}: {Printable(problem!)}" : null);
     }
 
     private void PicturesArrived()
@@ -136,13 +139,15 @@ public sealed class CrossPromotionLoader : Component
     }
 
     /// <summary>
-    /// The four tiles of the file, or null with the reason: lines split at each line feed and fields at each ";",
-    /// with no trimming; each of the first four lines needs a picture address and a link the game may use.
+    /// The four tiles of the file, or null with the reason: lines split at each line feed, their ends trimmed (a
+    /// file written with CR LF leaves no carriage return in a link), and fields at each ";"; each of the first four
+    /// lines needs a picture address and a link, both https: a tile opens a web page, never a mail window or a
+    /// program, whatever the server says.
     /// </summary>
     public static (string Picture, string Link)[]? Parse(string text, out string? problem)
     {
         problem = null;
-        var lines = text.Split('\n');
+        var lines = text.Split('\n').Select(l => l.TrimEnd()).ToArray();
         if (lines.Length < Tiles)
         {
             problem = $"the file has {lines.Length} lines, not {Tiles}";
@@ -162,9 +167,9 @@ public sealed class CrossPromotionLoader : Component
                 problem = $"line {i + 1}: the picture address is not https: {Printable(fields[0])}";
                 return null;
             }
-            if (!Device.IsOpenableLink(fields[1]))
+            if (!IsRemoteLink(fields[1]))
             {
-                problem = $"line {i + 1}: the link is not a web address: {Printable(fields[1])}";
+                problem = $"line {i + 1}: the link is not an https web address: {Printable(fields[1])}";
                 return null;
             }
             entries[i] = (fields[0], fields[1]);
@@ -179,16 +184,33 @@ public sealed class CrossPromotionLoader : Component
         Runtime.Log.Warning($"Cross-promotion tiles left as they are: {problem}");
     }
 
-    /// <summary>Outside text in the log on one line: control characters shown as escapes.</summary>
-    private static string Printable(string s)
+    /// <summary>A link a tile may open: an absolute https address with a host and no user name or password in it.</summary>
+    public static bool IsRemoteLink(string link) =>
+        Uri.TryCreate(link, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps
+        && !string.IsNullOrEmpty(uri.Host) && string.IsNullOrEmpty(uri.UserInfo);
+
+    /// <summary>The most of the server's bytes one log line shows.</summary>
+    public const int LoggedBytes = 4096;
+
+    /// <summary>Outside text for the log, byte by byte: see <see cref="Printable(ReadOnlySpan{byte})"/>.</summary>
+    public static string Printable(string s) => Printable(Encoding.UTF8.GetBytes(s));
+
+    /// <summary>
+    /// The server's bytes as the log may take them: printable ASCII as it is, every other byte (line ends, escapes
+    /// that would steer a terminal, letters of other scripts, bytes that are no UTF-8 at all) as \xNN and a
+    /// backslash doubled, on one line, at most <see cref="LoggedBytes"/> of them.
+    /// </summary>
+    public static string Printable(ReadOnlySpan<byte> bytes)
     {
-        var sb = new StringBuilder(s.Length);
-        foreach (char c in s)
+        var shown = bytes.Length > LoggedBytes ? bytes[..LoggedBytes] : bytes;
+        var sb = new StringBuilder(shown.Length + 16);
+        foreach (byte b in shown)
         {
-            if (c == '\n') sb.Append("\\n");
-            else if (char.IsControl(c)) sb.Append($"\\u{(int)c:X4}");
-            else sb.Append(c);
+            if (b == (byte)'\\') sb.Append("\\\\");
+            else if (b is >= 0x20 and < 0x7F) sb.Append((char)b);
+            else sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"\\x{b:X2}");
         }
+        if (bytes.Length > shown.Length) sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"… ({bytes.Length - shown.Length} more bytes)");
         return sb.ToString();
     }
 }

@@ -21,7 +21,7 @@ public sealed class ScreenShotTaker : Component
     public bool bDontDestroyOnLoad = true;
 
     /// <summary>Screenshots asked for in this run, by every copy together.</summary>
-    public static int numShots;
+    public static long numShots;
 
     /// <summary>The capture: the backend's screenshot of the frame being drawn (tests record instead).</summary>
     public Func<string, bool>? capture;
@@ -72,24 +72,33 @@ public sealed class ScreenShotTaker : Component
             Runtime.Log.Warning($"Cannot make the screenshot folder {folder}: {ex.Message}");
             return;
         }
-        int number = Math.Max(numShots, NextNumber(folder, FileName));
-        var path = Path.Combine(folder, $"{FileName}.{number.ToString(CultureInfo.InvariantCulture)}.png");
+        long number = Math.Max(numShots, NextNumber(folder, FileName));
+        var path = ShotPath(folder, number);
+        // Never over an earlier picture, whatever its name looked like to the count.
+        while (File.Exists(path) || Directory.Exists(path)) path = ShotPath(folder, ++number);
         (capture ?? Runtime.Platform.SaveScreenshot)(path);
         Runtime.Log.Info($"Screenshot: {path}");
         numShots = number + 1;
         _notice = $"{Localization.LocalizationManager.Word("picturesaved") ?? SavedNotice} {path}";
     }
 
-    /// <summary>One past the highest N of the files "baseName.N.png" in the folder; 0 when there is none.</summary>
-    public static int NextNumber(string folder, string baseName)
+    private string ShotPath(string folder, long number) =>
+        Path.Combine(folder, $"{FileName}.{number.ToString(CultureInfo.InvariantCulture)}.png");
+
+    /// <summary>
+    /// One past the highest N of the files "baseName.N.png" in the folder; 0 when there is none. N may have any number
+    /// of digits up to what a 64-bit count holds (a nine-digit limit let the tenth digit's pictures be overwritten);
+    /// a name with more digits than that is one the count never makes, so it cannot be overwritten either.
+    /// </summary>
+    public static long NextNumber(string folder, string baseName)
     {
-        int next = 0;
+        long next = 0;
         string prefix = baseName + ".";
         foreach (var file in Directory.EnumerateFiles(folder, prefix + "*.png"))
         {
             var name = Path.GetFileName(file);
             var digits = name.AsSpan(prefix.Length, name.Length - prefix.Length - ".png".Length);
-            if (digits.Length == 0 || digits.Length > 9 || !int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) continue;
+            if (digits.Length == 0 || !long.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n == long.MaxValue) continue;
             next = Math.Max(next, n + 1);
         }
         return next;

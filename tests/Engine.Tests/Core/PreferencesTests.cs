@@ -238,15 +238,76 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_file_damaged_again_replaces_the_one_set_aside_copy()
+    public void Each_damage_is_set_aside_in_a_copy_of_its_own_and_the_last_three_are_kept()
     {
-        File.WriteAllText(FilePath, "garbage one");
-        Open();
-        File.WriteAllText(FilePath, "garbage two");
-        Open();
-        Assert.Equal(2, Warnings);
-        Assert.Equal("garbage two", File.ReadAllText(SetAsidePath));
-        Assert.Equal(2, Directory.GetFiles(_dir).Length);
+        foreach (var damage in new[] { "garbage one", "garbage two", "garbage three", "garbage four" })
+        {
+            File.WriteAllText(FilePath, damage);
+            Open();
+        }
+        Assert.Equal(4, Warnings);
+        Assert.Equal("garbage four", File.ReadAllText(Preferences.SetAsidePath(FilePath, 1)));
+        Assert.Equal("garbage three", File.ReadAllText(Preferences.SetAsidePath(FilePath, 2)));
+        Assert.Equal("garbage two", File.ReadAllText(Preferences.SetAsidePath(FilePath, 3)));
+        Assert.Equal(1 + Preferences.SetAsideCopies, Directory.GetFiles(_dir).Length);
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_tried_again_at_every_flush_until_the_disk_takes_it()
+    {
+        var p = Open();
+        Directory.CreateDirectory(p.TempPath!); // the disk is full: every write fails
+        p.SetInt("round", 2);
+        p.Flush();
+        p.Flush();
+        Assert.False(File.Exists(FilePath));
+        Assert.True(p.HasPendingChanges);
+
+        Directory.Delete(p.TempPath!); // space came back; no new change is made
+        p.Flush();
+        Assert.False(p.HasPendingChanges);
+        Assert.Equal(2, Open().GetInt("round"));
+        Assert.Equal(1, Warnings);
+        Assert.Contains(_log.Lines, l => l.Text.Contains("written again", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_store_grown_past_what_the_reader_takes_is_never_written_so_and_keeps_the_keys_in_use()
+    {
+        // Damage that reads as a great many keys: more than a mebibyte of them, the game's own at the end.
+        var text = new StringBuilder("{");
+        for (int i = 0; text.Length < Preferences.MaxFileBytes + 4096; i++) text.Append($"\"junk{i}\":{i},");
+        text.Append("\"round\":2}");
+        File.WriteAllText(FilePath, text.ToString());
+
+        var p = Open();
+        p.SetInt("round", 3);
+        p.SetInt("oldTourn", 1);
+        p.Flush();
+        Assert.True(new FileInfo(FilePath).Length <= Preferences.MaxFileBytes, $"{new FileInfo(FilePath).Length} bytes written");
+
+        var log = new Log(toStandardError: false);
+        var next = new Preferences(_dir, log);
+        Assert.Equal(0, log.Count(LogLevel.Warning));
+        Assert.Equal(3, next.GetInt("round"));
+        Assert.Equal(1, next.GetInt("oldTourn"));
+    }
+
+    [Fact]
+    public async Task A_pipe_in_the_files_place_is_set_aside_at_once_and_a_fresh_file_written()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        ContentCacheTests.MakeFifo(FilePath);
+
+        // Before, opening the pipe waited for a writer that never came.
+        var p = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(1, Warnings);
+        Assert.Contains("not a plain file", _log.Lines.Single().Text);
+        Assert.Equal(PathKind.Special, FileKind.Of(SetAsidePath));
+        p.SetInt("round", 1);
+        p.Flush();
+        Assert.Equal(PathKind.Regular, FileKind.Of(FilePath));
+        Assert.Equal(1, Open().GetInt("round"));
     }
 
     [Fact]

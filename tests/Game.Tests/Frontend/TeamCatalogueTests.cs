@@ -78,11 +78,21 @@ public sealed class TeamCatalogueTests
     [InlineData("""{"teams":[{"key":"A","name":"A","kit":["#FFFFFF","red"],"flag":{"pattern":"horizontal","colors":["#000000"]}}]}""", "team 1 (A)")]
     [InlineData("""{"teams":[{"key":"A","name":"A","kit":["#FFFFFF","#000000"],"flag":{"pattern":"spiral","colors":["#000000"]}}]}""", "FlagPattern")]
     [InlineData("""{"teams":[{"key":"A","name":"A","kit":["#FFFFFF","#000000"],"flag":{"pattern":"cross","colors":[]}}]}""", "without colours")]
-    [InlineData("""{"teams":[{"key":"A","name":"A","kit":["#FFFFFF","#000000"],"flag":{"pattern":"cross","colors":["#000000"]}}]}""", "team 1 (A) has no second kit")]
+    [InlineData("""{"teams":[{"key":"A","name":"A","kit":["#FFFFFF","#000000"],"flag":{"pattern":"cross","colors":["#000000"]}}]}""", "team 1 (A): has no second kit")]
     [InlineData("""{"teams":[{"key":"A","name":"A","kit":["#FFFFFF","#000000"],"kit2":["#000000","blue"],"flag":{"pattern":"cross","colors":["#000000"]}}]}""", "team 1 (A)")]
-    public void Broken_team_data_is_reported_with_the_team_it_concerns(string json, string expected)
+    // Cut short, the list missing, a field missing or of the wrong kind: each named with the file and the entry.
+    [InlineData("""{"teams":[{"key":"A","name":"A","kit":["#FFF""", "not valid JSON")]
+    [InlineData("""{"squads":[]}""", "no \"teams\" list")]
+    [InlineData("""{"teams":[]}""", "holds no teams")]
+    [InlineData("""{"teams":[{"key":"A","name":"A","kit":["#FFFFFF","#000000"],"kit2":["#000000","#FFFFFF"]}]}""", "team 1 (A): lacks a field")]
+    [InlineData("""{"teams":[{"key":"A","name":"A","kit":"#FFFFFF","kit2":["#000000","#FFFFFF"],"flag":{"pattern":"cross","colors":["#000000"]}}]}""", "team 1 (A): has a field of the wrong kind")]
+    [InlineData("""{"teams":[{"key":"A","name":"A","kit":["#FFFFFF"],"kit2":["#000000","#FFFFFF"],"flag":{"pattern":"cross","colors":["#000000"]}}]}""", "team 1 (A): has a kit without")]
+    [InlineData("""{"teams":[{"key":7}]}""", "team 1: has a field of the wrong kind")]
+    [InlineData("""{"teams":[{"key":"A","name":"A","kit":[1,2]}]}""", "not #RRGGBB")]
+    public void Broken_team_data_is_reported_with_the_file_and_the_team_it_concerns(string json, string expected)
     {
-        var ex = Assert.Throws<FormatException>(() => TeamCatalogue.Parse(json));
+        var ex = Assert.Throws<InvalidDataException>(() => TeamCatalogue.Parse(json));
+        Assert.Contains(TeamCatalogue.FileName, ex.Message);
         Assert.Contains(expected, ex.Message);
     }
 

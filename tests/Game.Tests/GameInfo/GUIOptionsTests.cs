@@ -60,17 +60,23 @@ public class GUIOptionsTests
         }
     }
 
-    [Fact]
-    public void A_stored_speed_outside_the_steps_shows_no_length_and_the_buttons_keep_and_store_it()
+    [Theory]
+    [InlineData(45, "1.5 ", 60, "3 ", 30)]
+    [InlineData(25, "3 ", 30, "4.5 ", 20)]
+    [InlineData(12, "6 ", 15, "9 ", 10)]
+    [InlineData(600, "1.5 ", 60, "3 ", 30)]
+    public void A_stored_speed_outside_the_steps_shows_the_nearest_length_and_the_buttons_step_from_it(
+        int stored, string shown, int nearest, string longerCaption, int longer)
     {
-        var (f, o) = GameSection(p => p.SetInt(PreferenceKeys.FactorTiempo, 45));
+        var (f, o) = GameSection(p => p.SetInt(PreferenceKeys.FactorTiempo, stored));
         using var _ = f;
-        Assert.Equal("", o.txtTiempo!.Text);
+        Assert.Equal(Minutes(shown), o.txtTiempo!.Text);
+        Assert.Equal(nearest, o.tiempo);
+        // Only shown: what is stored changes with a press, not with a look.
+        Assert.Equal(stored, f.Prefs.GetInt(PreferenceKeys.FactorTiempo, 0));
         f.Click("Longer");
-        f.Click("Shorter");
-        Assert.Equal(45, o.tiempo);
-        Assert.Equal(45, f.Prefs.GetInt(PreferenceKeys.FactorTiempo, 0));
-        Assert.Equal("", o.txtTiempo.Text);
+        Assert.Equal(Minutes(longerCaption), o.txtTiempo.Text);
+        Assert.Equal(longer, f.Prefs.GetInt(PreferenceKeys.FactorTiempo, 0));
     }
 
     [Fact]

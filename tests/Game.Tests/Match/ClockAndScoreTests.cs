@@ -31,6 +31,18 @@ public class ClockAndScoreTests
         Assert.Equal("01:15", m.Clock.text);
     }
 
+    [Fact]
+    public void At_a_fast_factor_the_clock_stops_at_forty_minutes_not_past_them()
+    {
+        using var m = new MatchFixture();
+        m.Unfreeze();
+        m.Game.Score.Factor = 600f; // ten match seconds a frame: the last frame before full time overshoots it
+        m.FramesUntil(() => m.Game.termino, maxFrames: 400);
+        m.H.StepSeconds(1f);
+        Assert.Equal(2400f, m.Clock.timeMatch);
+        Assert.Equal("40:00", m.Clock.text);
+    }
+
     [Theory]
     [InlineData(2399.99f, "39:59", 39)]
     [InlineData(2400f, "40:00", 40)]

@@ -2,6 +2,7 @@ using HoopNations.Engine.Diagnostics;
 using HoopNations.Engine.Headless;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
+using HoopNations.Game.Platform;
 using HoopNations.Game.Services;
 
 namespace HoopNations.Game.Tests.Services;
@@ -101,6 +102,9 @@ public sealed class CrossPromotionTests : IDisposable
         { "a line with one field", "P;https://example.org/1\nP;https://example.org/2\nP\nP;https://example.org/4" },
         { "a plain http picture elsewhere", "P;https://example.org/1\nhttp://example.org/x.png;https://example.org/2\nP;https://example.org/3\nP;https://example.org/4" },
         { "a link that is not a web address", "P;https://example.org/1\nP;javascript:alert(1)\nP;https://example.org/3\nP;https://example.org/4" },
+        { "a mail link with an attachment", "P;https://example.org/1\nP;mailto:x@example.org?attach=/etc/passwd\nP;https://example.org/3\nP;https://example.org/4" },
+        { "a plain http link", "P;https://example.org/1\nP;http://example.org/2\nP;https://example.org/3\nP;https://example.org/4" },
+        { "a link with a password in it", "P;https://example.org/1\nP;https://me:secret@example.org/2\nP;https://example.org/3\nP;https://example.org/4" },
         { "a picture that is not one", "P;https://example.org/1\nP;https://example.org/2\nBAD;https://example.org/3\nP;https://example.org/4" },
         { "a picture over the limit", "P;https://example.org/1\nP;https://example.org/2\nHUGE;https://example.org/3\nP;https://example.org/4" },
     };
@@ -147,5 +151,36 @@ public sealed class CrossPromotionTests : IDisposable
         _loader.urlMiAds = "http://example.org/promo.txt";
         _loader.Load();
         AssertTilesUnchanged();
+    }
+
+    [Fact]
+    public void A_file_written_with_cr_lf_gives_links_without_a_carriage_return()
+    {
+        var tiles = CrossPromotionLoader.Parse(string.Join("", Enumerable.Range(1, 4).Select(i => $"https://example.org/a.png;https://example.org/{i}\r\n")), out var problem);
+        Assert.Null(problem);
+        Assert.Equal(Enumerable.Range(1, 4).Select(i => $"https://example.org/{i}"), tiles!.Select(t => t.Link));
+    }
+
+    [Fact]
+    public void Every_byte_of_the_servers_text_that_is_not_plain_ascii_reaches_the_log_escaped()
+    {
+        byte[] outside = [.. "a;b\\c"u8, 0x0D, 0x0A, 0x1B, (byte)'[', (byte)'2', (byte)'J', 0xC3, 0xA9, 0xFF, 0xE2, 0x80, 0xAE];
+        var shown = CrossPromotionLoader.Printable(outside);
+        Assert.Equal("a;b\\\\c\\x0D\\x0A\\x1B[2J\\xC3\\xA9\\xFF\\xE2\\x80\\xAE", shown);
+        Assert.All(shown, c => Assert.InRange(c, ' ', '~'));
+
+        var long_ = CrossPromotionLoader.Printable(new byte[CrossPromotionLoader.LoggedBytes + 10]);
+        Assert.EndsWith("(10 more bytes)", long_);
+    }
+
+    [Fact]
+    public void A_large_picture_is_kept_at_the_size_a_tile_draws_it_and_its_shape()
+    {
+        var big = new DecodedPicture(2048, 1024, Enumerable.Repeat<byte>(200, 2048 * 1024 * 4).ToArray());
+        var kept = big.Fit(CrossPromotionLoader.DrawnSide);
+        Assert.Equal((CrossPromotionLoader.DrawnSide, CrossPromotionLoader.DrawnSide / 2), (kept.Width, kept.Height));
+        Assert.All(kept.Rgba, b => Assert.Equal(200, b));
+        var small = new DecodedPicture(4, 3, new byte[48]);
+        Assert.Same(small, small.Fit(CrossPromotionLoader.DrawnSide));
     }
 }

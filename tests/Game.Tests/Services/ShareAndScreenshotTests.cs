@@ -114,6 +114,26 @@ public sealed class ShareAndScreenshotTests : IDisposable
         Assert.Equal("from a run before", File.ReadAllText(Path.Combine(_folder, ScreenShotTaker.FolderName, "shot.9.png")));
     }
 
+    [Theory]
+    [InlineData("shot.999999999.png", "shot.1000000000.png")]
+    [InlineData("shot.1000000000.png", "shot.1000000001.png")]
+    [InlineData("shot.2147483647.png", "shot.2147483648.png")]
+    public void Numbering_goes_on_past_nine_digits_and_never_over_an_earlier_picture(string earlier, string next)
+    {
+        var shots = Path.Combine(_folder, ScreenShotTaker.FolderName);
+        Directory.CreateDirectory(shots);
+        File.WriteAllText(Path.Combine(shots, earlier), "earlier");
+        for (int run = 0; run < 2; run++)
+        {
+            using var h = Run();
+            PressP(h, 1);
+        }
+        Assert.Contains(next, Shots());
+        Assert.Equal(3, Shots().Length);
+        Assert.Equal("earlier", File.ReadAllText(Path.Combine(shots, earlier)));
+        Assert.All(Shots(), f => Assert.Equal(f == earlier ? "earlier" : "png", File.ReadAllText(Path.Combine(shots, f))));
+    }
+
     [Fact]
     public void A_picture_taken_is_named_in_a_notice_that_appears_after_the_capture_so_not_in_the_picture()
     {
