@@ -10,7 +10,8 @@ namespace HoopNations.Game.Tests;
 /// <c>TovicJoystick.TovicJoysticks</c>, or the cache of painted pictures <c>ContentCache.Shared</c>, which it swaps:
 /// AguantaInfoTests, RunEndTests, AdvertTests, BannerTopicTests, TovicJoystickTests, InboundThrowTests,
 /// ArenaEscapeTests, MenuDemoTests, PaintedPicturesCacheTests.</item>
-/// <item>It changes the language or reads the shipped word tables while others may: LocalizationManagerTests, TextBinderTests, LanguageTablesTests, DesktopSettingsTests.</item>
+/// <item>It changes the language or reads the shipped word tables while others may: LocalizationManagerTests, TextBinderTests, LanguageTablesTests, DesktopSettingsTests;
+/// or it measures the captions a screen shows, whose lengths change with the language: LayoutTests.</item>
 /// <item>It plays whole seeded matches and compares their outcome: Jitter2 numbers bodies and shapes from one
 /// counter for the whole process, numbers that decide the order its contacts are solved in, so a world built on
 /// another thread meanwhile changes how the match plays: WholeMatchTests, SimulationOutputTests, ReplayTests,

@@ -55,7 +55,13 @@ public sealed class OnlineMatch : ILockstepGame, IDisposable
         else Roster.Of(_runtime).Set(_home, _away);
         GameScenes.RegisterAll(_runtime.Scenes);
         if (autoplay) AutoplayDriver.Install(_runtime);
+        // The game-info object and the word lookup mark themselves the run's own in static fields; in a window the
+        // screen's run owns them, and must have them back once the match's scene is built (as the menu's demo does).
+        var screenInfo = GameInfo.AguantaInfo.Instance;
+        var screenWords = Localization.LocalizationManager.instance;
         _runtime.LoadSceneNow(SceneNames.Match);
+        if (screenInfo is not null) GameInfo.AguantaInfo.Instance = screenInfo;
+        if (screenWords is not null) Localization.LocalizationManager.instance = screenWords;
         _inGame = _runtime.FindObjectOfType<InGameState>() ?? throw new InvalidOperationException("the match scene has no match state");
         _ball = _runtime.FindObjectOfType<Sphere>() ?? throw new InvalidOperationException("the match scene has no ball");
         _players = [.. _runtime.FindObjectsOfType<Player>()];

@@ -14,8 +14,9 @@ namespace HoopNations.Game.Scenes;
 /// </summary>
 public static class PlayersScene
 {
-    private const float ColumnWidth = 360, ColumnHeight = 250, ColumnGap = 30, ColumnCentre = -10;
-    private const float MouseButtonWidth = 300, MouseButtonHeight = 70;
+    // Three columns and their gaps fit the narrowest window the game allows at the menus' scale (800 wide).
+    private const float ColumnWidth = 240, ColumnHeight = 240, ColumnGap = 20, ColumnCentre = -20;
+    private const float MouseButtonWidth = 230, MouseButtonHeight = 64;
 
     public static void Build(Runtime rt)
     {
@@ -29,9 +30,9 @@ public static class PlayersScene
         heading.Transform.Parent!.GameObject.RectTransform()
             .SetAnchorsAndOffsets(new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -110), new Vector2(-20, -20));
 
-        var help = UiFactory.Label(canvas.Transform, "How to join", "", 24);
+        var help = UiFactory.Label(canvas.Transform, "How to join", "", 20);
         help.Wrap = true;
-        help.RectTransform.SetAnchored(new(0.5f, 1), new(0.5f, 1), new Vector2(0, -150), new Vector2(1140, 70));
+        help.RectTransform.SetAnchored(new(0.5f, 1), new(0.5f, 1), new Vector2(0, -160), new Vector2(3 * ColumnWidth + 2 * ColumnGap, 96));
         help.GameObject.AddComponent<WordCaption>(w => w.key = "playersjoin");
 
         screen.homeColumn = Column(canvas.Transform, "Home", "playershome", -1);
@@ -46,7 +47,7 @@ public static class PlayersScene
         };
         foreach (var (name, key, act, x) in buttons)
         {
-            var (button, caption) = MenuLook.Button(canvas.Transform, name, "", MenuLook.Secondary, fontSize: 26);
+            var (button, caption) = MenuLook.Button(canvas.Transform, name, "", MenuLook.Secondary, fontSize: 22);
             button.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f),
                 new Vector2(x * (ColumnWidth + ColumnGap), ColumnCentre - ColumnHeight / 2 - 60), new Vector2(MouseButtonWidth, MouseButtonHeight));
             button.OnClick.AddListener(screen, () => act(screen));
@@ -65,11 +66,11 @@ public static class PlayersScene
         var panel = MenuLook.Panel(parent, name);
         panel.RectTransform.SetAnchored(new(0.5f, 0.5f), new(0.5f, 0.5f),
             new Vector2(place * (ColumnWidth + ColumnGap), ColumnCentre), new Vector2(ColumnWidth, ColumnHeight));
-        var title = UiFactory.Label(panel.Transform, "Title", "", 32, TextAnchor.UpperCenter, MenuLook.Gold);
+        var title = UiFactory.Label(panel.Transform, "Title", "", 28, TextAnchor.UpperCenter, MenuLook.Gold);
         title.RectTransform.Stretch(10, 10, 10, 10);
         title.GameObject.AddComponent<WordCaption>(w => w.key = titleKey);
-        var list = UiFactory.Label(panel.Transform, "List", "", 26, TextAnchor.UpperCenter, Color.White);
-        list.RectTransform.Stretch(10, 10, 10, 60);
+        var list = UiFactory.Label(panel.Transform, "List", "", 21, TextAnchor.UpperCenter, Color.White);
+        list.RectTransform.Stretch(8, 8, 10, 52);
         return list;
     }
 }

@@ -11,6 +11,7 @@ namespace HoopNations.Game.Tests.Frontend;
 /// Every screen at the window shapes players use, from a tall narrow window to a wide monitor: no two controls
 /// overlap, every control is on screen, no text leaves its box, round pictures stay round.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public class LayoutTests
 {
     public static readonly (int W, int H)[] Shapes = [(640, 900), (1024, 768), (1600, 600), (1900, 600), (2560, 1080)];
