@@ -124,6 +124,17 @@ public static class TeamSelectionScene
         screen.camisetas2 = catalogue.ShirtColumn(KitChoice.Second);
     }
 
+    /// <summary>
+    /// "Your team" and "Opponent" for the one player; with humans on the away side neither team is "yours", so the
+    /// plates say home and away.
+    /// </summary>
+    private static string SideCaption(Runtime rt, bool home)
+    {
+        bool versus = Humans.Roster.Of(rt).First(TeamSide.Away) is not null;
+        if (versus) return home ? Word("playershome", "Home") : Word("playersaway", "Away");
+        return home ? Word("yourteam", UserCaption) : Word("opponent", OpponentCaption);
+    }
+
     /// <summary>One side: its column, the preview's stage, the plate with crest, caption and name, and the two arrows.</summary>
     private static PreviewPlayer BuildSide(Runtime rt, Transform parent, Camera camera, GUISelecciona screen, TeamSelectionKeys keys, int side)
     {
@@ -148,7 +159,7 @@ public static class TeamSelectionScene
         crest.PreserveAspect = true;
         crest.RectTransform.SetAnchored(new(0, 0.5f), new(0, 0.5f), new(10, 0), new(CrestSize, CrestSize));
 
-        var caption = UiFactory.Label(plate.Transform, "Caption", isUser ? Word("yourteam", UserCaption) : Word("opponent", OpponentCaption), 19, TextAnchor.MiddleLeft, colour);
+        var caption = UiFactory.Label(plate.Transform, "Caption", SideCaption(rt, isUser), 19, TextAnchor.MiddleLeft, colour);
         caption.RectTransform.SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(CrestSize + 22, -38), new(-10, -8));
 
         var name = UiFactory.Label(plate.Transform, "Name", "", 40, TextAnchor.MiddleLeft);
