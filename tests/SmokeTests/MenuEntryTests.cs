@@ -47,7 +47,7 @@ public sealed class MenuEntryTests : IDisposable
     }
 
     /// <summary>
-    /// Reads an Exec value back as the desktop entry specification says a launcher does: the string escapes first
+    /// Reads an Exec value back as a freedesktop launcher does: the string escapes first
     /// (\\ \s \n \t \r), then the arguments split at spaces outside double quotes, inside which a backslash takes the
     /// next character as it is, then %% as a plain %. Any other % is a field code and fails the test.
     /// </summary>
