@@ -97,6 +97,40 @@ public class VersusMatchTests
     }
 
     [Fact]
+    public void While_a_pad_is_missing_a_free_device_pressing_pass_takes_its_humans_seat_and_the_notice_goes()
+    {
+        using var s = new MatchScene(options: new LaunchOptions { SkipTapToPlay = true, Replay = false },
+            humans: [new Human(TeamSide.Home, InputDevice.KeyboardLeft), new Human(TeamSide.Away, InputDevice.Gamepad(1))]);
+        var pad = s.Rt.Input.Gamepad(1);
+        pad.SetButton(PadButton.A, false);
+        s.H.Step(5);
+        var pause = s.Rt.FindObjectOfType<HoopNations.Game.Hud.PauseKey>()!;
+        var away = s.Ball.seats[1];
+        var human = away.Human!;
+
+        pad.Set(connected: false, System.Numerics.Vector2.Zero, []);
+        s.H.Step(2);
+        // The left half is P1's: his pass key takes nobody's place.
+        s.H.Tap(Key.Q);
+        s.H.Step(2);
+        Assert.Equal("P2", pause.unplugged);
+        Assert.Equal([InputDevice.Gamepad(1)], human.Devices);
+
+        s.H.Tap(Key.U);
+        s.H.Step(2);
+        Assert.Null(pause.unplugged);
+        Assert.Same(human, away.Human);
+        Assert.Equal(("P2", TeamSide.Away), (away.Label, away.Side));
+        Assert.Equal([InputDevice.KeyboardRight], human.Devices);
+        Assert.True(pause.menu!.pause); // the humans resume when they are ready
+
+        // The pad coming back later is nobody's any more: it neither pauses nor names anyone.
+        pad.SetButton(PadButton.A, false);
+        s.H.Step(2);
+        Assert.Null(pause.unplugged);
+    }
+
+    [Fact]
     public void A_versus_result_names_the_winning_team_and_leaves_the_stored_tournament_as_it_was()
     {
         using var s = new MatchScene(options: new LaunchOptions { SkipTapToPlay = true, Replay = false }, humans: LeftAgainstRight(),
