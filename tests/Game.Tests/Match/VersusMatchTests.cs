@@ -55,6 +55,8 @@ public class VersusMatchTests
             s.H.Step(30);
         }
         var events = s.Rt.FindObjectOfType<MatchEvents>()!;
+        // Each line is in the file as soon as it happens, long before the whistle.
+        Assert.Equal(events.Lines, ReadShared(file));
         Assert.Contains(events.Lines, l => l.StartsWith("{\"event\":\"kickoff\""));
         Assert.Contains(events.Lines, l => l.Contains("\"event\":\"inbound\"") && l.Contains("\"team\":\"home\""));
         Assert.Contains(events.Lines, l => l.Contains("\"event\":\"pass\"") && l.Contains("\"team\":\"home\"") && l.Contains("\"human\":\"P1\""));
@@ -71,6 +73,47 @@ public class VersusMatchTests
         finally
         {
             File.Delete(file);
+        }
+    }
+
+    /// <summary>The lines of a file another process is still writing.</summary>
+    private static string[] ReadShared(string path)
+    {
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
+    public void The_events_file_replaces_a_symlink_instead_of_writing_through_it_and_the_data_folder_keeps_five_matches()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "hoop-events-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var target = Path.Combine(folder, "precious.txt");
+        File.WriteAllText(target, "keep me");
+        var file = Path.Combine(folder, "events.jsonl");
+        File.CreateSymbolicLink(file, target);
+        try
+        {
+            using var s = new MatchScene(options: new LaunchOptions { SkipTapToPlay = true, Replay = false, EventsFile = file }, humans: LeftAgainstRight());
+            var kept = Path.Combine(s.DataFolder, MatchEvents.FolderName);
+            Directory.CreateDirectory(kept);
+            for (int i = 0; i < 6; i++) File.WriteAllText(Path.Combine(kept, $"match-2000010{i}-000000-000.jsonl"), "old\n");
+            s.H.Hold(Key.Q);
+            Assert.True(s.H.StepUntil(() => s.Game.state == GameState.PLAYING, 600));
+            s.H.Step(2);
+
+            Assert.Equal("keep me", File.ReadAllText(target));
+            Assert.Null(new FileInfo(file).LinkTarget);
+            Assert.Contains(ReadShared(file), l => l.StartsWith("{\"event\":\"kickoff\""));
+            var left = Directory.GetFiles(kept, "match-*.jsonl").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+            Assert.Equal(MatchEvents.KeptMatches, left.Length);
+            Assert.DoesNotContain("match-20000100-000000-000.jsonl", left);
+            Assert.DoesNotContain("match-20000101-000000-000.jsonl", left);
+            Assert.Contains(ReadShared(Path.Combine(kept, left[^1]!)), l => l.StartsWith("{\"event\":\"kickoff\""));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 
