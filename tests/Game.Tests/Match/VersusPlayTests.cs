@@ -134,4 +134,37 @@ public class VersusPlayTests
         Assert.False(s.Ball.HasSeats(TeamSide.Away));
         Assert.Single(s.Ball.seats);
     }
+
+    [Theory]
+    [InlineData(11f, -11f)]
+    [InlineData(-2f, 12.5f)]
+    public void With_two_humans_the_view_frames_both_their_players_and_the_ball(float homeZ, float awayZ)
+    {
+        var (s, home, away) = OneAgainstOne();
+        using var _ = s;
+        Step(s, home, default, away, default, 40);
+        var seats = s.Ball.seats;
+        var homePlayer = seats[0].inputPlayer!;
+        var awayPlayer = seats[1].inputPlayer!;
+        homePlayer.Transform.Position = new Vector3(2f, homePlayer.Transform.Position.Y, homeZ);
+        awayPlayer.Transform.Position = new Vector3(-4f, awayPlayer.Transform.Position.Y, awayZ);
+        s.Ball.owner = homePlayer;
+
+        for (int i = 0; i < 150; i++)
+        {
+            foreach (var seat in seats) seat.timeToSelectAgain = 0f; // each keeps the player he was given
+            Step(s, home, default, away, default);
+        }
+        var camera = HoopNations.Engine.Rendering.Camera.Main(s.Rt)!;
+        int width = s.Rt.Device.ScreenWidth, height = s.Rt.Device.ScreenHeight;
+        foreach (var framed in new[] { homePlayer.Transform.Position, awayPlayer.Transform.Position, s.Ball.Transform.Position })
+        {
+            foreach (var point in new[] { framed, framed + Vector3.UnitY * 2f })
+            {
+                var onScreen = camera.WorldToScreenPoint(point)!.Value;
+                Assert.InRange(onScreen.X, 0f, width);
+                Assert.InRange(onScreen.Y, 0f, height);
+            }
+        }
+    }
 }
