@@ -37,6 +37,11 @@ public sealed class MenuNavigation : Component
     /// <summary>The frame's glow swells and fades once in this many seconds.</summary>
     private const float FramePulseSeconds = 1.2f;
     private const string FrameName = "Focus Frame";
+    /// <summary>
+    /// How far (pixels) the pointer must travel from where it rested before hovering takes the focus: a hand on the
+    /// mouse trembles by a pixel, and a window system can report a resting pointer a pixel off; neither is a move.
+    /// </summary>
+    private const float HoverTravel = 3f;
 
     /// <summary>Space presses as Enter does, as in the windows over the screens and the match's tap to play.</summary>
     private static readonly Key[] SubmitKeys = [Key.Enter, Key.Space, Key.GamepadA];
@@ -139,14 +144,20 @@ public sealed class MenuNavigation : Component
     private void Hover()
     {
         var mouse = Runtime.Input.MousePosition;
-        // A pointer that came into the window (one opened under it) rests where it was: no movement, no hover.
-        bool moved = mouse is { } m && !Runtime.Input.MouseArrived && (_lastMouse is not { } last || Vector2.DistanceSquared(m, last) > 0.25f);
-        _lastMouse = mouse;
         // Positions count from the window's lower edge: a resized window moves a mouse that stood still.
         var size = (Runtime.Device.ScreenWidth, Runtime.Device.ScreenHeight);
         bool resized = size != _lastScreen;
         _lastScreen = size;
-        if (!moved || resized) return;
+        if (mouse is not { } m) return;
+        // A pointer that came into the window (one opened or moved under it) rests where it is: no movement, no hover.
+        if (resized || Runtime.Input.MouseArrived)
+        {
+            _lastMouse = m;
+            return;
+        }
+        // Only a pointer that travelled takes the focus; one resting over a control leaves it where the keys put it.
+        if (_lastMouse is { } rest && Vector2.DistanceSquared(m, rest) < HoverTravel * HoverTravel) return;
+        _lastMouse = m;
         // The control the mouse is over gets the focus; the top one where controls overlap.
         var hit = Runtime.GetSystem<UiSystem>().HandlerAt(mouse!.Value)?.GetComponent<Selectable>();
         // A control the focus does not land on hands it to the one it sits in.

@@ -240,6 +240,30 @@ public class MenuNavigationTests
     }
 
     [Fact]
+    public void A_pointer_trembling_over_a_control_leaves_the_focus_to_the_keys_and_a_slow_move_takes_it()
+    {
+        using var s = new MenuScreen(initial: "B");
+        s.Harness.MoveMouse(1040, 540); // resting over C
+        s.Harness.Step(2);
+        s.Tap(Key.Down);
+        Assert.Equal("D", s.Focused);
+        // A pixel either way, frame after frame, as a hand on the mouse or a window system reporting it does.
+        foreach (var (x, y) in new[] { (1041f, 540f), (1040f, 541f), (1039f, 539f), (1041f, 541f) })
+        {
+            s.Harness.MoveMouse(x, y);
+            s.Harness.Step();
+        }
+        Assert.Equal("D", s.Focused);
+        // Slowly across, a pixel a frame: the travel adds up.
+        for (int i = 1; i <= 4; i++)
+        {
+            s.Harness.MoveMouse(1040 + i, 540);
+            s.Harness.Step();
+        }
+        Assert.Equal("C", s.Focused);
+    }
+
+    [Fact]
     public void A_window_resized_under_a_still_mouse_leaves_the_focus_where_the_keys_put_it()
     {
         using var s = new MenuScreen(initial: "B");
