@@ -1,9 +1,9 @@
 using HoopNations.Engine.Headless;
 using HoopNations.Engine.Input;
-using HoopNations.Game.Tests.Frontend;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.GameInfo;
+using HoopNations.Game.Tests.Frontend;
 using HoopNations.Game.Tournament;
 using static HoopNations.Game.Tests.Tournament.TournamentScreensFixture;
 
