@@ -306,7 +306,12 @@ public static class MatchHud
         quit.RectTransform.SetAnchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(300, 70));
         // Paused from the keyboard, Enter resumes and the arrows reach quit.
         var first = resume;
-        shade.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = first);
+        // The pause menu opens on its first choice every time, whatever the last match's pause left it on.
+        shade.GameObject.AddComponent<MenuNavigation>(n =>
+        {
+            n.InitialFocus = first;
+            n.RememberFocus = false;
+        });
         shade.GameObject.SetActive(false);
         return shade.GameObject;
     }
