@@ -33,6 +33,7 @@ public sealed class LanguageScriptable
 
     /// <summary>The match's hint that the pass button throws the ball in.</summary>
     public string? hintpass;
+    public string? hintpasskey;
 
     /// <summary>The heads of the result banner's statistics table.</summary>
     public string? statpts, stat2pt, stat3pt, statpass, statstl, statposs, stattopscorer;
@@ -55,7 +56,7 @@ public sealed class LanguageScriptable
     /// <summary>Several humans at one machine: the players screen, the devices' names, a versus result, an unplugged pad.</summary>
     public string? players, playersjoin, playershome, playersout, playersaway, playersready, playersmousehome, playersmouseout, playersmouseaway, devkeyboard, devleft, devright, devpad, devmouse, versuswins, versusdraw, padunplugged, helpleft, helpright, hintsides;
     /// <summary>The online screen: host or join, the lobby, the match's notices, what went wrong.</summary>
-    public string? online, onlineHost, onlineJoin, onlineChooseHelp, onlineHosting, onlineConnecting, onlineYou, onlineOpponent, onlineReady, onlineNotReady, onlineDelay, onlineLobbyHelp, onlineLobbyHelpHost, onlineWaiting, onlinePaused, onlineFinished, onlineDesync, onlineBack, onlineProblemPort, onlineProblemAddress, onlineProblemNoAnswer, onlineProblemRefused, onlineProblemFull, onlineProblemVersion, onlineProblemLeft, onlineProblemLost, onlineProblemMisbehaved;
+    public string? online, onlineHost, onlineJoin, onlineChooseHelp, onlineHosting, onlineConnecting, onlineYou, onlineOpponent, onlineReady, onlineNotReady, onlineDelay, onlineLobbyHelp, onlineLobbyHelpHost, onlineWaiting, onlinePaused, onlineFinished, onlineDesync, onlineBack, onlineProblemPort, onlineProblemAddress, onlineProblemNoAnswer, onlineProblemRefused, onlineProblemFull, onlineProblemVersion, onlineProblemLeft, onlineProblemLost, onlineProblemMisbehaved, onlineYouLeft, onlineHostingStopped, onlinePauseBoth;
 
     /// <summary>A word's key and its field, in the order the tables list them.</summary>
     internal readonly record struct WordSlot(string Key, Func<LanguageScriptable, string?> Get, Action<LanguageScriptable, string?> Set);
@@ -151,6 +152,7 @@ public sealed class LanguageScriptable
         new("txtno", t => t.txtno, (t, w) => t.txtno = w),
         new("sure", t => t.sure, (t, w) => t.sure = w),
         new("hintpass", t => t.hintpass, (t, w) => t.hintpass = w),
+        new("hintpasskey", t => t.hintpasskey, (t, w) => t.hintpasskey = w),
         new("statpts", t => t.statpts, (t, w) => t.statpts = w),
         new("stat2pt", t => t.stat2pt, (t, w) => t.stat2pt = w),
         new("stat3pt", t => t.stat3pt, (t, w) => t.stat3pt = w),
@@ -291,6 +293,9 @@ public sealed class LanguageScriptable
         new("onlineProblemLeft", t => t.onlineProblemLeft, (t, w) => t.onlineProblemLeft = w),
         new("onlineProblemLost", t => t.onlineProblemLost, (t, w) => t.onlineProblemLost = w),
         new("onlineProblemMisbehaved", t => t.onlineProblemMisbehaved, (t, w) => t.onlineProblemMisbehaved = w),
+        new("onlineYouLeft", t => t.onlineYouLeft, (t, w) => t.onlineYouLeft = w),
+        new("onlineHostingStopped", t => t.onlineHostingStopped, (t, w) => t.onlineHostingStopped = w),
+        new("onlinePauseBoth", t => t.onlinePauseBoth, (t, w) => t.onlinePauseBoth = w),
     ];
 
     private static readonly Dictionary<string, WordSlot> ByKey = Slots.ToDictionary(s => s.Key, StringComparer.Ordinal);
