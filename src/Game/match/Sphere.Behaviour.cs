@@ -132,31 +132,17 @@ public partial class Sphere
     public bool SharedMatch => seats.Count > 1;
 
     /// <summary>
-    /// The players of a side with humans whom no seat steers: they move by themselves rather than stand (a resting
-    /// one takes up his spot again, near the play), and the nearest of them goes after a loose ball. Taking the ball
-    /// from a carrier stays the humans' part.
+    /// The players of a side with humans whom no seat steers move by themselves rather than stand: one resting since
+    /// the last stop (or a pass) takes up his spot near the play again, as a player does once his human lets him go.
+    /// Going for the ball stays the humans' part.
     /// </summary>
     private void PlayAlongside(List<GameObject> team)
     {
-        bool chase = owner is null;
-        GameObject? chaser = null;
-        float best = NearestOponentStart;
-        var ball = Transform;
         for (int i = 0; i < team.Count; i++)
         {
             if (SeatHolding(team[i]) is not null) continue;
-            var player = team[i].GetComponent<Player>();
-            if (player is null || player.temporallyUnselectable) continue;
-            if (player.state is Player_State.RESTING or Player_State.STOLE_BALL) player.PlayOn();
-            if (!chase || player.state != Player_State.MOVE_AUTOMATIC) continue;
-            float d = ball.InverseTransformPoint(team[i].Transform.Position).Length();
-            if (d < best)
-            {
-                best = d;
-                chaser = team[i];
-            }
+            if (team[i].GetComponent<Player>() is { temporallyUnselectable: false, state: Player_State.RESTING } player) player.PlayOn();
         }
-        chaser?.GetComponent<Player>()?.ChaseBall();
     }
 
     private void TrackHolder()

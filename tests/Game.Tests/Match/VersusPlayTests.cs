@@ -104,25 +104,24 @@ public class VersusPlayTests
     }
 
     [Fact]
-    public void The_players_nobody_steers_move_by_themselves_and_the_nearest_goes_after_a_loose_ball()
+    public void The_players_nobody_steers_take_up_their_spots_again_instead_of_standing_where_the_stop_left_them()
     {
         var (s, home, away) = OneAgainstOne();
         using var _ = s;
         Step(s, home, default, away, default, 40);
         var steered = s.Ball.seats.Select(x => x.inputPlayer).ToHashSet();
-        var team = s.Team(Tags.OponentTeam);
-        foreach (var p in team)
+        var all = s.Team(Tags.OponentTeam).Concat(s.Team(Tags.PlayerTeam)).ToList();
+        foreach (var p in all)
             if (!steered.Contains(p.GameObject)) p.ForceState(Player_State.RESTING);
-
-        // A loose ball lies nearer to an away player nobody steers than to the one his human steers.
-        var loner = team.First(p => !steered.Contains(p.GameObject));
-        s.Ball.owner = null;
-        s.Ball.Transform.Position = loner.Transform.Position + new Vector3(0.3f, 2.5f, 0f);
         Step(s, home, default, away, default);
 
-        foreach (var p in team.Where(p => !steered.Contains(p.GameObject)))
-            Assert.Equal(ReferenceEquals(p, loner) ? Player_State.STOLE_BALL : Player_State.MOVE_AUTOMATIC, p.state);
-        foreach (var seat in s.Ball.seats) Assert.Equal(Player_State.CONTROLLING, seat.inputPlayer!.GetComponent<Player>()!.state);
+        foreach (var p in all)
+        {
+            var expected = steered.Contains(p.GameObject) ? Player_State.CONTROLLING
+                : p.temporallyUnselectable ? Player_State.RESTING : Player_State.MOVE_AUTOMATIC;
+            Assert.Equal(expected, p.state);
+        }
+        Assert.Contains(all, p => p.state == Player_State.MOVE_AUTOMATIC);
     }
 
     [Fact]
