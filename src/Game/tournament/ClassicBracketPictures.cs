@@ -35,12 +35,13 @@ public static class ClassicBracketPictures
         screen.winnerCaption = LocalizationManager.Word("winner");
         screen.playCaption = LocalizationManager.Word("play");
         screen.exitCaption = LocalizationManager.Word("quit");
-        screen.captionStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Color.White };
+        // A narrow window's cells are narrow: the words get smaller rather than spill out of their pictures.
+        screen.captionStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Color.White, ShrinkToFit = true };
         screen.nombres = ["", .. catalogue.Paises];
         screen.endPlate = _plate ??= Pictures.RoundedRect(360, 300, 24, Plate, Gold, 3, 0f, "classic bracket end plate");
         screen.imgMenu = _menu ??= Pictures.RoundedRect(320, 120, 28, Menu, Color.White, 4, 0.3f, "classic bracket menu");
-        screen.endTitleStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Gold, Font = MenuLook.Display };
-        screen.endTextStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Color.White, WordWrap = true };
-        screen.bannerStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Ink };
+        screen.endTitleStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Gold, Font = MenuLook.Display, ShrinkToFit = true };
+        screen.endTextStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Color.White, WordWrap = true, ShrinkToFit = true };
+        screen.bannerStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Ink, ShrinkToFit = true };
     }
 }
