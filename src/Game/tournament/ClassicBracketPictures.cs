@@ -16,7 +16,7 @@ public static class ClassicBracketPictures
     private static readonly Color Exit = new(0.55f, 0.2f, 0.22f);
     private static readonly Color Ink = new(0.1f, 0.08f, 0.04f);
 
-    private static readonly Color Plate = new(0.05f, 0.06f, 0.11f, 0.96f);
+    private static readonly Color Plate = new(0.05f, 0.06f, 0.11f);
     private static readonly Color Menu = new(0.15f, 0.36f, 0.78f);
 
     private static Texture2D? _empty, _winner, _play, _exit, _plate, _menu;
