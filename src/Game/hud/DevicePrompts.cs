@@ -73,22 +73,30 @@ public sealed class DevicePrompts : Component
         if (!screen) keyHint.Text = Hint();
     }
 
-    /// <summary>"Z Pass · X Shoot · Esc Pause" with the first human's bound controls of the device in use.</summary>
+    /// <summary>"Z Pass · X Shoot · C View · Esc Pause" with the first human's bound controls of the device in use.</summary>
     public string Hint()
     {
+        string Part(GameAction action, string word) =>
+            ControlName(action) is { } name ? $"{name} {LocalizationManager.Word(word) ?? ""}" : "";
+        return string.Join("   ·   ", new[] { Part(GameAction.Pass, "pass"), Part(GameAction.Shoot, "shoot"), Part(GameAction.CameraView, "camera"), Part(GameAction.Pause, "pause") }
+            .Where(p => p.Length > 0));
+    }
+
+    /// <summary>
+    /// The name of the first human's bound key or button for <paramref name="action"/> on the device in use
+    /// ("Z", "A"), or none while the screen is the device (its buttons carry their own captions).
+    /// </summary>
+    public string? ControlName(GameAction action)
+    {
+        if (Device == PromptDevice.Screen) return null;
         var bindings = DeviceBindings.Of(Runtime);
         var human = Roster.Of(Runtime).All.FirstOrDefault(h => h.Devices.Count > 0);
         bool pad = Device == PromptDevice.Gamepad;
         // A human with a gamepad of his own reads its table; the whole keyboard carries the first pad's buttons as keys.
         var kind = pad && human is not null && human.Uses(DeviceKind.Gamepad) ? DeviceKind.Gamepad
             : human?.Devices.FirstOrDefault(d => d.Kind is not (DeviceKind.Screen or DeviceKind.Gamepad)).Kind ?? DeviceKind.Keyboard;
-        string Part(GameAction action, string word)
-        {
-            var control = bindings.For(kind, action).FirstOrDefault(c => IsPad(c) == pad);
-            return control == default ? "" : $"{ControlNames.Of(Runtime, control)} {LocalizationManager.Word(word) ?? ""}";
-        }
-        return string.Join("   ·   ", new[] { Part(GameAction.Pass, "pass"), Part(GameAction.Shoot, "shoot"), Part(GameAction.Pause, "pause") }
-            .Where(p => p.Length > 0));
+        var control = bindings.For(kind, action).FirstOrDefault(c => IsPad(c) == pad);
+        return control == default ? null : ControlNames.Of(Runtime, control);
     }
 
     private static bool IsPad(Control c) => c.Button is not null || IsPadKey(c.Key);

@@ -33,6 +33,7 @@ public sealed class LanguageScriptable
 
     /// <summary>The match's hint that the pass button throws the ball in.</summary>
     public string? hintpass;
+    public string? hintpasskey;
 
     /// <summary>The heads of the result banner's statistics table.</summary>
     public string? statpts, stat2pt, stat3pt, statpass, statstl, statposs, stattopscorer;
@@ -53,7 +54,7 @@ public sealed class LanguageScriptable
     public string? seccontrols, device, actup, actdown, actleft, actright, confirm, presskey, presspad, keytaken, resetkeys, keyenter, keyspace, padname;
 
     /// <summary>Several humans at one machine: the players screen, the devices' names, a versus result, an unplugged pad.</summary>
-    public string? players, playersjoin, playershome, playersout, playersaway, playersready, playersmousehome, playersmouseout, playersmouseaway, devkeyboard, devleft, devright, devpad, devmouse, versuswins, versusdraw, padunplugged, helpleft, helpright;
+    public string? players, playersjoin, playershome, playersout, playersaway, playersready, playersmousehome, playersmouseout, playersmouseaway, devkeyboard, devleft, devright, devpad, devmouse, versuswins, versusdraw, padunplugged, helpleft, helpright, hintsides;
     /// <summary>The online screen: host or join, the lobby, the match's notices, what went wrong.</summary>
     public string? online, onlineHost, onlineJoin, onlineChooseHelp, onlineHosting, onlineConnecting, onlineYou, onlineOpponent, onlineReady, onlineNotReady, onlineDelay, onlineLobbyHelp, onlineLobbyHelpHost, onlineWaiting, onlinePaused, onlineFinished, onlineDesync, onlineBack, onlineProblemPort, onlineProblemAddress, onlineProblemNoAnswer, onlineProblemRefused, onlineProblemFull, onlineProblemVersion, onlineProblemLeft, onlineProblemLost, onlineProblemMisbehaved;
 
@@ -151,6 +152,7 @@ public sealed class LanguageScriptable
         new("txtno", t => t.txtno, (t, w) => t.txtno = w),
         new("sure", t => t.sure, (t, w) => t.sure = w),
         new("hintpass", t => t.hintpass, (t, w) => t.hintpass = w),
+        new("hintpasskey", t => t.hintpasskey, (t, w) => t.hintpasskey = w),
         new("statpts", t => t.statpts, (t, w) => t.statpts = w),
         new("stat2pt", t => t.stat2pt, (t, w) => t.stat2pt = w),
         new("stat3pt", t => t.stat3pt, (t, w) => t.stat3pt = w),
@@ -237,6 +239,7 @@ public sealed class LanguageScriptable
         new("playersout", t => t.playersout, (t, w) => t.playersout = w),
         new("playersaway", t => t.playersaway, (t, w) => t.playersaway = w),
         new("playersready", t => t.playersready, (t, w) => t.playersready = w),
+        new("hintsides", t => t.hintsides, (t, w) => t.hintsides = w),
         new("playersmousehome", t => t.playersmousehome, (t, w) => t.playersmousehome = w),
         new("playersmouseout", t => t.playersmouseout, (t, w) => t.playersmouseout = w),
         new("playersmouseaway", t => t.playersmouseaway, (t, w) => t.playersmouseaway = w),
