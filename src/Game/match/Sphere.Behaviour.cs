@@ -117,6 +117,7 @@ public partial class Sphere
 
     private void TrackHolder()
     {
+        if (owner is not null) passer = null;
         if (ReferenceEquals(owner, _holder))
         {
             _heldFor += Time.DeltaTime;
