@@ -13,8 +13,9 @@ namespace HoopNations.Game.Frontend;
 /// a preview player in a kit of that team, its crest and its name. Confirming writes both teams into the
 /// game-info object, asks for the interstitial advert and loads the match. A tournament match passes straight
 /// through: the teams come from the tournament and the match loads while the screen starts.
-/// The lists run from the first team to the last without wrapping round, and both sides may hold the same team.
-/// The opponent starts on a team whose shirts do not clash with the user's, and wears its second kit whenever its
+/// The lists wrap round (right on the last team goes to the first), and both sides may hold the same team. The
+/// screen opens on the teams last chosen here (kept in the stored preferences, each side's alone); on a first visit
+/// the user's side opens on the first team and the opponent on a team whose shirts do not clash with the user's, and wears its second kit whenever its
 /// first would look too like the user's (the preview shows the kit it will wear).
 /// </summary>
 public sealed class GUISelecciona : Component
@@ -79,13 +80,17 @@ public sealed class GUISelecciona : Component
 
     protected override void Start()
     {
-        seleccion2 = StartingOpponent();
+        infoScript = AguantaInfo.Find(Runtime);
+        bool tournament = infoScript is { juegaTorneo: true };
+        int home = tournament ? 0 : StoredTeam(PreferenceKeys.LastTeamHome);
+        if (home > 0) seleccion = home - 1;
+        int away = tournament ? 0 : StoredTeam(PreferenceKeys.LastTeamAway);
+        seleccion2 = away > 0 ? away - 1 : StartingOpponent();
         cambia();
         cambia2();
         if (txtLoading is not null) txtLoading.Text = LocalizationManager.Word(LoadingKey) ?? "";
-        infoScript = AguantaInfo.Find(Runtime);
 
-        if (infoScript is not { juegaTorneo: true }) return;
+        if (!tournament || infoScript is null) return;
         // A tournament match: the bracket chose both teams; this screen only dresses them and moves on.
         seleccion = TeamIndex(infoScript.equipoTorneo);
         seleccion2 = TeamIndex(infoScript.oponenteTorneo);
@@ -100,33 +105,43 @@ public sealed class GUISelecciona : Component
     /// </summary>
     public int StartingOpponent() => camisetas.Count >= TeamCount ? KitClash.DefaultOpponent(camisetas, seleccion) : seleccion2;
 
+    /// <summary>
+    /// A stored team number (1-based, 0 none) of the last choice. One that is not in the catalogue (a damaged or
+    /// hand-edited file, a catalogue that shrank) counts as none, with one warning; the other side's is not touched.
+    /// </summary>
+    private int StoredTeam(string key) =>
+        StoredSetting.Read(Runtime.Prefs, Runtime.Log, key, PreferenceKeys.LastTeamDefault, v => v >= 0 && v <= TeamCount);
+
     public void Aumenta()
     {
-        if (seleccion >= TeamCount - 1) return;
-        seleccion++;
+        if (TeamCount == 0) return;
+        seleccion = Wrap(seleccion + 1);
         cambia();
     }
 
     public void Decrementa()
     {
-        if (seleccion <= 0) return;
-        seleccion--;
+        if (TeamCount == 0) return;
+        seleccion = Wrap(seleccion - 1);
         cambia();
     }
 
     public void Aumenta2()
     {
-        if (seleccion2 >= TeamCount - 1) return;
-        seleccion2++;
+        if (TeamCount == 0) return;
+        seleccion2 = Wrap(seleccion2 + 1);
         cambia2();
     }
 
     public void Decrementa2()
     {
-        if (seleccion2 <= 0) return;
-        seleccion2--;
+        if (TeamCount == 0) return;
+        seleccion2 = Wrap(seleccion2 - 1);
         cambia2();
     }
+
+    /// <summary>Past the last team comes the first again, and before the first the last.</summary>
+    private int Wrap(int index) => ((index % TeamCount) + TeamCount) % TeamCount;
 
     /// <summary>Shows the user's current team, and the opponent again: whether it must change kit depends on both.</summary>
     public void cambia()
@@ -134,7 +149,7 @@ public sealed class GUISelecciona : Component
         if (TeamCount == 0) return;
         imgBandera = escudos[seleccion];
         pais = paises[seleccion];
-        TeamChoice.ShowSide(Bandera1, txtPais1, futbolista, previous1, next1, imgBandera, pais, uniformesp2[seleccion], seleccion, TeamCount);
+        TeamChoice.ShowSide(Bandera1, txtPais1, futbolista, previous1, next1, imgBandera, pais, uniformesp2[seleccion], seleccion, TeamCount, wraps: true);
         if (HasSecondKits) cambia2();
     }
 
@@ -146,7 +161,7 @@ public sealed class GUISelecciona : Component
         imgBandera2 = second ? escudos2[seleccion2] : escudos[seleccion2];
         pais2 = paises[seleccion2];
         var kit = second ? segundasp5[seleccion2] : uniformesp5[seleccion2];
-        TeamChoice.ShowSide(Bandera2, txtPais2, futbolista2, previous2, next2, imgBandera2, pais2, kit, seleccion2, TeamCount);
+        TeamChoice.ShowSide(Bandera2, txtPais2, futbolista2, previous2, next2, imgBandera2, pais2, kit, seleccion2, TeamCount, wraps: true);
     }
 
     /// <summary>Confirms both teams: into the game-info object, the advert, then the match.</summary>
@@ -166,6 +181,13 @@ public sealed class GUISelecciona : Component
             info.paisCPU = pais2;
             info.camisetaPlayer = camisetas.Count > seleccion ? camisetas[seleccion] : null;
             info.camisetaCPU = !HasSecondKits ? null : second ? camisetas2[seleccion2] : camisetas[seleccion2];
+
+            // A tournament's teams are the bracket's, not a choice made here.
+            if (!info.juegaTorneo)
+            {
+                Runtime.Prefs.SetInt(PreferenceKeys.LastTeamHome, seleccion + 1);
+                Runtime.Prefs.SetInt(PreferenceKeys.LastTeamAway, seleccion2 + 1);
+            }
 
             // The flags over the court follow the chosen teams, as the kits and crests do.
             if (banderas.Count == TeamCount)

@@ -10,16 +10,16 @@ public static class TeamChoice
 {
     /// <summary>
     /// Shows a side's current team: its crest, its name, the preview player in <paramref name="kit"/>, and the
-    /// arrows greyed at the ends of the list (the list does not wrap round). Every part is optional.
+    /// arrows greyed at the ends of the list unless the list <paramref name="wraps"/> round. Every part is optional.
     /// </summary>
     public static void ShowSide(Image? crestImage, Label? nameLabel, GameObject? preview, Button? previous, Button? next,
-        Sprite crest, string name, Texture2D kit, int index, int count)
+        Sprite crest, string name, Texture2D kit, int index, int count, bool wraps = false)
     {
         if (preview is not null) PreviewPlayer.Dress(preview, kit);
         if (crestImage is not null) crestImage.Sprite = crest;
         if (nameLabel is not null) nameLabel.Text = name;
-        if (previous is not null) previous.Interactable = index > 0;
-        if (next is not null) next.Interactable = index < count - 1;
+        if (previous is not null) previous.Interactable = wraps || index > 0;
+        if (next is not null) next.Interactable = wraps || index < count - 1;
     }
 
     /// <summary>Writes the user's team into the game-info object: the five kits of catalogue entry <paramref name="index"/>, the crest and the name.</summary>

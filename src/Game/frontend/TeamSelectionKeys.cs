@@ -14,6 +14,11 @@ public sealed class TeamSelectionKeys : Component
 {
     public GUISelecciona? screen;
 
+    /// <summary>When the sides choose apart, their own devices drive the plates and these keys leave them alone.</summary>
+    public SideTeamChoice? sides;
+
+    private bool SidesChooseApart => sides is { Active: true };
+
     /// <summary>Shown round the side the arrows act on: the user's and the opponent's.</summary>
     public GameObject? highlight1, highlight2;
 
@@ -25,8 +30,15 @@ public sealed class TeamSelectionKeys : Component
     public void SetActiveSide(int side)
     {
         ActiveSide = side == 1 ? 1 : 0;
-        highlight1?.SetActive(ActiveSide == 0);
-        highlight2?.SetActive(ActiveSide == 1);
+        if (SidesChooseApart) return;
+        ShowHighlights(ActiveSide == 0, ActiveSide == 1);
+    }
+
+    /// <summary>Rims the plates some keys act on.</summary>
+    public void ShowHighlights(bool home, bool away)
+    {
+        highlight1?.SetActive(home);
+        highlight2?.SetActive(away);
     }
 
     /// <summary>Bound to the user's arrows.</summary>
@@ -38,7 +50,7 @@ public sealed class TeamSelectionKeys : Component
     /// <summary>The menu navigation's moves, all used here: the focus stays on the confirm button.</summary>
     public bool Intercept(NavDirection direction)
     {
-        if (screen is null || screen.Confirmed) return true;
+        if (screen is null || screen.Confirmed || SidesChooseApart) return true;
         switch (direction)
         {
             case NavDirection.Left:
@@ -63,6 +75,6 @@ public sealed class TeamSelectionKeys : Component
             screen.Back();
             return;
         }
-        if (Input.GetKeyDown(Key.Tab)) SetActiveSide(1 - ActiveSide);
+        if (Input.GetKeyDown(Key.Tab) && !SidesChooseApart) SetActiveSide(1 - ActiveSide);
     }
 }

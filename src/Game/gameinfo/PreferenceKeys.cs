@@ -58,6 +58,11 @@ public static class PreferenceKeys
     public const string InstantReplay = "instantReplay";
     public const int InstantReplayDefault = 1;
 
+    /// <summary>The teams last chosen for a single match, home and away: team numbers (1-based), 0 none yet.</summary>
+    public const string LastTeamHome = "lastTeamHome";
+    public const string LastTeamAway = "lastTeamAway";
+    public const int LastTeamDefault = 0;
+
     /// <summary>The level the stored tournament began at (0 to 2, as "Difficulty"): all its matches keep it.</summary>
     public const string TournamentDifficulty = "tournamentDifficulty";
 

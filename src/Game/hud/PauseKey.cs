@@ -11,7 +11,9 @@ namespace HoopNations.Game.Hud;
 /// Escape (or a gamepad's Start) pauses and resumes the match, as the pause button does, so the keyboard alone can
 /// reach the pause panel and leave the match. Gamepad B is not used: in the match it shoots. With several humans,
 /// any one's pad Start pauses for everyone; a human's pad that is unplugged pauses the match with a notice naming
-/// him, which stays until the pad is back.
+/// him, which stays until the pad is back or another device takes his place: while it shows, a device no human
+/// plays with (a keyboard half, another pad) pressing its pass key (a pad's A) becomes his device, and he plays on with
+/// his seat, colour and label.
 /// </summary>
 public sealed class PauseKey : Component
 {
@@ -24,6 +26,14 @@ public sealed class PauseKey : Component
     /// <summary>The human whose pad went missing, while it is missing.</summary>
     public string? unplugged;
 
+    /// <summary>The devices that can take a missing pad's place, in the order they are looked at.</summary>
+    private static readonly InputDevice[] StandIns =
+    [
+        InputDevice.KeyboardLeft, InputDevice.KeyboardRight,
+        InputDevice.Gamepad(0), InputDevice.Gamepad(1), InputDevice.Gamepad(2), InputDevice.Gamepad(3),
+    ];
+
+    private Human? _missing;
     private Roster? _humans;
     private bool[] _wasConnected = new bool[4];
     private readonly GuiStyle _noticeStyle = new() { Alignment = TextAnchor.MiddleCenter, WordWrap = true, FontSize = 26 };
@@ -38,6 +48,7 @@ public sealed class PauseKey : Component
     {
         if (menu is null) return;
         WatchPads();
+        TakeOverMissing();
         if (WaitingForTap) return;
         foreach (var key in Keys)
         {
@@ -82,22 +93,66 @@ public sealed class PauseKey : Component
                 if (!connected)
                 {
                     unplugged = label;
+                    _missing = all[h];
                     if (!menu!.pause) menu.PulsaPausa();
                     Runtime.Log.Info($"pad of {label} unplugged: the match waits");
                 }
                 else if (unplugged == label)
                 {
                     unplugged = null;
+                    _missing = null;
                 }
             }
         }
+    }
+
+    /// <summary>While a pad is missing, the first free device whose pass key goes down takes its human's place.</summary>
+    private void TakeOverMissing()
+    {
+        if (_missing is null || _humans is null) return;
+        var bindings = DeviceBindings.Of(Runtime);
+        foreach (var device in StandIns)
+        {
+            if (!IsFree(device)) continue;
+            var pad = device.Kind == DeviceKind.Gamepad ? Input.Gamepad(device.Index) : Input.Gamepad(-1);
+            if (device.Kind == DeviceKind.Gamepad && !pad.Connected) continue;
+            if (!PassWentDown(bindings, device, pad)) continue;
+            Runtime.Log.Info($"{unplugged} plays on with {PlayersLine.NameOf(device)}");
+            _missing.HandTo(device);
+            _missing = null;
+            unplugged = null;
+            return;
+        }
+    }
+
+    /// <summary>No human plays with it, nor with the whole keyboard it is part of (whose keys include the first pad's).</summary>
+    private bool IsFree(InputDevice device)
+    {
+        foreach (var human in _humans!.All)
+        {
+            foreach (var used in human.Devices)
+            {
+                if (used == device) return false;
+                if (used.Kind == DeviceKind.Keyboard && device.Kind is DeviceKind.KeyboardLeft or DeviceKind.KeyboardRight) return false;
+                if (used.Kind == DeviceKind.Keyboard && device == InputDevice.Gamepad(0)) return false;
+            }
+        }
+        return true;
+    }
+
+    private bool PassWentDown(DeviceBindings bindings, InputDevice device, GamepadState pad)
+    {
+        var controls = bindings.For(device.Kind, GameAction.Pass);
+        for (int i = 0; i < controls.Count; i++)
+            if (controls[i].WentDown(Input, pad)) return true;
+        return false;
     }
 
     protected override void OnGUI()
     {
         if (unplugged is null) return;
         int w = Runtime.Device.ScreenWidth, h = Runtime.Device.ScreenHeight;
-        string text = string.Format(LocalizationManager.Word("padunplugged") ?? "{0}: the gamepad is unplugged. Plug it back in, then resume.", unplugged);
+        string text = string.Format(LocalizationManager.Word("padunplugged") ?? "{0}: the gamepad is unplugged. Plug it back in, or press pass on a free keyboard half or pad to play on with it, then resume.", unplugged);
         Gui.Label(new Rect(w * 0.1f, h * 0.12f, w * 0.8f, h * 0.1f), text, _noticeStyle);
     }
 

@@ -15,7 +15,13 @@ public sealed class Human
 
     public TeamSide Side { get; }
 
-    public IReadOnlyList<InputDevice> Devices { get; }
+    public IReadOnlyList<InputDevice> Devices { get; private set; }
+
+    /// <summary>
+    /// Another device takes this human's place (his pad went missing and someone else plays on for him): he keeps
+    /// his side, his number, his colour and his player.
+    /// </summary>
+    public void HandTo(InputDevice device) => Devices = [device];
 
     /// <summary>This frame's intent (filled by <see cref="Roster.Read"/>).</summary>
     public InputIntent Intent { get; internal set; }

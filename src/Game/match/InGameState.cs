@@ -163,6 +163,12 @@ public sealed class InGameState : Component
 
     private bool UserInbounds => whoLastTouched is null || whoLastTouched.Tag != Tags.PlayerTeam;
 
+    /// <summary>The seat whose human aims the inbound under way, ball in his thrower's hands; none otherwise.</summary>
+    public Seat? InboundAimer =>
+        state is GameState.THROW_IN_CHASING or GameState.THROW_IN_DOING && candidateToThrowIn is not null
+            ? InboundSeat(!UserInbounds)
+            : null;
+
     /// <summary>
     /// The seat that aims an inbound of the away side (<paramref name="away"/>) or the home side: the home side's
     /// always the user's; the away side's its first human's, or none, and the computer throws.

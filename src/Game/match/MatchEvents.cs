@@ -7,9 +7,9 @@ namespace HoopNations.Game.Match;
 /// <summary>
 /// The match told as events, one JSON line each (kick-off, pass, steal, shot, basket, inbound, end), with the match
 /// time, the team, the player's shirt number and the human who steered him ("P1" …, or null for the computer). It
-/// only reads the match. At full time, or when the match is left, the lines go to the file the command line names
-/// (--events) and to the data folder's <c>events/</c>, which keeps the last few matches; each is written beside
-/// its place and moved in whole, so a reader never sees half a match and no special file is written through.
+/// only reads the match. Each line goes, as the event happens, to the file the command line names (--events) and to
+/// the data folder's <c>events/</c>, which keeps the last few matches (see <see cref="EventsFile"/> for how a file is
+/// made, so that no special file or symlink is ever written through).
 /// </summary>
 public sealed class MatchEvents : Component
 {
@@ -31,7 +31,7 @@ public sealed class MatchEvents : Component
     public string? keptFile;
 
     private readonly List<string> _lines = new();
-    private bool _saved;
+    private EventsFile? _toFile, _toKept;
     private Player[] _home = [], _away = [];
     private Player_State[] _homeStates = [], _awayStates = [];
     private GameObject? _lastOwner;
@@ -54,6 +54,7 @@ public sealed class MatchEvents : Component
         _homeStates = _home.Select(p => p.state).ToArray();
         _awayStates = _away.Select(p => p.state).ToArray();
         _lastState = inGame?.state ?? GameState.SCORED;
+        OpenFiles();
         if (inGame is null) return;
         _score = inGame.Score;
         _score.BasketScored += Scored;
@@ -67,48 +68,23 @@ public sealed class MatchEvents : Component
             _score.BasketScored -= Scored;
             _score.FullTime -= Ended;
         }
-        Save();
+        CloseFiles();
     }
 
-    /// <summary>Writes the lines to their files, once.</summary>
-    private void Save()
+    /// <summary>Opens the files the lines go to as they happen: the one --events names, and the data folder's copy.</summary>
+    private void OpenFiles()
     {
-        if (_saved) return;
-        _saved = true;
-        SaveTo(file);
-        if (keptFile is null) return;
-        PruneKept(Path.GetDirectoryName(keptFile)!);
-        SaveTo(keptFile);
+        if (!string.IsNullOrEmpty(file)) _toFile = EventsFile.Open(file, Runtime.Log);
+        if (string.IsNullOrEmpty(keptFile)) return;
+        PruneKept(Path.GetDirectoryName(Path.GetFullPath(keptFile))!);
+        _toKept = EventsFile.Open(keptFile, Runtime.Log);
     }
 
-    private void SaveTo(string? path)
+    private void CloseFiles()
     {
-        if (string.IsNullOrEmpty(path)) return;
-        string? temporary = null;
-        try
-        {
-            var full = Path.GetFullPath(path);
-            if (Directory.Exists(full))
-            {
-                Runtime.Log.Warning($"events: {path} is a folder; give a file name.");
-                return;
-            }
-            var folder = Path.GetDirectoryName(full)!;
-            Directory.CreateDirectory(folder);
-            temporary = Path.Combine(folder, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
-            using (var w = new StreamWriter(new FileStream(temporary, FileMode.CreateNew, FileAccess.Write)))
-                foreach (var line in _lines) w.WriteLine(line);
-            File.Move(temporary, full, overwrite: true);
-            temporary = null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Runtime.Log.Warning($"events: cannot write {path}: {ex.Message}");
-        }
-        finally
-        {
-            if (temporary is not null) try { File.Delete(temporary); } catch (IOException) { }
-        }
+        _toFile?.Dispose();
+        _toKept?.Dispose();
+        _toFile = _toKept = null;
     }
 
     /// <summary>Leaves room for this match: the oldest files go until fewer than <see cref="KeptMatches"/> remain.</summary>
@@ -178,7 +154,7 @@ public sealed class MatchEvents : Component
     private void Ended(MatchScore score)
     {
         Write("end", null, $",\"score\":\"{score.Local}-{score.Visiting}\"");
-        Save();
+        CloseFiles();
     }
 
     private void Write(string kind, GameObject? player, string extra = "", TeamSide? side = null)
@@ -193,7 +169,10 @@ public sealed class MatchEvents : Component
         var human = player is null ? null : HumanOf(player);
         sb.Append(",\"human\":").Append(human is null ? "null" : $"\"{human}\"");
         sb.Append(extra).Append('}');
-        _lines.Add(sb.ToString());
+        var line = sb.ToString();
+        _lines.Add(line);
+        _toFile?.WriteLine(line);
+        _toKept?.WriteLine(line);
     }
 
     /// <summary>The human steering <paramref name="player"/> now: a seat with a person in it.</summary>

@@ -103,7 +103,11 @@ public partial class Sphere
         MergeInput();
         StopSpinOfHeldBall();
         // Nobody is chosen or sent after the ball once the final whistle has gone.
-        if (inGame is null || inGame.state != GameState.PLAYING || inGame.termino) return;
+        if (inGame is null || inGame.state != GameState.PLAYING || inGame.termino)
+        {
+            KeepMarkersOnPlayers();
+            return;
+        }
         ActivateNearestPlayer();
         for (int i = 1; i < seats.Count; i++) Select(seats[i], seats[i].Side == TeamSide.Home ? players : oponents, null);
         // A side with humans chases the ball itself; the computer's side sends one player after it.
@@ -245,6 +249,24 @@ public partial class Sphere
         var controlled = seat.inputPlayer.GetComponent<Player>();
         if (controlled is null) return;
         controlled.TakeControl();
+    }
+
+    /// <summary>
+    /// Out of open play nobody is chosen, but the players still move (an inbound puts its thrower behind the line,
+    /// a basket sends everyone back): each marker stays under its player, and the human who aims an inbound sees
+    /// his marker on the thrower whose pass he gives.
+    /// </summary>
+    private void KeepMarkersOnPlayers()
+    {
+        var aimer = inGame?.InboundAimer;
+        for (int i = 0; i < seats.Count; i++)
+        {
+            var seat = seats[i];
+            var marked = ReferenceEquals(seat, aimer) ? inGame!.candidateToThrowIn : seat.lastCandidatePlayer;
+            if (marked is null || (i == 0 ? blobPlayerSelected : seat.marker) is not { } blob) continue;
+            var p = marked.Transform.Position;
+            blob.Position = new Vector3(p.X, p.Y + MarkerLift, p.Z);
+        }
     }
 
     /// <summary>Sends the opponent nearest to the ball after it; the other selectable opponents hold their spots.</summary>

@@ -62,7 +62,13 @@ public static class TeamSelectionScene
 
         var canvas = MenuSceneSetup.Canvas(rt);
         var screen = canvas.GameObject.AddComponent<GUISelecciona>(s => FillCatalogue(s, TeamCatalogue.Shared));
-        var keys = canvas.GameObject.AddComponent<TeamSelectionKeys>(k => k.screen = screen);
+        var sides = canvas.GameObject.AddComponent<SideTeamChoice>(c => c.screen = screen);
+        var keys = canvas.GameObject.AddComponent<TeamSelectionKeys>(k =>
+        {
+            k.screen = screen;
+            k.sides = sides;
+        });
+        sides.keys = keys;
 
         var title = UiFactory.Label(canvas.Transform, "Title", Word("chooseteams", TitleText), 44, TextAnchor.MiddleCenter, Gold);
         title.Font = MenuLook.Display;
@@ -76,8 +82,8 @@ public static class TeamSelectionScene
         var controls = UiFactory.Rect(canvas.Transform, "Desactivar");
         screen.Desactivar = controls.GameObject;
 
-        var user = BuildSide(rt, controls.Transform, camera, screen, keys, 0);
-        var opponent = BuildSide(rt, controls.Transform, camera, screen, keys, 1);
+        var user = BuildSide(rt, controls.Transform, camera, screen, keys, sides, 0);
+        var opponent = BuildSide(rt, controls.Transform, camera, screen, keys, sides, 1);
         screen.futbolista = user.GameObject;
         screen.futbolista2 = opponent.GameObject;
 
@@ -86,12 +92,13 @@ public static class TeamSelectionScene
 
         var (play, _) = MenuLook.Button(controls.Transform, "Play", LocalizationManager.Word(PlayKey) ?? PlayText, MenuLook.PlayColour, fontSize: 38);
         play.RectTransform.SetAnchored(new(0.5f, 0), new(0.5f, 0), new(0, BannerHeight + 8), new(330, 78));
-        play.OnClick.AddListener(screen, screen.fijaEquipos);
+        play.OnClick.AddListener(sides, sides.Play);
 
         var teamKeys = UiFactory.Label(controls.Transform, "Team keys", Word("hintteams", TeamKeysHint), MenuLook.SmallTextSize, TextAnchor.MiddleCenter, MenuLook.HintColour);
         teamKeys.RectTransform.SetAnchorsAndOffsets(new(0, 0), new(0.5f, 0), new(16, 8), new(-BannerHalfWidth - 12, 40));
         var actionKeys = UiFactory.Label(controls.Transform, "Action keys", Word("hintplay", ActionKeysHint), MenuLook.SmallTextSize, TextAnchor.MiddleCenter, MenuLook.HintColour);
         actionKeys.RectTransform.SetAnchorsAndOffsets(new(0.5f, 0), new(1, 0), new(BannerHalfWidth + 12, 8), new(-16, 40));
+        sides.hint = teamKeys;
 
         BuildLoading(canvas.Transform, screen);
 
@@ -136,7 +143,8 @@ public static class TeamSelectionScene
     }
 
     /// <summary>One side: its column, the preview's stage, the plate with crest, caption and name, and the two arrows.</summary>
-    private static PreviewPlayer BuildSide(Runtime rt, Transform parent, Camera camera, GUISelecciona screen, TeamSelectionKeys keys, int side)
+    private static PreviewPlayer BuildSide(Runtime rt, Transform parent, Camera camera, GUISelecciona screen, TeamSelectionKeys keys,
+        SideTeamChoice sides, int side)
     {
         bool isUser = side == 0;
         var colour = isUser ? UserColour : OpponentColour;
@@ -169,11 +177,9 @@ public static class TeamSelectionScene
         previous.RectTransform.SetAnchored(new(0, 0), new(0, 0), new(0, (PlateHeight - 84) / 2), new(ArrowWidth, 84));
         var next = ArrowButton(column.Transform, "Next", ArrowDirection.Right, colour);
         next.RectTransform.SetAnchored(new(1, 0), new(1, 0), new(0, (PlateHeight - 84) / 2), new(ArrowWidth, 84));
-        Action activate = isUser ? keys.ActivateUserSide : keys.ActivateOpponentSide;
-        previous.OnClick.AddListener(keys, activate);
-        next.OnClick.AddListener(keys, activate);
-        previous.OnClick.AddListener(screen, isUser ? screen.Decrementa : screen.Decrementa2);
-        next.OnClick.AddListener(screen, isUser ? screen.Aumenta : screen.Aumenta2);
+        // The side's arrows make it the one the keys act on and change its team (a click the sides' own choice allows).
+        previous.OnClick.AddListener(sides, () => sides.Click(side, -1));
+        next.OnClick.AddListener(sides, () => sides.Click(side, +1));
 
         var catalogue = TeamCatalogue.Shared;
         var kit = catalogue.Kit(0, isUser ? 2 : 5);
@@ -187,6 +193,7 @@ public static class TeamSelectionScene
             screen.previous1 = previous;
             screen.next1 = next;
             keys.highlight1 = highlight.GameObject;
+            sides.caption1 = caption;
         }
         else
         {
@@ -195,6 +202,7 @@ public static class TeamSelectionScene
             screen.previous2 = previous;
             screen.next2 = next;
             keys.highlight2 = highlight.GameObject;
+            sides.caption2 = caption;
         }
         return preview;
     }

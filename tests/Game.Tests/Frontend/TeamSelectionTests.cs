@@ -62,30 +62,27 @@ public sealed class TeamSelectionTests : IDisposable
     }
 
     [Fact]
-    public void The_lists_stop_at_both_ends_and_the_two_sides_move_independently()
+    public void The_lists_wrap_round_at_both_ends_and_the_two_sides_move_independently()
     {
         var s = Open();
         int last = _teams.Count - 1;
         Assert.Equal((0, 1), (s.seleccion, s.seleccion2));
-        Assert.False(s.previous1!.Interactable);
+        Assert.True(s.previous1!.Interactable);
 
         s.Decrementa();
-        s.Decrementa2();
-        s.Decrementa2();
-        Assert.Equal((0, 0), (s.seleccion, s.seleccion2));
-
-        for (int i = 0; i < last + 5; i++) s.Aumenta();
-        Assert.Equal(last, s.seleccion);
-        Assert.Equal(0, s.seleccion2);
+        Assert.Equal((last, 1), (s.seleccion, s.seleccion2));
         Assert.Equal(_teams.Teams[last].Name, s.txtPais1!.Text);
-        Assert.False(s.next1!.Interactable);
-        Assert.True(s.previous1.Interactable);
+        Assert.True(s.next1!.Interactable);
+        s.Aumenta();
+        Assert.Equal((0, 1), (s.seleccion, s.seleccion2));
 
+        s.Decrementa2();
+        s.Decrementa2();
+        Assert.Equal((0, last), (s.seleccion, s.seleccion2));
         s.Aumenta2();
-        s.Decrementa();
-        Assert.Equal((last - 1, 1), (s.seleccion, s.seleccion2));
-        Assert.Equal(_teams.Teams[1].Name, s.txtPais2!.Text);
-        Assert.Same(_teams.CrestSprite(1, _teams.AwayKit(last - 1, 1)), s.Bandera2!.Sprite);
+        Assert.Equal(0, s.seleccion2);
+        Assert.Equal(_teams.Teams[0].Name, s.txtPais2!.Text);
+        Assert.Same(_teams.CrestSprite(0, _teams.AwayKit(0, 0)), s.Bandera2!.Sprite);
     }
 
     [Fact]

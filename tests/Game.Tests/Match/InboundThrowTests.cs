@@ -69,6 +69,24 @@ public sealed class InboundThrowTests : IDisposable
         Assert.True(crossed, "the ball came onto the court");
     }
 
+    /// <summary>Nobody is chosen while an inbound waits, yet the thrower was moved behind the line: the marker must be on him.</summary>
+    [Fact]
+    public void The_marker_stands_under_the_thrower_while_the_user_aims_the_inbound()
+    {
+        var rt = _h.Runtime;
+        var game = rt.FindObjectOfType<InGameState>()!;
+        _h.PointerDown(1, 640, 360);
+        _h.PointerUp(1);
+        _h.Step();
+        Assert.True(_h.StepUntil(() => game.UserAimsInbound, 600));
+        _h.StepSeconds(0.5f);
+
+        var marker = rt.FindWithTag(Tags.PlayerSelected)!.Transform.Position;
+        var thrower = game.candidateToThrowIn!.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(marker.X, marker.Z), new Vector2(thrower.X, thrower.Z)) < 0.05f,
+            $"marker at {marker}, thrower at {thrower}");
+    }
+
     /// <summary>Press and release reach the interface in the same frame (a touchpad tap): the pass still happens.</summary>
     [Fact]
     public void A_pass_tap_quicker_than_a_frame_throws_the_inbound()

@@ -55,6 +55,8 @@ public class VersusMatchTests
             s.H.Step(30);
         }
         var events = s.Rt.FindObjectOfType<MatchEvents>()!;
+        // Each line is in the file as soon as it happens, long before the whistle.
+        Assert.Equal(events.Lines, ReadShared(file));
         Assert.Contains(events.Lines, l => l.StartsWith("{\"event\":\"kickoff\""));
         Assert.Contains(events.Lines, l => l.Contains("\"event\":\"inbound\"") && l.Contains("\"team\":\"home\""));
         Assert.Contains(events.Lines, l => l.Contains("\"event\":\"pass\"") && l.Contains("\"team\":\"home\"") && l.Contains("\"human\":\"P1\""));
@@ -71,6 +73,47 @@ public class VersusMatchTests
         finally
         {
             File.Delete(file);
+        }
+    }
+
+    /// <summary>The lines of a file another process is still writing.</summary>
+    private static string[] ReadShared(string path)
+    {
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
+    public void The_events_file_replaces_a_symlink_instead_of_writing_through_it_and_the_data_folder_keeps_five_matches()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "hoop-events-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var target = Path.Combine(folder, "precious.txt");
+        File.WriteAllText(target, "keep me");
+        var file = Path.Combine(folder, "events.jsonl");
+        File.CreateSymbolicLink(file, target);
+        try
+        {
+            using var s = new MatchScene(options: new LaunchOptions { SkipTapToPlay = true, Replay = false, EventsFile = file }, humans: LeftAgainstRight());
+            var kept = Path.Combine(s.DataFolder, MatchEvents.FolderName);
+            Directory.CreateDirectory(kept);
+            for (int i = 0; i < 6; i++) File.WriteAllText(Path.Combine(kept, $"match-2000010{i}-000000-000.jsonl"), "old\n");
+            s.H.Hold(Key.Q);
+            Assert.True(s.H.StepUntil(() => s.Game.state == GameState.PLAYING, 600));
+            s.H.Step(2);
+
+            Assert.Equal("keep me", File.ReadAllText(target));
+            Assert.Null(new FileInfo(file).LinkTarget);
+            Assert.Contains(ReadShared(file), l => l.StartsWith("{\"event\":\"kickoff\""));
+            var left = Directory.GetFiles(kept, "match-*.jsonl").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+            Assert.Equal(MatchEvents.KeptMatches, left.Length);
+            Assert.DoesNotContain("match-20000100-000000-000.jsonl", left);
+            Assert.DoesNotContain("match-20000101-000000-000.jsonl", left);
+            Assert.Contains(ReadShared(Path.Combine(kept, left[^1]!)), l => l.StartsWith("{\"event\":\"kickoff\""));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 
@@ -94,6 +137,40 @@ public class VersusMatchTests
         s.H.Step(2);
         Assert.Null(pause.unplugged);
         Assert.True(pause.menu.pause); // the humans resume when they are ready
+    }
+
+    [Fact]
+    public void While_a_pad_is_missing_a_free_device_pressing_pass_takes_its_humans_seat_and_the_notice_goes()
+    {
+        using var s = new MatchScene(options: new LaunchOptions { SkipTapToPlay = true, Replay = false },
+            humans: [new Human(TeamSide.Home, InputDevice.KeyboardLeft), new Human(TeamSide.Away, InputDevice.Gamepad(1))]);
+        var pad = s.Rt.Input.Gamepad(1);
+        pad.SetButton(PadButton.A, false);
+        s.H.Step(5);
+        var pause = s.Rt.FindObjectOfType<HoopNations.Game.Hud.PauseKey>()!;
+        var away = s.Ball.seats[1];
+        var human = away.Human!;
+
+        pad.Set(connected: false, System.Numerics.Vector2.Zero, []);
+        s.H.Step(2);
+        // The left half is P1's: his pass key takes nobody's place.
+        s.H.Tap(Key.Q);
+        s.H.Step(2);
+        Assert.Equal("P2", pause.unplugged);
+        Assert.Equal([InputDevice.Gamepad(1)], human.Devices);
+
+        s.H.Tap(Key.U);
+        s.H.Step(2);
+        Assert.Null(pause.unplugged);
+        Assert.Same(human, away.Human);
+        Assert.Equal(("P2", TeamSide.Away), (away.Label, away.Side));
+        Assert.Equal([InputDevice.KeyboardRight], human.Devices);
+        Assert.True(pause.menu!.pause); // the humans resume when they are ready
+
+        // The pad coming back later is nobody's any more: it neither pauses nor names anyone.
+        pad.SetButton(PadButton.A, false);
+        s.H.Step(2);
+        Assert.Null(pause.unplugged);
     }
 
     [Fact]
