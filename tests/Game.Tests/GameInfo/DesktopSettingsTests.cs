@@ -199,9 +199,13 @@ public sealed class DesktopSettingsTests
         Assert.Contains("language es", f.Rt.Log.Lines.Select(l => l.Text));
 
         f.Rt.LoadSceneNow(SceneNames.Options);
-        f.H.Step();
+        f.H.StepSeconds(2); // the banner advert is in
+        string Banner() => f.Rt.Find("House Banner")!.GetComponentsInChildren<Label>().Single(l => l.GameObject.Name == "Title").Text;
+        var spanishBanner = Banner();
         f.Click("Tab seclanguage");
         f.Click("Language English");
+        f.H.Step();
+        Assert.NotEqual(spanishBanner, Banner());
         var texts = f.Rt.FindObjectsOfType<Label>(includeInactive: true).Select(l => l.Text).ToList();
         Assert.Contains(english.settings, texts);
         Assert.Contains(english.secdisplay, texts);
