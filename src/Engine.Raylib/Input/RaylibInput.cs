@@ -89,6 +89,7 @@ internal sealed class RaylibInput
     private readonly System.Text.StringBuilder _typed = new();
     private readonly ButtonFinger _mouse = new(MouseFinger);
     private readonly List<ButtonChange> _changes = new();
+    private System.Numerics.Vector2? _windowAt;
 
     public void Read(InputState input, int screenHeight)
     {
@@ -170,7 +171,11 @@ internal sealed class RaylibInput
             _changes[i] = _changes[i] with { Position = FromWindow(_changes[i].Position, screenHeight) };
         var pos = FromWindow(Raylib_cs.Raylib.GetMousePosition(), screenHeight);
         _mouse.Read(input, _changes, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), pos);
-        input.SetMousePosition(pos, arrived: GlfwButtonHook.TakeEntered());
+        // A window the desktop placed or moved slides under a pointer that stayed still: that is no movement either.
+        var windowAt = Raylib_cs.Raylib.GetWindowPosition();
+        bool windowMoved = _windowAt is { } before && before != windowAt;
+        _windowAt = windowAt;
+        input.SetMousePosition(pos, arrived: GlfwButtonHook.TakeEntered() || windowMoved);
     }
 
     private static Vector2 FromWindow(Vector2 raw, int screenHeight) => new(raw.X, screenHeight - raw.Y);

@@ -37,6 +37,11 @@ public sealed class MenuNavigation : Component
     /// <summary>The frame's glow swells and fades once in this many seconds.</summary>
     private const float FramePulseSeconds = 1.2f;
     private const string FrameName = "Focus Frame";
+    /// <summary>
+    /// How far (pixels) the pointer must travel from where it rested before hovering takes the focus: a hand on the
+    /// mouse trembles by a pixel, and a window system can report a resting pointer a pixel off; neither is a move.
+    /// </summary>
+    private const float HoverTravel = 3f;
 
     /// <summary>Space presses as Enter does, as in the windows over the screens and the match's tap to play.</summary>
     private static readonly Key[] SubmitKeys = [Key.Enter, Key.Space, Key.GamepadA];
@@ -60,8 +65,17 @@ public sealed class MenuNavigation : Component
     /// </summary>
     public IReadOnlyList<Selectable>? Order { get; set; }
 
-    /// <summary>The order runs round from the last control to the first and back.</summary>
+    /// <summary>
+    /// Moving past the last control comes round to the first: through the order, or, without one, to the farthest
+    /// control the other way in line with this one.
+    /// </summary>
     public bool Wrap { get; set; } = true;
+
+    /// <summary>
+    /// Coming back to this screen puts the focus where the player left it (this run only). Off for a panel that must
+    /// open on its own first choice each time (a pause menu).
+    /// </summary>
+    public bool RememberFocus { get; set; } = true;
 
     /// <summary>
     /// Asked first for every move; a screen that uses some directions itself (the arrows changing a team)
@@ -91,6 +105,7 @@ public sealed class MenuNavigation : Component
         {
             target.IsHighlighted = true;
             target.RefreshLook();
+            Remember(target);
         }
         PlaceFrame();
         FocusChanged?.Invoke(target);
@@ -100,7 +115,7 @@ public sealed class MenuNavigation : Component
     protected internal override void Start()
     {
         Runtime.GetSystem<UiSystem>().Pressed += FocusPressed;
-        Focus(InitialFocus is { } first && Usable(first) ? first : FirstUsable());
+        Focus(Remembered() ?? (InitialFocus is { } first && Usable(first) ? first : FirstUsable()));
         // Whatever is held now was pressed before this screen opened.
         _held = ReadDirection();
         _heldSeenDown = false;
@@ -137,21 +152,57 @@ public sealed class MenuNavigation : Component
         if (_focused is not null) PlaceFrame();
     }
 
+    // ------------------------------------------------------------------ remembering
+
+    private string ScreenName => Runtime.Scenes.ActiveScene + "|" + GameObject.Name;
+
+    private void Remember(Selectable target)
+    {
+        if (!RememberFocus || PathBelow(target) is not { } path) return;
+        Runtime.Services.Get<FocusMemory>().Remember(ScreenName, path);
+    }
+
+    /// <summary>The control the focus was left on when this screen was last shown, while it can still take the focus.</summary>
+    private Selectable? Remembered()
+    {
+        if (!RememberFocus || Runtime.Services.Find<FocusMemory>()?.Recall(ScreenName) is not { } path) return null;
+        var found = Transform.Find(path)?.GameObject.GetComponent<Selectable>();
+        return found is not null && Usable(found) && found.Navigable ? found : null;
+    }
+
+    /// <summary>Names from this object down to <paramref name="s"/>, as <see cref="Transform.Find"/> reads them; null when not below it.</summary>
+    private string? PathBelow(Selectable s)
+    {
+        var names = new List<string>();
+        for (var t = s.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, Transform)) return string.Join('/', Enumerable.Reverse(names));
+            names.Add(t.GameObject.Name);
+        }
+        return null;
+    }
+
     // ------------------------------------------------------------------ mouse
 
     private void Hover()
     {
         var mouse = Runtime.Input.MousePosition;
-        // A pointer that came into the window (one opened under it) rests where it was: no movement, no hover.
-        bool moved = mouse is { } m && !Runtime.Input.MouseArrived && (_lastMouse is not { } last || Vector2.DistanceSquared(m, last) > 0.25f);
-        _lastMouse = mouse;
         // Positions count from the window's lower edge: a resized window moves a mouse that stood still.
         var size = (Runtime.Device.ScreenWidth, Runtime.Device.ScreenHeight);
         bool resized = size != _lastScreen;
         _lastScreen = size;
-        if (!moved || resized) return;
+        if (mouse is not { } m) return;
+        // A pointer that came into the window (one opened or moved under it) rests where it is: no movement, no hover.
+        if (resized || Runtime.Input.MouseArrived)
+        {
+            _lastMouse = m;
+            return;
+        }
+        // Only a pointer that travelled takes the focus; one resting over a control leaves it where the keys put it.
+        if (_lastMouse is { } rest && Vector2.DistanceSquared(m, rest) < HoverTravel * HoverTravel) return;
+        _lastMouse = m;
         // The control the mouse is over gets the focus; the top one where controls overlap.
-        FocusControlOf(Runtime.GetSystem<UiSystem>().HandlerAt(mouse!.Value));
+        FocusControlOf(Runtime.GetSystem<UiSystem>().HandlerAt(m));
     }
 
     /// <summary>A click on a control focuses it, even with the mouse at rest where the keys had moved the focus away.</summary>
@@ -201,7 +252,7 @@ public sealed class MenuNavigation : Component
     public Selectable? Next(NavDirection direction)
     {
         var from = Focused;
-        return from is null ? FirstUsable() : Order is { Count: > 0 } ? InOrder(from, direction) : Nearest(from, direction);
+        return from is null ? FirstUsable() : Order is { Count: > 0 } ? InOrder(from, direction) : Nearest(from, direction) ?? (Wrap ? RoundTheEdge(from, direction) : null);
     }
 
     private Selectable? InOrder(Selectable from, NavDirection direction)
@@ -267,6 +318,44 @@ public sealed class MenuNavigation : Component
                 best = s;
                 bestScore = score;
                 bestInLine = inLine;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Past the last control that way, the list comes round: the control farthest the other way among those in line
+    /// with this one (their extents overlap across the direction); none in line, the focus stays.
+    /// </summary>
+    private Selectable? RoundTheEdge(Selectable from, NavDirection direction)
+    {
+        var here = from.RectTransform.Rect;
+        var axis = direction switch
+        {
+            NavDirection.Up => Vector2.UnitY,
+            NavDirection.Down => -Vector2.UnitY,
+            NavDirection.Left => -Vector2.UnitX,
+            _ => Vector2.UnitX,
+        };
+        bool vertical = axis.X == 0;
+        Selectable? best = null;
+        float bestBack = 0, bestAside = float.MaxValue;
+        foreach (var s in Candidates())
+        {
+            if (ReferenceEquals(s, from)) continue;
+            var there = s.RectTransform.Rect;
+            float sideways = vertical ? Gap(here.X, here.XMax, there.X, there.XMax) : Gap(here.Y, here.YMax, there.Y, there.YMax);
+            if (sideways > 0) continue;
+            var offset = there.Center - here.Center;
+            float back = -Vector2.Dot(offset, axis);
+            if (back < AheadMargin) continue;
+            // The farthest back wins; among those level with each other, the one most in line.
+            float aside = MathF.Abs(vertical ? offset.X : offset.Y);
+            if (back > bestBack + AheadMargin || MathF.Abs(back - bestBack) <= AheadMargin && aside < bestAside)
+            {
+                best = s;
+                bestBack = back;
+                bestAside = aside;
             }
         }
         return best;
@@ -375,6 +464,8 @@ public sealed class MenuNavigation : Component
             });
         }
         else _frame.Transform.SetParent(focused.Transform, keepWorld: false);
+        // A control dimmed while the frame sat in it dimmed the frame as well.
+        _frame.Tint = Color.White;
         _frame.RectTransform.Stretch(-FrameOutset, -FrameOutset, -FrameOutset, -FrameOutset);
         _frame.GameObject.SetActive(true);
     }

@@ -30,6 +30,11 @@ public abstract class Selectable : Component
     public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
     public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.55f);
 
+    /// <summary>What the control's caption and icon are multiplied by while it is disabled, so the whole control reads as off.</summary>
+    public Color DisabledContentTint { get; set; } = new(0.75f, 0.75f, 0.75f, 0.5f);
+
+    private bool _contentDimmed;
+
     public RectTransform RectTransform => GameObject.RectTransform();
 
     /// <summary>True while a finger (or the activate key) holds the control.</summary>
@@ -76,7 +81,21 @@ public abstract class Selectable : Component
     {
         var g = TargetGraphic;
         if (g is null) return;
-        g.Tint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : IsHighlighted ? HighlightedColor : NormalColor;
+        bool disabled = !IsInteractable();
+        g.Tint = disabled ? DisabledColor : IsPressed ? PressedColor : IsHighlighted ? HighlightedColor : NormalColor;
         if (g is Image image) image.ShowPressed = IsPressed;
+        if (disabled != _contentDimmed) DimContent(disabled);
+    }
+
+    /// <summary>Tints the graphics inside the control (not those of controls nested in it, which show their own state).</summary>
+    private void DimContent(bool dimmed)
+    {
+        _contentDimmed = dimmed;
+        foreach (var graphic in GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            if (ReferenceEquals(graphic, TargetGraphic)) continue;
+            if (!ReferenceEquals(graphic.GetComponentInParent<Selectable>(), this)) continue;
+            graphic.Tint = dimmed ? DisabledContentTint : Color.White;
+        }
     }
 }

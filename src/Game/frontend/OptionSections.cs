@@ -17,7 +17,12 @@ public sealed class OptionSections : Component
     public Color chosenColor = MenuLook.Primary;
     public Color otherColor = MenuLook.Secondary;
 
+    /// <summary>The screen's navigation: coming back to the screen with the focus on a tab opens that tab.</summary>
+    public MenuNavigation? navigation;
+
     public int Open { get; private set; }
+
+    private bool _openedWithFocus;
 
     protected override void Start()
     {
@@ -27,6 +32,14 @@ public sealed class OptionSections : Component
             tabs[i].Clicked += () => Show(index);
         }
         Show(Open);
+    }
+
+    protected override void Update()
+    {
+        // The navigation puts the focus back where the player left the screen once every start has run.
+        if (_openedWithFocus) return;
+        _openedWithFocus = true;
+        if (navigation?.Focused is Button focused && tabs.IndexOf(focused) is var tab and >= 0) Show(tab);
     }
 
     public void Show(int index)

@@ -47,10 +47,19 @@ public sealed class DevicePrompts : Component
     /// <summary>"Z Pass · X Shoot · Esc Pause" with the first human's bound controls of the device in use.</summary>
     public string Hint()
     {
-        bool pad = Device == PromptDevice.Gamepad;
         string Part(GameAction action, string word) =>
-            DeviceInUse.Bound(Runtime, action, pad) is { } control ? $"{ControlNames.Of(Runtime, control)} {LocalizationManager.Word(word) ?? ""}" : "";
+            ControlName(action) is { } name ? $"{name} {LocalizationManager.Word(word) ?? ""}" : "";
         return string.Join("   ·   ", new[] { Part(GameAction.Pass, "pass"), Part(GameAction.Shoot, "shoot"), Part(GameAction.Pause, "pause") }
             .Where(p => p.Length > 0));
+    }
+
+    /// <summary>
+    /// The name of the first human's bound key or button for <paramref name="action"/> on the device in use
+    /// ("Z", "A"), or none while the screen is the device (its buttons carry their own captions).
+    /// </summary>
+    public string? ControlName(GameAction action)
+    {
+        if (Device == PromptDevice.Screen) return null;
+        return DeviceInUse.Bound(Runtime, action, Device == PromptDevice.Gamepad) is { } control ? ControlNames.Of(Runtime, control) : null;
     }
 }

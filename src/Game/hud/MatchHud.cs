@@ -79,8 +79,8 @@ public static class MatchHud
         shoot.OnPress.AddListener(actions, actions.ShootButtonPressed);
         shoot.OnRelease.AddListener(actions, actions.ShootButtonEndPress);
 
-        BuildDevicePrompts(hud, controls, pass, shoot);
-        var hint = BuildPassHint(hud, pass, autoplay, sphere.inGame);
+        var prompts = BuildDevicePrompts(hud, controls, pass, shoot);
+        var hint = BuildPassHint(hud, pass, autoplay, sphere.inGame, prompts);
         var board = BuildScoreboard(hud);
 
         var menu = hud.GameObject.AddComponent<GUITimeGoals>(g => g.camScript = camera);
@@ -115,12 +115,12 @@ public static class MatchHud
     }
 
     /// <summary>The on-screen stick and buttons fade with the mouse's disuse; the bound keys' line shows at the bottom instead.</summary>
-    private static void BuildDevicePrompts(Canvas hud, Canvas controls, Button pass, Button shoot)
+    private static DevicePrompts BuildDevicePrompts(Canvas hud, Canvas controls, Button pass, Button shoot)
     {
         var keys = UiFactory.Label(hud.Transform, "Key Hint", "", MenuLook.SmallTextSize, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.85f));
         keys.ShrinkToFit = true;
         keys.RectTransform.SetAnchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, Margin), new Vector2(760, 36));
-        hud.GameObject.AddComponent<DevicePrompts>(d =>
+        return hud.GameObject.AddComponent<DevicePrompts>(d =>
         {
             d.screenControls = [controls.GameObject.AddComponent<CanvasGroup>(), pass.GameObject.AddComponent<CanvasGroup>(),
                 shoot.GameObject.AddComponent<CanvasGroup>()];
@@ -129,7 +129,7 @@ public static class MatchHud
     }
 
     /// <summary>The hint sits above the two action buttons, its right edge in line with the shoot button's.</summary>
-    private static PassHint BuildPassHint(Canvas hud, Button pass, bool autoplay, InGameState? inGame)
+    private static PassHint BuildPassHint(Canvas hud, Button pass, bool autoplay, InGameState? inGame, DevicePrompts prompts)
     {
         var corner = new Vector2(1, 0);
         var box = UiFactory.Panel(hud.Transform, "Pass Hint", HintColor);
@@ -145,6 +145,7 @@ public static class MatchHud
             h.hintText = text;
             h.autoplay = autoplay;
             h.inGame = inGame;
+            h.prompts = prompts;
         });
     }
 
@@ -305,7 +306,12 @@ public static class MatchHud
         quit.RectTransform.SetAnchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(300, 70));
         // Paused from the keyboard, Enter resumes and the arrows reach quit.
         var first = resume;
-        shade.GameObject.AddComponent<MenuNavigation>(n => n.InitialFocus = first);
+        // The pause menu opens on its first choice every time, whatever the last match's pause left it on.
+        shade.GameObject.AddComponent<MenuNavigation>(n =>
+        {
+            n.InitialFocus = first;
+            n.RememberFocus = false;
+        });
         shade.GameObject.SetActive(false);
         return shade.GameObject;
     }

@@ -1,6 +1,7 @@
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.UI;
+using HoopNations.Game.Humans;
 using HoopNations.Game.Localization;
 using HoopNations.Game.Match;
 
@@ -23,6 +24,10 @@ public sealed class PassHint : Component
     /// </summary>
     public const string EnglishText = "Press PASS to throw the ball in";
 
+    /// <summary>The hint naming the bound key or button ("Press Z to throw the ball in"), for the keyboard and pads.</summary>
+    public const string KeyWordKey = "hintpasskey";
+    public const string EnglishKeyText = "Press {0} to throw the ball in";
+
     /// <summary>Pulses a second, and how far the button's colour swings towards white at the top of a pulse.</summary>
     private const float PulsesPerSecond = 1.5f;
     private const float PulseStrength = 0.45f;
@@ -31,6 +36,9 @@ public sealed class PassHint : Component
     public Image? passButton;
     public GameObject? hint;
     public Label? hintText;
+
+    /// <summary>Which device the player uses, and its bound keys; none in a scene built without prompts.</summary>
+    public DevicePrompts? prompts;
 
     /// <summary>The computer plays the user's team: no hint.</summary>
     public bool autoplay;
@@ -43,7 +51,6 @@ public sealed class PassHint : Component
     protected override void Start()
     {
         if (passButton is not null) _buttonColor = passButton.Color;
-        if (hintText is not null) hintText.Text = LocalizationManager.Word(WordKey) ?? EnglishText;
         Show(false);
     }
 
@@ -51,6 +58,8 @@ public sealed class PassHint : Component
     {
         bool wanted = !autoplay && inGame is { UserAimsInbound: true };
         if (wanted != _showing) Show(wanted);
+        // The player may pick up another device while the thrower waits.
+        if (_showing && hintText is not null) hintText.Text = Text();
         if (_showing && passButton is not null)
         {
             // Unscaled time: the pulse goes on while the match is paused behind its panel.
@@ -59,9 +68,21 @@ public sealed class PassHint : Component
         }
     }
 
+    /// <summary>
+    /// With the on-screen buttons in use the hint names the PASS button; with the keyboard or a pad those buttons
+    /// are faded out, so it names the bound key or button instead.
+    /// </summary>
+    private string Text()
+    {
+        if (prompts?.ControlName(GameAction.Pass) is { } key)
+            return string.Format(LocalizationManager.Word(KeyWordKey) ?? EnglishKeyText, key);
+        return LocalizationManager.Word(WordKey) ?? EnglishText;
+    }
+
     private void Show(bool show)
     {
         _showing = show;
+        if (show && hintText is not null) hintText.Text = Text();
         hint?.SetActive(show);
         if (!show && passButton is not null) passButton.Color = _buttonColor;
     }

@@ -33,6 +33,7 @@ public sealed class LanguageScriptable
 
     /// <summary>The match's hint that the pass button throws the ball in.</summary>
     public string? hintpass;
+    public string? hintpasskey;
 
     /// <summary>The heads of the result banner's statistics table.</summary>
     public string? statpts, stat2pt, stat3pt, statpass, statstl, statposs, stattopscorer;
@@ -151,6 +152,7 @@ public sealed class LanguageScriptable
         new("txtno", t => t.txtno, (t, w) => t.txtno = w),
         new("sure", t => t.sure, (t, w) => t.sure = w),
         new("hintpass", t => t.hintpass, (t, w) => t.hintpass = w),
+        new("hintpasskey", t => t.hintpasskey, (t, w) => t.hintpasskey = w),
         new("statpts", t => t.statpts, (t, w) => t.statpts = w),
         new("stat2pt", t => t.stat2pt, (t, w) => t.stat2pt = w),
         new("stat3pt", t => t.stat3pt, (t, w) => t.stat3pt = w),

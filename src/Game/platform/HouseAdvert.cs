@@ -124,13 +124,6 @@ public sealed class HouseBanner : HouseAdvert, IBannerView
         _view = null;
     }
 
-    /// <summary>The shown card again in the words of the language now chosen.</summary>
-    public void Reword()
-    {
-        if (_view is null || Card is null) return;
-        Loaded();
-    }
-
     /// <summary>A loaded banner that recommends what the player is now doing turns to the next card, in place.</summary>
     public void AvoidTopic(HouseCardTopic playing)
     {

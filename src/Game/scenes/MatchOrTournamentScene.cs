@@ -27,6 +27,8 @@ public static class MatchOrTournamentScene
     public const string NoButton = "imgNo";
 
     private const float ButtonWidth = 380, ButtonHeight = 96, ButtonGap = 40;
+    /// <summary>The title's band from the top edge: the Back button fills 20 to 80.</summary>
+    private const float TitleTop = 100, TitleBottom = 190;
 
     public static void Build(Runtime rt)
     {
@@ -34,9 +36,9 @@ public static class MatchOrTournamentScene
         MenuSceneSetup.BackdropCamera(rt, c => c.ClearColor = BracketScene.Background);
         var canvas = MenuSceneSetup.Canvas(rt);
 
-        // The screen's question, not the game's name.
+        // The screen's question, not the game's name; below the Back button's row, so the two never touch.
         var title = MenuLook.Heading(canvas.Transform, "Title", Localization.LocalizationManager.Word("choosemode") ?? "Single match or tournament?", 56, Gold);
-        title.Transform.Parent!.GameObject.RectTransform().SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(20, -150), new(-20, -50));
+        title.Transform.Parent!.GameObject.RectTransform().SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(20, -TitleBottom), new(-20, -TitleTop));
 
         var chooser = canvas.GameObject.AddComponent<PartidoOTorneoGUI>();
         var binder = canvas.GameObject.AddComponent<TextosArcadeOSingle>();

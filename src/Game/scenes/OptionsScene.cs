@@ -83,6 +83,7 @@ public static class OptionsScene
             n.InitialFocus = sound;
             n.Intercept = direction => OptionRow.TryStep(n.Focused, direction) || sections.TryNavigate(n, direction);
         });
+        sections.navigation = navigation;
         controlsPage.screenKeys.Add(navigation);
         controlsPage.screenKeys.Add(canvas.GameObject.GetComponent<Back>()!);
     }

@@ -1,5 +1,4 @@
 using HoopNations.Engine.Core;
-using HoopNations.Game.Localization;
 using HoopNations.Game.Platform;
 
 namespace HoopNations.Game.Services;
@@ -22,8 +21,6 @@ public sealed class BannerAds : Component
 
     public IBannerView? bannerView;
 
-    /// <summary>The word lookup whose language changes the banner follows (the run's, once it is there).</summary>
-    private LocalizationManager? _words;
 
     protected override void Awake()
     {
@@ -39,7 +36,6 @@ public sealed class BannerAds : Component
     protected override void Start()
     {
         NotePlaying(Runtime.Scenes.ActiveScene);
-        FollowLanguage();
         RequestBanner();
         // Started in the match itself (a developer opening it first), the banner stays out of play as well.
         if (KeepsBannerAway(Runtime.Scenes.ActiveScene)) HideBanner();
@@ -63,7 +59,6 @@ public sealed class BannerAds : Component
         if (!SingleLiveCopy.IsLive(this)) return;
         SingleLiveCopy.Release(this);
         if (ReferenceEquals(Instance, this)) Instance = null;
-        if (_words is not null) _words.LanguageChanged -= Reword;
         bannerView?.Destroy();
         bannerView = null;
     }
@@ -79,20 +74,8 @@ public sealed class BannerAds : Component
 
     public void HideBanner() => bannerView?.Hide();
 
-    /// <summary>Another language chosen in the options words the banner on the open screen at once.</summary>
-    private void FollowLanguage()
-    {
-        if (_words is { IsDestroyed: false } || LocalizationManager.instance is not { IsDestroyed: false } words) return;
-        if (_words is not null) _words.LanguageChanged -= Reword;
-        _words = words;
-        _words.LanguageChanged += Reword;
-    }
-
-    private void Reword() => (bannerView as HouseBanner)?.Reword();
-
     private void OnSceneLoaded(string scene)
     {
-        FollowLanguage();
         var playing = NotePlaying(scene);
         if (KeepsBannerAway(scene))
         {

@@ -16,7 +16,10 @@ public static class ClassicBracketPictures
     private static readonly Color Exit = new(0.55f, 0.2f, 0.22f);
     private static readonly Color Ink = new(0.1f, 0.08f, 0.04f);
 
-    private static Texture2D? _empty, _winner, _play, _exit;
+    private static readonly Color Plate = new(0.05f, 0.06f, 0.11f, 0.96f);
+    private static readonly Color Menu = new(0.15f, 0.36f, 0.78f);
+
+    private static Texture2D? _empty, _winner, _play, _exit, _plate, _menu;
 
     public static void Fill(ControladorTorneo1 screen, Torneo model)
     {
@@ -33,6 +36,11 @@ public static class ClassicBracketPictures
         screen.playCaption = LocalizationManager.Word("play");
         screen.exitCaption = LocalizationManager.Word("quit");
         screen.captionStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Color.White };
+        screen.nombres = ["", .. catalogue.Paises];
+        screen.endPlate = _plate ??= Pictures.RoundedRect(360, 300, 24, Plate, Gold, 3, 0f, "classic bracket end plate");
+        screen.imgMenu = _menu ??= Pictures.RoundedRect(320, 120, 28, Menu, Color.White, 4, 0.3f, "classic bracket menu");
+        screen.endTitleStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Gold, Font = MenuLook.Display };
+        screen.endTextStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Color.White, WordWrap = true };
         screen.bannerStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Ink };
     }
 }

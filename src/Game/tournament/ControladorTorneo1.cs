@@ -13,14 +13,14 @@ namespace HoopNations.Game.Tournament;
 /// The classic bracket screen, drawn in immediate mode as a grid of team pictures computed from the screen
 /// size: eight columns and fifteen rows, with room for a sixteen-team bracket. It plays the same part as the
 /// retained bracket screen, except that the last match's result shows one second after the screen opens,
-/// so the bracket is first seen as it was (the match stored the result when it ended).
+/// so the bracket is first seen as it was (the match stored the result when it ended). A decided tournament ends
+/// on a panel under the champion, "Champion" or "Knocked out", that waits for the player's "Main menu".
 /// </summary>
 public sealed class ControladorTorneo1 : Component
 {
     public const int GridColumns = 8;
     public const int GridRows = 15;
     public const float ResultDelaySeconds = 1f;
-    public const float ReturnSeconds = 3f;
 
     public Torneo? torneo;
     public int user;
@@ -38,10 +38,21 @@ public sealed class ControladorTorneo1 : Component
     public string? winnerCaption, playCaption, exitCaption;
     public GuiStyle? captionStyle, bannerStyle;
 
-    private readonly BackKeyWatch _back = new();
-    private bool _returning;
+    /// <summary>Team names by team number, for the end's "Champion: …" line.</summary>
+    public string[] nombres = [];
 
-    public bool Returning => _returning;
+    /// <summary>The end panel's plate and its menu button's picture; its heading and line styles.</summary>
+    public Texture2D? endPlate, imgMenu;
+    public GuiStyle? endTitleStyle, endTextStyle;
+
+    /// <summary>Enter (and Space, gamepad A) acts as the one button on screen: play, or at the end the main menu.</summary>
+    private static readonly Key[] ActKeys = [Key.Enter, Key.Space, Key.GamepadA];
+
+    private readonly BackKeyWatch _back = new();
+    private bool _ended;
+
+    /// <summary>The tournament is decided and its end is on screen; the stored tournament is discarded.</summary>
+    public bool Ended => _ended;
 
     protected override void Start()
     {
@@ -94,7 +105,6 @@ public sealed class ControladorTorneo1 : Component
     {
         yield return new WaitForSeconds(ResultDelaySeconds);
         ShowStored();
-        StartReturn();
     }
 
     protected override void Update()
@@ -104,8 +114,34 @@ public sealed class ControladorTorneo1 : Component
             Runtime.Scenes.LoadScene(SceneNames.MainMenu);
             return;
         }
-        // The grid has no focus to move; Enter plays, as the play button would.
-        if (Input.GetKeyDown(Key.Enter) && torneo is { HasBracket: true, Champion: 0 }) Play();
+        if (torneo is not { HasBracket: true }) return;
+        if (torneo.Champion != 0) End();
+        // The grid has no focus to move; Enter acts as the one button there is.
+        if (!ActPressed()) return;
+        if (_ended) BtnEnd();
+        else if (torneo.Champion == 0) Play();
+    }
+
+    private bool ActPressed()
+    {
+        foreach (var key in ActKeys)
+            if (Input.GetKeyDown(key)) return true;
+        return false;
+    }
+
+    /// <summary>The decided tournament's end: nothing is left to continue, so the stored one goes now.</summary>
+    private void End()
+    {
+        if (_ended) return;
+        _ended = true;
+        Runtime.Prefs.SetInt(PreferenceKeys.OldTourn, 0);
+    }
+
+    /// <summary>The end panel's button: the tournament is over, back to the menu.</summary>
+    public void BtnEnd()
+    {
+        Runtime.Prefs.SetInt(PreferenceKeys.OldTourn, 0);
+        Runtime.Scenes.LoadScene(SceneNames.MainMenu);
     }
 
     /// <summary>Column width and row height: whole-number divisions of the screen, then used as reals.</summary>
@@ -145,6 +181,27 @@ public sealed class ControladorTorneo1 : Component
 
     public static Rect ExitRect(int w, int h) => new(3 * w / 8, 0, 2 * w / 8, 2 * h / 8);
 
+    /// <summary>
+    /// The end panel, under the champion and the winner banner (rows 4 and 5), over the lower semi-finals and the
+    /// final's pair, between the quarter-final columns at the sides.
+    /// </summary>
+    public static Rect EndRect(int w, int h)
+    {
+        var (c, r) = Cell(w, h);
+        return new Rect(2 * c, 6.25f * r, 4 * c, 7.75f * r);
+    }
+
+    /// <summary>The end panel's "Main menu" button, along its lower edge.</summary>
+    public static Rect EndButtonRect(int w, int h)
+    {
+        var panel = EndRect(w, h);
+        var (c, r) = Cell(w, h);
+        float width = MathF.Min(2.2f * c, panel.Width - 2 * EndPadding(r)), height = 1.7f * r;
+        return new Rect(panel.Center.X - width / 2, panel.YMax - EndPadding(r) - height, width, height);
+    }
+
+    private static float EndPadding(float row) => row * 0.4f;
+
     protected override void OnGUI()
     {
         int w = Runtime.Device.ScreenWidth, h = Runtime.Device.ScreenHeight;
@@ -164,7 +221,7 @@ public sealed class ControladorTorneo1 : Component
             var banner = WinnerRect(w, h);
             Gui.DrawTexture(banner, winnerimg);
             Caption(banner, winnerCaption, bannerStyle, BannerTextShare);
-            StartReturn();
+            DrawEnd(w, h);
             return;
         }
 
@@ -175,6 +232,30 @@ public sealed class ControladorTorneo1 : Component
         if (Gui.Button(exit, imgExit)) Runtime.Scenes.LoadScene(SceneNames.MainMenu);
         Caption(exit, exitCaption, captionStyle, ButtonTextShare);
     }
+
+    /// <summary>The end: its heading and line on a plate, and the one button, which waits for the player.</summary>
+    private void DrawEnd(int w, int h)
+    {
+        int champion = torneo!.Champion;
+        var (title, text) = TournamentEndPanel.Words(champion == user, champion > 0 && champion < nombres.Length ? nombres[champion] : "");
+        var panel = EndRect(w, h);
+        float row = Cell(w, h).Row, pad = EndPadding(row);
+        Gui.DrawTexture(panel, endPlate);
+        var heading = new Rect(panel.X + pad, panel.Y + pad, panel.Width - 2 * pad, 1.6f * row);
+        Caption(heading, title, endTitleStyle, EndTitleShare);
+        var button = EndButtonRect(w, h);
+        var line = new Rect(heading.X, heading.YMax + pad / 2, heading.Width, button.Y - heading.YMax - pad);
+        if (endTextStyle is not null)
+        {
+            endTextStyle.FontSize = Math.Max(MinCaptionSize, row * EndTextRows);
+            Gui.Label(line, text, endTextStyle);
+        }
+        if (Gui.Button(button, imgMenu)) BtnEnd();
+        Caption(button, TournamentEndPanel.MenuCaption, captionStyle, EndButtonTextShare);
+    }
+
+    /// <summary>The end's heading fills most of its band; its line is about half a row high; the button's word as the others'.</summary>
+    private const float EndTitleShare = 0.6f, EndTextRows = 0.48f, EndButtonTextShare = 0.4f;
 
     /// <summary>Caption heights as shares of their rectangles: one line on the banner, a comfortable word on a button.</summary>
     private const float BannerTextShare = 0.62f, ButtonTextShare = 0.28f;
@@ -195,13 +276,5 @@ public sealed class ControladorTorneo1 : Component
         ShowStored();
         if (torneo.Champion != 0) return;
         BracketPlay.PlayNext(Runtime, torneo, infoScript, user);
-    }
-
-    /// <summary>The first return started leaves the scene; later passes start no other.</summary>
-    private void StartReturn()
-    {
-        if (_returning) return;
-        _returning = true;
-        StartCoroutine(BracketPlay.ReturnToMenu(Runtime, ReturnSeconds));
     }
 }

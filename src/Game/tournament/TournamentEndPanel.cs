@@ -45,7 +45,7 @@ public sealed class TournamentEndPanel : Component
         description.ShrinkToFit = true;
         description.MinFontSize = 14;
         description.RectTransform.SetAnchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -228), new Vector2(Size.X - 60, 70));
-        var (menu, _) = MenuLook.Button(panel.Transform, MenuButtonName, LocalizationManager.Word("mainmenu") ?? "Main menu", MenuLook.Secondary,
+        var (menu, _) = MenuLook.Button(panel.Transform, MenuButtonName, MenuCaption, MenuLook.Secondary,
             fontSize: 30);
         menu.RectTransform.SetAnchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(320, 76));
 
@@ -66,12 +66,19 @@ public sealed class TournamentEndPanel : Component
         ShowsChampion = champion;
         GameObject.SetActive(true);
         if (crest is not null) crest.Sprite = userCrest;
-        if (title is not null && !champion) title.Text = Word("knockedout", "Knocked out");
-        if (description is null) return;
-        description.Text = champion
-            ? Word("championdesc", "You won the tournament!")
-            : $"{Word("knockedoutdesc", "Your tournament ends here. Pick a team and try again!")}\n{Word("winner", "Champion")}: {championName}";
+        var (heading, text) = Words(champion, championName);
+        if (title is not null && !champion) title.Text = heading;
+        if (description is not null) description.Text = text;
     }
+
+    /// <summary>The end's heading and its line: "Champion" and the win, or "Knocked out" and who won instead.</summary>
+    public static (string Title, string Description) Words(bool champion, string championName) => champion
+        ? (Word("winner", "Champion"), Word("championdesc", "You won the tournament!"))
+        : (Word("knockedout", "Knocked out"),
+            $"{Word("knockedoutdesc", "Your tournament ends here. Pick a team and try again!")}\n{Word("winner", "Champion")}: {championName}");
+
+    /// <summary>The end's one way on, "Main menu".</summary>
+    public static string MenuCaption => Word("mainmenu", "Main menu");
 
     private static string Word(string key, string english) => LocalizationManager.Word(key) ?? english;
 }

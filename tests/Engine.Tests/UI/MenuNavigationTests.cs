@@ -84,8 +84,8 @@ public class MenuNavigationTests
     [InlineData("D", NavDirection.Down, "F")]
     [InlineData("A", NavDirection.Down, "E")]
     [InlineData("E", NavDirection.Right, "F")]
-    [InlineData("A", NavDirection.Up, "A")]   // nothing above: the focus stays
-    [InlineData("C", NavDirection.Right, "C")]
+    [InlineData("A", NavDirection.Up, "E")]      // nothing above: round to the lowest in line
+    [InlineData("C", NavDirection.Right, "A")]   // nothing right: round to the leftmost in line
     [InlineData("F", NavDirection.Left, "E")]
     [InlineData("B", NavDirection.Right, "C")]
     [InlineData("F", NavDirection.Up, "C")]     // C is far aside but in line; D, nearer, is not
@@ -103,6 +103,59 @@ public class MenuNavigationTests
         });
         Assert.Equal(expected, s.Focused);
         Assert.Equal(from == expected, s.Buttons[from].IsHighlighted);
+    }
+
+    [Fact]
+    public void Without_wrapping_the_focus_stays_at_the_edge()
+    {
+        using var s = new MenuScreen(initial: "A", setUp: (nav, _) => nav.Wrap = false);
+        s.Harness.Step();
+        s.Tap(Key.Up);
+        Assert.Equal("A", s.Focused);
+    }
+
+    [Fact]
+    public void Coming_back_to_a_screen_puts_the_focus_where_it_was_left_unless_that_control_is_gone_or_the_screen_forgets()
+    {
+        using var s = new MenuScreen(initial: "B");
+        s.Harness.Step();
+        s.Tap(Key.Down);
+        Assert.Equal("D", s.Focused);
+        s.Harness.Load("other");
+        s.Harness.Load("menu");
+        s.Harness.Step();
+        Assert.Equal("D", s.Focused);
+
+        // The control it was on is switched off this time: the screen's main action.
+        s.Harness.Runtime.Scenes.Register("menu", rt => s.Build(rt, "B", (_, b) => b["D"].Interactable = false));
+        s.Harness.Load("menu");
+        s.Harness.Step();
+        Assert.Equal("B", s.Focused);
+
+        s.Harness.Runtime.Scenes.Register("menu", rt => s.Build(rt, "B", (nav, _) => nav.RememberFocus = false));
+        s.Harness.Load("menu");
+        s.Harness.Step();
+        s.Tap(Key.Down);
+        s.Harness.Load("menu");
+        s.Harness.Step();
+        Assert.Equal("B", s.Focused);
+    }
+
+    [Fact]
+    public void A_disabled_control_dims_its_caption_too_and_lights_it_again_when_enabled()
+    {
+        using var s = new MenuScreen(initial: "A");
+        s.Harness.Step();
+        var caption = s.Buttons["C"].GetComponentInChildren<Label>()!;
+        s.Buttons["C"].Interactable = false;
+        s.Harness.Step();
+        Assert.True(caption.Tint.A < 1f, "the caption of a disabled control is dimmed");
+        s.Tap(Key.Right);
+        s.Tap(Key.Right);
+        Assert.Equal("F", s.Focused); // from B the disabled C is passed over
+        s.Buttons["C"].Interactable = true;
+        s.Harness.Step();
+        Assert.Equal(Engine.Mathematics.Color.White, caption.Tint);
     }
 
     [Fact]
@@ -240,6 +293,30 @@ public class MenuNavigationTests
     }
 
     [Fact]
+    public void A_pointer_trembling_over_a_control_leaves_the_focus_to_the_keys_and_a_slow_move_takes_it()
+    {
+        using var s = new MenuScreen(initial: "B");
+        s.Harness.MoveMouse(1040, 540); // resting over C
+        s.Harness.Step(2);
+        s.Tap(Key.Down);
+        Assert.Equal("D", s.Focused);
+        // A pixel either way, frame after frame, as a hand on the mouse or a window system reporting it does.
+        foreach (var (x, y) in new[] { (1041f, 540f), (1040f, 541f), (1039f, 539f), (1041f, 541f) })
+        {
+            s.Harness.MoveMouse(x, y);
+            s.Harness.Step();
+        }
+        Assert.Equal("D", s.Focused);
+        // Slowly across, a pixel a frame: the travel adds up.
+        for (int i = 1; i <= 4; i++)
+        {
+            s.Harness.MoveMouse(1040 + i, 540);
+            s.Harness.Step();
+        }
+        Assert.Equal("C", s.Focused);
+    }
+
+    [Fact]
     public void A_window_resized_under_a_still_mouse_leaves_the_focus_where_the_keys_put_it()
     {
         using var s = new MenuScreen(initial: "B");
@@ -288,7 +365,8 @@ public class MenuNavigationTests
     [Fact]
     public void Keys_held_from_the_screen_before_neither_move_repeat_nor_press_on_the_new_one()
     {
-        using var s = new MenuScreen(initial: "B");
+        // Not remembering, so the screen opens on B again after the first one's Down.
+        using var s = new MenuScreen(initial: "B", setUp: (nav, _) => nav.RememberFocus = false);
         s.Harness.Step();
         s.Harness.Hold(Key.Enter);
         s.Harness.Hold(Key.Down);

@@ -189,6 +189,40 @@ public class MainMenuTests
         Assert.Equal(SceneNames.MatchOrTournament, f.Scene);
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1900, 600)]
+    public void Down_from_play_walks_the_main_column_and_comes_round_to_play_without_reaching_the_tiles(int width, int height)
+    {
+        using var f = new FrontEnd(width: width, height: height);
+        f.H.Step();
+        var walk = new List<string?>();
+        for (int i = 0; i < 6 && (walk.Count == 0 || walk[^1] != "Play"); i++)
+        {
+            f.Tap(Key.Down);
+            walk.Add(f.Focused);
+        }
+        Assert.Equal(["Options", "How to play"], walk.Take(2));
+        Assert.Equal("Play", walk[^1]);
+        Assert.DoesNotContain(walk, w => w!.StartsWith("Tile", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_pointer_resting_over_a_tile_when_the_menu_opens_leaves_the_focus_on_play()
+    {
+        using var f = new FrontEnd(scene: null, width: 800, height: 600);
+        f.Rt.LoadSceneNow(SceneNames.MainMenu);
+        var tile = f.Rt.Find("Tile 3")!.GetComponent<Engine.UI.RectTransform>()!.Rect.Center;
+        f.H.MoveMouse(tile.X, tile.Y);
+        f.H.Step(3);
+        Assert.Equal("Play", f.Focused);
+        f.Tap(Key.Down);
+        f.H.MoveMouse(tile.X + 1, tile.Y); // a hand resting on the mouse
+        f.H.Step(2);
+        Assert.Equal("Options", f.Focused);
+    }
+
     [Fact]
     public void The_main_buttons_show_their_words()
     {

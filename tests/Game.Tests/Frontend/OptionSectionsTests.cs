@@ -35,6 +35,21 @@ public sealed class OptionSectionsTests
     }
 
     [Fact]
+    public void Coming_back_with_the_focus_left_on_a_tab_opens_that_tab()
+    {
+        using var f = Options();
+        f.Tap(Key.Up);
+        f.Tap(Key.Right);
+        f.Tap(Key.Right);
+        Assert.Equal(("Tab seclanguage", 2), (f.Focused, Open(f)));
+        f.Rt.LoadSceneNow(SceneNames.MainMenu);
+        f.H.Step(2);
+        f.Rt.LoadSceneNow(SceneNames.Options);
+        f.H.Step(2);
+        Assert.Equal(("Tab seclanguage", 2), (f.Focused, Open(f)));
+    }
+
+    [Fact]
     public void A_click_on_a_tab_focuses_it_though_the_mouse_rested_there_while_the_keys_moved_the_focus()
     {
         using var f = Options();

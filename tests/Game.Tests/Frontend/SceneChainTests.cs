@@ -39,15 +39,18 @@ public class SceneChainTests
             Assert.Equal(SceneNames.MainMenu, f.Scene);
             Assert.False(f.Rt.Device.QuitRequested);
 
-            // Help, and back.
-            f.Tap(Key.Down);
+            // Help, and back: the menu's focus comes back where it was left each time.
+            Assert.Equal("Options", f.Focused);
             f.Tap(Key.Down);
             f.Tap(Key.Enter);
             Assert.Equal(SceneNames.HowToPlay, f.Scene);
             f.Tap(Key.Escape);
             Assert.Equal(SceneNames.MainMenu, f.Scene);
+            Assert.Equal("How to play", f.Focused);
 
-            // Play: the focus is back on play, Enter alone goes forward; a selection screen is confirmed the same way.
+            // Play: down from the last of the column comes round to play; Enter alone goes forward, and a
+            // selection screen is confirmed the same way.
+            f.Tap(Key.Down);
             Assert.Equal("Play", f.Focused);
             f.Tap(Key.Enter);
             Assert.Equal(SceneNames.MatchOrTournament, f.Scene);

@@ -153,6 +153,13 @@ public sealed class MatchScreenTests : IDisposable
         Assert.True(colours.Count > 10, "the pass button pulses");
         Assert.True(box.ActiveSelf, "the hint stays while he waits");
 
+        // On the keyboard the on-screen button fades out, so the hint names the key instead.
+        _h.Hold(Engine.Input.Key.Left);
+        _h.Step();
+        _h.Release(Engine.Input.Key.Left);
+        _h.Step();
+        Assert.Equal("Press Z to throw the ball in", box.GetComponentInChildren<Engine.UI.Label>()!.Text);
+
         _h.Hold(Engine.Input.Key.Z);
         Assert.True(_h.StepUntil(() => game.state == GameState.PLAYING, 10));
         _h.Release(Engine.Input.Key.Z);

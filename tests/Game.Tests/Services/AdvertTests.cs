@@ -27,6 +27,23 @@ public class AdvertTests
     }
 
     [Fact]
+    public void The_banner_made_before_a_change_of_language_speaks_the_new_one()
+    {
+        using var run = new ServicesRun();
+        run.LetAdvertsLoad();
+        var strip = run.Rt.Find("House Banner")!;
+        string Caption(string name) => strip.GetComponentsInChildren<Label>().Single(l => l.Name == name).Text;
+        string english = Caption("Title");
+
+        Game.Localization.LocalizationManager.instance!.Choose(Game.Localization.LanguageChoice.Spanish);
+        run.H.Step();
+        var spanish = Game.Localization.LanguageTables.Shipped.First(t => t.languageCode == "ES");
+        Assert.NotEqual(english, Caption("Title"));
+        Assert.Contains(Caption("Title"), new[] { "adtourney", "adnation", "adclock" }.Select(k => spanish.GetWord(k)!.ToUpperInvariant()));
+        Assert.Equal(spanish.GetWord("adbadge"), Caption("Text"));
+    }
+
+    [Fact]
     public void Banner_stays_away_from_the_classic_bracket_grid_and_comes_back_on_the_next_screen()
     {
         using var run = new ServicesRun(options: new LaunchOptions { ClassicBracket = true });

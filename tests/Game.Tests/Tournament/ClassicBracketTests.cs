@@ -1,7 +1,9 @@
 using HoopNations.Engine.Headless;
+using HoopNations.Engine.Input;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
 using HoopNations.Game.GameInfo;
+using HoopNations.Game.Tests.Frontend;
 using HoopNations.Game.Tournament;
 using static HoopNations.Game.Tests.Tournament.TournamentScreensFixture;
 
@@ -100,24 +102,60 @@ public sealed class ClassicBracketTests : IDisposable
         Assert.Equal(0, h.Runtime.Prefs.GetInt(PreferenceKeys.RazonRate2));
     }
 
-    [Fact]
-    public void A_lost_match_completes_the_bracket_after_a_second_draws_the_banner_and_returns_three_seconds_later()
+    [Theory]
+    [InlineData(false, Key.Enter)]
+    [InlineData(true, Key.Space)]
+    [InlineData(false, Key.None)] // the mouse on the panel's button
+    public void A_decided_tournament_ends_on_a_panel_that_waits_for_the_player_to_go_to_the_menu(bool champion, Key key)
     {
         var h = Drawn();
-        PlayMatch(h, won: false);
-        h.StepSeconds(0.9f);
-        Assert.Equal(0, Model(h).Champion);
-        Assert.Contains(Drawn(h), c => c.Texture == Screen(h).imgPlay);
+        for (int round = 0; round < (champion ? 3 : 1); round++)
+        {
+            PlayMatch(h, won: champion);
+            h.StepSeconds(0.9f);
+            Assert.Equal(0, Model(h).Champion); // the bracket as it was, for a moment
+            Assert.Contains(Drawn(h), c => c.Texture == Screen(h).imgPlay);
+            h.StepSeconds(0.2f);
+        }
 
-        h.StepSeconds(0.2f);
+        Assert.Equal(champion, Model(h).Champion == User);
         Assert.NotEqual(0, Model(h).Champion);
         Assert.Equal(new Rect(480, 192, 320, 48), DrawnAt(h, Screen(h).winnerimg));
-        Assert.DoesNotContain(Drawn(h), c => c.Kind == GuiCommandKind.Button);
-
-        h.StepSeconds(2.8f);
-        Assert.Equal(SceneNames.Bracket, h.Runtime.Scenes.ActiveScene);
-        h.StepSeconds(0.3f);
-        Assert.Equal(SceneNames.MainMenu, h.Runtime.Scenes.ActiveScene);
+        var (title, line) = TournamentEndPanel.Words(champion, FrontEnd.Word(Game.Frontend.TeamCatalogue.Shared.Teams[Model(h).Champion - 1].Key));
+        Assert.Contains(Drawn(h), c => c.Kind == GuiCommandKind.Label && c.Text == title);
+        Assert.Contains(Drawn(h), c => c.Kind == GuiCommandKind.Label && c.Text == line);
+        var menu = Drawn(h).Single(c => c.Kind == GuiCommandKind.Button);
+        Assert.Same(Screen(h).imgMenu, menu.Texture);
+        Assert.Equal(ControladorTorneo1.EndButtonRect(1280, 720), menu.Rect);
+        Assert.True(Screen(h).Ended);
         Assert.Equal(0, h.Runtime.Prefs.GetInt(PreferenceKeys.OldTourn));
+
+        // No timer: the end stays until the player leaves it.
+        h.StepSeconds(10f);
+        Assert.Equal(SceneNames.Bracket, h.Runtime.Scenes.ActiveScene);
+        if (key == Key.None)
+        {
+            h.PointerDown(0, menu.Rect.Center.X, 720 - menu.Rect.Center.Y);
+            h.Step();
+            h.PointerUp(0);
+        }
+        else h.Tap(key);
+        h.Step(2);
+        Assert.Equal(SceneNames.MainMenu, h.Runtime.Scenes.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData(640, 900)]
+    [InlineData(1600, 600)]
+    [InlineData(2560, 1080)]
+    public void The_end_panel_stays_clear_of_the_champion_and_the_quarter_final_columns(int width, int height)
+    {
+        var panel = ControladorTorneo1.EndRect(width, height);
+        static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+        foreach (int slot in new[] { 1, 8, 9, 10, 11, 12, 13, 14, 15 })
+            Assert.False(Overlap(panel, ControladorTorneo1.SlotRect(slot, width, height)), $"slot {slot}");
+        Assert.False(Overlap(panel, ControladorTorneo1.WinnerRect(width, height)));
+        var button = ControladorTorneo1.EndButtonRect(width, height);
+        Assert.True(button.X >= panel.X && button.XMax <= panel.XMax && button.Y >= panel.Y && button.YMax <= panel.YMax);
     }
 }

@@ -45,10 +45,12 @@ public static class HouseCardViews
         ball.Texture = BallPicture.Texture;
         ball.RaycastTarget = false;
         ball.RectTransform.SetAnchored(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(h - 14, h - 14));
-        var title = UiFactory.Label(strip.Transform, "Title", Words(card.Title).ToUpperInvariant(), 26, TextAnchor.MiddleLeft, card.Accent);
+        var title = UiFactory.Label(strip.Transform, "Title", "", 26, TextAnchor.MiddleLeft, card.Accent);
         title.RectTransform.Stretch(h + 6, 40, 6, 6);
         title.ShrinkToFit = true;
-        Badge(strip.Transform, new Vector2(1, 1), new Vector2(-6, -6), new Vector2(34, 20), 14);
+        var words = canvas.GameObject.AddComponent<CardWords>();
+        words.Bind(title, card.Title, upper: true);
+        words.Bind(Badge(strip.Transform, new Vector2(1, 1), new Vector2(-6, -6), new Vector2(34, 20), 14), "adbadge", AdBadge);
         return canvas.GameObject;
     }
 
@@ -111,7 +113,7 @@ public static class HouseCardViews
         return canvas;
     }
 
-    private static void Badge(Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, Vector2? pivot = null)
+    private static Label Badge(Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, Vector2? pivot = null)
     {
         var badge = UiFactory.Panel(parent, "Ad Badge", BadgeColor);
         badge.RaycastTarget = false;
@@ -119,6 +121,7 @@ public static class HouseCardViews
         var text = UiFactory.Label(badge.Transform, "Text", LocalizationManager.Word("adbadge") ?? AdBadge, fontSize, TextAnchor.MiddleCenter, BadgeText);
         text.ShrinkToFit = true;
         text.MinFontSize = BadgeMinFont;
+        return text;
     }
 
     private const float BadgeMinFont = 8;
