@@ -150,4 +150,18 @@ public partial class OnlineProcessTests
         Assert.Contains("result=refused", output, StringComparison.Ordinal);
         Assert.Contains("no game answered", error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Hosting_on_a_taken_port_says_so_in_one_line_without_a_stack_trace()
+    {
+        using var taken = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        taken.Bind(new IPEndPoint(IPAddress.Any, 0));
+        int port = ((IPEndPoint)taken.LocalEndPoint!).Port;
+        var (code, output, error) = AppProcess.Run(withDisplay: false, "--host", $"{port}", "--headless");
+        Assert.Equal(1, code);
+        Assert.Contains("result=refused", output, StringComparison.Ordinal);
+        Assert.Contains($"cannot host on port {port}", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", error, StringComparison.Ordinal);
+    }
 }

@@ -51,7 +51,8 @@ public static class OnlineCommand
             if (session.Paused != told && !session.IsOver)
             {
                 told = session.Paused;
-                error.WriteLine(told ? "online: no word from the opponent: the match is paused" : "online: the opponent is back");
+                error.WriteLine(!told ? "online: the match goes on"
+                    : session.HumansPaused ? "online: the opponent paused the match" : "online: no word from the opponent: the match is paused");
             }
             if (!ran) Thread.Sleep(1);
         }

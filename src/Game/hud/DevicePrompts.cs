@@ -44,12 +44,12 @@ public sealed class DevicePrompts : Component
         if (!screen) keyHint.Text = Hint();
     }
 
-    /// <summary>"Z Pass · X Shoot · Esc Pause" with the first human's bound controls of the device in use.</summary>
+    /// <summary>"Z Pass · X Shoot · C View · Esc Pause" with the first human's bound controls of the device in use.</summary>
     public string Hint()
     {
         string Part(GameAction action, string word) =>
             ControlName(action) is { } name ? $"{name} {LocalizationManager.Word(word) ?? ""}" : "";
-        return string.Join("   ·   ", new[] { Part(GameAction.Pass, "pass"), Part(GameAction.Shoot, "shoot"), Part(GameAction.Pause, "pause") }
+        return string.Join("   ·   ", new[] { Part(GameAction.Pass, "pass"), Part(GameAction.Shoot, "shoot"), Part(GameAction.CameraView, "camera"), Part(GameAction.Pause, "pause") }
             .Where(p => p.Length > 0));
     }
 

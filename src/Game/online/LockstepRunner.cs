@@ -22,6 +22,8 @@ public sealed class LockstepRunner
     private readonly Func<long> _clock;
     private int _lastWaitedFrame = -1;
     private long _waitingSince = -1;
+    /// <summary>Time the match stood paused, which the schedule leaves out: after a pause the match goes on, it does not race to catch up.</summary>
+    private long _pausedMs, _pausedSince = -1;
 
     public LockstepRunner(OnlineSession session, ILockstepGame game, bool paced, Func<long>? clock = null)
     {
@@ -46,6 +48,7 @@ public sealed class LockstepRunner
     {
         _session.Update();
         if (!_session.Running || _game.IsOver) return false;
+        if (NotePause()) return false;
         bool ran = false;
         for (int i = 0; i < MaxCatchUpFrames && Due(); i++)
         {
@@ -80,9 +83,27 @@ public sealed class LockstepRunner
         }
     }
 
+    /// <summary>Whether the match stands paused now; a pause that ended moves the schedule on by its length.</summary>
+    private bool NotePause()
+    {
+        long now = _clock();
+        if (_session.Paused)
+        {
+            if (_pausedSince < 0) _pausedSince = now;
+            _waitingSince = -1;
+            return true;
+        }
+        if (_pausedSince >= 0)
+        {
+            _pausedMs += now - _pausedSince;
+            _pausedSince = -1;
+        }
+        return false;
+    }
+
     private bool Due()
     {
-        double elapsed = (_clock() - _session.StartAt) * Speed;
+        double elapsed = (_clock() - _session.StartAt - _pausedMs) * Speed;
         return elapsed >= FramesRun * FrameMs;
     }
 

@@ -18,6 +18,10 @@ public enum ProblemKind
     VersionMismatch,
     /// <summary>The opponent left the match.</summary>
     OpponentLeft,
+    /// <summary>This player left the lobby or the match.</summary>
+    YouLeft,
+    /// <summary>This player stopped hosting before anyone joined.</summary>
+    HostingStopped,
     /// <summary>Nothing came from the opponent for too long.</summary>
     ConnectionLost,
     /// <summary>The opponent sent too much, or too much that was malformed, and was cut off.</summary>
@@ -41,6 +45,8 @@ public sealed record OnlineProblem(ProblemKind Kind, string Where = "", OnlineId
         ProblemKind.HostFull => $"the host at {Where} already has an opponent",
         ProblemKind.VersionMismatch => $"the versions differ: this game is {Mine}, the other is {Theirs}",
         ProblemKind.OpponentLeft => "the opponent left the match",
+        ProblemKind.YouLeft => "you left the match",
+        ProblemKind.HostingStopped => $"hosting on port {Where} stopped",
         ProblemKind.ConnectionLost => "the connection to the opponent was lost",
         ProblemKind.Misbehaved => $"the opponent was cut off: {Detail}",
         ProblemKind.Desync => "the two games went out of step",

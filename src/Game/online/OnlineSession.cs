@@ -75,6 +75,9 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
     private LockstepBuffer? _buffer;
     private long _lastPing = long.MinValue / 2, _lastInputsSent = long.MinValue / 2, _startAt, _finishedAt;
     private int _peerAck;
+    /// <summary>The humans' pause register (see <see cref="PauseMessage"/>), and when a resume from here takes effect.</summary>
+    private ushort _pauseSerial;
+    private long _resumeAt = long.MinValue;
     private bool _lobbyDirty = true;
     private StateHashMessage? _ourFinal, _theirFinal;
 
@@ -115,7 +118,7 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
     public ushort ClockFactor { get; private set; }
     /// <summary>The input delay in frames; 0 until the host has measured the round trip.</summary>
     public int InputDelay { get; private set; }
-    /// <summary>The round trip the host measured (the largest of its samples); 0 before.</summary>
+    /// <summary>The round trip measured in the lobby (the largest of the latest samples; the host's fixes the delay); 0 before.</summary>
     public int RoundTripMs { get; private set; }
 
     // ---- The match.
@@ -124,8 +127,13 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
     /// <summary>Whether the match clock has begun (the host starts half a round trip after telling the client).</summary>
     public long StartAt => _startAt;
     public bool Running => Phase == SessionPhase.Playing && Now >= _startAt;
-    /// <summary>The opponent has been silent for a while, or says it hears nothing from us: the match waits.</summary>
-    public bool Paused => Phase == SessionPhase.Playing && (_silence.State(Now) != Silence.Heard || OpponentPaused);
+    /// <summary>
+    /// The match waits: a human paused it (here or there), or the opponent has been silent for a while, or says it
+    /// hears nothing from us.
+    /// </summary>
+    public bool Paused => Phase == SessionPhase.Playing && (HumansPaused || Now < _resumeAt || _silence.State(Now) != Silence.Heard || OpponentPaused);
+    /// <summary>A human paused the match, on this machine or the other: both wait until either resumes.</summary>
+    public bool HumansPaused { get; private set; }
     public bool OpponentPaused { get; private set; }
     public long SilentForMs => _silence.SilentFor(Now);
     public bool NeedsLocalInput => Running && _buffer!.NeedsLocal;
@@ -167,6 +175,29 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
         if (Role != OnlineRole.Host || Phase > SessionPhase.Lobby || !LockstepLimits.IsClockFactor(factor)) return;
         ClockFactor = factor;
         _lobbyDirty = true;
+    }
+
+    /// <summary>
+    /// Our human pauses or resumes the match for both. A resume from here waits half a round trip, the time the
+    /// opponent takes to hear it, so both clocks start again together (as at the start).
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        if (Phase != SessionPhase.Playing || paused == HumansPaused) return;
+        _pauseSerial++;
+        HumansPaused = paused;
+        if (!paused) _resumeAt = Now + RoundTripMs / 2;
+        _link.Send(_out.AsSpan(0, MessageCodec.WritePause(_out, new PauseMessage(_pauseSerial, paused))), Delivery.Reliable);
+    }
+
+    /// <summary>The opponent's press: a higher serial wins; on a tie (both pressed at once) paused wins, on both sides alike.</summary>
+    private void TakePause(PauseMessage m)
+    {
+        short ahead = (short)(m.Serial - _pauseSerial);
+        if (ahead < 0 || (ahead == 0 && (!m.Paused || HumansPaused))) return;
+        _pauseSerial = m.Serial;
+        HumansPaused = m.Paused;
+        _resumeAt = long.MinValue;
     }
 
     /// <summary>Our human's input for the frame one delay ahead; sent at once.</summary>
@@ -216,12 +247,15 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
     public bool DoneLingering => Phase != SessionPhase.Finished || (FinalConfirmed && _link.ReliableSent) || Now - _finishedAt >= FinalWaitMs
         || !_link.IsConnected;
 
-    /// <summary>Leaves the match or the lobby: the peer is told at once.</summary>
+    /// <summary>Leaves the match or the lobby, or stops hosting: the peer, if any, is told at once.</summary>
     public void Leave()
     {
         if (IsOver) return;
         _link.Send(_out.AsSpan(0, MessageCodec.WriteBye(_out, ByeReason.Left)), Delivery.Reliable);
-        End(SessionPhase.Abandoned, new OnlineProblem(ProblemKind.OpponentLeft));
+        bool nobodyCame = Role == OnlineRole.Host && Phase == SessionPhase.Connecting;
+        End(SessionPhase.Abandoned, nobodyCame
+            ? new OnlineProblem(ProblemKind.HostingStopped, ListenPort.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            : new OnlineProblem(ProblemKind.YouLeft));
     }
 
     /// <summary>Pumps the network and the session's timers. Call it every frame, waiting or not.</summary>
@@ -357,6 +391,9 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
                 _theirFinal = m.Hash;
                 CompareFinal();
                 return true;
+            case MessageKind.Pause:
+                TakePause(m.Pause);
+                return true;
             case MessageKind.Bye:
                 if (m.Bye == ByeReason.Desync) End(SessionPhase.Desync, new OnlineProblem(ProblemKind.Desync));
                 else if (m.Bye == ByeReason.Left && !IsOver) End(SessionPhase.Abandoned, new OnlineProblem(ProblemKind.OpponentLeft));
@@ -371,11 +408,14 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
         uint elapsed = (uint)now - stamp;
         // A pong for a ping we never sent (from the future, or older than any link we keep) is forged.
         if (elapsed > SilenceWatch.GoneAfterMs) return false;
-        if (Role != OnlineRole.Host || Phase != SessionPhase.Lobby || InputDelay != 0) return true;
+        if (Phase != SessionPhase.Lobby || (Role == OnlineRole.Host && InputDelay != 0)) return true;
+        // Both sides show the largest of the latest samples; the host fixes the delay from its first few.
+        if (_roundTrips.Count == RoundTripSamples) _roundTrips.RemoveAt(0);
         _roundTrips.Add((int)elapsed);
         if (_roundTrips.Count < RoundTripSamples) return true;
         // The largest of the samples: a delay that covers the slow ones never makes a frame wait.
         RoundTripMs = _roundTrips.Max();
+        if (Role != OnlineRole.Host) return true;
         InputDelay = Lockstep.InputDelay.FromRoundTrip(RoundTripMs);
         _lobbyDirty = true;
         return true;

@@ -25,6 +25,7 @@ public sealed class DevicePromptsTests
         Assert.True(hint.GameObject.ActiveSelf);
         Assert.StartsWith($"F {FrontEnd.Word("pass")}", hint.Text);
         Assert.Contains($"X {FrontEnd.Word("shoot")}", hint.Text);
+        Assert.Contains($"C {FrontEnd.Word("camera")}", hint.Text); // the view key, or a newcomer never finds it
 
         // A click: the stick and buttons are back and the line goes.
         f.H.PointerDown(0, 100, 100);

@@ -106,6 +106,96 @@ public class LoopbackSessionTests
     private static string Describe(OnlineSession s, LockstepRunner r) =>
         $"{s.Phase} {s.Problem?.Describe()} frame {s.NextFrame} ran {r.FramesRun} waited {r.FramesWaited} delay {s.InputDelay} final {s.FinalConfirmed} dropped {string.Join(",", Enum.GetValues<DropReason>().Select(d => s.Decoder.Dropped(d)))}";
 
+    /// <summary>Two sessions in their lobby, ready, with runners over a stand-in game of <paramref name="frames"/> frames.</summary>
+    private static (OnlineSession Host, OnlineSession Client, LockstepRunner HostRun, LockstepRunner ClientRun) Playing(int frames, bool paced = false)
+    {
+        var host = OnlineSession.Host(0, Settings());
+        var client = OnlineSession.Join($"127.0.0.1:{host.ListenPort}", Settings());
+        var hostRun = new LockstepRunner(host, new HashGame(frames, 1), paced);
+        var clientRun = new LockstepRunner(client, new HashGame(frames, 2), paced);
+        host.SetReady(true);
+        client.SetReady(true);
+        PumpUntil(() => host.Running && client.Running, () => { host.SetReady(true); hostRun.Tick(); }, () => { client.SetReady(true); clientRun.Tick(); });
+        return (host, client, hostRun, clientRun);
+    }
+
+    [Fact]
+    public void A_pause_by_either_human_holds_both_games_and_either_resumes_it()
+    {
+        var (host, client, hostRun, clientRun) = Playing(600, paced: true);
+        using var _ = host;
+        using var __ = client;
+        PumpUntil(() => hostRun.FramesRun > 60, () => hostRun.Tick(), () => clientRun.Tick());
+
+        client.SetPaused(true);
+        PumpUntil(() => host.HumansPaused, () => hostRun.Tick(), () => clientRun.Tick());
+        // Neither runs a frame while paused: the one that runs on would wait for the other's inputs, not race ahead.
+        int hostAt = hostRun.FramesRun, clientAt = clientRun.FramesRun;
+        var holdUntil = DateTime.UtcNow.AddMilliseconds(500);
+        PumpUntil(() => DateTime.UtcNow > holdUntil, () => hostRun.Tick(), () => clientRun.Tick());
+        Assert.Equal((hostAt, clientAt), (hostRun.FramesRun, clientRun.FramesRun));
+        Assert.True(host.Paused && client.Paused);
+
+        // The other human resumes; the half second paused is not caught up in a rush after it.
+        host.SetPaused(false);
+        PumpUntil(() => !client.HumansPaused && !host.Paused && !client.Paused, () => hostRun.Tick(), () => clientRun.Tick());
+        int resumedAt = hostRun.FramesRun;
+        var settle = DateTime.UtcNow.AddMilliseconds(200);
+        PumpUntil(() => DateTime.UtcNow > settle, () => hostRun.Tick(), () => clientRun.Tick());
+        Assert.InRange(hostRun.FramesRun - resumedAt, 1, 24);
+
+        PumpUntil(() => host.IsOver && client.IsOver && host.DoneLingering && client.DoneLingering, () => hostRun.Tick(), () => clientRun.Tick());
+        Assert.Equal(SessionPhase.Finished, host.Phase);
+        Assert.Equal(host.FinalHash, client.FinalHash);
+    }
+
+    [Fact]
+    public void Both_humans_pausing_at_once_agree_and_one_resume_frees_both()
+    {
+        var (host, client, hostRun, clientRun) = Playing(100_000);
+        using var _ = host;
+        using var __ = client;
+        host.SetPaused(true);
+        client.SetPaused(true);
+        PumpUntil(() => host.HumansPaused && client.HumansPaused, () => hostRun.Tick(), () => clientRun.Tick());
+        var settle = DateTime.UtcNow.AddMilliseconds(200);
+        PumpUntil(() => DateTime.UtcNow > settle, () => hostRun.Tick(), () => clientRun.Tick());
+        Assert.True(host.HumansPaused && client.HumansPaused);
+        client.SetPaused(false);
+        PumpUntil(() => !host.HumansPaused && !client.HumansPaused, () => hostRun.Tick(), () => clientRun.Tick());
+        int frames = hostRun.FramesRun;
+        PumpUntil(() => hostRun.FramesRun > frames + 60, () => hostRun.Tick(), () => clientRun.Tick());
+    }
+
+    [Fact]
+    public void Leaving_says_who_left_on_each_side()
+    {
+        using var lonely = OnlineSession.Host(0, Settings());
+        lonely.Leave();
+        Assert.Equal(ProblemKind.HostingStopped, lonely.Problem!.Kind);
+
+        using var host = OnlineSession.Host(0, Settings());
+        using var client = OnlineSession.Join($"127.0.0.1:{host.ListenPort}", Settings());
+        PumpUntil(() => host.Phase == SessionPhase.Lobby && client.Phase == SessionPhase.Lobby && client.RoundTripMs > 0, host.Update, client.Update);
+        host.Leave();
+        Assert.Equal(ProblemKind.YouLeft, host.Problem!.Kind);
+        PumpUntil(() => client.IsOver, host.Update, client.Update);
+        Assert.Equal(ProblemKind.OpponentLeft, client.Problem!.Kind);
+    }
+
+    [Fact]
+    public async Task A_port_let_go_of_a_moment_later_is_hosted_on()
+    {
+        var taken = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        taken.Bind(new IPEndPoint(IPAddress.Any, 0));
+        int port = ((IPEndPoint)taken.LocalEndPoint!).Port;
+        var release = Task.Delay(300).ContinueWith(_ => taken.Dispose(), TaskScheduler.Default);
+        using var host = OnlineSession.Host(port, Settings());
+        await release;
+        Assert.Null(host.Problem);
+        Assert.Equal(port, host.ListenPort);
+    }
+
     [Fact]
     public void A_different_version_is_refused_with_both_versions_named()
     {
@@ -133,7 +223,7 @@ public class LoopbackSessionTests
     }
 
     [Fact]
-    public void Hosting_on_a_port_in_use_says_so_at_once()
+    public void Hosting_on_a_port_in_use_says_so_within_a_second_or_two()
     {
         using var taken = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         taken.Bind(new IPEndPoint(IPAddress.Any, 0));

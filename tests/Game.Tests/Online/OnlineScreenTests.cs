@@ -1,8 +1,10 @@
+using HoopNations.Engine.Core;
 using HoopNations.Engine.Input;
 using HoopNations.Game.Online;
 using HoopNations.Game.Online.Protocol;
 using HoopNations.Game.Online.Screen;
 using HoopNations.Game.Scenes;
+using HoopNations.Game.Services;
 using HoopNations.Game.Tests.Frontend;
 
 namespace HoopNations.Game.Tests.Online;
@@ -65,6 +67,72 @@ public class OnlineScreenTests
         f.Tap(Key.Enter);
         f.H.Step(2);
         Assert.Equal(SceneNames.MainMenu, f.Scene);
+    }
+
+    /// <summary>The screen hosts on any free port; the test's peer joins it and both reach the lobby.</summary>
+    private static (OnlineScreen Screen, OnlineSession Peer, LockstepRunner PeerRun) HostWithPeer(FrontEnd f)
+    {
+        f.H.Step(2);
+        for (int i = 0; i < 5; i++) f.Tap(Key.Backspace, 1);
+        f.H.Type("0"); // any free port, not the usual one
+        f.H.Step(2);
+        f.Tap(Key.Enter);
+        var screen = Screen(f);
+        Assert.Equal(SessionPhase.Connecting, screen.Session!.Phase);
+        var peer = OnlineSession.Join($"127.0.0.1:{screen.Session.ListenPort}", new SessionSettings { Identity = screen.Session.Identity, TeamCount = 32, Team = 3 });
+        var runner = new LockstepRunner(peer, new Impostor(), paced: true);
+        Until(f, () => screen.Session.Phase == SessionPhase.Lobby && peer.Phase == SessionPhase.Lobby, peer.Update);
+        return (screen, peer, runner);
+    }
+
+    [Fact]
+    public void Escape_while_hosting_stops_it_and_says_so_and_in_the_lobby_says_you_left()
+    {
+        using var f = new FrontEnd(SceneNames.Online);
+        f.H.Step(2);
+        f.Tap(Key.Enter); // host on the usual port
+        f.Tap(Key.Escape);
+        Assert.Equal("Choose", Screen(f).StageName);
+        Assert.Equal(FrontEnd.Word("onlineHostingStopped"), Screen(f).Notice);
+
+        var (screen, peer, _) = HostWithPeer(f);
+        using var _peer = peer;
+        f.Tap(Key.Escape);
+        Assert.Equal("Choose", screen.StageName);
+        Assert.Equal(FrontEnd.Word("onlineYouLeft"), screen.Notice);
+        Until(f, () => peer.IsOver, peer.Update);
+        Assert.Equal(ProblemKind.OpponentLeft, peer.Problem!.Kind);
+    }
+
+    [Fact]
+    public void The_match_keeps_the_advert_away_shows_the_rings_and_a_pause_holds_both_machines()
+    {
+        using var f = new FrontEnd(SceneNames.Online);
+        var (screen, peer, runner) = HostWithPeer(f);
+        using var _peer = peer;
+        var banner = SingleLiveCopy.Live<BannerAds>(f.Rt)!;
+        Until(f, () => banner.bannerView!.IsVisible, () => runner.Tick());
+        peer.SetReady(true);
+        f.Tap(Key.Enter); // ready
+        Until(f, () => f.Rt.Find("Online Marker ring") is not null, () => runner.Tick());
+        // Paused at once, long before the stand-in peer's first hash could disagree.
+        f.Tap(Key.Escape);
+        Assert.True(screen.Session!.HumansPaused);
+        Assert.False(banner.bannerView!.IsVisible);
+        Until(f, () => peer.HumansPaused, () => runner.Tick());
+        int frames = runner.FramesRun;
+
+        // The peer resumes for both; then this player pauses again and leaves from the panel.
+        peer.SetPaused(false);
+        Until(f, () => !screen.Session.HumansPaused, () => runner.Tick());
+        f.Tap(Key.Escape);
+        f.Tap(Key.Down);
+        f.Tap(Key.Enter);
+        Until(f, () => screen.StageName == "Over", () => runner.Tick());
+        Assert.Equal(FrontEnd.Word("onlineYouLeft"), screen.Result);
+        Assert.InRange(runner.FramesRun, frames, LockstepLimits.HashInterval - 1);
+        Until(f, () => peer.IsOver, () => runner.Tick());
+        Assert.Equal(ProblemKind.OpponentLeft, peer.Problem!.Kind);
     }
 
     [Fact]

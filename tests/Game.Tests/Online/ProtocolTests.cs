@@ -39,6 +39,9 @@ public class ProtocolTests
 
         Assert.True(decoder.TryDecode(Written(b => MessageCodec.WritePing(b, new PingMessage(uint.MaxValue, true))), HostInMatch, out m));
         Assert.Equal(new PingMessage(uint.MaxValue, true), m.Ping);
+
+        Assert.True(decoder.TryDecode(Written(b => MessageCodec.WritePause(b, new PauseMessage(65535, true))), HostInMatch, out m));
+        Assert.Equal(new PauseMessage(65535, true), m.Pause);
         Assert.Equal(0, decoder.TotalDropped);
     }
 
@@ -94,6 +97,8 @@ public class ProtocolTests
             { "lobby in the match", Written(b => MessageCodec.WriteLobby(b, new LobbyMessage(1, true, false, 0, 0, 0))), DropReason.WrongPhase },
             { "start from the client", Written(b => MessageCodec.WriteStart(b, new StartMessage(1, 4, 4, 1, 2))), DropReason.WrongPhase },
             { "ping with stray flags", [(byte)MessageKind.Ping, 1, 2, 3, 4, 0xFE], DropReason.ValueOutOfRange },
+            { "pause neither on nor off", [(byte)MessageKind.Pause, 1, 0, 2], DropReason.ValueOutOfRange },
+            { "pause cut short", [(byte)MessageKind.Pause, 1, 0], DropReason.BadLength },
             { "bye for no reason", [(byte)MessageKind.Bye, 9], DropReason.ValueOutOfRange },
         };
     }

@@ -33,6 +33,11 @@ public sealed class NetLink : IDisposable
     /// <summary>Our messages are a few dozen bytes: a peer's message never needs more than a couple of fragments.</summary>
     private const int MaxFragments = 2;
     private const int ResolveTimeoutMs = 3_000;
+    /// <summary>
+    /// A port a game just let go of can still be held for a moment (by a process that is still closing), so hosting
+    /// tries a few times before it says the port is taken.
+    /// </summary>
+    private const int BindAttempts = 8, BindSpacingMs = 125;
 
     private readonly NetManager _manager;
     private readonly EventBasedNetListener _events = new();
@@ -91,12 +96,40 @@ public sealed class NetLink : IDisposable
         if (simulate is { } conditions)
         {
             // The library listens on loopback only; the relay takes the public port and passes traffic on.
-            if (!link._manager.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, 0)) return link.Fail(ProblemKind.PortUnavailable);
-            link._relay = UdpRelay.Open(new IPEndPoint(IPAddress.Any, port), new IPEndPoint(IPAddress.Loopback, link._manager.LocalPort), conditions);
-            if (link._relay is null) return link.Fail(ProblemKind.PortUnavailable);
+            if (!link.StartQuietly(IPAddress.Loopback, IPAddress.IPv6Loopback, 0)) return link.Fail(ProblemKind.PortUnavailable);
+            var target = new IPEndPoint(IPAddress.Loopback, link._manager.LocalPort);
+            if (!Retrying(() => (link._relay = UdpRelay.Open(new IPEndPoint(IPAddress.Any, port), target, conditions)) is not null))
+                return link.Fail(ProblemKind.PortUnavailable);
             return link;
         }
-        return link._manager.Start(IPAddress.Any, IPAddress.IPv6Any, port) ? link : link.Fail(ProblemKind.PortUnavailable);
+        return Retrying(() => link.StartQuietly(IPAddress.Any, IPAddress.IPv6Any, port)) ? link : link.Fail(ProblemKind.PortUnavailable);
+    }
+
+    private static bool Retrying(Func<bool> bind)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            if (bind()) return true;
+            if (attempt == BindAttempts) return false;
+            Thread.Sleep(BindSpacingMs);
+        }
+    }
+
+    /// <summary>
+    /// Starts the library's sockets. A port that is taken is our own problem to report, in one line; the library's
+    /// report of it (with its stack trace) stays out of the player's way.
+    /// </summary>
+    private bool StartQuietly(IPAddress v4, IPAddress v6, int port)
+    {
+        LibraryLog.Quiet = true;
+        try
+        {
+            return _manager.Start(v4, v6, port);
+        }
+        finally
+        {
+            LibraryLog.Quiet = false;
+        }
     }
 
     /// <summary>Connects to ADDRESS:PORT (an IP address, [IPv6]:port, or a host name), or reports why it cannot.</summary>
@@ -104,7 +137,7 @@ public sealed class NetLink : IDisposable
     {
         var link = new NetLink(identity, isHost: false, addressAndPort);
         if (!TryResolve(addressAndPort, out var target)) return link.Fail(ProblemKind.BadAddress);
-        if (!link._manager.Start()) return link.Fail(ProblemKind.PortUnavailable);
+        if (!link.StartQuietly(IPAddress.Any, IPAddress.IPv6Any, 0)) return link.Fail(ProblemKind.PortUnavailable);
         var to = target;
         if (simulate is { } conditions)
         {
@@ -271,13 +304,29 @@ public sealed class NetLink : IDisposable
         _receiver.Receive(reader.GetRemainingBytesSpan());
     }
 
-    /// <summary>The library's own reports, kept off standard output (which carries the game's result lines).</summary>
+    /// <summary>
+    /// The library's own reports, kept off standard output (which carries the game's result lines), one line each:
+    /// an exception it reports is named by its message, never by its stack trace.
+    /// </summary>
     private sealed class LibraryLog : INetLogger
     {
+        /// <summary>While set (on the thread that starts the sockets), the library's reports are left out.</summary>
+        [ThreadStatic]
+        internal static bool Quiet;
+
         public void WriteNet(NetLogLevel level, string str, params object[] args)
         {
-            if (level is not (NetLogLevel.Warning or NetLogLevel.Error)) return;
-            Console.Error.WriteLine("network: " + (args.Length == 0 ? str : string.Format(System.Globalization.CultureInfo.InvariantCulture, str, args)));
+            if (Quiet || level is not (NetLogLevel.Warning or NetLogLevel.Error)) return;
+            Console.Error.WriteLine("network: " + OneLine(str, args));
+        }
+
+        internal static string OneLine(string format, object[] args)
+        {
+            var shown = new object[args.Length];
+            for (int i = 0; i < args.Length; i++) shown[i] = args[i] is Exception e ? e.Message : args[i];
+            string text = args.Length == 0 ? format : string.Format(System.Globalization.CultureInfo.InvariantCulture, format, shown);
+            int end = text.IndexOfAny(['\r', '\n']);
+            return (end < 0 ? text : text[..end]).Replace("[B]", "", StringComparison.Ordinal).Trim();
         }
     }
 }

@@ -48,7 +48,7 @@ public enum Refusal : byte
 public static class Handshake
 {
     /// <summary>Bumped whenever a message changes; peers of different numbers never connect.</summary>
-    public const byte ProtocolNumber = 1;
+    public const byte ProtocolNumber = 2;
 
     private const byte MagicH = (byte)'H', MagicN = (byte)'N';
 

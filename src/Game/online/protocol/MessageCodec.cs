@@ -15,6 +15,7 @@ public static class MessageCodec
     public const int PingSize = 6;
     public const int PongSize = 5;
     public const int ByeSize = 2;
+    public const int PauseSize = 4;
 
     /// <summary>The most frames one input packet repeats; a longer run is refused by the receiver.</summary>
     public const int MaxInputsPerPacket = 16;
@@ -100,6 +101,14 @@ public static class MessageCodec
         into[0] = (byte)MessageKind.Pong;
         BinaryPrimitives.WriteUInt32LittleEndian(into[1..], stamp);
         return PongSize;
+    }
+
+    public static int WritePause(Span<byte> into, in PauseMessage m)
+    {
+        into[0] = (byte)MessageKind.Pause;
+        BinaryPrimitives.WriteUInt16LittleEndian(into[1..], m.Serial);
+        into[3] = m.Paused ? (byte)1 : (byte)0;
+        return PauseSize;
     }
 
     public static int WriteBye(Span<byte> into, ByeReason reason)

@@ -76,6 +76,12 @@ public sealed class MessageDecoder
                 if (data.Length != MessageCodec.PongSize) return DropReason.BadLength;
                 m = new Message { Kind = kind, PongStamp = BinaryPrimitives.ReadUInt32LittleEndian(data[1..]) };
                 return null;
+            case MessageKind.Pause:
+                if (data.Length != MessageCodec.PauseSize) return DropReason.BadLength;
+                if (!cx.InMatch) return DropReason.WrongPhase;
+                if (data[3] > 1) return DropReason.ValueOutOfRange;
+                m = new Message { Kind = kind, Pause = new PauseMessage(BinaryPrimitives.ReadUInt16LittleEndian(data[1..]), data[3] == 1) };
+                return null;
             case MessageKind.Bye:
                 if (data.Length != MessageCodec.ByeSize) return DropReason.BadLength;
                 if (data[1] > (byte)ByeReason.Desync) return DropReason.ValueOutOfRange;

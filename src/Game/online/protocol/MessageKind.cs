@@ -17,6 +17,8 @@ public enum MessageKind : byte
     Bye = 7,
     /// <summary>The match ended: the last frame and the hash of the state after it.</summary>
     Final = 8,
+    /// <summary>A human paused or resumed the match: the pause's serial number and whether it is now paused.</summary>
+    Pause = 9,
 }
 
 /// <summary>Why a peer says goodbye.</summary>

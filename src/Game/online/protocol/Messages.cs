@@ -15,6 +15,12 @@ public readonly record struct StateHashMessage(int Frame, ulong Hash);
 /// <summary>A ping carries the sender's clock (echoed in the pong) and whether the sender has the match paused.</summary>
 public readonly record struct PingMessage(uint Stamp, bool Paused);
 
+/// <summary>
+/// The humans' pause as one register both peers keep: each press makes the serial one higher than the highest seen,
+/// and the higher serial wins, so a pause or a resume by either human reaches both, whoever pressed last.
+/// </summary>
+public readonly record struct PauseMessage(ushort Serial, bool Paused);
+
 /// <summary>One decoded message; <see cref="Kind"/> says which field holds it. Inputs stay in the decoder's buffer.</summary>
 public readonly struct Message
 {
@@ -23,6 +29,7 @@ public readonly struct Message
     public StartMessage Start { get; init; }
     public StateHashMessage Hash { get; init; }
     public PingMessage Ping { get; init; }
+    public PauseMessage Pause { get; init; }
     /// <summary>The pong's echoed stamp.</summary>
     public uint PongStamp { get; init; }
     public ByeReason Bye { get; init; }

@@ -20,6 +20,8 @@ public sealed class OnlineMatchView : IDisposable
     private readonly Camera _camera;
     private readonly Transform _ball;
     private readonly List<(Transform[] Bones, SkinnedMeshRenderer Source)> _bodies = [];
+    /// <summary>The humans' markers (ring and arrow) as the match moves and shows them, each beside its copy.</summary>
+    private readonly List<(MeshRenderer Source, MeshRenderer Copy)> _marks = [];
 
     public OnlineMatchView(Runtime shown, OnlineMatch match, int homeTeam, int awayTeam)
     {
@@ -34,7 +36,29 @@ public sealed class OnlineMatchView : IDisposable
         });
         _ball = BallBuilder.Build(shown, _world.Transform, "Online ball").Transform;
         BuildBodies(homeTeam, awayTeam);
+        BuildMarkers();
         Show();
+    }
+
+    /// <summary>
+    /// The match's own markers decide where the rings stand, which player carries the arrow and when it shows, as in
+    /// a local match; the view copies their pieces.
+    /// </summary>
+    private void BuildMarkers()
+    {
+        foreach (var marker in _match.Runtime.FindObjectsOfType<Hud.PlayerMarker>())
+        {
+            foreach (var piece in new[] { marker.ring, marker.arrow })
+            {
+                if (piece is null) continue;
+                var copy = _shown.CreateObject("Online " + piece.GameObject.Name, _world.Transform).AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = piece.Mesh;
+                    r.SharedMaterial = piece.SharedMaterial;
+                });
+                _marks.Add((piece, copy));
+            }
+        }
     }
 
     private void BuildBodies(int home, int away)
@@ -81,6 +105,15 @@ public sealed class OnlineMatchView : IDisposable
                 bones[i].LocalPosition = body.Bones[i].Position;
                 bones[i].LocalRotation = body.Bones[i].Rotation;
             }
+        }
+        foreach (var (source, copy) in _marks)
+        {
+            bool shown = !source.IsDestroyed && source.GameObject.ActiveInHierarchy;
+            copy.GameObject.SetActive(shown);
+            if (!shown) continue;
+            copy.Transform.LocalPosition = source.Transform.Position;
+            copy.Transform.LocalRotation = source.Transform.Rotation;
+            copy.Transform.LocalScale = source.Transform.LossyScale;
         }
         _ball.LocalPosition = _match.Ball.Transform.Position;
         _ball.LocalRotation = _match.Ball.Transform.Rotation;

@@ -8,6 +8,7 @@ using HoopNations.Game.GameInfo;
 using HoopNations.Game.Humans;
 using HoopNations.Game.Localization;
 using HoopNations.Game.Online.Protocol;
+using HoopNations.Game.Services;
 
 namespace HoopNations.Game.Online.Screen;
 
@@ -24,6 +25,8 @@ public sealed class OnlineScreen : Component
     public const long WaitingNoticeMs = 500;
     private const int MaxFieldLength = 64;
     private const int ProgressLogFrames = 600;
+    /// <summary>The pause button's size and margin in the match screen's units (a 1280 × 720 canvas), as a local match has it.</summary>
+    private const float PauseWidth = 100, PauseHeight = 72, PauseMargin = 24;
 
     private enum Stage { Choose, Session, Over }
 
@@ -38,7 +41,13 @@ public sealed class OnlineScreen : Component
     private InputLog? _log;
     private InputIntent _lastLocal;
     private string _result = "", _finalScore = "";
-    private GuiStyle? _title, _text, _button, _focusButton;
+    private CardResult _cardResult = CardResult.None;
+    private readonly OnlineMatchCard _card = new();
+    /// <summary>What the choice screen says on coming back to it (hosting stopped, you left), until the next choice.</summary>
+    private string _notice = "";
+    /// <summary>The pause panel's focused button: 0 resume, 1 leave.</summary>
+    private int _pauseFocus;
+    private GuiStyle? _title, _text, _button, _focusButton, _notes;
     private readonly InputDevice[] _devices = [InputDevice.Keyboard];
 
     /// <summary>Where the screen stands (tests and the log read it).</summary>
@@ -46,11 +55,26 @@ public sealed class OnlineScreen : Component
 
     public OnlineSession? Session => _session;
 
+    /// <summary>What the choice screen says after a session there ended (hosting stopped, you left); empty otherwise.</summary>
+    public string Notice => _notice;
+
+    /// <summary>The line at the top of the end card.</summary>
+    public string Result => _result;
+
     protected override void Start()
     {
         if (LaunchOptions.Of(Runtime).Online is not { } launch) return;
-        if (launch.HostPort is { } port) Begin(host: true, port.ToString(CultureInfo.InvariantCulture), launch);
-        else if (launch.Join is { } address) Begin(host: false, address, launch);
+        // The choice screen a player comes back to keeps what the command line asked for.
+        if (launch.HostPort is { } port)
+        {
+            _port = port.ToString(CultureInfo.InvariantCulture);
+            Begin(host: true, _port, launch);
+        }
+        else if (launch.Join is { } address)
+        {
+            _address = address;
+            Begin(host: false, address, launch);
+        }
     }
 
     protected override void Update()
@@ -87,6 +111,7 @@ public sealed class OnlineScreen : Component
 
     private void Act(int row)
     {
+        _notice = "";
         var launch = new OnlineLaunch(null, null, null, Runtime.Random.Range(int.MinValue, int.MaxValue), StoredFactor());
         if (row == 0) Begin(host: true, _port, launch);
         else if (row == 1) Begin(host: false, _address, launch);
@@ -139,13 +164,13 @@ public sealed class OnlineScreen : Component
         {
             case SessionPhase.Lobby: UpdateLobby(session); break;
             case SessionPhase.Playing when _match is null: StartMatch(session); break;
-            case SessionPhase.Playing:
-                if (Input.GetKeyDown(Key.Escape)) session.Leave();
-                break;
+            case SessionPhase.Playing: UpdatePause(session); break;
             case SessionPhase.Connecting:
                 if (Input.GetKeyDown(Key.Escape)) Leave();
                 break;
         }
+        // Left for the choice screen: nothing of the session is ours any more.
+        if (_session != session) return;
         _view?.Show();
         if (session.IsOver && session.DoneLingering) End(session);
     }
@@ -159,6 +184,36 @@ public sealed class OnlineScreen : Component
             session.SetClockFactor((ushort)NextLength(session.ClockFactor, shorter: Input.GetKeyDown(Key.Up)));
         if (Input.GetKeyDown(Key.Enter)) session.SetReady(!session.LocalReady);
         if (Input.GetKeyDown(Key.Escape)) Leave();
+    }
+
+    /// <summary>
+    /// The pause keys of a local match pause both machines; while paused (by either human) the arrows and Enter work
+    /// the panel's resume and leave, and the same keys resume.
+    /// </summary>
+    private void UpdatePause(OnlineSession session)
+    {
+        bool toggle = false;
+        foreach (var key in Hud.PauseKey.Keys) toggle |= Input.GetKeyDown(key);
+        if (!session.HumansPaused)
+        {
+            if (toggle) Pause(session);
+            return;
+        }
+        if (toggle)
+        {
+            session.SetPaused(false);
+            return;
+        }
+        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Down)) _pauseFocus = 1 - _pauseFocus;
+        if (!Input.GetKeyDown(Key.Enter)) return;
+        if (_pauseFocus == 0) session.SetPaused(false);
+        else session.Leave();
+    }
+
+    private void Pause(OnlineSession session)
+    {
+        _pauseFocus = 0;
+        session.SetPaused(true);
     }
 
     private static int NextLength(int factor, bool shorter)
@@ -177,6 +232,8 @@ public sealed class OnlineScreen : Component
         _log = new InputLog(start, OnlineIdentity.ForThisBuild(LaunchOptions.Of(Runtime).Version));
         _runner = new LockstepRunner(session, new LoggedGame(_match, _log), paced: true);
         _view = new OnlineMatchView(Runtime, _match, start.HomeTeam, start.AwayTeam);
+        // The advert keeps out of play, as in a local match; the next screen's load brings it back.
+        SingleLiveCopy.Live<BannerAds>(Runtime)?.HideBanner();
         Runtime.Log.Info($"online: the match starts (seed {start.Seed}, clock factor {start.ClockFactor}, input delay {start.InputDelay})");
     }
 
@@ -186,10 +243,14 @@ public sealed class OnlineScreen : Component
         return _lastLocal;
     }
 
+    /// <summary>Stops hosting, or leaves the lobby, and goes back to the choice, which says which.</summary>
     private void Leave()
     {
-        _session?.Leave();
-        _session?.Dispose();
+        if (_session is null) return;
+        _session.Leave();
+        _notice = _session.Problem is { } left ? Describe(left) : "";
+        Runtime.Log.Info($"online: {_session.Problem?.Describe()}");
+        _session.Dispose();
         _session = null;
         _stage = Stage.Choose;
     }
@@ -205,7 +266,13 @@ public sealed class OnlineScreen : Component
         };
         OnlineReports.Write(Runtime.DataFolder, session, _log, Runtime.Log.Warning);
         if (_match is not null)
+        {
             _finalScore = $"{TeamName(session.Start.HomeTeam)} {_match.ScoreHome} - {_match.ScoreAway} {TeamName(session.Start.AwayTeam)}";
+            int ours = session.Role == OnlineRole.Host ? _match.ScoreHome : _match.ScoreAway;
+            int theirs = session.Role == OnlineRole.Host ? _match.ScoreAway : _match.ScoreHome;
+            _cardResult = session.Phase != SessionPhase.Finished ? CardResult.None
+                : ours > theirs ? CardResult.Win : ours < theirs ? CardResult.Loss : CardResult.Draw;
+        }
         Runtime.Log.Info($"online: {session.Phase}: {session.Problem?.Describe() ?? "finished"} (frame {session.NextFrame}, hash {session.FinalHash:x16})");
         session.Dispose();
     }
@@ -242,6 +309,8 @@ public sealed class OnlineScreen : Component
         ProblemKind.HostFull => Fill("onlineProblemFull", problem.Where),
         ProblemKind.VersionMismatch => Fill("onlineProblemVersion", problem.Mine, problem.Theirs),
         ProblemKind.OpponentLeft => Word("onlineProblemLeft"),
+        ProblemKind.YouLeft => Word("onlineYouLeft"),
+        ProblemKind.HostingStopped => Word("onlineHostingStopped"),
         ProblemKind.Misbehaved => Word("onlineProblemMisbehaved"),
         ProblemKind.Desync => Word("onlineDesync"),
         _ => Word("onlineProblemLost"),
@@ -256,6 +325,8 @@ public sealed class OnlineScreen : Component
         float h = Runtime.Device.ScreenHeight, w = Runtime.Device.ScreenWidth;
         _title ??= new GuiStyle { Font = MenuLook.Display, TextColor = MenuLook.Gold, Alignment = TextAnchor.MiddleCenter };
         _text ??= new GuiStyle { Font = MenuLook.Display, Alignment = TextAnchor.MiddleCenter, WordWrap = true };
+        _notes ??= new GuiStyle { Font = MenuLook.Display, Alignment = TextAnchor.MiddleCenter, WordWrap = true, TextColor = MenuLook.Gold };
+        _notes.FontSize = h * 0.04f;
         _button ??= new GuiStyle { Font = MenuLook.Display, Alignment = TextAnchor.MiddleCenter, Background = Pictures.WhiteButton };
         _focusButton ??= _button.Clone();
         _title.FontSize = h * 0.07f;
@@ -266,17 +337,31 @@ public sealed class OnlineScreen : Component
         {
             case Stage.Choose: DrawChoose(w, h); break;
             case Stage.Session: DrawSession(_session!, w, h); break;
-            case Stage.Over:
-                Gui.Label(new Rect(0, h * 0.25f, w, h * 0.15f), _result, _title);
-                Gui.Label(new Rect(0, h * 0.42f, w, h * 0.1f), _finalScore, _text);
-                if (ButtonAt(new Rect(w * 0.35f, h * 0.6f, w * 0.3f, h * 0.09f), Word("onlineBack"), focused: true)) BackToMenu();
-                break;
+            case Stage.Over: DrawOver(w, h); break;
         }
+    }
+
+    /// <summary>The end card over the last frame of the match (a local match's result plate), and the way back.</summary>
+    private void DrawOver(float w, float h)
+    {
+        // A finished match's plate says the result as a local one does; "Full time" and the score go beneath.
+        string caption = _cardResult switch
+        {
+            CardResult.Win => Word("youwin"),
+            CardResult.Loss => Word("youlose"),
+            CardResult.Draw => Word("draw"),
+            _ => _result,
+        };
+        string line = _cardResult == CardResult.None ? _finalScore : $"{_result}: {_finalScore}";
+        _card.Draw(w, h, _cardResult, caption, line);
+        float top = h * (OnlineMatchCard.BottomShare + 0.04f);
+        if (ButtonAt(new Rect(w * 0.35f, top, w * 0.3f, h * 0.09f), Word("onlineBack"), focused: true)) BackToMenu();
     }
 
     private void DrawChoose(float w, float h)
     {
         Gui.Label(new Rect(0, h * 0.08f, w, h * 0.12f), Word("online"), _title!);
+        if (_notice.Length > 0) Gui.Label(new Rect(0, h * 0.2f, w, h * 0.08f), _notice, _notes!);
         string[] rows = [$"{Word("onlineHost")} {_port}", $"{Word("onlineJoin")} {_address}", Word("back")];
         for (int i = 0; i < rows.Length; i++)
         {
@@ -346,9 +431,37 @@ public sealed class OnlineScreen : Component
         Gui.Box(new Rect(w * 0.2f, h * 0.02f, w * 0.6f, h * 0.08f), "", _button!);
         Gui.BackgroundColor = back;
         Gui.Label(new Rect(w * 0.2f, h * 0.02f, w * 0.6f, h * 0.08f), board, _text!);
+        if (session.Phase != SessionPhase.Playing) return;
+        if (session.HumansPaused)
+        {
+            DrawPausePanel(session, w, h);
+            return;
+        }
+        // The pause button where a local match has it: the top right corner.
+        float scale = h / MenuLook.ReferenceResolution.Y;
+        var corner = new Rect(w - (PauseMargin + PauseWidth) * scale, PauseMargin * scale, PauseWidth * scale, PauseHeight * scale);
+        if (ButtonAt(corner, "II", focused: false)) Pause(session);
         string? notice = session.Paused ? Word("onlinePaused")
             : _runner is { WaitingMs: > WaitingNoticeMs } ? Word("onlineWaiting") : null;
         if (notice is not null) Gui.Label(new Rect(0, h * 0.42f, w, h * 0.1f), notice, _title!);
+    }
+
+    /// <summary>The pause panel of a local match, for both players: resume, or leave the match.</summary>
+    private void DrawPausePanel(OnlineSession session, float w, float h)
+    {
+        var colour = Gui.BackgroundColor;
+        Gui.BackgroundColor = MenuLook.Shadow;
+        Gui.Box(new Rect(0, 0, w, h), "", _button!);
+        Gui.BackgroundColor = MenuLook.PlateColour;
+        var box = new Rect(w * 0.3f, h * 0.24f, w * 0.4f, h * 0.52f);
+        Gui.Box(box, "", _button!);
+        Gui.BackgroundColor = colour;
+        Gui.Label(new Rect(box.X, box.Y + box.Height * 0.04f, box.Width, box.Height * 0.2f), Word("pause"), _title!);
+        Gui.Label(new Rect(box.X + box.Width * 0.05f, box.Y + box.Height * 0.24f, box.Width * 0.9f, box.Height * 0.16f), Word("onlinePauseBoth"), _text!);
+        var resume = new Rect(box.X + box.Width * 0.15f, box.Y + box.Height * 0.46f, box.Width * 0.7f, box.Height * 0.18f);
+        var leave = new Rect(resume.X, box.Y + box.Height * 0.72f, resume.Width, resume.Height);
+        if (ButtonAt(resume, Word("resume"), _pauseFocus == 0)) session.SetPaused(false);
+        if (ButtonAt(leave, Word("quit"), _pauseFocus == 1)) session.Leave();
     }
 
     private bool ButtonAt(Rect rect, string caption, bool focused)
