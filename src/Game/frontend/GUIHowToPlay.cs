@@ -31,6 +31,8 @@ public sealed class GUIHowToPlay : Component
     /// <summary>Share of a caption's box a key's name may fill.</summary>
     private const float CapFill = 0.86f;
     private static readonly Color Unused = new(0.02f, 0.03f, 0.07f, 0.6f);
+    /// <summary>Opacity of the captions on the shaded panel.</summary>
+    private const float DimmedText = 0.45f;
 
     /// <summary>How far the focus frame stands out round the back button, as a share of its height.</summary>
     private const float FrameOutset = 0.1f;
@@ -96,8 +98,8 @@ public sealed class GUIHowToPlay : Component
         Gui.Skin = mySkin;
         var pad = Fit(rectanguloPad.ToScreen(Runtime), imgPad);
         Gui.DrawTexture(pad, imgPad);
-        foreach (var caption in captions) DrawCaption(caption, pad);
-        DimUnusedPanel(pad);
+        var dimmed = DimUnusedPanel(pad);
+        foreach (var caption in captions) DrawCaption(caption, pad, dimmed);
         DrawNotes();
 
         var back = Fit(rectanguloBack.ToScreen(Runtime), imgBack);
@@ -123,6 +125,8 @@ public sealed class GUIHowToPlay : Component
     }
 
     private void GoBack() => Runtime.Scenes.LoadScene(SceneNames.MainMenu);
+
+    private static bool Inside(ScaledRect r, float x, float y) => x >= r.left && x <= r.left + r.width && y >= r.top && y <= r.top + r.height;
 
     /// <summary>The largest rectangle of the picture's proportions inside <paramref name="area"/>, centred.</summary>
     private static Rect Fit(Rect area, Texture2D? picture)
@@ -194,18 +198,23 @@ public sealed class GUIHowToPlay : Component
         return control is { } named ? ControlNames.OnCap(Runtime, named) : c.Text ?? "";
     }
 
-    /// <summary>Shades the panel of the device not in use, so the eye goes to the keys that are the player's.</summary>
-    private void DimUnusedPanel(Rect pad)
+    /// <summary>
+    /// Shades the panel of the device not in use, under its captions, so the eye goes to the keys that are the
+    /// player's; the panel in percent of the picture, or null when none is shaded.
+    /// </summary>
+    private ScaledRect? DimUnusedPanel(Rect pad)
     {
-        if (device == PromptDevice.Screen) return;
+        if (device == PromptDevice.Screen) return null;
         var (left, top, width, height) = device == PromptDevice.Gamepad ? ControlsPicture.KeyboardPanel : ControlsPicture.PadPanel;
+        var panel = new ScaledRect(left, top, width, height);
         var tint = Gui.Color;
         Gui.Color = Unused;
-        Gui.DrawTexture(new ScaledRect(left, top, width, height).RelativeRect(pad), Pictures.White);
+        Gui.DrawTexture(panel.RelativeRect(pad), Pictures.White);
         Gui.Color = tint;
+        return panel;
     }
 
-    private void DrawCaption(ControlsCaption c, Rect pad)
+    private void DrawCaption(ControlsCaption c, Rect pad, ScaledRect? dimmed)
     {
         var text = CaptionText(c);
         if (text.Length == 0) return;
@@ -219,6 +228,9 @@ public sealed class GUIHowToPlay : Component
         // A key's name longer than its cap's letter ("Space", "Shift") shrinks to stay on the cap.
         if (c.Shows is not null) size = Math.Min(size, box.Width * CapFill / (LetterWidth * text.Length));
         style.FontSize = Math.Max(6f, size);
+        var tint = Gui.Color;
+        if (dimmed is { } d && Inside(d, c.Left + c.Width / 2, c.Top + c.Height / 2)) Gui.Color = tint with { A = tint.A * DimmedText };
         Gui.Label(box, text, style);
+        Gui.Color = tint;
     }
 }
