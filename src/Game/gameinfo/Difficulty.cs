@@ -47,11 +47,25 @@ public static class DifficultyLevels
     /// </summary>
     public static Difficulty Stored(Preferences prefs, Log log)
     {
-        int stored = prefs.GetInt(PreferenceKeys.Difficulty, PreferenceKeys.DifficultyDefault);
-        if (IsStoredLevel(stored)) return (Difficulty)stored;
-        log.Warning($"Stored difficulty {stored} is no level; playing at {Name(Difficulty.Normal)}.");
-        return Difficulty.Normal;
+        var level = Read(prefs, out int? damaged);
+        if (damaged is { } stored) WarnDamaged(log, stored);
+        return level;
     }
+
+    /// <summary>
+    /// The stored level without a word: a reader that asks again and again (a caption drawn each frame) warns once
+    /// itself. <paramref name="damaged"/> is the stored number when it is no level, which then reads as Normal.
+    /// </summary>
+    public static Difficulty Read(Preferences prefs, out int? damaged)
+    {
+        int stored = prefs.GetInt(PreferenceKeys.Difficulty, PreferenceKeys.DifficultyDefault);
+        damaged = IsStoredLevel(stored) ? null : stored;
+        return damaged is null ? (Difficulty)stored : Difficulty.Normal;
+    }
+
+    /// <summary>The warning for a stored number that is no level.</summary>
+    public static void WarnDamaged(Log log, int stored) =>
+        log.Warning($"Stored difficulty {stored} is no level; playing at {Name(Difficulty.Normal)}.");
 
     /// <summary>Stores <paramref name="level"/> for the next runs.</summary>
     public static void Store(Preferences prefs, Difficulty level) => prefs.SetInt(PreferenceKeys.Difficulty, (int)level);

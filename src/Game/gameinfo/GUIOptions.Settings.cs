@@ -77,15 +77,29 @@ public sealed partial class GUIOptions
 
     // ------------------------------------------------------------------ game
 
-    public void StepDifficulty(int direction) =>
-        DifficultyLevels.Store(Runtime.Prefs, Around(Levels, DifficultyLevels.Stored(Runtime.Prefs, Runtime.Log), direction));
+    public void StepDifficulty(int direction) => DifficultyLevels.Store(Runtime.Prefs, Around(Levels, LevelInEffect(), direction));
 
-    public string DifficultyCaption() => DifficultyLevels.Stored(Runtime.Prefs, Runtime.Log) switch
+    public string DifficultyCaption() => LevelInEffect() switch
     {
         Difficulty.Easy => Word("easy"),
         Difficulty.Hard => Word("hard"),
         _ => Word("normal"),
     };
+
+    /// <summary>The damaged stored level already warned about (the caption reads the level each time it is drawn).</summary>
+    private int? _warnedDifficulty;
+
+    /// <summary>The stored level; a damaged one plays Normal and is warned about once, not at every drawing.</summary>
+    private Difficulty LevelInEffect()
+    {
+        var level = DifficultyLevels.Read(Runtime.Prefs, out int? damaged);
+        if (damaged is { } stored && stored != _warnedDifficulty)
+        {
+            DifficultyLevels.WarnDamaged(Runtime.Log, stored);
+            _warnedDifficulty = stored;
+        }
+        return level;
+    }
 
     public void StepReplay(int direction) => Runtime.Prefs.SetInt(PreferenceKeys.InstantReplay, ReplayOn ? 0 : 1);
 

@@ -207,31 +207,39 @@ public partial class Player
     private const float MarkingArrival = 0.3f;
 
     /// <summary>
-    /// At a level that marks, the computer's chaser of a ball held by the user's team goes to the spot between the
-    /// carrier and the basket he attacks, the marking distance from the carrier; null when he runs at the ball.
+    /// At a level that marks, the computer's chaser of a ball held by the user's team goes to a spot in the carrier's
+    /// path, the marking distance out along his facing and turned to the marker's own side of it, for the first
+    /// seconds of the carry; null when he runs at the ball.
     /// </summary>
     private Vector3? MarkingSpot()
     {
         if (!PlaysByComputerRules || Computer.MarkingDistance <= 0f || sphere?.owner is not { } holder || holder.Tag != Tags.PlayerTeam) return null;
-        var carrier = holder.Transform.Position;
-        var basket = holder.GetComponent<Player>()?.dunkTransformation?.Position ?? carrier;
-        var towards = new Vector3(basket.X - carrier.X, 0f, basket.Z - carrier.Z);
-        var dir = towards.LengthSquared() > 1e-6f ? Vector3.Normalize(towards) : Vector3.Zero;
-        return new Vector3(carrier.X, Transform.Position.Y, carrier.Z) + dir * Computer.MarkingDistance;
+        if (sphere.HeldFor >= Computer.MarkingSeconds) return null;
+        var carrier = holder.Transform;
+        var path = Flat(carrier.Forward);
+        var across = Flat(carrier.Right);
+        if (path.LengthSquared() < 1e-6f || across.LengthSquared() < 1e-6f) return null;
+        float side = carrier.InverseTransformPoint(Transform.Position).X >= 0f ? 1f : -1f;
+        float angle = Computer.MarkingAngle * MathF.PI / 180f;
+        var dir = Vector3.Normalize(path) * MathF.Cos(angle) + Vector3.Normalize(across) * (side * MathF.Sin(angle));
+        var p = carrier.Position;
+        return new Vector3(p.X, Transform.Position.Y, p.Z) + dir * Computer.MarkingDistance;
     }
 
+    /// <summary>The marker steps straight at his spot (it moves with the carrier's every turn) and stands there facing the ball.</summary>
     private void MarkCarrier(Vector3 spot)
     {
         var d = spot - Transform.Position;
-        if (new Vector2(d.X, d.Z).Length() < MarkingArrival)
+        float gap = new Vector2(d.X, d.Z).Length();
+        if (gap < MarkingArrival)
         {
             LookFlatAt(BallPosition);
             PlayClip(ClipIdle);
             return;
         }
         PlayClip(ClipWalk);
-        TurnControlPlayer(spot);
-        MoveForward(AutomaticSpeed * ChaseFactor);
+        LookFlatAt(spot);
+        Transform.Position += Transform.Forward * MathF.Min(AutomaticSpeed * ChaseFactor * Time.DeltaTime, gap);
     }
 
     private void GoOrigin()
@@ -246,6 +254,11 @@ public partial class Player
 
     private void HoldSpot()
     {
+        if (OpenSpot() is { } open)
+        {
+            GetOpen(open);
+            return;
+        }
         float d = Vector3.Distance(Transform.Position, currentPosition);
         if (d <= maxDistanceFromPosition)
         {
@@ -395,6 +408,8 @@ public partial class Player
     }
 
     // ------------------------------------------------------------------ helpers
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private Vector3 BallPosition => sphere?.Transform.Position ?? Transform.Position + Transform.Forward;
 

@@ -44,11 +44,15 @@ public partial class Player
 
     /// <summary>
     /// At a level with protection, a player of the user's team who has just gained the ball keeps it against the
-    /// computer's touches for a moment, long enough to look up.
+    /// computer's touches for a moment, long enough to look up; a marker does not take it while he marks; and a pass
+    /// of the user's team gets through to its team-mate.
     /// </summary>
     private bool ProtectedFromMe(Sphere ball)
     {
-        if (!PlaysByComputerRules || ball.owner is not { } holder || holder.Tag != Tags.PlayerTeam) return false;
+        if (!PlaysByComputerRules) return false;
+        if (ball.owner is null) return ball.passer is { } passer && passer.Tag == Tags.PlayerTeam && ball.HeldFor < Computer.PassLaneSeconds;
+        if (ball.owner.Tag != Tags.PlayerTeam) return false;
+        if (state == Player_State.STOLE_BALL && MarkingSpot() is not null) return true;
         return ball.HeldFor < Computer.UserProtectionSeconds;
     }
 

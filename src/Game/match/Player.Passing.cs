@@ -181,6 +181,7 @@ public partial class Player
         var mate = receiver.GetComponent<Player>();
         mate?.AwaitPass();
         sphere.HandOver(GameObject, receiver);
+        sphere.passer = GameObject;
 
         var d = receiver.Transform.Position - sphere.Transform.Position;
         var dir = MathX.SafeNormalize(d);

@@ -16,6 +16,9 @@ public partial class Sphere : Component
     /// <summary>The player holding the ball, or none.</summary>
     public GameObject? owner;
 
+    /// <summary>Who threw the pass now in flight to a team-mate; none once anybody holds the ball.</summary>
+    public GameObject? passer;
+
     /// <summary>The home side's seat: the user's (or, when nobody plays the home side, the computer driver's).</summary>
     public Seat User { get; } = new(TeamSide.Home, null, 1);
 

@@ -173,6 +173,23 @@ public sealed class DesktopSettingsTests
         Assert.Null(f.Rt.FindObjectOfType<InstantReplay>(includeInactive: true));
     }
 
+    [Fact]
+    public void A_damaged_stored_level_shows_normal_and_is_warned_about_once_however_often_its_caption_is_drawn()
+    {
+        using var f = Options(p => p.SetInt(PreferenceKeys.Difficulty, 7));
+        f.Click("Tab secgame");
+        // The caption is drawn again at each change of language.
+        var row = f.Rt.Find("Difficulty")!.GetComponent<OptionRow>()!;
+        for (int i = 0; i < 3; i++) row.Refresh();
+
+        Assert.Equal(LocalizationManager.Word("normal"), Value(f, "Difficulty"));
+        Assert.Equal(7, f.Prefs.GetInt(PreferenceKeys.Difficulty)); // left as it is until a level is chosen
+
+        f.Click("Difficulty");
+        Assert.Equal((int)Difficulty.Hard, f.Prefs.GetInt(PreferenceKeys.Difficulty));
+        Assert.Single(f.Rt.Log.Lines, l => l.Text.Contains("difficulty 7"));
+    }
+
     public static TheoryData<string, int> DamagedKeys => new()
     {
         { PreferenceKeys.VolumeMusic, 55 },

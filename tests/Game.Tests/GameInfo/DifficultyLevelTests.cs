@@ -59,6 +59,21 @@ public sealed class DifficultyLevelTests
         Assert.Equal((int)Difficulty.Easy, h.Runtime.Prefs.GetInt(PreferenceKeys.TournamentDifficulty, -1));
     }
 
+    /// <summary>
+    /// At Easy the user's side (the driver playing it exactly as at Normal) finds team-mates open ahead of a carrier
+    /// who is closed down, so it passes far more: this seed makes 32 passes at Easy against 8.
+    /// </summary>
+    [Fact]
+    [Trait("Category", "Slow")]
+    public void The_users_side_passes_at_least_twice_as_often_at_easy_as_at_normal_on_the_same_seed()
+    {
+        const int Seed = 300;
+        var normal = MatchSimulator.Play(1, Seed, factor: 30f).HomeStats!;
+        var easy = MatchSimulator.Play(1, Seed, factor: 30f, difficulty: Difficulty.Easy).HomeStats!;
+
+        Assert.True(easy.Passes >= 2 * normal.Passes, $"{easy.Passes} passes at Easy against {normal.Passes} at Normal");
+    }
+
     [Fact]
     [Trait("Category", "Slow")]
     public void The_simulators_lines_name_a_level_other_than_normal_and_normal_lines_stay_as_they_were()
