@@ -183,6 +183,7 @@ internal sealed unsafe class GpuMesh
             g.RestFootDrop = lowestBone == float.MaxValue ? 0f : lowestBone - mesh.Bounds().Min.Y;
         }
         RL.UploadMesh(ref m, dynamic);
+        DropCpuCopies(ref m);
         g.Mesh = m;
         var (min, max) = mesh.Bounds();
         g.Min = min;
@@ -190,6 +191,23 @@ internal sealed unsafe class GpuMesh
         g.Centre = (min + max) * 0.5f;
         g.Radius = (max - min).Length() * 0.5f;
         return g;
+    }
+
+    /// <summary>
+    /// Frees raylib's copies of the vertex arrays once GL holds them: drawing reads the buffers, and a dynamic mesh is
+    /// refilled from the source mesh's own arrays (a software GL driver keeps yet another copy in main memory, so
+    /// these would be a third). The indices stay, as raylib draws indexed only while it has them, and so do the bone
+    /// matrices, which every draw of a skinned mesh reads.
+    /// </summary>
+    private static void DropCpuCopies(ref Raylib_cs.Mesh m)
+    {
+        if (m.VaoId == 0) return; // not uploaded: raylib would draw from these
+        RL.MemFree(m.Vertices); m.Vertices = null;
+        RL.MemFree(m.Normals); m.Normals = null;
+        RL.MemFree(m.TexCoords); m.TexCoords = null;
+        RL.MemFree(m.Colors); m.Colors = null;
+        RL.MemFree(m.BoneIds); m.BoneIds = null;
+        RL.MemFree(m.BoneWeights); m.BoneWeights = null;
     }
 
     /// <summary>A bone index as the byte the GPU reads; an index out of range falls back to bone 0.</summary>

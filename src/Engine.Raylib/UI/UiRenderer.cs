@@ -154,7 +154,8 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
         if (string.IsNullOrEmpty(c.Text)) return;
-        var layout = TextLayout.Layout(c.Text, c.Font, c.FontSize, inner.Width, inner.Height, style.WordWrap, false, c.FontSize, 1f, _fonts);
+        var layout = TextLayout.Layout(c.Text, c.Font, c.FontSize, inner.Width, inner.Height, style.WordWrap, style.ShrinkToFit,
+            style.ShrinkToFit ? style.MinFontSize : c.FontSize, 1f, _fonts);
         DrawLines(layout, c.Font, style.Alignment, inner, c.TextColor * c.Color);
     }
 

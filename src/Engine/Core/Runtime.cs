@@ -14,6 +14,11 @@ public sealed record RuntimeOptions
     /// <summary>Folder for preferences, log and screenshots; null keeps preferences in memory and logs to stderr only.</summary>
     public string? DataFolder { get; init; }
     public bool LogToStandardError { get; init; } = true;
+    /// <summary>
+    /// False for a run nobody watches (the simulator): the frame's cameras and interface lists are not drawn, since
+    /// there is nowhere to show them; the immediate-mode interface hooks still run, as components may act in them.
+    /// </summary>
+    public bool DrawScene { get; init; } = true;
 }
 
 /// <summary>
@@ -36,6 +41,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Frames run since the last scene load (the collection after a load waits for its first drawn frame).</summary>
     private long _framesSinceLoad;
     private bool _disposed;
+    private readonly bool _drawScene;
 
     public Runtime(IPlatform platform, RuntimeOptions? options = null)
     {
@@ -47,6 +53,7 @@ public sealed class Runtime : IDisposable
         if (DataFolder is not null) Log.OpenFile(Path.Combine(DataFolder, Log.FileName));
         Prefs = new Preferences(DataFolder, Log);
         Random = new RandomSource(options.Seed);
+        _drawScene = options.DrawScene;
         Device = new Device(Log);
         Coroutines = new CoroutineScheduler(this);
         Mixer = new AudioMixer(() => Platform.Audio);
@@ -366,6 +373,11 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void Draw()
     {
+        if (!_drawScene)
+        {
+            RunGuiPass();
+            return;
+        }
         var pipeline = RenderPipeline.Of(this);
         pipeline.Backend = Platform.RenderBackend;
         var ui = GetSystem<UiSystem>();

@@ -17,6 +17,9 @@ public sealed class GuiStyle
     /// <summary>Space between the rectangle's edges and the content.</summary>
     public RectOffset Padding { get; set; }
     public bool WordWrap { get; set; }
+    /// <summary>Text too big for the rectangle is drawn smaller, down to <see cref="MinFontSize"/>, instead of spilling out of it.</summary>
+    public bool ShrinkToFit { get; set; }
+    public float MinFontSize { get; set; } = 8;
 
     public GuiStyle Clone() => (GuiStyle)MemberwiseClone();
 

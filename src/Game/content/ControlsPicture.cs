@@ -97,7 +97,7 @@ public static class ControlsPicture
         KeyCap(p, wasd + new Vector2(Key + Gap, Key + Gap), Key, Key, "S");
         KeyCap(p, wasd + new Vector2(2 * (Key + Gap), Key + Gap), Key, Key, "D");
         // "or" between the two clusters, and the action under both.
-        Caption(o + new Vector2(236, 100), new Vector2(34, 30), null, "/", 28);
+        Caption(o + new Vector2(236, 98), new Vector2(34, 34), null, "/", 28);
         Caption(o + new Vector2(30, 185), new Vector2(450, 40), "move", null, 34, TextAnchor.MiddleCenter);
         p.Line(o + new Vector2(40, 180), o + new Vector2(470, 180), 3, Accent);
 

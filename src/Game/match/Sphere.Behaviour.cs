@@ -263,11 +263,29 @@ public partial class Sphere
         for (int i = 0; i < seats.Count; i++)
         {
             var seat = seats[i];
-            var marked = ReferenceEquals(seat, aimer) ? inGame!.candidateToThrowIn : seat.lastCandidatePlayer;
+            // Before the first choice of open play (the opening inbound) a seat marks his side's player nearest the ball.
+            var marked = ReferenceEquals(seat, aimer) ? inGame!.candidateToThrowIn
+                : seat.lastCandidatePlayer ?? NearestToBall(seat.Side == TeamSide.Home ? players : oponents);
             if (marked is null || (i == 0 ? blobPlayerSelected : seat.marker) is not { } blob) continue;
             var p = marked.Transform.Position;
             blob.Position = new Vector3(p.X, p.Y + MarkerLift, p.Z);
         }
+    }
+
+    /// <summary>The player of <paramref name="team"/> nearest to the ball, for a marker only: it chooses nobody.</summary>
+    private GameObject? NearestToBall(List<GameObject> team)
+    {
+        var at = Transform.Position;
+        GameObject? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var player in team)
+        {
+            float d = Vector3.DistanceSquared(player.Transform.Position, at);
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            best = player;
+        }
+        return best;
     }
 
     /// <summary>Sends the opponent nearest to the ball after it; the other selectable opponents hold their spots.</summary>

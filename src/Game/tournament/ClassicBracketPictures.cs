@@ -16,7 +16,7 @@ public static class ClassicBracketPictures
     private static readonly Color Exit = new(0.55f, 0.2f, 0.22f);
     private static readonly Color Ink = new(0.1f, 0.08f, 0.04f);
 
-    private static readonly Color Plate = new(0.05f, 0.06f, 0.11f, 0.96f);
+    private static readonly Color Plate = new(0.05f, 0.06f, 0.11f);
     private static readonly Color Menu = new(0.15f, 0.36f, 0.78f);
 
     private static Texture2D? _empty, _winner, _play, _exit, _plate, _menu;
@@ -35,12 +35,13 @@ public static class ClassicBracketPictures
         screen.winnerCaption = LocalizationManager.Word("winner");
         screen.playCaption = LocalizationManager.Word("play");
         screen.exitCaption = LocalizationManager.Word("quit");
-        screen.captionStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Color.White };
+        // A narrow window's cells are narrow: the words get smaller rather than spill out of their pictures.
+        screen.captionStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Color.White, ShrinkToFit = true };
         screen.nombres = ["", .. catalogue.Paises];
         screen.endPlate = _plate ??= Pictures.RoundedRect(360, 300, 24, Plate, Gold, 3, 0f, "classic bracket end plate");
         screen.imgMenu = _menu ??= Pictures.RoundedRect(320, 120, 28, Menu, Color.White, 4, 0.3f, "classic bracket menu");
-        screen.endTitleStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Gold, Font = MenuLook.Display };
-        screen.endTextStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Color.White, WordWrap = true };
-        screen.bannerStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Ink };
+        screen.endTitleStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Gold, Font = MenuLook.Display, ShrinkToFit = true };
+        screen.endTextStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Color.White, WordWrap = true, ShrinkToFit = true };
+        screen.bannerStyle = new GuiStyle { Alignment = TextAnchor.MiddleCenter, TextColor = Ink, ShrinkToFit = true };
     }
 }

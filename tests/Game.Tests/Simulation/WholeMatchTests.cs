@@ -29,6 +29,15 @@ public class WholeMatchTests
     }
 
     [Fact]
+    public void Leaving_the_scene_undrawn_prints_the_same_line_as_drawing_every_frame()
+    {
+        // The simulator skips the cameras' passes (and what the mirror builds in them): nothing the match decides may hang on them.
+        var undrawn = MatchSimulator.Play(1, seed: 23, factor: 60f).ToJson();
+        var drawn = MatchSimulator.Play(1, seed: 23, factor: 60f, drawScene: true).ToJson();
+        Assert.Equal(drawn, undrawn);
+    }
+
+    [Fact]
     public void A_clock_factor_that_is_not_a_positive_number_is_refused_before_anything_is_built()
     {
         foreach (var factor in new[] { 0f, -3f, float.NaN, float.PositiveInfinity })

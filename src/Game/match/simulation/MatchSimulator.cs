@@ -80,7 +80,7 @@ public static class MatchSimulator
     public static void WarmUp(int seed, float factor, int frames = WarmUpFrames, Difficulty difficulty = Difficulty.Normal)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
-        var runtime = new Runtime(new HeadlessPlatform(frameTime: FrameTime), new RuntimeOptions { Seed = seed, LogToStandardError = false });
+        var runtime = new Runtime(new HeadlessPlatform(frameTime: FrameTime), new RuntimeOptions { Seed = seed, LogToStandardError = false, DrawScene = false });
         try
         {
             SimulationOptions(factor, difficulty: difficulty).ApplyTo(runtime);
@@ -108,14 +108,16 @@ public static class MatchSimulator
     /// <param name="replay">Builds the instant replay into the match too (it only shows, so the report is the same).</param>
     /// <param name="difficulty">The level the computer's team plays at.</param>
     /// <param name="humans">More humans at the machine than the one the computer plays for (a benchmark of their cost).</param>
+    /// <param name="drawScene">Draws every frame's cameras and interface as a window would, with nowhere to show them
+    /// (it only shows, so the report is the same; without it a frame costs a tenth less).</param>
     public static MatchReport Play(int match, int seed, float factor, bool replay = false, Difficulty difficulty = Difficulty.Normal,
-        Humans.Human[]? humans = null)
+        Humans.Human[]? humans = null, bool drawScene = false)
     {
         if (!(factor > 0f) || !float.IsFinite(factor))
             throw new ArgumentOutOfRangeException(nameof(factor), factor, "The clock factor must be a positive number.");
 
         var platform = new HeadlessPlatform(frameTime: FrameTime);
-        var runtime = new Runtime(platform, new RuntimeOptions { Seed = seed, LogToStandardError = false });
+        var runtime = new Runtime(platform, new RuntimeOptions { Seed = seed, LogToStandardError = false, DrawScene = drawScene });
         try
         {
             SimulationOptions(factor, replay, difficulty).ApplyTo(runtime);
