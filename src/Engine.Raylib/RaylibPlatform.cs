@@ -309,7 +309,20 @@ public sealed partial class RaylibPlatform : IPlatform
         if (window.TakeFrameCapChange()) RL.SetTargetFPS(window.FrameCap);
         _screensaver.Want(window.KeepAwake, text => Note(false, text));
         int monitor = RL.GetCurrentMonitor();
-        window.Report(CurrentMode, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), RL.IsWindowFocused(), RL.IsWindowMinimized());
+        bool minimised = RL.IsWindowMinimized();
+        var (plainWidth, plainHeight) = PlainSize(minimised);
+        window.Report(CurrentMode, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), RL.IsWindowFocused(), minimised, plainWidth, plainHeight);
+    }
+
+    /// <summary>
+    /// The plain window's size to report: its own while it is one, the kept one while it fills the monitor. A
+    /// minimised or maximised window has no size of its own to keep (0 × 0: not known).
+    /// </summary>
+    private (int Width, int Height) PlainSize(bool minimised)
+    {
+        if (CurrentMode != WindowMode.Windowed) return _windowedSize;
+        if (minimised || RL.IsWindowMaximized()) return (0, 0);
+        return (RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
     private static WindowMode CurrentMode =>

@@ -74,6 +74,8 @@ public sealed class HeadlessPlatform : IPlatform
         }
         if (window.TakeModeRequest() is { } mode && mode != WindowMode)
         {
+            // Leaving the plain window keeps its size (dragged or not) to go back to.
+            if (WindowMode == WindowMode.Windowed) WindowedSize = (ScreenWidth, ScreenHeight);
             WindowMode = mode;
             if (mode == WindowMode.Windowed) Resize(WindowedSize.Width, WindowedSize.Height);
             else Resize(MonitorWidth, MonitorHeight);
@@ -81,7 +83,8 @@ public sealed class HeadlessPlatform : IPlatform
         if (window.TakeVSyncChange()) VSync = window.VSync;
         if (window.TakeFrameCapChange()) FrameCap = window.FrameCap;
         ScreensaverHeld = window.KeepAwake;
-        window.Report(WindowMode, MonitorWidth, MonitorHeight, Focused, Minimised);
+        var plain = WindowMode == WindowMode.Windowed ? (ScreenWidth, ScreenHeight) : WindowedSize;
+        window.Report(WindowMode, MonitorWidth, MonitorHeight, Focused, Minimised, plain.Item1, plain.Item2);
     }
 
     public void PollInput(InputState input)

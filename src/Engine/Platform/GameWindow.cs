@@ -43,15 +43,24 @@ public sealed class GameWindow
     /// <summary>The window is minimised (iconified).</summary>
     public bool Minimised { get; private set; }
 
+    /// <summary>
+    /// Size of the plain window: the window's own while it is one (dragged by its corner or asked for), the one it
+    /// goes back to while it fills the monitor; 0 × 0 while the backend cannot tell (a maximised window, the very
+    /// first frames of a run started full screen).
+    /// </summary>
+    public int PlainWidth { get; private set; }
+    public int PlainHeight { get; private set; }
+
     /// <summary>Raised when the reported mode changes (a request carried out, F11, the desktop's own switch).</summary>
     public event Action<WindowMode>? ModeChanged;
 
-    /// <summary>The backend's report of the window this frame.</summary>
-    public void Report(WindowMode mode, int monitorWidth, int monitorHeight, bool focused, bool minimised)
+    /// <summary>The backend's report of the window this frame; a plain size of 0 × 0 says it is not known.</summary>
+    public void Report(WindowMode mode, int monitorWidth, int monitorHeight, bool focused, bool minimised, int plainWidth = 0, int plainHeight = 0)
     {
         if (monitorWidth > 0 && monitorHeight > 0) (MonitorWidth, MonitorHeight) = (monitorWidth, monitorHeight);
         Focused = focused;
         Minimised = minimised;
+        (PlainWidth, PlainHeight) = plainWidth > 0 && plainHeight > 0 ? (plainWidth, plainHeight) : (0, 0);
         if (mode == Mode) return;
         Mode = mode;
         ModeChanged?.Invoke(mode);

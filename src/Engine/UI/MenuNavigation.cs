@@ -10,7 +10,7 @@ public enum NavDirection { Up, Down, Left, Right }
 /// <summary>
 /// Keyboard, gamepad and mouse use of one screen's controls: a visible focus on one of the selectables below
 /// this object, moved by the arrows, WASD, the direction pad or the left stick (to the nearest control that
-/// way, or through a given order), and the mouse moving over a control. Enter or gamepad A presses the focused
+/// way, or through a given order), the mouse moving over a control and a press on one. Enter or gamepad A presses the focused
 /// control and lets it go as a tap would (Space as well, as everywhere in the game). The back key is not read here: screens read it themselves.
 /// <para>
 /// Keys held when the screen opens do nothing until they are let go, so a key that acted on the screen before
@@ -114,6 +114,7 @@ public sealed class MenuNavigation : Component
 
     protected internal override void Start()
     {
+        Runtime.GetSystem<UiSystem>().Pressed += FocusPressed;
         Focus(Remembered() ?? (InitialFocus is { } first && Usable(first) ? first : FirstUsable()));
         // Whatever is held now was pressed before this screen opened.
         _held = ReadDirection();
@@ -131,6 +132,8 @@ public sealed class MenuNavigation : Component
     }
 
     protected internal override void LateUpdate() => PulseFrame();
+
+    protected internal override void OnDestroy() => Runtime.GetSystem<UiSystem>().Pressed -= FocusPressed;
 
     protected internal override void OnDisable()
     {
@@ -199,7 +202,18 @@ public sealed class MenuNavigation : Component
         if (_lastMouse is { } rest && Vector2.DistanceSquared(m, rest) < HoverTravel * HoverTravel) return;
         _lastMouse = m;
         // The control the mouse is over gets the focus; the top one where controls overlap.
-        var hit = Runtime.GetSystem<UiSystem>().HandlerAt(mouse!.Value)?.GetComponent<Selectable>();
+        FocusControlOf(Runtime.GetSystem<UiSystem>().HandlerAt(m));
+    }
+
+    /// <summary>A click on a control focuses it, even with the mouse at rest where the keys had moved the focus away.</summary>
+    private void FocusPressed(GameObject target)
+    {
+        if (IsActiveAndEnabled) FocusControlOf(target);
+    }
+
+    private void FocusControlOf(GameObject? handler)
+    {
+        var hit = handler?.GetComponent<Selectable>();
         // A control the focus does not land on hands it to the one it sits in.
         while (hit is { Navigable: false }) hit = hit.Transform.Parent?.GameObject.GetComponentInParent<Selectable>();
         if (hit is not null && Usable(hit) && IsMine(hit)) Focus(hit);
@@ -231,9 +245,14 @@ public sealed class MenuNavigation : Component
     private void Step(NavDirection direction)
     {
         if (Intercept?.Invoke(direction) == true) return;
+        if (Next(direction) is { } next) Focus(next);
+    }
+
+    /// <summary>Where a push that way takes the focus (the screen's <see cref="Intercept"/> aside), or null for nowhere.</summary>
+    public Selectable? Next(NavDirection direction)
+    {
         var from = Focused;
-        var next = from is null ? FirstUsable() : Order is { Count: > 0 } ? InOrder(from, direction) : Nearest(from, direction) ?? (Wrap ? RoundTheEdge(from, direction) : null);
-        if (next is not null) Focus(next);
+        return from is null ? FirstUsable() : Order is { Count: > 0 } ? InOrder(from, direction) : Nearest(from, direction) ?? (Wrap ? RoundTheEdge(from, direction) : null);
     }
 
     private Selectable? InOrder(Selectable from, NavDirection direction)

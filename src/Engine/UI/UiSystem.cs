@@ -69,6 +69,9 @@ public sealed class UiSystem : EngineSystem
     /// <summary>A menu's focus moved from one control to another (not the focus a screen opens with).</summary>
     public event Action<Selectable>? FocusMoved;
 
+    /// <summary>A finger or the mouse went down on this object (the one that takes the press).</summary>
+    public event Action<GameObject>? Pressed;
+
     internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
 
     internal void NotifyFocusMoved(Selectable to) => FocusMoved?.Invoke(to);
@@ -174,6 +177,7 @@ public sealed class UiSystem : EngineSystem
         if (_focused is not null && target != _focused.GameObject) Focus(null);
         if (target is null) return;
         _presses[p.Id] = new Press { Target = target, PressPosition = p.Position, LastPosition = p.Position };
+        Pressed?.Invoke(target);
         Deliver(target, Input.PointerPhase.Began, new PointerEvent { PointerId = p.Id, Position = p.Position, PressPosition = p.Position });
     }
 

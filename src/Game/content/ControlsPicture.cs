@@ -1,29 +1,52 @@
 using System.Numerics;
+using HoopNations.Engine.Input;
 using HoopNations.Engine.Mathematics;
 using HoopNations.Engine.Rendering;
 using HoopNations.Engine.UI;
+using HoopNations.Game.Humans;
 
 namespace HoopNations.Game.Content;
 
 /// <summary>
 /// A caption over the controls picture: where it goes (percent of the picture), and either a word-table key
-/// (the action's name) or a fixed text (a key's letter). <see cref="Size"/> is the text height in percent of
-/// the picture's height.
+/// (the action's name), a control it names (<see cref="Shows"/>, looked up when drawn) or a fixed text. The
+/// text is also what a control's caption says when nothing is bound. <see cref="Size"/> is the text height in
+/// percent of the picture's height.
 /// </summary>
 public sealed record ControlsCaption(float Left, float Top, float Width, float Height, string? WordKey, string? Text, float Size,
-    TextAnchor Alignment = TextAnchor.MiddleCenter, bool Dark = false);
+    TextAnchor Alignment = TextAnchor.MiddleCenter, bool Dark = false, ShownControl? Shows = null);
+
+/// <summary>
+/// The control a caption of the picture names: the one bound to <see cref="Action"/> on the keyboard or on the pad
+/// (<see cref="Pad"/>), or, with no action, the fixed <see cref="Key"/>, named as the keyboard layout prints it.
+/// </summary>
+public readonly record struct ShownControl(GameAction? Action, Key Key, bool Pad)
+{
+    public static ShownControl Bound(GameAction action, bool pad = false) => new(action, Key.None, pad);
+
+    public static ShownControl Fixed(Key key) => new(null, key, false);
+}
 
 /// <summary>
 /// The help screen's picture of the desktop controls, painted in code: the keyboard (arrows and WASD to move,
-/// Z to pass, X to shoot, Escape back, Enter to choose, F11 full screen, P screenshot), a gamepad (left stick,
-/// A, B), and the on-screen joystick and buttons worked with the mouse or a finger. The letters and the
+/// pass, shoot, Escape back, Enter to choose, F11 full screen, P screenshot), a gamepad (left stick, pass and
+/// shoot buttons), and the on-screen joystick and buttons worked with the mouse or a finger. The letters and the
 /// actions' names are not in the picture: they are drawn over it as <see cref="Captions"/>, so they stay sharp
-/// at any size and the action names come from the word table.
+/// at any size, the action names come from the word table and the keys are the ones bound when drawn.
 /// </summary>
 public static class ControlsPicture
 {
     public const int Width = 1200;
     public const int Height = 660;
+
+    private static readonly Vector2 KeyboardMin = new(10, 10), KeyboardMax = new(690, 360);
+    private static readonly Vector2 PadMin = new(700, 10), PadMax = new(1190, 360);
+
+    /// <summary>The keyboard's panel, in percent of the picture (left, top, width, height).</summary>
+    public static readonly (float Left, float Top, float Width, float Height) KeyboardPanel = Percent(KeyboardMin, KeyboardMax);
+
+    /// <summary>The gamepad's panel, in percent of the picture.</summary>
+    public static readonly (float Left, float Top, float Width, float Height) PadPanel = Percent(PadMin, PadMax);
 
     private const float Key = 62;
     private const float Gap = 8;
@@ -66,8 +89,8 @@ public static class ControlsPicture
         CaptionList.Clear();
         var p = new PicturePainter(Width, Height);
         // Three panels: keyboard (upper left), gamepad (upper right), the on-screen controls (the bottom row).
-        var keyboard = (new Vector2(10, 10), new Vector2(690, 360));
-        var gamepad = (new Vector2(700, 10), new Vector2(1190, 360));
+        var keyboard = (KeyboardMin, KeyboardMax);
+        var gamepad = (PadMin, PadMax);
         var screen = (new Vector2(10, 370), new Vector2(1190, 650));
         foreach (var (min, max) in new[] { keyboard, gamepad, screen })
         {
@@ -92,10 +115,11 @@ public static class ControlsPicture
         KeyCap(p, arrows + new Vector2(2 * (Key + Gap), Key + Gap), Key, Key, null, ArrowDirection.Right);
 
         var wasd = o + new Vector2(270, 40);
-        KeyCap(p, wasd + new Vector2(Key + Gap, 0), Key, Key, "W");
-        KeyCap(p, wasd + new Vector2(0, Key + Gap), Key, Key, "A");
-        KeyCap(p, wasd + new Vector2(Key + Gap, Key + Gap), Key, Key, "S");
-        KeyCap(p, wasd + new Vector2(2 * (Key + Gap), Key + Gap), Key, Key, "D");
+        // The whole keyboard's second set of arrows is where WASD sits, whatever the layout prints on it.
+        KeyCap(p, wasd + new Vector2(Key + Gap, 0), Key, Key, "W", shows: ShownControl.Fixed(Engine.Input.Key.W));
+        KeyCap(p, wasd + new Vector2(0, Key + Gap), Key, Key, "A", shows: ShownControl.Fixed(Engine.Input.Key.A));
+        KeyCap(p, wasd + new Vector2(Key + Gap, Key + Gap), Key, Key, "S", shows: ShownControl.Fixed(Engine.Input.Key.S));
+        KeyCap(p, wasd + new Vector2(2 * (Key + Gap), Key + Gap), Key, Key, "D", shows: ShownControl.Fixed(Engine.Input.Key.D));
         // "or" between the two clusters, and the action under both.
         Caption(o + new Vector2(236, 98), new Vector2(34, 34), null, "/", 28);
         Caption(o + new Vector2(30, 185), new Vector2(450, 40), "move", null, 34, TextAnchor.MiddleCenter);
@@ -103,8 +127,8 @@ public static class ControlsPicture
 
         // Pass and shoot.
         var z = o + new Vector2(505, 40);
-        KeyCap(p, z, Key, Key, "Z");
-        KeyCap(p, z + new Vector2(0, Key + Gap + 20), Key, Key, "X");
+        KeyCap(p, z, Key, Key, "Z", shows: ShownControl.Bound(GameAction.Pass));
+        KeyCap(p, z + new Vector2(0, Key + Gap + 20), Key, Key, "X", shows: ShownControl.Bound(GameAction.Shoot));
         p.Circle(z + new Vector2(Key + 22, Key / 2), 9, PassBlue);
         p.Circle(z + new Vector2(Key + 22, Key * 1.5f + Gap + 20), 9, ShootOrange);
         Caption(z + new Vector2(Key + 34, 0), new Vector2(100, Key), "pass", null, 26, TextAnchor.MiddleLeft);
@@ -118,7 +142,7 @@ public static class ControlsPicture
         CheckMark(p, row + new Vector2(200 + 110 + 26, Key / 2));
         KeyCap(p, row + new Vector2(370, 0), 80, Key, "F11");
         FullScreenMark(p, row + new Vector2(370 + 80 + 28, Key / 2));
-        KeyCap(p, row + new Vector2(510, 0), Key, Key, "P");
+        KeyCap(p, row + new Vector2(510, 0), Key, Key, "P", shows: ShownControl.Fixed(Engine.Input.Key.P));
         CameraMark(p, row + new Vector2(510 + Key + 30, Key / 2));
     }
 
@@ -159,8 +183,9 @@ public static class ControlsPicture
         Caption(o + new Vector2(260, 293), new Vector2(220, 34), "shoot", null, 26, TextAnchor.MiddleLeft);
         p.Circle(o + new Vector2(245, 272), 10, PadGreen);
         p.Circle(o + new Vector2(245, 310), 10, PadRed);
-        Caption(o + new Vector2(238, 259), new Vector2(14, 26), null, "A", 14);
-        Caption(o + new Vector2(238, 297), new Vector2(14, 26), null, "B", 14);
+        // The legend names the buttons as bound; the face buttons above are the pad's own letters.
+        Caption(o + new Vector2(232, 259), new Vector2(26, 26), null, "A", 14, shows: ShownControl.Bound(GameAction.Pass, pad: true));
+        Caption(o + new Vector2(232, 297), new Vector2(26, 26), null, "B", 14, shows: ShownControl.Bound(GameAction.Shoot, pad: true));
     }
 
     // ------------------------------------------------------------------ on-screen controls
@@ -206,12 +231,13 @@ public static class ControlsPicture
     // ------------------------------------------------------------------ pieces
 
     /// <summary>A key cap with its letter (a caption) or an arrow painted on it.</summary>
-    private static void KeyCap(PicturePainter p, Vector2 at, float w, float h, string? letter, ArrowDirection? arrow = null)
+    private static void KeyCap(PicturePainter p, Vector2 at, float w, float h, string? letter, ArrowDirection? arrow = null,
+        ShownControl? shows = null)
     {
         var max = at + new Vector2(w, h);
         p.RoundedBox(at + new Vector2(0, 4), max + new Vector2(0, 4), 10, KeyEdge);
         p.RoundedBox(at, max, 10, q => Color.Lerp(KeyTop, KeyBottom, (q.Y - at.Y) / h));
-        if (letter is not null) Caption(at, new Vector2(w, h), null, letter, letter.Length > 2 ? 22 : 30, dark: true);
+        if (letter is not null) Caption(at, new Vector2(w, h), null, letter, letter.Length > 2 ? 22 : 30, dark: true, shows: shows);
         if (arrow is not { } a) return;
         var c = at + new Vector2(w, h) / 2;
         float s = h * 0.22f;
@@ -280,7 +306,10 @@ public static class ControlsPicture
     }
 
     private static void Caption(Vector2 at, Vector2 size, string? wordKey, string? text, float pixelSize,
-        TextAnchor alignment = TextAnchor.MiddleCenter, bool dark = false) =>
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool dark = false, ShownControl? shows = null) =>
         CaptionList.Add(new ControlsCaption(at.X * 100f / Width, at.Y * 100f / Height, size.X * 100f / Width, size.Y * 100f / Height,
-            wordKey, text, pixelSize * 100f / Height, alignment, dark));
+            wordKey, text, pixelSize * 100f / Height, alignment, dark, shows));
+
+    private static (float, float, float, float) Percent(Vector2 min, Vector2 max) =>
+        (min.X * 100f / Width, min.Y * 100f / Height, (max.X - min.X) * 100f / Width, (max.Y - min.Y) * 100f / Height);
 }

@@ -7,10 +7,14 @@ namespace HoopNations.Game.GameInfo;
 /// The player's display settings: window mode, the plain window's size, VSync and the frame cap. It lives on the
 /// game-info object for the whole run: at start it asks the window for what was stored (unless the command line
 /// chose the window), and afterwards it stores the mode the window reports whenever it changes, so a switch by
-/// F11 is remembered as one made in the options.
+/// F11 is remembered as one made in the options. A plain window's size dragged by its corner is stored too, once
+/// the drag has settled, never a minimised, maximised or full-screen one.
 /// </summary>
 public sealed class DisplaySettings : Component
 {
+    /// <summary>Seconds a new plain window size must hold before it is stored: a drag reports a size every frame.</summary>
+    public const float SizeSettleSeconds = 0.75f;
+
     /// <summary>The frame caps offered, in the order shown; 0 is none.</summary>
     public static readonly int[] FrameCaps = [30, 60, 120, GameWindow.Uncapped];
 
@@ -51,7 +55,19 @@ public sealed class DisplaySettings : Component
     public static int StoredFrameCap(Runtime rt) =>
         StoredSetting.ReadOneOf(rt.Prefs, rt.Log, PreferenceKeys.FrameCap, PreferenceKeys.FrameCapDefault, FrameCaps);
 
+    /// <summary>The plain window's size as it is now; the stored one while the window cannot tell.</summary>
+    public static (int Width, int Height) PlainSize(Runtime rt)
+    {
+        var window = rt.Device.Window;
+        return window.PlainWidth > 0 && window.PlainHeight > 0 ? (window.PlainWidth, window.PlainHeight) : StoredSize(rt);
+    }
+
     private GameWindow Window => Runtime.Device.Window;
+
+    /// <summary>The plain size last seen, and the one waiting to settle with the time it has held.</summary>
+    private (int Width, int Height) _seenSize;
+    private (int Width, int Height)? _settling;
+    private float _settledFor;
 
     protected override void Start()
     {
@@ -73,6 +89,43 @@ public sealed class DisplaySettings : Component
     }
 
     protected override void OnDestroy() => Window.ModeChanged -= Remember;
+
+    protected override void Update() => WatchPlainSize();
+
+    /// <summary>
+    /// A plain size that changed during the run (a drag, the desktop's own resize) is stored once it has held for
+    /// <see cref="SizeSettleSeconds"/>. The size the run opened with is never stored by this: a size from the
+    /// command line stays for that run alone.
+    /// </summary>
+    private void WatchPlainSize()
+    {
+        var window = Window;
+        if (window.Mode != WindowMode.Windowed || window.Minimised || window.PlainWidth <= 0 || window.PlainHeight <= 0)
+        {
+            _settling = null;
+            return;
+        }
+        var now = (window.PlainWidth, window.PlainHeight);
+        if (_seenSize == default) _seenSize = now;
+        if (now != _seenSize)
+        {
+            _seenSize = now;
+            _settling = now;
+            _settledFor = 0;
+            return;
+        }
+        if (_settling is not { } size) return;
+        _settledFor += Runtime.Time.UnscaledDeltaTime;
+        if (_settledFor < SizeSettleSeconds) return;
+        _settling = null;
+        if (StoredSizeIs(size)) return;
+        Runtime.Prefs.SetInt(PreferenceKeys.WindowWidth, size.Width);
+        Runtime.Prefs.SetInt(PreferenceKeys.WindowHeight, size.Height);
+    }
+
+    private bool StoredSizeIs((int Width, int Height) size) =>
+        Runtime.Prefs.HasKey(PreferenceKeys.WindowWidth) && Runtime.Prefs.GetInt(PreferenceKeys.WindowWidth) == size.Width
+        && Runtime.Prefs.GetInt(PreferenceKeys.WindowHeight) == size.Height;
 
     private void Remember(WindowMode mode) => Runtime.Prefs.SetInt(PreferenceKeys.WindowMode, (int)mode);
 

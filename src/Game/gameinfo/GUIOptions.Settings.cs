@@ -43,7 +43,7 @@ public sealed partial class GUIOptions
     {
         var window = Runtime.Device.Window;
         var sizes = DisplaySettings.SizesFor(window.MonitorWidth, window.MonitorHeight);
-        var now = DisplaySettings.StoredSize(Runtime);
+        var now = DisplaySettings.PlainSize(Runtime);
         int at = NearestSize(sizes, now);
         int to = Math.Clamp(at + direction, 0, sizes.Count - 1);
         // A stored size off the list moves onto it first.
@@ -53,7 +53,7 @@ public sealed partial class GUIOptions
 
     public string WindowSizeCaption()
     {
-        var (w, h) = DisplaySettings.StoredSize(Runtime);
+        var (w, h) = DisplaySettings.PlainSize(Runtime);
         return string.Create(CultureInfo.InvariantCulture, $"{w} × {h}");
     }
 

@@ -18,6 +18,17 @@ public static class ControlNames
         return Key(control.Key);
     }
 
+    /// <summary>
+    /// The name as printed on the key or the button itself, for a picture of the device: a pad's button by its face
+    /// alone ("A", "↑", "LB"), without the word that says it is the pad's.
+    /// </summary>
+    public static string OnCap(Runtime rt, Control control)
+    {
+        if (control.Button is { } button) return Face(button);
+        if (PadKeyButton(control.Key) is { } padKey) return Face(padKey);
+        return Of(rt, control);
+    }
+
     /// <summary>The names of every control bound to <paramref name="action"/> on <paramref name="device"/>, joined; "" for none.</summary>
     public static string Bound(Runtime rt, DeviceBindings bindings, DeviceKind device, GameAction action)
     {
@@ -51,7 +62,21 @@ public static class ControlNames
     };
 
     /// <summary>A pad's button: "Pad A", "Pad ↑" (the direction pad), "Pad LB".</summary>
-    private static string Button(PadButton button) => Word("padname", "Pad") + " " + button switch
+    private static string Button(PadButton button) => Word("padname", "Pad") + " " + Face(button);
+
+    private static PadButton? PadKeyButton(Key key) => key switch
+    {
+        Engine.Input.Key.GamepadA => PadButton.A,
+        Engine.Input.Key.GamepadB => PadButton.B,
+        Engine.Input.Key.GamepadStart => PadButton.Start,
+        Engine.Input.Key.GamepadUp => PadButton.Up,
+        Engine.Input.Key.GamepadDown => PadButton.Down,
+        Engine.Input.Key.GamepadLeft => PadButton.Left,
+        Engine.Input.Key.GamepadRight => PadButton.Right,
+        _ => null,
+    };
+
+    private static string Face(PadButton button) => button switch
     {
         PadButton.Up => "↑",
         PadButton.Down => "↓",

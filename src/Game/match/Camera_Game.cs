@@ -6,7 +6,8 @@ namespace HoopNations.Game.Match;
 /// <summary>
 /// The match camera's follow: it keeps a fixed offset from the ball's holder (or the free ball) and eases
 /// both where it stands and where it looks. The rates are per physics step, so the camera stands still while
-/// the match is frozen. Its right and forward axes are what the joystick steers by.
+/// the match is frozen. Its right and forward axes are what the joystick steers by. With several people playing it
+/// frames the ball and all the humans' players instead (<see cref="FrameGroup"/>).
 /// </summary>
 public sealed class Camera_Game : Component
 {
@@ -42,9 +43,33 @@ public sealed class Camera_Game : Component
     private Vector3 _written;
     private float _slide;
 
+    /// <summary>
+    /// With several people playing, the view frames the ball and every human's player: it follows the middle of them
+    /// and stands further back (and higher, at the same angle) once they spread wider along the court than this
+    /// half-width plus <see cref="GroupMargin"/>.
+    /// </summary>
+    public const float GroupHalfView = 9f;
+
+    /// <summary>Room kept round the outermost of the framed players, in metres.</summary>
+    public const float GroupMargin = 3f;
+
+    /// <summary>
+    /// The framed group is looked at from this far beyond its middle, so it sits lower in the view and fills the
+    /// near floor rather than leaving the bottom of the screen empty.
+    /// </summary>
+    public const float GroupLookBeyond = 4.5f;
+
+    /// <summary>The group's view stands back at most this many times the one player's distance.</summary>
+    public const float MaxGroupZoom = 1.6f;
+
     protected override void FixedUpdate()
     {
         if (sphere is null) return;
+        if (sphere.SharedMatch)
+        {
+            FrameGroup(sphere);
+            return;
+        }
         // Moved by someone else since the last step (a scene set-up, the replay): the follow goes on from there.
         if (_followed is { } followed && Transform.Position == _written) oldPos = followed;
         else
@@ -80,6 +105,39 @@ public sealed class Camera_Game : Component
         _slide += (Framed(target).Z - target.Z - _slide) * PositionRate;
         _written = position + new Vector3(0f, 0f, _slide);
         Transform.Position = _written;
+    }
+
+    /// <summary>The ball (or its holder) and the humans' players, framed together; the one player's follow stays as it was.</summary>
+    private void FrameGroup(Sphere ball)
+    {
+        var held = ball.owner?.Transform.Position ?? ball.Transform.Position;
+        var first = Framed(held);
+        Vector2 min = new(first.X, first.Z), max = min;
+        foreach (var seat in ball.seats)
+        {
+            if (seat.Human is null || seat.inputPlayer is null) continue;
+            var p = Framed(seat.inputPlayer.Transform.Position);
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+        var middle = (min + max) * 0.5f;
+        float zoom = Math.Clamp(((max.Y - min.Y) * 0.5f + GroupMargin) / GroupHalfView, 1f, MaxGroupZoom);
+        var centre = new Vector3(middle.X, held.Y, middle.Y);
+
+        var desired = centre + targetOffsetPos * zoom;
+        if (desired.X < MinCameraX) desired.X = MinCameraX;
+        var beyond = Vector3.Normalize(new Vector3(-targetOffsetPos.X, 0f, -targetOffsetPos.Z)) * GroupLookBeyond;
+        target = centre + (float.IsFinite(beyond.X) ? beyond : Vector3.Zero);
+
+        oldPos = _followed is { } followed && Transform.Position == _written ? followed : Transform.Position;
+        var look = Vector3.Lerp(oldTarget, target, LookRate);
+        var position = Vector3.Lerp(oldPos, desired, PositionRate);
+        Transform.Position = position;
+        Transform.LookAt(look);
+        oldTarget = look;
+        _followed = position;
+        _slide = 0f;
+        _written = position;
     }
 
     /// <summary>The point followed for a holder at <paramref name="p"/>: his own, unless he stands behind a baseline.</summary>

@@ -175,6 +175,16 @@ public sealed class InGameState : Component
     /// </summary>
     private Seat? InboundSeat(bool away) => sphere is null ? null : away ? sphere.FirstSeat(TeamSide.Away) : sphere.User;
 
+    /// <summary>
+    /// With several people at the machine, an inbound its human has aimed this long without throwing is thrown for
+    /// him: one who looks away (or has left) does not stop the match for everyone. The one player's waits for him.
+    /// </summary>
+    public const float IdleAimerSeconds = 4f;
+
+    private float _aimedFor;
+
+    private bool ThrownForIdleAimer => sphere is { SharedMatch: true } && _aimedFor > IdleAimerSeconds;
+
     /// <summary>A match without a clock on screen never ends by time.</summary>
     private bool ClockAtFullTime => scorerTime is not null && Score.Minutes >= MatchMinutes;
 
@@ -284,6 +294,7 @@ public sealed class InGameState : Component
         HoldBallInHand(throwerPlayer);
 
         target_throw_in = thrower.Position + thrower.Forward;
+        _aimedFor = 0f;
         PlayThrowInClip(candidateToThrowIn, 0f);
         state = GameState.THROW_IN_CHASING;
         InboundStarted?.Invoke();
@@ -308,7 +319,8 @@ public sealed class InGameState : Component
                 ? new Vector3(aimer.fVertical / AimStepDivisor, 0f, 0f)
                 : new Vector3(0f, 0f, aimer.fHorizontal / -AimStepDivisor);
             candidateToGetPass = SelectPassPlayer(thrower, UserInbounds ? players : oponents);
-            if (!aimer.bPassButton) return;
+            _aimedFor += Time.DeltaTime;
+            if (!aimer.bPassButton && !ThrownForIdleAimer) return;
         }
         else
         {

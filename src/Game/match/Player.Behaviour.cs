@@ -293,6 +293,9 @@ public partial class Player
             return;
         }
         float h = seat.fHorizontal, v = seat.fVertical;
+        // With several people at the machine nobody runs his player off while play is stopped: past the lines the
+        // volumes that send players back only watch open play, so he would run on through the walls.
+        if (sphere.SharedMatch && inGame is { state: not GameState.PLAYING }) h = v = 0f;
         if (h == 0f && v == 0f)
         {
             PlayClip(OwnsBall ? ClipIdleBall : ClipIdle);

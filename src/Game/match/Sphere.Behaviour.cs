@@ -84,6 +84,10 @@ public partial class Sphere
         seats.Clear();
         seats.Add(User);
         var list = humans.All;
+        // A tournament match is the user's team against the bracket's opponent: humans of the away side sit it out, so
+        // it never turns into a versus match that the bracket would record (nor one that plays on past full time
+        // whenever it is tied, as a tournament match must).
+        bool tournament = match?.Info is { juegaTorneo: true };
         User.Human = humans.First(TeamSide.Home);
         User.Number = 1;
         for (int i = 0; i < list.Count; i++)
@@ -91,6 +95,11 @@ public partial class Sphere
             if (ReferenceEquals(list[i], User.Human))
             {
                 User.Number = i + 1;
+                continue;
+            }
+            if (tournament && list[i].Side == TeamSide.Away)
+            {
+                Runtime.Log.Info($"P{i + 1} sits out the tournament match: the away side is the bracket's opponent.");
                 continue;
             }
             seats.Add(new Seat(list[i].Side, list[i], i + 1) { marker = seatMarkers.GetValueOrDefault(i) });
@@ -113,6 +122,27 @@ public partial class Sphere
         // A side with humans chases the ball itself; the computer's side sends one player after it.
         if (owner is null || owner.Tag == Tags.PlayerTeam)
             if (!HasSeats(TeamSide.Away)) ActivateNearestOponent();
+        if (!SharedMatch) return;
+        // With several people at the machine, the players nobody steers play on around them.
+        PlayAlongside(players);
+        if (HasSeats(TeamSide.Away)) PlayAlongside(oponents);
+    }
+
+    /// <summary>More than the one player's seat: humans on both sides, or several humans (and the driver) on one.</summary>
+    public bool SharedMatch => seats.Count > 1;
+
+    /// <summary>
+    /// The players of a side with humans whom no seat steers move by themselves rather than stand: one resting since
+    /// the last stop (or a pass) takes up his spot near the play again, as a player does once his human lets him go.
+    /// Going for the ball stays the humans' part.
+    /// </summary>
+    private void PlayAlongside(List<GameObject> team)
+    {
+        for (int i = 0; i < team.Count; i++)
+        {
+            if (SeatHolding(team[i]) is not null) continue;
+            if (team[i].GetComponent<Player>() is { temporallyUnselectable: false, state: Player_State.RESTING } player) player.PlayOn();
+        }
     }
 
     private void TrackHolder()

@@ -13,12 +13,6 @@ namespace HoopNations.Game.Scenes;
 /// </summary>
 public static class HowToPlayScene
 {
-    private static string Bound(Runtime rt, GameAction action)
-    {
-        var controls = DeviceBindings.Of(rt).For(DeviceKind.Keyboard, action);
-        return controls.Count > 0 ? ControlNames.Of(rt, controls[0]) : "";
-    }
-
     public static void Build(Runtime rt)
     {
         GameInfoObject.Add(rt);
@@ -39,24 +33,13 @@ public static class HowToPlayScene
             // advert banner in the middle of the bottom edge.
             g.rectanguloPad = new ScaledRect(3, 14, 94, 62);
             g.rectanguloNotes = new ScaledRect(8, 77, 84, 14);
-            // The keys as the player bound them (the keyboard's, named as its layout prints them).
-            g.notes = [(Bound(rt, GameAction.Shoot), "helpshoot"), (Bound(rt, GameAction.Pass), "helpinbound"), (Bound(rt, GameAction.CameraView), "view"),
-                (HalfKeys(rt, Humans.DeviceKind.KeyboardLeft), "helpleft"), (HalfKeys(rt, Humans.DeviceKind.KeyboardRight), "helpright")];
+            g.notes = [new("helpshoot", GameAction.Shoot), new("helpinbound", GameAction.Pass), new("view", GameAction.CameraView),
+                new("helpleft", Half: DeviceKind.KeyboardLeft), new("helpright", Half: DeviceKind.KeyboardRight)];
             g.rectanguloBack = new ScaledRect(1.5f, 2.5f, 19, 9);
             g.imgPad = ControlsPicture.Picture;
             g.imgBack = MenuPictures.PillButton(MenuLook.Neutral, MenuIcon.Back);
             g.captions = ControlsPicture.Captions;
             g.mySkin = skin;
         });
-    }
-
-    /// <summary>A keyboard half's keys from the bindings table: its four moves, then pass and shoot ("WASD Q E").</summary>
-    private static string HalfKeys(Runtime rt, Humans.DeviceKind half)
-    {
-        // As bound, and named as the layout prints them.
-        var bindings = Humans.DeviceBindings.Of(rt);
-        string First(Humans.GameAction a) => bindings.For(half, a) is { Count: > 0 } c ? ControlNames.Of(rt, c[0]) : "";
-        return First(Humans.GameAction.MoveUp) + First(Humans.GameAction.MoveLeft) + First(Humans.GameAction.MoveDown)
-            + First(Humans.GameAction.MoveRight) + " " + First(Humans.GameAction.Pass) + " " + First(Humans.GameAction.Shoot);
     }
 }

@@ -81,8 +81,9 @@ public static class OptionsScene
         var navigation = canvas.GameObject.AddComponent<MenuNavigation>(n =>
         {
             n.InitialFocus = sound;
-            n.Intercept = direction => OptionRow.TryStep(n.Focused, direction) || sections.TryLeavePage(n, direction);
+            n.Intercept = direction => OptionRow.TryStep(n.Focused, direction) || sections.TryNavigate(n, direction);
         });
+        sections.navigation = navigation;
         controlsPage.screenKeys.Add(navigation);
         controlsPage.screenKeys.Add(canvas.GameObject.GetComponent<Back>()!);
     }
@@ -156,7 +157,7 @@ public static class OptionsScene
     private static void DisplayPage(Transform page, GUIOptions options)
     {
         Row(page, "Window Mode", "windowmode", 0, MenuIcon.Previous, MenuIcon.Next, options.StepWindowMode, options.WindowModeCaption, follows: true);
-        Row(page, "Window Size", "windowsize", 1, MenuIcon.Minus, MenuIcon.Plus, options.StepWindowSize, options.WindowSizeCaption);
+        Row(page, "Window Size", "windowsize", 1, MenuIcon.Minus, MenuIcon.Plus, options.StepWindowSize, options.WindowSizeCaption, follows: true);
         Row(page, "VSync", "vsync", 2, MenuIcon.Previous, MenuIcon.Next, options.StepVSync, options.VSyncCaption, follows: true);
         Row(page, "Frame Cap", "framecap", 3, MenuIcon.Previous, MenuIcon.Next, options.StepFrameCap, options.FrameCapCaption, follows: true);
     }

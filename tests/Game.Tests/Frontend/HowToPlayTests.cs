@@ -2,6 +2,8 @@ using HoopNations.Engine.Input;
 using HoopNations.Engine.UI;
 using HoopNations.Game.Content;
 using HoopNations.Game.Frontend;
+using HoopNations.Game.GameInfo;
+using HoopNations.Game.Humans;
 
 namespace HoopNations.Game.Tests.Frontend;
 
@@ -78,5 +80,56 @@ public class HowToPlayTests
         Assert.Equal(SceneNames.HowToPlay, f.Scene);
         f.Tap(Key.Enter);
         Assert.Equal(SceneNames.MainMenu, f.Scene);
+    }
+
+    [Fact]
+    public void The_picture_and_the_notes_name_the_bound_keys_of_the_device_used_last_and_follow_a_rebinding()
+    {
+        using var f = new FrontEnd(scene: SceneNames.HowToPlay,
+            stored: p => p.SetInt(StoredBindings.Key(DeviceKind.Keyboard, GameAction.Pass), (int)Key.F));
+        // An AZERTY layout prints Z where QWERTY has W.
+        f.H.Platform.KeyNames[Key.W] = "Z";
+        f.H.Step();
+        var help = f.Rt.FindObjectOfType<GUIHowToPlay>()!;
+        string Cap(GameAction action, bool pad) => help.CaptionText(ControlsPicture.Captions.Single(c => c.Shows == ShownControl.Bound(action, pad)));
+        string[] Drawn() => Commands(f).Where(c => c.Kind == GuiCommandKind.Label).Select(c => c.Text!).ToArray();
+        var dim = () => Commands(f).Where(c => c.Kind == GuiCommandKind.Texture && c.Texture == Pictures.White).Select(c => c.Rect).ToArray();
+
+        Assert.Equal(PromptDevice.Keyboard, help.device);
+        Assert.Equal("F", Cap(GameAction.Pass, pad: false));
+        Assert.Equal("X", Cap(GameAction.Shoot, pad: false));
+        Assert.Equal("A", Cap(GameAction.Pass, pad: true));
+        Assert.Contains("F", Drawn());
+        Assert.Single(Drawn(), t => t == "Z"); // the WASD cluster's top key; no pass key left on Z
+        Assert.Equal("F", help.NoteKeys(help.notes[1]));
+
+        // A key rebound while the screen shows is drawn at once.
+        StoredBindings.Rebind(f.Rt, DeviceKind.Keyboard, GameAction.Shoot, Control.Of(Key.Space));
+        f.H.Step();
+        Assert.Equal(FrontEnd.Word("keyspace"), Cap(GameAction.Shoot, pad: false));
+        Assert.Contains(FrontEnd.Word("keyspace"), Drawn());
+        var keyboardDim = dim();
+
+        // The pad: the notes name its buttons, its own camera button missing, the camera key stays.
+        f.H.Platform.SetPadButton(0, PadButton.Y, true);
+        f.H.Step();
+        Assert.Equal(PromptDevice.Gamepad, help.device);
+        Assert.Equal($"{FrontEnd.Word("padname")} B", help.NoteKeys(help.notes[0]));
+        Assert.Equal("C", help.NoteKeys(help.notes[2]));
+        Assert.Contains($"{FrontEnd.Word("padname")} B", Drawn());
+        // The panel dimmed moved from the pad's to the keyboard's (left of it).
+        var padDim = dim();
+        Assert.True(padDim.Except(keyboardDim).Single().X < keyboardDim.Except(padDim).Single().X);
+    }
+
+    [Fact]
+    public void A_player_with_a_pad_of_his_own_reads_the_pads_table()
+    {
+        using var f = new FrontEnd(scene: SceneNames.HowToPlay,
+            stored: p => p.SetInt(StoredBindings.Key(DeviceKind.Gamepad, GameAction.Shoot), StoredBindings.PadCode + (int)PadButton.X));
+        Roster.Of(f.Rt).Set(new Human(TeamSide.Home, InputDevice.Gamepad(0)));
+        f.H.Step();
+        var help = f.Rt.FindObjectOfType<GUIHowToPlay>()!;
+        Assert.Equal("X", help.CaptionText(ControlsPicture.Captions.Single(c => c.Shows == ShownControl.Bound(GameAction.Shoot, pad: true))));
     }
 }

@@ -121,6 +121,62 @@ public sealed class DesktopSettingsTests
     }
 
     [Fact]
+    public void The_display_section_shows_the_windows_real_size_when_the_command_line_chose_it()
+    {
+        using var f = new FrontEnd(scene: SceneNames.Options, width: 800, height: 600, options: new LaunchOptions { WindowFromCommandLine = true },
+            stored: p =>
+            {
+                p.SetInt(PreferenceKeys.WindowWidth, 1024);
+                p.SetInt(PreferenceKeys.WindowHeight, 768);
+            });
+        f.H.Step();
+        f.Click("Tab secdisplay");
+        Assert.Equal("800 × 600", Value(f, "Window Size"));
+        Assert.Equal(1024, f.Prefs.GetInt(PreferenceKeys.WindowWidth)); // the stored one is left alone
+    }
+
+    [Fact]
+    public void A_size_dragged_with_the_windows_corner_is_stored_once_it_settles_never_a_minimised_or_full_screen_one()
+    {
+        using var f = Options(options: new LaunchOptions { WindowFromCommandLine = true });
+        (int, int)? Stored() => f.Prefs.HasKey(PreferenceKeys.WindowWidth)
+            ? (f.Prefs.GetInt(PreferenceKeys.WindowWidth), f.Prefs.GetInt(PreferenceKeys.WindowHeight)) : null;
+        f.H.StepSeconds(2);
+        Assert.Null(Stored()); // the size the run opened with is not a choice
+
+        // A drag: a new size every frame, nothing stored until it holds.
+        for (int i = 1; i <= 20; i++)
+        {
+            f.H.Platform.Resize(1280 - i * 10, 720 - i * 5);
+            f.H.Step();
+        }
+        Assert.Null(Stored());
+        f.H.StepSeconds(DisplaySettings.SizeSettleSeconds + 0.1f);
+        Assert.Equal((1080, 620), Stored());
+        f.Click("Tab secdisplay");
+        Assert.Equal("1080 × 620", Value(f, "Window Size"));
+
+        // Minimised: whatever size the desktop reports then is not kept.
+        f.H.Platform.Minimised = true;
+        f.H.Platform.Resize(160, 28);
+        f.H.StepSeconds(2);
+        f.H.Platform.Minimised = false;
+        f.H.Platform.Resize(1080, 620);
+        f.H.StepSeconds(2);
+        Assert.Equal((1080, 620), Stored());
+
+        // Full screen fills the monitor; back in a window, the window's own size is still the stored one.
+        f.Tap(Key.F11);
+        f.H.StepSeconds(2);
+        Assert.Equal(WindowMode.Fullscreen, f.H.Platform.WindowMode);
+        Assert.Equal((1080, 620), Stored());
+        f.Tap(Key.F11);
+        f.H.StepSeconds(2);
+        Assert.Equal((1080, 620), (f.Rt.Device.ScreenWidth, f.Rt.Device.ScreenHeight));
+        Assert.Equal((1080, 620), Stored());
+    }
+
+    [Fact]
     public void F11_is_remembered_as_the_window_mode()
     {
         using var f = Options();
@@ -143,9 +199,13 @@ public sealed class DesktopSettingsTests
         Assert.Contains("language es", f.Rt.Log.Lines.Select(l => l.Text));
 
         f.Rt.LoadSceneNow(SceneNames.Options);
-        f.H.Step();
+        f.H.StepSeconds(2); // the banner advert is in
+        string Banner() => f.Rt.Find("House Banner")!.GetComponentsInChildren<Label>().Single(l => l.GameObject.Name == "Title").Text;
+        var spanishBanner = Banner();
         f.Click("Tab seclanguage");
         f.Click("Language English");
+        f.H.Step();
+        Assert.NotEqual(spanishBanner, Banner());
         var texts = f.Rt.FindObjectsOfType<Label>(includeInactive: true).Select(l => l.Text).ToList();
         Assert.Contains(english.settings, texts);
         Assert.Contains(english.secdisplay, texts);
