@@ -501,9 +501,35 @@ public sealed class OnlineScreen : Component
         float scale = h / MenuLook.ReferenceResolution.Y;
         var corner = new Rect(w - (PauseMargin + PauseWidth) * scale, PauseMargin * scale, PauseWidth * scale, PauseHeight * scale);
         if (ButtonAt(corner, "II", focused: false)) Pause(session);
+        DrawKeyHints(session, w, h);
         string? notice = session.Paused ? Word("onlinePaused")
             : _runner is { WaitingMs: > WaitingNoticeMs } ? Word("onlineWaiting") : null;
         if (notice is not null) Gui.Label(new Rect(0, h * 0.42f, w, h * 0.1f), notice, _title!);
+    }
+
+    /// <summary>
+    /// The local match's prompts for the keyboard this side plays on: the line of its keys at the bottom and, while
+    /// this side's thrower waits for the pass (an inbound waits for it without a limit), the hint naming the key.
+    /// </summary>
+    private void DrawKeyHints(OnlineSession session, float w, float h)
+    {
+        if (_match is null || LaunchOptions.Of(Runtime).Autoplay) return;
+        var bindings = DeviceBindings.Of(Runtime);
+        string Key(GameAction action) =>
+            bindings.For(DeviceKind.Keyboard, action).FirstOrDefault() is { } c && c != default ? ControlNames.Of(Runtime, c) : "?";
+        var ours = session.Role == OnlineRole.Host ? TeamSide.Home : TeamSide.Away;
+        if (_match.Game.InboundAimer is { } aimer && aimer.Side == ours)
+        {
+            var plate = new Rect(w * 0.3f, h * 0.74f, w * 0.4f, h * 0.07f);
+            var colour = Gui.BackgroundColor;
+            Gui.BackgroundColor = MenuLook.PlateColour;
+            Gui.Box(plate, "", _button!);
+            Gui.BackgroundColor = colour;
+            string hint = LocalizationManager.Word(Hud.PassHint.KeyWordKey) ?? Hud.PassHint.EnglishKeyText;
+            Gui.Label(plate, string.Format(CultureInfo.InvariantCulture, hint, Key(GameAction.Pass)), _text!);
+        }
+        string keys = $"{Key(GameAction.Pass)} {Word("pass")}   ·   {Key(GameAction.Shoot)} {Word("shoot")}   ·   {Key(GameAction.Pause)} {Word("pause")}";
+        Gui.Label(new Rect(0, h * 0.92f, w, h * 0.06f), keys, _notes!);
     }
 
     /// <summary>The pause panel of a local match, for both players: resume, or leave the match.</summary>
