@@ -54,11 +54,20 @@ public sealed record SessionSettings
 /// </summary>
 public sealed class OnlineSession : IDisposable, IMessageReceiver
 {
-    public const long PingIntervalMs = 250;
+    /// <summary>Pings in the lobby come often, for the round trip; in the match rarely, since the inputs show the peer is there.</summary>
+    public const long LobbyPingIntervalMs = 250, MatchPingIntervalMs = 1_000;
     /// <summary>Round trips the host measures before it fixes the input delay.</summary>
     public const int RoundTripSamples = 5;
-    /// <summary>While nothing new is to be sent, the last inputs go again this often, so a lost packet cannot stall both.</summary>
-    public const long ResendIdleMs = 33;
+    /// <summary>
+    /// While nothing new is to be sent, the last inputs go again this often, so a lost packet cannot stall both: a frame
+    /// longer than a packet's frames, so it never races the next packet.
+    /// </summary>
+    public const long ResendIdleMs = (long)((SendEveryFrames + 1) * Lockstep.InputDelay.FrameMilliseconds);
+    /// <summary>
+    /// Inputs go out every this many frames, each packet repeating every frame the peer has not acknowledged: half the
+    /// datagrams (and their headers) of a packet a frame, for one frame more of input delay.
+    /// </summary>
+    public const int SendEveryFrames = Lockstep.InputDelay.SendEveryFrames;
     /// <summary>After the last frame, how long a peer waits for the other's final hash.</summary>
     public const long FinalWaitMs = 10_000;
 
@@ -74,6 +83,8 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
     private readonly List<int> _roundTrips = [];
     private LockstepBuffer? _buffer;
     private long _lastPing = long.MinValue / 2, _lastInputsSent = long.MinValue / 2, _startAt, _finishedAt;
+    /// <summary>One past the newest of our frames the last input packet carried.</summary>
+    private int _lastInputsThrough;
     private int _peerAck;
     /// <summary>The humans' pause register (see <see cref="PauseMessage"/>), and when a resume from here takes effect.</summary>
     private ushort _pauseSerial;
@@ -120,6 +131,13 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
     public int InputDelay { get; private set; }
     /// <summary>The round trip measured in the lobby (the largest of the latest samples; the host's fixes the delay); 0 before.</summary>
     public int RoundTripMs { get; private set; }
+    /// <summary>The fastest of the same samples: the trip itself, without the pauses a busy machine adds now and then.</summary>
+    public int FastestRoundTripMs { get; private set; }
+    /// <summary>
+    /// How long a message takes to reach the peer, for starting (and resuming) both clocks together: half the fastest
+    /// round trip. The delay covers the slowest; a start put off by a slow sample would put this side behind the other.
+    /// </summary>
+    private int OneWayMs => FastestRoundTripMs / 2;
 
     // ---- The match.
     public StartMessage Start { get; private set; }
@@ -186,7 +204,7 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
         if (Phase != SessionPhase.Playing || paused == HumansPaused) return;
         _pauseSerial++;
         HumansPaused = paused;
-        if (!paused) _resumeAt = Now + RoundTripMs / 2;
+        if (!paused) _resumeAt = Now + OneWayMs;
         _link.Send(_out.AsSpan(0, MessageCodec.WritePause(_out, new PauseMessage(_pauseSerial, paused))), Delivery.Reliable);
     }
 
@@ -211,7 +229,8 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
             _link.Send(_out.AsSpan(0, MessageCodec.WriteInputs(_out, frame, _buffer.RemoteContiguous, _run.AsSpan(0, 1))), Delivery.Reliable);
             return;
         }
-        SendInputs();
+        // The frame that completes a batch goes at once; the idle resend below sends a batch left short.
+        if (frame + 1 - _lastInputsThrough >= SendEveryFrames) SendInputs();
     }
 
     /// <summary>The next frame's inputs by side (the host's human plays home), when both are here.</summary>
@@ -290,7 +309,7 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
             End(SessionPhase.Abandoned, new OnlineProblem(ProblemKind.ConnectionLost));
             return;
         }
-        if (now - _lastPing >= PingIntervalMs)
+        if (now - _lastPing >= (Phase == SessionPhase.Lobby ? LobbyPingIntervalMs : MatchPingIntervalMs))
         {
             _lastPing = now;
             _link.Send(_out.AsSpan(0, MessageCodec.WritePing(_out, new PingMessage((uint)now, _silence.State(now) != Silence.Heard))), Delivery.Sequenced);
@@ -310,8 +329,8 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
         if (Role != OnlineRole.Host || InputDelay == 0 || !LocalReady || RemoteLobby is not { Ready: true } remote) return;
         var start = new StartMessage(Seed, ClockFactor, (byte)InputDelay, LocalTeam, remote.Team, remote.Computer);
         _link.Send(_out.AsSpan(0, MessageCodec.WriteStart(_out, start)), Delivery.Reliable);
-        // The start reaches the client half a round trip from now: both clocks begin together.
-        BeginMatch(start, now + RoundTripMs / 2);
+        // The start reaches the client a one-way trip from now: both clocks begin together.
+        BeginMatch(start, now + OneWayMs);
     }
 
     private void BeginMatch(StartMessage start, long at)
@@ -335,6 +354,7 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
         if (count == 0) return;
         _link.Send(_out.AsSpan(0, MessageCodec.WriteInputs(_out, first, _buffer.RemoteContiguous, _run.AsSpan(0, count))), Delivery.Sequenced);
         _lastInputsSent = Now;
+        _lastInputsThrough = first + count;
     }
 
     void IMessageReceiver.Receive(ReadOnlySpan<byte> data)
@@ -415,6 +435,7 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
         if (_roundTrips.Count < RoundTripSamples) return true;
         // The largest of the samples: a delay that covers the slow ones never makes a frame wait.
         RoundTripMs = _roundTrips.Max();
+        FastestRoundTripMs = _roundTrips.Min();
         if (Role != OnlineRole.Host) return true;
         InputDelay = Lockstep.InputDelay.FromRoundTrip(RoundTripMs);
         _lobbyDirty = true;

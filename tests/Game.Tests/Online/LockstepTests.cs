@@ -76,13 +76,13 @@ public class LockstepTests
     }
 
     [Theory]
-    [InlineData(0, 2)]
-    [InlineData(10, 3)]
-    [InlineData(100, 5)]
-    [InlineData(150, 7)]
+    [InlineData(0, 4)]
+    [InlineData(10, 5)]
+    [InlineData(100, 7)]
+    [InlineData(150, 9)]
     [InlineData(300, 10)]
     [InlineData(5000, 10)]
-    [InlineData(-5, 2)]
+    [InlineData(-5, 4)]
     public void The_input_delay_covers_half_the_round_trip_and_a_margin_within_two_to_ten_frames(int roundTripMs, int frames)
     {
         Assert.Equal(frames, InputDelay.FromRoundTrip(roundTripMs));

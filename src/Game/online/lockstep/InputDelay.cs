@@ -5,11 +5,15 @@ public static class InputDelay
 {
     public const double FrameMilliseconds = 1000.0 / 60.0;
 
+    /// <summary>Inputs go out in a packet every this many frames (each packet repeats what the peer lacks).</summary>
+    public const int SendEveryFrames = 2;
+
     /// <summary>
-    /// Frames beyond the one-way trip: one for the packet cadence (an input waits up to a frame to be sent) and one
-    /// for a lost packet, whose inputs the next packet repeats a frame later.
+    /// Frames beyond the one-way trip: the packet cadence (an input waits up to a packet's frames less one to be sent),
+    /// a lost packet, whose inputs the next one repeats a packet's frames later, and one frame for the jitter of a
+    /// busy machine (measured: without it a lost packet now and then still makes a frame wait at 100 ms).
     /// </summary>
-    public const int MarginFrames = 2;
+    public const int MarginFrames = (SendEveryFrames - 1) + SendEveryFrames + 1;
 
     /// <summary>
     /// Both peers start their clocks together (the host waits half the round trip after sending the start), so an

@@ -34,6 +34,11 @@ public sealed class NetLink : IDisposable
     private const int MaxFragments = 2;
     private const int ResolveTimeoutMs = 3_000;
     /// <summary>
+    /// The library's own keep-alive. The session's pings tell silence and measure the round trip, and the inputs flow
+    /// all match long, so the library's need not come often.
+    /// </summary>
+    private const int LibraryPingIntervalMs = 2_000;
+    /// <summary>
     /// A port a game just let go of can still be held for a moment (by a process that is still closing), so hosting
     /// tries a few times before it says the port is taken.
     /// </summary>
@@ -63,6 +68,7 @@ public sealed class NetLink : IDisposable
             MaxConnectAttempts = ConnectAttempts,
             ReconnectDelay = ConnectSpacingMs,
             MaxFragmentsCount = MaxFragments,
+            PingInterval = LibraryPingIntervalMs,
             UnconnectedMessagesEnabled = false,
         };
         _events.ConnectionRequestEvent += OnConnectionRequest;
