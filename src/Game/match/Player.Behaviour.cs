@@ -307,10 +307,24 @@ public partial class Player
             PlayClip(OwnsBall ? ClipWalkBall : ClipWalk);
             LookFlatAt(target);
             actualVelocityPlayer = Transform.Forward * ControlledSpeed * Time.DeltaTime * Speed;
-            Transform.Position += actualVelocityPlayer;
+            var next = Transform.Position + actualVelocityPlayer;
+            // The one player's game keeps its old reach; with several people the hall's walls hold everybody.
+            Transform.Position = sphere.SharedMatch ? InsideHall(next) : next;
         }
         HandleUserRequests(seat);
     }
+
+    /// <summary>
+    /// How far past the lines a steered player may run: to the front of the stands, where the hall's walls stand, less
+    /// his own girth. The out-of-bounds volumes send back only a player who walks into them in open play, so one who
+    /// stood in them already (behind a line when play restarted) would otherwise run on through the walls.
+    /// </summary>
+    private const float HallMargin = 3f - 0.5f;
+
+    private static Vector3 InsideHall(Vector3 p) => new(
+        Math.Clamp(p.X, -CourtDimensions.HalfWidth - HallMargin, CourtDimensions.HalfWidth + HallMargin),
+        p.Y,
+        Math.Clamp(p.Z, -CourtDimensions.HalfLength - HallMargin, CourtDimensions.HalfLength + HallMargin));
 
     /// <summary>The computer's carrier runs at the hoop in bursts, passing and shooting on the way.</summary>
     private void AttackingMovement()

@@ -76,6 +76,7 @@ public static class BracketScene
         panel.GameObject.SetActive(false);
 
         var title = UiFactory.Label(panel.Transform, "Title", LocalizationManager.Word("torneo") ?? "", 46, TextAnchor.MiddleCenter, Gold);
+        title.Font = MenuLook.Display;
         title.RectTransform.SetAnchorsAndOffsets(new(0, 1), new(1, 1), new(20, -78), new(-20, -14));
 
         DrawLines(panel.Transform);
@@ -126,9 +127,10 @@ public static class BracketScene
         var end = TournamentEndPanel.Build(panel.Transform);
         var winner = end.title!;
 
-        var quit = UiFactory.Button(panel.Transform, QuitButton, LocalizationManager.Word("quit") ?? "", 30, QuitColor);
+        // The menus' buttons, bold caption and all: one look on every screen.
+        var (quit, _) = MenuLook.Button(panel.Transform, QuitButton, LocalizationManager.Word("quit") ?? "", QuitColor, MenuIcon.Back, 30);
         quit.RectTransform.SetAnchored(new(0.5f, 0f), new(0.5f, 0f), new Vector2(-170, ButtonsBottom), new Vector2(300, ButtonHeight));
-        var play = UiFactory.Button(panel.Transform, PlayButton, LocalizationManager.Word("play") ?? "", 30, PlayColor);
+        var (play, _) = MenuLook.Button(panel.Transform, PlayButton, LocalizationManager.Word("play") ?? "", PlayColor, MenuIcon.Play, 30);
         play.RectTransform.SetAnchored(new(0.5f, 0f), new(0.5f, 0f), new Vector2(170, ButtonsBottom), new Vector2(300, ButtonHeight));
 
         var screen = canvas.GameObject.AddComponent<ControladorTorneo>(c =>

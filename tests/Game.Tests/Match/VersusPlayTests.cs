@@ -81,6 +81,34 @@ public class VersusPlayTests
     }
 
     [Fact]
+    public void A_human_whose_player_stood_behind_a_line_when_play_restarted_cannot_run_him_on_through_the_hall_wall()
+    {
+        var (s, home, away) = OneAgainstOne();
+        using var _ = s;
+        Step(s, home, default, away, default, 40);
+        var seat = s.Ball.seats.First(x => ReferenceEquals(x.Human, away));
+        var runner = seat.inputPlayer!;
+        // The away side scored at −z: the home side inbounds there, and the away human's player waits behind the line.
+        s.Game.lastTouched = s.Team(Tags.OponentTeam)[0].GameObject;
+        s.Game.BallOut(new Vector3(0.5f, 0f, -CourtDimensions.HalfLength - 0.5f), overBaseLine: true);
+        Step(s, home, default, away, default);
+        runner.Transform.Position = new Vector3(-1f, runner.Transform.Position.Y, -CourtDimensions.HalfLength - 1.5f);
+        Step(s, home, default, away, default, 30);
+        Step(s, home, new InputIntent { PassHeld = true }, away, default, 2);
+
+        // Play is on and he runs at the far wall: already inside the baseline's volume, he never enters it again.
+        var run = new InputIntent { Move = Towards(s, -Vector3.UnitZ) };
+        for (int i = 0; i < 180; i++)
+        {
+            seat.timeToSelectAgain = 0f;
+            seat.inputPlayer = runner;
+            Step(s, home, default, away, run);
+        }
+        Assert.Equal(GameState.PLAYING, s.Game.state);
+        Assert.True(runner.Transform.Position.Z > -CourtDimensions.HalfLength - 3f, $"he ran on to z = {runner.Transform.Position.Z}");
+    }
+
+    [Fact]
     public void An_inbound_its_human_does_not_throw_is_thrown_for_him_after_a_few_seconds()
     {
         var (s, home, away) = OneAgainstOne();
