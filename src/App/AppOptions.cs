@@ -45,6 +45,8 @@ public sealed record AppOptions
     public bool Headless { get; init; }
     /// <summary>The simulated link of --net-simulate LATENCY_MS,LOSS_PERCENT.</summary>
     public Game.Online.Net.LinkConditions? NetSimulate { get; init; }
+    /// <summary>Where the online screen looks for games on the LAN (--lan-search ADDRESS; the LAN's broadcast address unless given).</summary>
+    public System.Net.IPAddress LanSearch { get; init; } = System.Net.IPAddress.Broadcast;
     /// <summary>Play an online match's input log again (--replay-online FILE).</summary>
     public string? ReplayOnline { get; init; }
     /// <summary>Whether --factor was given (an online host sends its own).</summary>

@@ -59,6 +59,7 @@ public static class CommandLine
     private static readonly Option<string?> JoinOption = new("--join") { Description = "Join the online match hosted at ADDRESS:PORT." };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "With --host or --join: play without a window, ready at once, ten times as fast as real time." };
     private static readonly Option<string?> NetSimulateOption = new("--net-simulate") { Description = "With --host or --join: add LATENCY_MS of round trip and lose LOSS_PERCENT of the datagrams each way (trying a bad link)." };
+    private static readonly Option<string?> LanSearchOption = new("--lan-search") { Description = "The address the online screen asks for games on the LAN (the LAN's broadcast address, 255.255.255.255, unless given)." };
     private static readonly Option<string?> ReplayOnlineOption = new("--replay-online") { Description = "Play an online match's input log FILE again and print its final line." };
     private static readonly Option<string?> TeamsOption = new("--teams")
     {
@@ -96,7 +97,7 @@ public static class CommandLine
         {
             SceneOption, FramesOption, ScreenshotOption, SeedOption, DataDirOption, SizeOption, FullscreenOption,
             DebugPhysicsOption, AutoplayOption, SimulateOption, FactorOption, JobsOption, SimulateWorkerOption, BenchRenderOption, MonkeyOption, MonkeyWindowOption,
-            BracketScreenOption, DifficultyOption, TeamsOption, PlayersOption, EventsOption, HostOption, JoinOption, HeadlessOption, NetSimulateOption, ReplayOnlineOption,
+            BracketScreenOption, DifficultyOption, TeamsOption, PlayersOption, EventsOption, HostOption, JoinOption, HeadlessOption, NetSimulateOption, LanSearchOption, ReplayOnlineOption,
             NoReflectionOption, ReflectionSizeOption, WriteIconOption, NoReplayOption, NoDemoOption,
             IconSizeOption, ProvokeCrashOption,
         };
@@ -185,6 +186,12 @@ public static class CommandLine
             if (ParseLink(simText) is { } link) netSimulate = link;
             else problems.Add($"--net-simulate wants LATENCY_MS,LOSS_PERCENT (0 to {Game.Online.Net.LinkConditions.MaxRoundTripMs} ms, 0 to 100 %), not '{simText}'.");
         }
+        var lanSearch = System.Net.IPAddress.Broadcast;
+        if (result.GetValue(LanSearchOption) is { } lanText)
+        {
+            if (System.Net.IPAddress.TryParse(lanText, out var parsed) && parsed.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork) lanSearch = parsed;
+            else problems.Add($"--lan-search wants an IPv4 address (such as 255.255.255.255 or 127.0.0.1), not '{lanText}'.");
+        }
         var teamsText = result.GetValue(TeamsOption);
         (int Home, int Away)? teams = null;
         if (teamsText is not null)
@@ -231,6 +238,7 @@ public static class CommandLine
             Join = join,
             Headless = headless,
             NetSimulate = netSimulate,
+            LanSearch = lanSearch,
             ReplayOnline = result.GetValue(ReplayOnlineOption),
             FactorGiven = factor is not null,
         };

@@ -59,6 +59,7 @@ public static class GameHost
         Teams = options.Teams,
         EventsFile = options.Events,
         Version = AppVersion.Current,
+        LanSearch = options.LanSearch,
         Online = online ? new Game.Online.OnlineLaunch(options.HostPort, options.Join, options.NetSimulate,
             options.Seed ?? Environment.TickCount, (ushort)Math.Clamp((int)MathF.Round(options.Factor), Game.Online.LockstepLimits.MinClockFactor, Game.Online.LockstepLimits.MaxClockFactor)) : null,
     };

@@ -66,6 +66,12 @@ public sealed record LaunchOptions
     /// <summary>An online match asked for on the command line, started by the online screen at once.</summary>
     public Online.OnlineLaunch? Online { get; init; }
 
+    /// <summary>
+    /// Where the online screen asks who hosts on the LAN: the broadcast address in a player's window, an address of
+    /// its own in a test; null: it does not look.
+    /// </summary>
+    public System.Net.IPAddress? LanSearch { get; init; }
+
     /// <summary>A computer-versus-computer match plays behind the main menu when it is left alone.</summary>
     public bool Demo { get; init; } = true;
 }

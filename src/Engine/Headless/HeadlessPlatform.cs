@@ -194,6 +194,10 @@ public sealed class RecordingAudio : IAudioOutput
     public IEnumerable<float> VolumesOf(string clipName) =>
         _voices.Values.Where(v => v.Clip.Name == clipName).Select(v => v.Volume);
 
+    /// <summary>The voices there are now, by handle (a tool that mixes what would be heard reads them each frame).</summary>
+    public IReadOnlyList<(int Voice, AudioClip Clip, bool Loop, bool Paused, float Volume)> Voices =>
+        [.. _voices.Select(kv => (kv.Key, kv.Value.Clip, kv.Value.Loop, kv.Value.Paused, kv.Value.Volume))];
+
     /// <summary>What played, with its source, is kept by <see cref="Runtime.PlayedSounds"/>.</summary>
     public int Play(AudioClip clip, float volume, bool loop)
     {

@@ -56,7 +56,7 @@ public sealed class LanguageScriptable
     /// <summary>Several humans at one machine: the players screen, the devices' names, a versus result, an unplugged pad.</summary>
     public string? players, playersjoin, playershome, playersout, playersaway, playersready, playersmousehome, playersmouseout, playersmouseaway, devkeyboard, devleft, devright, devpad, devmouse, versuswins, versusdraw, padunplugged, helpleft, helpright, hintsides;
     /// <summary>The online screen: host or join, the lobby, the match's notices, what went wrong.</summary>
-    public string? online, onlineHost, onlineJoin, onlineChooseHelp, onlineHosting, onlineConnecting, onlineYou, onlineOpponent, onlineReady, onlineNotReady, onlineDelay, onlineLobbyHelp, onlineLobbyHelpHost, onlineWaiting, onlinePaused, onlineFinished, onlineDesync, onlineBack, onlineProblemPort, onlineProblemAddress, onlineProblemNoAnswer, onlineProblemRefused, onlineProblemFull, onlineProblemVersion, onlineProblemLeft, onlineProblemLost, onlineProblemMisbehaved, onlineYouLeft, onlineHostingStopped, onlinePauseBoth;
+    public string? online, onlineHost, onlineJoin, onlineChooseHelp, onlineHosting, onlineConnecting, onlineYou, onlineOpponent, onlineReady, onlineNotReady, onlineDelay, onlineLobbyHelp, onlineLobbyHelpHost, onlineWaiting, onlinePaused, onlineFinished, onlineDesync, onlineBack, onlineProblemPort, onlineProblemAddress, onlineProblemNoAnswer, onlineProblemRefused, onlineProblemFull, onlineProblemVersion, onlineProblemLeft, onlineProblemLost, onlineProblemMisbehaved, onlineYouLeft, onlineHostingStopped, onlinePauseBoth, onlineLanHosts, onlineLanLooking, onlineLanHost;
 
     /// <summary>A word's key and its field, in the order the tables list them.</summary>
     internal readonly record struct WordSlot(string Key, Func<LanguageScriptable, string?> Get, Action<LanguageScriptable, string?> Set);
@@ -296,6 +296,9 @@ public sealed class LanguageScriptable
         new("onlineYouLeft", t => t.onlineYouLeft, (t, w) => t.onlineYouLeft = w),
         new("onlineHostingStopped", t => t.onlineHostingStopped, (t, w) => t.onlineHostingStopped = w),
         new("onlinePauseBoth", t => t.onlinePauseBoth, (t, w) => t.onlinePauseBoth = w),
+        new("onlineLanHosts", t => t.onlineLanHosts, (t, w) => t.onlineLanHosts = w),
+        new("onlineLanLooking", t => t.onlineLanLooking, (t, w) => t.onlineLanLooking = w),
+        new("onlineLanHost", t => t.onlineLanHost, (t, w) => t.onlineLanHost = w),
     ];
 
     private static readonly Dictionary<string, WordSlot> ByKey = Slots.ToDictionary(s => s.Key, StringComparer.Ordinal);

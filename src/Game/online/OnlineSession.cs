@@ -42,6 +42,8 @@ public sealed record SessionSettings
     /// <summary>The client's: the computer plays its (away) side, so the match seats no human there.</summary>
     public bool Computer { get; init; }
     public LinkConditions? Simulate { get; init; }
+    /// <summary>The host's name as players on the LAN see it when they look for games (the machine's, unless given).</summary>
+    public string? HostName { get; init; }
     /// <summary>Milliseconds from any fixed point; a test passes its own.</summary>
     public Func<long>? Clock { get; init; }
 }
@@ -106,8 +108,12 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
         if (link.Problem is not null) End(SessionPhase.Refused, link.Problem);
     }
 
-    public static OnlineSession Host(int port, SessionSettings settings) =>
-        new(settings, NetLink.Host(port, settings.Identity, settings.Simulate), OnlineRole.Host);
+    public static OnlineSession Host(int port, SessionSettings settings)
+    {
+        var link = NetLink.Host(port, settings.Identity, settings.Simulate);
+        if (link.Problem is null) link.AnswerDiscovery(new LanHostInfo(settings.HostName ?? Environment.MachineName, link.ListenPort, settings.Identity.Version));
+        return new(settings, link, OnlineRole.Host);
+    }
 
     public static OnlineSession Join(string addressAndPort, SessionSettings settings) =>
         new(settings, NetLink.Join(addressAndPort, settings.Identity, settings.Simulate), OnlineRole.Client);
@@ -120,6 +126,8 @@ public sealed class OnlineSession : IDisposable, IMessageReceiver
     public int ListenPort => _link.ListenPort;
     public MessageDecoder Decoder => _decoder;
     public IReadOnlyList<OnlineIdentity> RefusedBuilds => _link.RefusedBuilds;
+    public int DiscoveryAnswered => _link.DiscoveryAnswered;
+    public int DiscoveryDropped => _link.DiscoveryDropped;
 
     // ---- The lobby.
     public byte LocalTeam { get; private set; }

@@ -136,6 +136,24 @@ public class OnlineScreenTests
     }
 
     [Fact]
+    public void The_choice_lists_a_host_found_on_the_lan_and_joins_it_when_picked()
+    {
+        using var host = OnlineSession.Host(0, new SessionSettings { Identity = OnlineIdentity.ForThisBuild("dev"), TeamCount = 32, HostName = "Gym" });
+        using var f = new FrontEnd(SceneNames.Online, options: new LaunchOptions { LanSearch = System.Net.IPAddress.Loopback });
+        f.H.Step(2);
+        f.Tap(Key.Down); // to the address: its port is asked as well as the usual one
+        for (int i = 0; i < 20; i++) f.Tap(Key.Backspace, 1);
+        f.H.Type($"127.0.0.1:{host.ListenPort}");
+        var screen = Screen(f);
+        Until(f, () => screen.LanHosts.Count == 1, host.Update);
+        Assert.Equal("Gym", screen.LanHosts[0].Name);
+        f.Tap(Key.Down);
+        f.Tap(Key.Enter);
+        Until(f, () => host.Phase == SessionPhase.Lobby && screen.StageName == "Lobby", host.Update);
+        Assert.Empty(screen.LanHosts); // the search stops once a session begins
+    }
+
+    [Fact]
     public void Two_games_out_of_step_end_on_both_sides_with_the_message_and_a_report()
     {
         using var f = new FrontEnd(SceneNames.Online);

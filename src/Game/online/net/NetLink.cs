@@ -50,6 +50,9 @@ public sealed class NetLink : IDisposable
     private readonly bool _isHost;
     private readonly string _where;
     private UdpRelay? _relay;
+    /// <summary>What the host answers a discovery request with while it waits for an opponent; null: it does not answer.</summary>
+    private byte[]? _discoveryAnswer;
+    private readonly DiscoveryLimit _discoveryLimit = new();
     private NetPeer? _peer;
     private IMessageReceiver? _receiver;
 
@@ -69,12 +72,15 @@ public sealed class NetLink : IDisposable
             ReconnectDelay = ConnectSpacingMs,
             MaxFragmentsCount = MaxFragments,
             PingInterval = LibraryPingIntervalMs,
-            UnconnectedMessagesEnabled = false,
+            // Only a host hears players on the LAN asking who hosts (broadcast or sent to it).
+            UnconnectedMessagesEnabled = isHost,
+            BroadcastReceiveEnabled = isHost,
         };
         _events.ConnectionRequestEvent += OnConnectionRequest;
         _events.PeerConnectedEvent += OnConnected;
         _events.PeerDisconnectedEvent += OnDisconnected;
         _events.NetworkReceiveEvent += OnReceive;
+        _events.NetworkReceiveUnconnectedEvent += OnUnconnected;
     }
 
     public bool IsHost => _isHost;
@@ -89,6 +95,13 @@ public sealed class NetLink : IDisposable
     public int ListenPort => _relay?.ListenEndPoint.Port ?? _manager.LocalPort;
 
     public int RoundTripMs => _peer?.RoundTripTime ?? 0;
+
+    /// <summary>Discovery requests answered, and those dropped (not a request, or over the limit).</summary>
+    public int DiscoveryAnswered { get; private set; }
+    public int DiscoveryDropped { get; private set; }
+
+    /// <summary>A host answers players on the LAN who ask who hosts, with this, until an opponent has joined.</summary>
+    public void AnswerDiscovery(LanHostInfo host) => _discoveryAnswer = Discovery.Answer(host);
     public long BytesSent => _manager.Statistics.BytesSent;
     public long BytesReceived => _manager.Statistics.BytesReceived;
     public long PacketsSent => _manager.Statistics.PacketsSent;
@@ -154,6 +167,15 @@ public sealed class NetLink : IDisposable
         }
         link._manager.Connect(to, Handshake.ConnectionKey(identity));
         return link;
+    }
+
+    /// <summary>The port of ADDRESS:PORT as typed, without looking anything up; 0 when there is none.</summary>
+    public static int TryParsePort(string text)
+    {
+        int colon = text.LastIndexOf(':');
+        if (colon < 0 || text.EndsWith(']')) return 0;
+        return int.TryParse(text.AsSpan(colon + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int port)
+            && port is > 0 and <= IPEndPoint.MaxPort ? port : 0;
     }
 
     /// <summary>Parses ADDRESS:PORT; a host name is looked up, but never for longer than a few seconds.</summary>
@@ -302,6 +324,18 @@ public sealed class NetLink : IDisposable
         return why == Refusal.Full
             ? new OnlineProblem(ProblemKind.HostFull, _where)
             : new OnlineProblem(ProblemKind.VersionMismatch, _where, _identity, host);
+    }
+
+    /// <summary>A message from outside any connection: only a discovery request, answered while nobody has joined.</summary>
+    private void OnUnconnected(IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
+    {
+        if (!_isHost || Closed || _discoveryAnswer is null || _peer is not null) return;
+        if (!Discovery.IsRequest(reader.GetRemainingBytesSpan()) || !_discoveryLimit.Admit(OnlineSession.WallClock(), from.Address))
+        {
+            DiscoveryDropped++;
+            return;
+        }
+        if (_manager.SendUnconnectedMessage(_discoveryAnswer, from)) DiscoveryAnswered++;
     }
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)

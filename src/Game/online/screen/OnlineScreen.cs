@@ -7,6 +7,7 @@ using HoopNations.Game.Frontend;
 using HoopNations.Game.GameInfo;
 using HoopNations.Game.Humans;
 using HoopNations.Game.Localization;
+using HoopNations.Game.Online.Net;
 using HoopNations.Game.Online.Protocol;
 using HoopNations.Game.Services;
 
@@ -35,6 +36,8 @@ public sealed class OnlineScreen : Component
     private string _port = DefaultPort.ToString(CultureInfo.InvariantCulture);
     private string _address = "127.0.0.1:" + DefaultPort.ToString(CultureInfo.InvariantCulture);
     private OnlineSession? _session;
+    private LanSearch? _search;
+    private int _searchedPort;
     private OnlineMatch? _match;
     private OnlineMatchView? _view;
     private LockstepRunner? _runner;
@@ -57,6 +60,9 @@ public sealed class OnlineScreen : Component
 
     /// <summary>What the choice screen says after a session there ended (hosting stopped, you left); empty otherwise.</summary>
     public string Notice => _notice;
+
+    /// <summary>The hosts found on the LAN that the choice lists (empty while it does not look).</summary>
+    public IReadOnlyList<LanHost> LanHosts => _search?.Hosts ?? [];
 
     /// <summary>The line at the top of the end card.</summary>
     public string Result => _result;
@@ -91,10 +97,21 @@ public sealed class OnlineScreen : Component
 
     // ---- Choosing to host or to join.
 
+    // Rows of the choice: host, join the typed address, the hosts found on the LAN, back.
+    private const int HostRow = 0, JoinRow = 1, FirstFoundRow = 2;
+    /// <summary>The LAN hosts the choice lists at most (the search may know a few more).</summary>
+    private const int MaxListedHosts = 3;
+    private int ListedHosts => Math.Min(MaxListedHosts, _search?.Hosts.Count ?? 0);
+    private int BackRow => FirstFoundRow + ListedHosts;
+
     private void UpdateChoose()
     {
-        if (Input.GetKeyDown(Key.Up)) _focus = (_focus + 2) % 3;
-        if (Input.GetKeyDown(Key.Down)) _focus = (_focus + 1) % 3;
+        UpdateSearch();
+        int rows = BackRow + 1;
+        // A host that went away takes its row with it: the focus stays on the same place, or the last row.
+        _focus = Math.Min(_focus, BackRow);
+        if (Input.GetKeyDown(Key.Up)) _focus = (_focus + rows - 1) % rows;
+        if (Input.GetKeyDown(Key.Down)) _focus = (_focus + 1) % rows;
         if (_focus == 0) _port = Edit(_port, c => char.IsAsciiDigit(c), 5);
         if (_focus == 1) _address = Edit(_address, c => char.IsAsciiLetterOrDigit(c) || c is '.' or ':' or '-' or '[' or ']', MaxFieldLength);
         if (Input.GetKeyDown(Key.Escape)) BackToMenu();
@@ -113,9 +130,37 @@ public sealed class OnlineScreen : Component
     {
         _notice = "";
         var launch = new OnlineLaunch(null, null, null, Runtime.Random.Range(int.MinValue, int.MaxValue), StoredFactor());
-        if (row == 0) Begin(host: true, _port, launch);
-        else if (row == 1) Begin(host: false, _address, launch);
+        if (row == HostRow) Begin(host: true, _port, launch);
+        else if (row == JoinRow) Begin(host: false, _address, launch);
+        else if (row < BackRow)
+        {
+            _address = _search!.Hosts[row - FirstFoundRow].Address;
+            Begin(host: false, _address, launch);
+        }
         else BackToMenu();
+    }
+
+    /// <summary>
+    /// While the choice shows, the screen looks for hosts on the LAN (where the launch options say to ask): on the
+    /// game's port and on the port of the typed address.
+    /// </summary>
+    private void UpdateSearch()
+    {
+        int typed = NetLink.TryParsePort(_address);
+        if (_search is not null && typed != _searchedPort) StopSearch();
+        if (_search is null && LaunchOptions.Of(Runtime).LanSearch is { } target)
+        {
+            _searchedPort = typed;
+            _search = new LanSearch(target, [DefaultPort, typed]);
+            if (!_search.Working) Runtime.Log.Warning("online: cannot look for games on the LAN (no socket)");
+        }
+        _search?.Update();
+    }
+
+    private void StopSearch()
+    {
+        _search?.Dispose();
+        _search = null;
     }
 
     private ushort StoredFactor()
@@ -126,6 +171,7 @@ public sealed class OnlineScreen : Component
 
     private void Begin(bool host, string where, OnlineLaunch launch)
     {
+        StopSearch();
         var settings = new SessionSettings
         {
             Identity = OnlineIdentity.ForThisBuild(LaunchOptions.Of(Runtime).Version),
@@ -281,6 +327,7 @@ public sealed class OnlineScreen : Component
 
     protected override void OnDestroy()
     {
+        StopSearch();
         _session?.Leave();
         _session?.Dispose();
         _view?.Dispose();
@@ -360,19 +407,32 @@ public sealed class OnlineScreen : Component
 
     private void DrawChoose(float w, float h)
     {
-        Gui.Label(new Rect(0, h * 0.08f, w, h * 0.12f), Word("online"), _title!);
-        if (_notice.Length > 0) Gui.Label(new Rect(0, h * 0.2f, w, h * 0.08f), _notice, _notes!);
-        string[] rows = [$"{Word("onlineHost")} {_port}", $"{Word("onlineJoin")} {_address}", Word("back")];
-        for (int i = 0; i < rows.Length; i++)
+        Gui.Label(new Rect(0, h * 0.04f, w, h * 0.1f), Word("online"), _title!);
+        if (_notice.Length > 0) Gui.Label(new Rect(0, h * 0.14f, w, h * 0.07f), _notice, _notes!);
+        string Cursor(int row) => row == _focus && (Time.FrameCount / 30) % 2 == 0 ? "_" : "";
+        ChooseRow(new Rect(w * 0.2f, h * 0.22f, w * 0.6f, h * 0.09f), $"{Word("onlineHost")} {_port}{Cursor(HostRow)}", HostRow);
+        ChooseRow(new Rect(w * 0.2f, h * 0.33f, w * 0.6f, h * 0.09f), $"{Word("onlineJoin")} {_address}{Cursor(JoinRow)}", JoinRow);
+        float y = 0.44f;
+        if (_search is not null)
         {
-            string caption = rows[i] + (i == _focus && i < 2 && (Time.FrameCount / 30) % 2 == 0 ? "_" : "");
-            if (ButtonAt(new Rect(w * 0.2f, h * (0.32f + i * 0.14f), w * 0.6f, h * 0.1f), caption, i == _focus))
-            {
-                _focus = i;
-                Act(i);
-            }
+            Gui.Label(new Rect(0, h * y, w, h * 0.05f), Word(ListedHosts == 0 ? "onlineLanLooking" : "onlineLanHosts"), _text!);
+            y += 0.055f;
+            // A click below begins a session and ends the search: the rows drawn are the ones listed now.
+            var listed = _search.Hosts.Take(ListedHosts).ToArray();
+            for (int i = 0; i < listed.Length && _stage == Stage.Choose; i++, y += 0.07f)
+                ChooseRow(new Rect(w * 0.25f, h * y, w * 0.5f, h * 0.06f), Fill("onlineLanHost", listed[i].Name, listed[i].Version, listed[i].Address), FirstFoundRow + i);
+            if (_stage != Stage.Choose) return;
+            y += 0.01f;
         }
-        Gui.Label(new Rect(w * 0.1f, h * 0.78f, w * 0.8f, h * 0.12f), Word("onlineChooseHelp"), _text!);
+        ChooseRow(new Rect(w * 0.2f, h * y, w * 0.6f, h * 0.09f), Word("back"), BackRow);
+        Gui.Label(new Rect(w * 0.1f, h * 0.8f, w * 0.8f, h * 0.09f), Word("onlineChooseHelp"), _text!);
+    }
+
+    private void ChooseRow(Rect rect, string caption, int row)
+    {
+        if (!ButtonAt(rect, caption, row == _focus)) return;
+        _focus = row;
+        Act(row);
     }
 
     private void DrawSession(OnlineSession session, float w, float h)
