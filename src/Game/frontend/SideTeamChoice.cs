@@ -23,8 +23,8 @@ public sealed class SideTeamChoice : Component
     /// <summary>The plates' captions, which say "ready" once their side has chosen.</summary>
     public Label? caption1, caption2;
 
-    /// <summary>The hint over the plates' keys, which says how the sides choose here.</summary>
-    public Label? hint;
+    /// <summary>The hints under the plates, which say how the sides choose here (Enter plays nothing for them).</summary>
+    public Label? hint, actionHint;
 
     private readonly List<Chooser> _choosers = new();
     private readonly bool[] _chosen = new bool[2];
@@ -64,10 +64,12 @@ public sealed class SideTeamChoice : Component
         _caption1 = caption1?.Text ?? "";
         _caption2 = caption2?.Text ?? "";
         if (hint is not null) hint.Text = LocalizationManager.Word("hintsides") ?? SidesHint;
+        if (actionHint is not null) actionHint.Text = LocalizationManager.Word("hintback") ?? BackHint;
         ShowPlates();
     }
 
     public const string SidesHint = "Each side: left and right change its team, pass to choose it";
+    public const string BackHint = "Esc back";
 
     /// <summary>The game as it has always been played: one human on the home side with the whole keyboard.</summary>
     private static bool IsTheOnePlayer(Roster roster) =>

@@ -54,7 +54,7 @@ public sealed class LanguageScriptable
     public string? seccontrols, device, actup, actdown, actleft, actright, confirm, presskey, presspad, keytaken, resetkeys, keyenter, keyspace, padname;
 
     /// <summary>Several humans at one machine: the players screen, the devices' names, a versus result, an unplugged pad.</summary>
-    public string? players, playersjoin, playershome, playersout, playersaway, playersready, playersmousehome, playersmouseout, playersmouseaway, devkeyboard, devleft, devright, devpad, devmouse, versuswins, versusdraw, padunplugged, helpleft, helpright, hintsides;
+    public string? players, playersjoin, playershome, playersout, playersaway, playersready, playersmousehome, playersmouseout, playersmouseaway, devkeyboard, devleft, devright, devpad, devmouse, versuswins, versusdraw, padunplugged, helpleft, helpright, hintsides, hintback;
     /// <summary>The online screen: host or join, the lobby, the match's notices, what went wrong.</summary>
     public string? online, onlineHost, onlineJoin, onlineChooseHelp, onlineHosting, onlineConnecting, onlineYou, onlineOpponent, onlineReady, onlineNotReady, onlineDelay, onlineLobbyHelp, onlineLobbyHelpHost, onlineWaiting, onlinePaused, onlineFinished, onlineDesync, onlineBack, onlineProblemPort, onlineProblemAddress, onlineProblemNoAnswer, onlineProblemRefused, onlineProblemFull, onlineProblemVersion, onlineProblemLeft, onlineProblemLost, onlineProblemMisbehaved, onlineYouLeft, onlineHostingStopped, onlinePauseBoth, onlineLanHosts, onlineLanLooking, onlineLanHost;
 
@@ -240,6 +240,7 @@ public sealed class LanguageScriptable
         new("playersaway", t => t.playersaway, (t, w) => t.playersaway = w),
         new("playersready", t => t.playersready, (t, w) => t.playersready = w),
         new("hintsides", t => t.hintsides, (t, w) => t.hintsides = w),
+        new("hintback", t => t.hintback, (t, w) => t.hintback = w),
         new("playersmousehome", t => t.playersmousehome, (t, w) => t.playersmousehome = w),
         new("playersmouseout", t => t.playersmouseout, (t, w) => t.playersmouseout = w),
         new("playersmouseaway", t => t.playersmouseaway, (t, w) => t.playersmouseaway = w),

@@ -99,6 +99,7 @@ public static class TeamSelectionScene
         var actionKeys = UiFactory.Label(controls.Transform, "Action keys", Word("hintplay", ActionKeysHint), MenuLook.SmallTextSize, TextAnchor.MiddleCenter, MenuLook.HintColour);
         actionKeys.RectTransform.SetAnchorsAndOffsets(new(0.5f, 0), new(1, 0), new(BannerHalfWidth + 12, 8), new(-16, 40));
         sides.hint = teamKeys;
+        sides.actionHint = actionKeys;
 
         BuildLoading(canvas.Transform, screen);
 
