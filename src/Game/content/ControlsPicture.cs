@@ -9,9 +9,9 @@ namespace HoopNations.Game.Content;
 
 /// <summary>
 /// A caption over the controls picture: where it goes (percent of the picture), and either a word-table key
-/// (the action's name), a control it names (<see cref="Shows"/>, looked up when drawn) or a fixed text. The
-/// text is also what a control's caption says when nothing is bound. <see cref="Size"/> is the text height in
-/// percent of the picture's height.
+/// (the action's name), a control it names (<see cref="Shows"/>, looked up when drawn: the text is then the
+/// default's name, and an action bound to nothing shows nothing) or a fixed text. <see cref="Size"/> is the text
+/// height in percent of the picture's height.
 /// </summary>
 public sealed record ControlsCaption(float Left, float Top, float Width, float Height, string? WordKey, string? Text, float Size,
     TextAnchor Alignment = TextAnchor.MiddleCenter, bool Dark = false, ShownControl? Shows = null);
@@ -136,11 +136,11 @@ public static class ControlsPicture
 
         // The row of menu keys: Escape back, Enter choose, F11 full screen, P screenshot.
         var row = o + new Vector2(30, 245);
-        KeyCap(p, row, 92, Key, "Esc");
+        KeyCap(p, row, 92, Key, "Esc", shows: ShownControl.Fixed(Engine.Input.Key.Escape));
         Caption(row + new Vector2(100, 0), new Vector2(110, Key), "back", null, 26, TextAnchor.MiddleLeft);
-        KeyCap(p, row + new Vector2(200, 0), 110, Key, "Enter");
+        KeyCap(p, row + new Vector2(200, 0), 110, Key, "Enter", shows: ShownControl.Fixed(Engine.Input.Key.Enter));
         CheckMark(p, row + new Vector2(200 + 110 + 26, Key / 2));
-        KeyCap(p, row + new Vector2(370, 0), 80, Key, "F11");
+        KeyCap(p, row + new Vector2(370, 0), 80, Key, "F11", shows: ShownControl.Fixed(Engine.Input.Key.F11));
         FullScreenMark(p, row + new Vector2(370 + 80 + 28, Key / 2));
         KeyCap(p, row + new Vector2(510, 0), Key, Key, "P", shows: ShownControl.Fixed(Engine.Input.Key.P));
         CameraMark(p, row + new Vector2(510 + Key + 30, Key / 2));

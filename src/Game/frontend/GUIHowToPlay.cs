@@ -195,7 +195,8 @@ public sealed class GUIHowToPlay : Component
         if (c.WordKey is { } key) return LocalizationManager.Word(key) ?? "";
         if (c.Shows is not { } shows) return c.Text ?? "";
         var control = shows.Action is { } action ? DeviceInUse.Bound(Runtime, action, shows.Pad) : Control.Of(shows.Key);
-        return control is { } named ? ControlNames.OnCap(Runtime, named) : c.Text ?? "";
+        // An action bound to nothing on this device shows a blank key rather than a default that no longer works.
+        return control is { } named ? ControlNames.OnCap(Runtime, named) : "";
     }
 
     /// <summary>

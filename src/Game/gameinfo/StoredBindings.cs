@@ -78,8 +78,12 @@ public static class StoredBindings
                 rt.Prefs.DeleteKey(Key(device, action));
     }
 
-    /// <summary>A pad's button for the gamepad, a key for the keyboard (whose whole keyboard also holds the first pad's keys).</summary>
-    public static bool Fits(DeviceKind device, Control control) => device == DeviceKind.Gamepad ? control.Button is not null : control.Button is null;
+    /// <summary>
+    /// A pad's button for the gamepad, a keyboard's own key for a keyboard: the whole keyboard's first pad keeps its
+    /// default buttons beside the key, and a pad's button standing in for the key would leave no key to press.
+    /// </summary>
+    public static bool Fits(DeviceKind device, Control control) =>
+        device == DeviceKind.Gamepad ? control.Button is not null : control.Button is null && !DeviceInUse.IsPadKey(control.Key);
 
     /// <summary>The other action of the device that already uses <paramref name="control"/>, or null.</summary>
     public static GameAction? Clash(DeviceBindings bindings, DeviceKind device, GameAction action, Control control)

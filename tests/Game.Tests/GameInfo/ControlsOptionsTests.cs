@@ -89,6 +89,7 @@ public sealed class ControlsOptionsTests
             p.SetInt(StoredBindings.Key(DeviceKind.KeyboardLeft, GameAction.Shoot), 9999); // no key
             p.SetInt(StoredBindings.Key(DeviceKind.KeyboardLeft, GameAction.Pause), StoredBindings.PadCode); // a button for a keyboard
             p.SetInt(StoredBindings.Key(DeviceKind.KeyboardLeft, GameAction.CameraView), (int)Key.W); // move up's key
+            p.SetInt(StoredBindings.Key(DeviceKind.Keyboard, GameAction.Shoot), (int)Key.GamepadRight); // a pad's key for the keyboard's own
         });
         f.H.Step();
         var b = DeviceBindings.Of(f.Rt);
@@ -97,6 +98,7 @@ public sealed class ControlsOptionsTests
         Assert.Equal([Control.Of(Key.Escape)], b.For(DeviceKind.KeyboardLeft, GameAction.Pause));
         Assert.Equal([Control.Of(Key.C)], b.For(DeviceKind.KeyboardLeft, GameAction.CameraView));
         Assert.Equal(3, f.Rt.Log.Lines.Count(l => l.Text.Contains("bindKeyboardLeft")));
+        Assert.Equal([Control.Of(Key.X), Control.Of(Key.GamepadB)], b.For(DeviceKind.Keyboard, GameAction.Shoot));
     }
 
     [Fact]
