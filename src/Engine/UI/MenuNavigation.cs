@@ -285,14 +285,7 @@ public sealed class MenuNavigation : Component
     private Selectable? Nearest(Selectable from, NavDirection direction)
     {
         var here = from.RectTransform.Rect;
-        // Retained rectangles have y up, so "up" on the screen is +y.
-        var axis = direction switch
-        {
-            NavDirection.Up => Vector2.UnitY,
-            NavDirection.Down => -Vector2.UnitY,
-            NavDirection.Left => -Vector2.UnitX,
-            _ => Vector2.UnitX,
-        };
+        var axis = AxisOf(direction);
         Selectable? best = null;
         bool bestInLine = false;
         float bestScore = float.MaxValue;
@@ -323,6 +316,15 @@ public sealed class MenuNavigation : Component
         return best;
     }
 
+    /// <summary>The unit step of <paramref name="direction"/>; retained rectangles have y up, so "up" on the screen is +y.</summary>
+    private static Vector2 AxisOf(NavDirection direction) => direction switch
+    {
+        NavDirection.Up => Vector2.UnitY,
+        NavDirection.Down => -Vector2.UnitY,
+        NavDirection.Left => -Vector2.UnitX,
+        _ => Vector2.UnitX,
+    };
+
     /// <summary>
     /// Past the last control that way, the list comes round: the control farthest the other way among those in line
     /// with this one (their extents overlap across the direction); none in line, the focus stays.
@@ -330,13 +332,7 @@ public sealed class MenuNavigation : Component
     private Selectable? RoundTheEdge(Selectable from, NavDirection direction)
     {
         var here = from.RectTransform.Rect;
-        var axis = direction switch
-        {
-            NavDirection.Up => Vector2.UnitY,
-            NavDirection.Down => -Vector2.UnitY,
-            NavDirection.Left => -Vector2.UnitX,
-            _ => Vector2.UnitX,
-        };
+        var axis = AxisOf(direction);
         bool vertical = axis.X == 0;
         Selectable? best = null;
         float bestBack = 0, bestAside = float.MaxValue;

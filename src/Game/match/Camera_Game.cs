@@ -91,14 +91,7 @@ public sealed class Camera_Game : Component
             target = sphere.Transform.Position;
         }
 
-        if (desired.X < MinCameraX) desired.X = MinCameraX;
-
-        var look = Vector3.Lerp(oldTarget, target, LookRate);
-        var position = Vector3.Lerp(oldPos, desired, PositionRate);
-        Transform.Position = position;
-        Transform.LookAt(look);
-        oldTarget = look;
-        _followed = position;
+        var position = Ease(desired);
 
         // The framing slides the view along the court without turning it: the stick steers by the view's axes, and
         // those stay exactly what the follow makes them.
@@ -125,19 +118,26 @@ public sealed class Camera_Game : Component
         var centre = new Vector3(middle.X, held.Y, middle.Y);
 
         var desired = centre + targetOffsetPos * zoom;
-        if (desired.X < MinCameraX) desired.X = MinCameraX;
         var beyond = Vector3.Normalize(new Vector3(-targetOffsetPos.X, 0f, -targetOffsetPos.Z)) * GroupLookBeyond;
         target = centre + (float.IsFinite(beyond.X) ? beyond : Vector3.Zero);
 
         oldPos = _followed is { } followed && Transform.Position == _written ? followed : Transform.Position;
+        var position = Ease(desired);
+        _slide = 0f;
+        _written = position;
+    }
+
+    /// <summary>Moves and turns the view a step of the way towards <paramref name="desired"/> and <see cref="target"/>.</summary>
+    private Vector3 Ease(Vector3 desired)
+    {
+        if (desired.X < MinCameraX) desired.X = MinCameraX;
         var look = Vector3.Lerp(oldTarget, target, LookRate);
         var position = Vector3.Lerp(oldPos, desired, PositionRate);
         Transform.Position = position;
         Transform.LookAt(look);
         oldTarget = look;
         _followed = position;
-        _slide = 0f;
-        _written = position;
+        return position;
     }
 
     /// <summary>The point followed for a holder at <paramref name="p"/>: his own, unless he stands behind a baseline.</summary>

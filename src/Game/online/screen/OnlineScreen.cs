@@ -516,7 +516,7 @@ public sealed class OnlineScreen : Component
         if (_match is null || LaunchOptions.Of(Runtime).Autoplay) return;
         var bindings = DeviceBindings.Of(Runtime);
         string Key(GameAction action) =>
-            bindings.For(DeviceKind.Keyboard, action).FirstOrDefault() is { } c && c != default ? ControlNames.Of(Runtime, c) : "?";
+            bindings.For(DeviceKind.Keyboard, action) is { Count: > 0 } controls ? ControlNames.Of(Runtime, controls[0]) : "?";
         var ours = session.Role == OnlineRole.Host ? TeamSide.Home : TeamSide.Away;
         if (_match.Game.InboundAimer is { } aimer && aimer.Side == ours)
         {
