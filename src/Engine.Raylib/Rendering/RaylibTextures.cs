@@ -157,7 +157,7 @@ public static class RaylibTextures
         }
         Uploads++;
         if (gpu.Id == 0) return gpu;
-        RL.SetTextureFilter(gpu, picture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        RL.SetTextureFilter(gpu, !picture.Smooth ? TextureFilter.Point : picture.BlendMipLevels ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, picture.Mirror ? TextureWrap.MirrorRepeat : picture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         picture.ReleasePixels();
         return gpu;

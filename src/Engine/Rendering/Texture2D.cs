@@ -74,6 +74,13 @@ public sealed class Texture2D : Texture
     public bool IsPaintedOnDemand => _recipe is not null;
 
     public bool Smooth { get; set; } = true;
+
+    /// <summary>
+    /// A smooth picture's minified texels blend the two nearest sizes of it (false: the nearest size only). Blending
+    /// reads twice the texels, which software GL pays for on every pixel; a large picture with fine grain (a wooden
+    /// floor, a crowd) looks the same either way.
+    /// </summary>
+    public bool BlendMipLevels { get; set; } = true;
     public bool Repeat { get; set; }
     /// <summary>
     /// Repeats flipped: each copy is the mirror image of its neighbours, so a picture symmetric about both axes can

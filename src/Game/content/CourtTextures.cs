@@ -38,6 +38,8 @@ public static class CourtTextures
         var (w, h) = FloorSize;
         var t = Texture2D.Painted(w, h, "CourtFloor", $"court floor quarter {w}x{h}", PaintFloor);
         t.Smooth = true;
+        // The floor fills half the screen: one size of the grain at a time halves its texel reads, for the same look.
+        t.BlendMipLevels = false;
         t.Mirror = true;
         return t;
     }
@@ -283,6 +285,8 @@ public static class CourtTextures
     {
         var t = Texture2D.Painted(CrowdAtlasWidth, CrowdAtlasHeight, "Crowd", $"crowd cards {CrowdCardVariants}x{SeatsPerCrowdCard} {CrowdAtlasWidth}x{CrowdAtlasHeight}", PaintCrowd);
         t.Smooth = true;
+        // Thousands of small cards far off: blending two sizes of them does not show.
+        t.BlendMipLevels = false;
         return t;
     }
 
