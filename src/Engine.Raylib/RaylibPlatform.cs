@@ -56,6 +56,8 @@ public sealed partial class RaylibPlatform : IPlatform
         // window is open: an X server whose last client leaves resets itself (Xvfb does), and the window library's
         // connection would be refused while it does.
         if (DisplayProblem(out var probe) is { } problem) throw new WindowUnavailableException($"Cannot open a window: {problem}.");
+        // The font look-ups run while the window opens; the first frame's text would otherwise wait for them.
+        UI.FontLibrary.PrefetchCommonFonts();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeHeap.Tune();
         var flags = ConfigFlags.ResizableWindow;

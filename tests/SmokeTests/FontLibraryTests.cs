@@ -41,3 +41,21 @@ public sealed class FontLibraryTests
         Assert.True(font.GlyphCount > 200, $"the size drawn has the accented blocks too ({font.GlyphCount} glyphs)");
     }
 }
+
+public sealed class FontconfigTests
+{
+    /// <summary>A look-up started ahead of time answers its own pattern, problem included, and only once.</summary>
+    [Theory]
+    [InlineData("sans")]
+    [InlineData("no such family at all:weight=bogus")]
+    public void A_prefetched_answer_is_the_one_a_direct_look_up_gives(string pattern)
+    {
+        var direct = Fontconfig.Match(pattern, out var directProblem);
+        Fontconfig.Prefetch(pattern);
+        Fontconfig.Prefetch("serif");
+        var early = Fontconfig.Match(pattern, out var earlyProblem);
+        Assert.Equal(direct?.File, early?.File);
+        Assert.Equal(directProblem, earlyProblem);
+        Assert.Equal(direct?.File, Fontconfig.Match(pattern, out _)?.File);
+    }
+}

@@ -46,6 +46,13 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public FontLibrary(Log log) => _log = log;
 
+    /// <summary>Starts looking up the fonts every screen draws with, ahead of the first text (see <see cref="Fontconfig.Prefetch"/>).</summary>
+    public static void PrefetchCommonFonts()
+    {
+        foreach (var font in new[] { Font.Default, Font.Japanese })
+            if (font.FilePath is null && font.Pattern is { } pattern) Fontconfig.Prefetch(pattern);
+    }
+
     /// <summary>The loaded font and the pixel size to draw it at, with every character of <paramref name="text"/>.</summary>
     public (RFont Font, float Size, float Spacing) Get(Font font, float pixelSize, string text)
     {

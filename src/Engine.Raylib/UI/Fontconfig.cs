@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
 
@@ -12,8 +13,30 @@ internal static class Fontconfig
     /// <summary>fc-match answers in milliseconds; a hung one must not hold up the first frame for long.</summary>
     private const int TimeoutMilliseconds = 3000;
 
+    /// <summary>Answers asked for ahead of time, each taken by the first <see cref="Match"/> of its pattern.</summary>
+    private static readonly ConcurrentDictionary<string, Task<(FontMatch? Match, string? Problem)>> Early = new();
+
+    /// <summary>
+    /// Starts asking for <paramref name="pattern"/> on a worker thread, so the first <see cref="Match"/> of it finds
+    /// the answer ready: at start the window opens meanwhile, and each answer costs a process start.
+    /// </summary>
+    public static void Prefetch(string pattern) =>
+        Early.GetOrAdd(pattern, p => Task.Run(() => (Ask(p, out var problem), problem)));
+
     /// <summary>The best match for the pattern, or null (with the reason) when fontconfig is missing or answers nothing usable.</summary>
     public static FontMatch? Match(string pattern, out string? problem)
+    {
+        // An early answer is used once; a later look asks again, as fonts may have been installed since.
+        if (Early.TryRemove(pattern, out var early))
+        {
+            var (match, why) = early.GetAwaiter().GetResult();
+            problem = why;
+            return match;
+        }
+        return Ask(pattern, out problem);
+    }
+
+    private static FontMatch? Ask(string pattern, out string? problem)
     {
         problem = null;
         try

@@ -8,7 +8,8 @@ public enum MenuIcon { Play, Gear, Help, Grid, Star, Back, SoundOn, SoundOff, Mi
 
 /// <summary>
 /// The front end's pictures, painted in code: the arena background, the basketball of the title, the icons of
-/// the menu buttons, the social buttons and the four cross-promotion tiles. Each is painted once per run.
+/// the menu buttons, the social buttons and the four cross-promotion tiles. Each is made once per run and kept
+/// between runs in the content cache.
 /// </summary>
 public static class MenuPictures
 {
@@ -23,16 +24,23 @@ public static class MenuPictures
 
     private static readonly Dictionary<string, Texture2D> Cache = new();
 
-    private static Texture2D Cached(string key, Func<Texture2D> paint)
+    /// <summary>
+    /// The picture under <paramref name="key"/>, made once per run. Its bytes come from the content cache, or are
+    /// painted, when first drawn (on a worker thread, side by side with the others), not while the screen is built.
+    /// </summary>
+    private static Texture2D Cached(string key, int width, int height, string name, Func<Texture2D> paint)
     {
         lock (Cache)
         {
             if (Cache.TryGetValue(key, out var t)) return t;
-            t = paint();
+            t = Texture2D.Painted(width, height, name, $"menu picture {key} {width}x{height}", paint);
             Cache[key] = t;
             return t;
         }
     }
+
+    private const int BackgroundWidth = 640, BackgroundHeight = 360;
+    private const int PillWidth = 400, PillHeight = 112;
 
     // ------------------------------------------------------------------ the arena behind every menu
 
@@ -40,9 +48,9 @@ public static class MenuPictures
     /// A dark arena: a night-blue sky of stands fading to a lit wooden floor with court lines, and beams of
     /// light from above. Drawn at 16:9 and stretched; nothing in it must stay round.
     /// </summary>
-    public static Texture2D Background => Cached("background", () =>
+    public static Texture2D Background => Cached("background", BackgroundWidth, BackgroundHeight, "menu background", () =>
     {
-        const int W = 640, H = 360;
+        const int W = BackgroundWidth, H = BackgroundHeight;
         var p = new PicturePainter(W, H);
         var top = new Color(0.03f, 0.05f, 0.13f);
         var mid = new Color(0.09f, 0.07f, 0.2f);
@@ -109,7 +117,7 @@ public static class MenuPictures
     // ------------------------------------------------------------------ the ball
 
     /// <summary>A basketball with its seams, lit from the upper left.</summary>
-    public static Texture2D Basketball => Cached("basketball", () =>
+    public static Texture2D Basketball => Cached("basketball", BallSize, BallSize, "basketball", () =>
     {
         var p = new PicturePainter(BallSize, BallSize);
         var c = new Vector2(BallSize / 2f);
@@ -136,7 +144,7 @@ public static class MenuPictures
 
     // ------------------------------------------------------------------ icons (white, tinted by their image)
 
-    public static Texture2D Icon(MenuIcon icon) => Cached("icon" + icon, () => PaintIcon(icon));
+    public static Texture2D Icon(MenuIcon icon) => Cached("icon" + icon, IconSize, IconSize, "icon " + icon, () => PaintIcon(icon));
 
     private static Texture2D PaintIcon(MenuIcon icon)
     {
@@ -258,9 +266,9 @@ public static class MenuPictures
     }
 
     /// <summary>A wide rounded button face in <paramref name="fill"/> with a white icon at its left end (the help screen's back button).</summary>
-    public static Texture2D PillButton(Color fill, MenuIcon icon) => Cached($"pill{fill}{icon}", () =>
+    public static Texture2D PillButton(Color fill, MenuIcon icon) => Cached($"pill{fill}{icon}", PillWidth, PillHeight, "pill " + icon, () =>
     {
-        const int W = 400, H = 112;
+        const int W = PillWidth, H = PillHeight;
         var p = new PicturePainter(W, H);
         var min = new Vector2(3);
         var max = new Vector2(W - 3, H - 3);
@@ -284,7 +292,7 @@ public static class MenuPictures
     // ------------------------------------------------------------------ cross-promotion tiles
 
     /// <summary>The picture of cross-promotion tile <paramref name="index"/> (0 to 3): another sports game's poster.</summary>
-    public static Texture2D Tile(int index) => Cached("tile" + index, () => PaintTile(index));
+    public static Texture2D Tile(int index) => Cached("tile" + index, TileSize, TileSize, "tile " + index, () => PaintTile(index));
 
     private static Texture2D PaintTile(int index)
     {

@@ -110,4 +110,41 @@ public sealed class PaintedPicturesCacheTests : IDisposable
         Assert.NotEqual(firstPixels, secondPixels);
         Assert.Equal(Painted(second), secondPixels);
     }
+
+    /// <summary>The front end's pictures, made once per run and painted or read only when first drawn.</summary>
+    private static readonly Dictionary<string, Func<Texture2D>> MenuPictureMakers = new()
+    {
+        ["background"] = () => MenuPictures.Background,
+        ["basketball"] = () => MenuPictures.Basketball,
+        // The gear has its hub punched out after painting.
+        ["gear icon"] = () => MenuPictures.Icon(MenuIcon.Gear),
+        // The pill copies in an icon that is itself made on demand.
+        ["pill"] = () => MenuPictures.PillButton(Blue, MenuIcon.Back),
+        ["tile"] = () => MenuPictures.Tile(3),
+    };
+
+    public static TheoryData<string> MenuPictureNames => new(MenuPictureMakers.Keys);
+
+    /// <summary>Its bytes given back and taken again: painted with no cache, then written to one, then read from it.</summary>
+    private static byte[] Retaken(Texture2D picture, ContentCache? cache)
+    {
+        picture.ReleasePixels();
+        ContentCache.Shared = cache;
+        var pixels = picture.Pixels.ToArray();
+        cache?.Flush(Patience);
+        return pixels;
+    }
+
+    [Theory]
+    [MemberData(nameof(MenuPictureNames))]
+    public void A_menu_picture_is_its_declared_size_and_reads_back_from_the_cache_unchanged(string name)
+    {
+        var picture = MenuPictureMakers[name]();
+        // Another test may have drawn it already; its painter is what is checked here.
+        var painted = Retaken(picture, null);
+        Assert.Equal(picture.Width * picture.Height * 4, painted.Length);
+        Assert.Equal(painted, Retaken(picture, new ContentCache(_dir, _log)));
+        Assert.Equal(painted, Retaken(picture, new ContentCache(_dir, _log)));
+        Assert.Empty(_log.Lines);
+    }
 }
