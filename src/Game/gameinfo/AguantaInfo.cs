@@ -82,7 +82,15 @@ public sealed class AguantaInfo : Component
         Instance = this;
         Runtime.Ended += LetGo;
         _music = GetComponent<AudioSource>();
+        // The music takes tens of milliseconds to read back from the content cache and most of a second to make:
+        // that happens on a worker thread while the first screen is built and drawn, and the first play (in Start)
+        // finds the samples ready or waits only for the rest.
+        if (_music?.Clip is { HasSamples: false } clip && WillPlayMusic()) _ = Task.Run(() => clip.Samples);
     }
+
+    /// <summary>What <see cref="Start"/> decides: the stored sound switch is on and the scene is not the match.</summary>
+    private bool WillPlayMusic() =>
+        Runtime.Prefs.GetInt(PreferenceKeys.IsSounded, PreferenceKeys.IsSoundedDefault) == 1 && Runtime.Scenes.ActiveScene != SceneNames.Match;
 
     private void LetGo(Runtime ended)
     {
@@ -105,7 +113,7 @@ public sealed class AguantaInfo : Component
         StoredBindings.ApplyStored(Runtime);
         IsSounded = Runtime.Prefs.GetInt(PreferenceKeys.IsSounded, PreferenceKeys.IsSoundedDefault) == 1;
         // A run opened straight into the match (a development start) keeps the match silent too.
-        if (IsSounded && Runtime.Scenes.ActiveScene != SceneNames.Match) PlayMusic();
+        if (WillPlayMusic()) PlayMusic();
         else StopMusic();
 
         factorTiempo = StoredFactor();
