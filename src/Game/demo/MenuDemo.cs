@@ -51,7 +51,7 @@ public sealed class MenuDemo : Component
     private Camera? _camera;
     private Transform? _ball;
     /// <summary>Each shown body, its bones, and the demo match's body whose pose it copies.</summary>
-    private readonly List<(SkinnedMeshRenderer Shown, Transform[] Bones, string Tag, int Index, SkinnedMeshRenderer Source)> _bodies = new();
+    private MatchBodyCopies? _bodies;
     private Texture2D? _backgroundTexture;
     private Color _backgroundColor;
     private bool _backgroundWasActive;
@@ -141,38 +141,9 @@ public sealed class MenuDemo : Component
     /// <summary>Bodies for the demo's players, dressed in the drawn teams' kits, on bones that copy the demo's.</summary>
     private void BuildBodies()
     {
-        foreach (var b in _bodies) Runtime.Destroy(b.Shown.GameObject);
-        _bodies.Clear();
+        _bodies?.Destroy(Runtime);
         _builtFor = _demo!.Started;
-        var catalogue = TeamCatalogue.Shared;
-        var counts = new Dictionary<string, int>();
-        foreach (var player in _demo.Runtime.FindObjectsOfType<Player>())
-        {
-            if (PlayerRig.Body(player.GameObject) is not { } body) continue;
-            var tag = player.GameObject.Tag;
-            int index = counts.GetValueOrDefault(tag);
-            counts[tag] = index + 1;
-            int team = tag == Tags.PlayerTeam ? Teams.Home : Teams.Away;
-            var root = Runtime.CreateObject("Demo " + player.GameObject.Name, _world!.Transform);
-            var bones = new Transform[body.Bones.Length];
-            for (int i = 0; i < bones.Length; i++)
-            {
-                bones[i] = Runtime.CreateObject(body.Bones[i].GameObject.Name, root.Transform).Transform;
-                bones[i].LocalScale = body.Bones[i].LossyScale;
-            }
-            var wears = tag == Tags.PlayerTeam ? KitChoice.First : catalogue.AwayKit(Teams.Home, Teams.Away);
-            var kit = new Material(Shader.Standard, "Demo kit") { MainTexture = catalogue.Kit(team, index % TeamCatalogue.KitSlots + 1, wears) };
-            var shown = root.AddComponent<SkinnedMeshRenderer>(r =>
-            {
-                r.Mesh = body.Mesh;
-                r.LowDetailMesh = body.LowDetailMesh;
-                r.LowDetailBelowPixels = body.LowDetailBelowPixels;
-                r.SharedMaterial = kit;
-                r.CastsShadow = true;
-                r.Bones = bones;
-            });
-            _bodies.Add((shown, bones, tag, index, body));
-        }
+        _bodies = MatchBodyCopies.Build(_demo.Runtime, Runtime, _world!.Transform, "Demo", Teams.Home, Teams.Away);
     }
 
     private void StepDemo()
@@ -186,15 +157,7 @@ public sealed class MenuDemo : Component
     private void ShowPoses()
     {
         // The sources were found when the bodies were built: looking them up by name every frame made garbage.
-        foreach (var (_, bones, _, _, body) in _bodies)
-        {
-            if (body.IsDestroyed) continue;
-            for (int i = 0; i < bones.Length && i < body.Bones.Length; i++)
-            {
-                bones[i].LocalPosition = body.Bones[i].Position;
-                bones[i].LocalRotation = body.Bones[i].Rotation;
-            }
-        }
+        _bodies?.Pose();
         if (_demo!.Game is { sphere: { } ball } game && _ball is not null && _camera is not null)
         {
             _ball.LocalPosition = ball.Transform.Position;
@@ -212,7 +175,7 @@ public sealed class MenuDemo : Component
         _cover.Uncover();
         _demo!.Dispose();
         _demo = null;
-        _bodies.Clear();
+        _bodies = null;
         if (_world is not null) Runtime.Destroy(_world);
         _world = null;
         _camera = null;

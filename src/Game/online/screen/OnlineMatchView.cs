@@ -19,7 +19,7 @@ public sealed class OnlineMatchView : IDisposable
     private readonly GameObject _world;
     private readonly Camera _camera;
     private readonly Transform _ball;
-    private readonly List<(Transform[] Bones, SkinnedMeshRenderer Source)> _bodies = [];
+    private readonly MatchBodyCopies _bodies;
     /// <summary>The humans' markers (ring and arrow) as the match moves and shows them, each beside its copy.</summary>
     private readonly List<(MeshRenderer Source, MeshRenderer Copy)> _marks = [];
 
@@ -35,7 +35,7 @@ public sealed class OnlineMatchView : IDisposable
             c.ClearColor = new Color(0.07f, 0.075f, 0.1f, 1f);
         });
         _ball = BallBuilder.Build(shown, _world.Transform, "Online ball").Transform;
-        BuildBodies(homeTeam, awayTeam);
+        _bodies = MatchBodyCopies.Build(match.Runtime, shown, _world.Transform, "Online", homeTeam, awayTeam);
         BuildMarkers();
         Show();
     }
@@ -61,51 +61,10 @@ public sealed class OnlineMatchView : IDisposable
         }
     }
 
-    private void BuildBodies(int home, int away)
-    {
-        var catalogue = TeamCatalogue.Shared;
-        var counts = new Dictionary<string, int>();
-        foreach (var player in _match.Runtime.FindObjectsOfType<Player>())
-        {
-            if (PlayerRig.Body(player.GameObject) is not { } body) continue;
-            var tag = player.GameObject.Tag;
-            int index = counts.GetValueOrDefault(tag);
-            counts[tag] = index + 1;
-            int team = tag == Tags.PlayerTeam ? home : away;
-            var root = _shown.CreateObject("Online " + player.GameObject.Name, _world.Transform);
-            var bones = new Transform[body.Bones.Length];
-            for (int i = 0; i < bones.Length; i++)
-            {
-                bones[i] = _shown.CreateObject(body.Bones[i].GameObject.Name, root.Transform).Transform;
-                bones[i].LocalScale = body.Bones[i].LossyScale;
-            }
-            var wears = tag == Tags.PlayerTeam ? KitChoice.First : catalogue.AwayKit(home, away);
-            var kit = new Material(Shader.Standard, "Online kit") { MainTexture = catalogue.Kit(team, index % TeamCatalogue.KitSlots + 1, wears) };
-            root.AddComponent<SkinnedMeshRenderer>(r =>
-            {
-                r.Mesh = body.Mesh;
-                r.LowDetailMesh = body.LowDetailMesh;
-                r.LowDetailBelowPixels = body.LowDetailBelowPixels;
-                r.SharedMaterial = kit;
-                r.CastsShadow = true;
-                r.Bones = bones;
-            });
-            _bodies.Add((bones, body));
-        }
-    }
-
     /// <summary>Every body, the ball and the camera take the match's poses of its latest frame.</summary>
     public void Show()
     {
-        foreach (var (bones, body) in _bodies)
-        {
-            if (body.IsDestroyed) continue;
-            for (int i = 0; i < bones.Length && i < body.Bones.Length; i++)
-            {
-                bones[i].LocalPosition = body.Bones[i].Position;
-                bones[i].LocalRotation = body.Bones[i].Rotation;
-            }
-        }
+        _bodies.Pose();
         foreach (var (source, copy) in _marks)
         {
             bool shown = !source.IsDestroyed && source.GameObject.ActiveInHierarchy;
