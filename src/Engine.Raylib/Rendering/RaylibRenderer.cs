@@ -54,7 +54,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly HashSet<RenderTexture> _failedTargets = new();
 
     /// <summary>Frames a surface must stand still, unchanged, before a merging pass bakes it into its merged mesh.</summary>
-    private const int StillFrames = 30;
+    public const int StillFrames = 30;
     /// <summary>Merging passes' bodies that take their least detailed mesh, bent together.</summary>
     private readonly MergedMesh _mergedBodies = new(skinned: true);
     /// <summary>Merging passes' still surfaces, one merged mesh per built-in shader.</summary>
