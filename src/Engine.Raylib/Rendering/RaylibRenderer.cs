@@ -102,7 +102,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
             RL.BeginTextureMode(rt);
         }
-        Clear(view);
+        Clear(view, toTexture);
         Begin3D(view);
         Rlgl.SetCullFace(view.InvertCulling ? CullFront : CullBack);
 
@@ -157,12 +157,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (d.Gpu.GpuSkinned) DrawOne(d, lighting);
     }
 
-    private static void Clear(in CameraView view)
+    private static void Clear(in CameraView view, bool toTexture)
     {
         switch (view.ClearMode)
         {
             case CameraClear.SolidColor:
-                GlClear.All(ToRaylib(view.ClearColor));
+                // The window's own alpha is made opaque: a compositor may show through where a clear colour's alpha
+                // (kept for render textures, where it means "nothing seen") is left uncovered.
+                GlClear.All(ToRaylib(toTexture ? view.ClearColor : view.ClearColor.WithAlpha(1f)));
                 break;
             case CameraClear.DepthOnly:
                 GlClear.DepthOnly();
