@@ -312,8 +312,8 @@ public static class CourtBuilder
     /// The ground round the floor as rectangles (x0, z0, x1, z1), leaving out the floor and the ground under each
     /// stand: a stand is closed towards the court, at its ends and at its back, so nothing sees its ground and
     /// software GL would only fill it for the stand to cover. A strip inside each stand's edge stays, where a glance
-    /// under its bottom edge meets the ground (it lies a centimetre below the stand). Bands along z, each cut at the
-    /// x edges that lie in it.
+    /// from low and far under its bottom edge meets the ground (it lies a centimetre below the stand). Bands along z,
+    /// each cut at the x edges that lie in it.
     /// </summary>
     internal static List<(float X0, float Z0, float X1, float Z1)> GroundPieces()
     {
@@ -350,7 +350,7 @@ public static class CourtBuilder
     }
 
     /// <summary>Ground kept this far in under a stand's edges (see <see cref="GroundPieces"/>).</summary>
-    private const float GroundUnderStandEdge = 0.5f;
+    private const float GroundUnderStandEdge = 1f;
 
     private static Light BuildLights(Runtime runtime, Transform parent)
     {
