@@ -52,6 +52,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private Log? _log;
     private long _frame;
     private readonly HashSet<RenderTexture> _failedTargets = new();
+    private bool _blendingOff;
 
     /// <summary>Frames a surface must stand still, unchanged, before a merging pass bakes it into its merged mesh.</summary>
     public const int StillFrames = 30;
@@ -124,13 +125,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
             RL.BeginTextureMode(rt);
         }
-        Clear(view);
+        Clear(view, toTexture);
         Begin3D(view);
         Rlgl.SetCullFace(view.InvertCulling ? CullFront : CullBack);
 
         // Nearest first, so hidden pixels fail the depth test before they are shaded.
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         DrawOpaque(lighting, handOver: !toTexture);
+        // Merged meshes keep blending: their atlas cells may hold see-through texels (a blended texel of alpha 1 stays as it is).
+        SetBlending(true);
         if (merge) DrawMerged(lighting);
         if (view.Camera?.DrawsShadows ?? true) DrawShadows(pipeline, lighting);
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -176,12 +179,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (d.Gpu.GpuSkinned) DrawOne(d, lighting);
     }
 
-    private static void Clear(in CameraView view)
+    private static void Clear(in CameraView view, bool toTexture)
     {
         switch (view.ClearMode)
         {
             case CameraClear.SolidColor:
-                GlClear.All(ToRaylib(view.ClearColor));
+                // The window's own alpha is made opaque: a compositor may show through where a clear colour's alpha
+                // (kept for render textures, where it means "nothing seen") is left uncovered.
+                GlClear.All(ToRaylib(toTexture ? view.ClearColor : view.ClearColor.WithAlpha(1f)));
                 break;
             case CameraClear.DepthOnly:
                 GlClear.DepthOnly();
@@ -370,6 +375,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _material.Maps[0].Color = ToRaylib(d.Material.Color);
         for (int i = 1; i < ShaderProgram.TextureSlots.Length; i++) _material.Maps[ShaderProgram.TextureSlots[i]].Texture = default;
         program.BindProperties(d.Material, d.Renderer, ref _material, _white);
+        SetBlending(d.Pass != Pass.Opaque || !OpaqueSurfaces.Certain(d.Material, d.Renderer));
         RL.DrawMesh(d.Gpu.Mesh, _material, GlSpace.ToRaylib(d.Model));
         DrawCalls++;
         TrianglesDrawn += d.Gpu.Mesh.TriangleCount;
@@ -518,6 +524,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     private sealed record UvSpan(int Version, bool Fits);
+
+    /// <summary>Blending on or off (raylib keeps it on); opaque surfaces that cannot show what is behind go without.</summary>
+    private void SetBlending(bool on)
+    {
+        if (on != _blendingOff) return;
+        _blendingOff = !on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
 
     private void DrawShadows(RenderPipeline pipeline, in Lighting lighting)
     {
