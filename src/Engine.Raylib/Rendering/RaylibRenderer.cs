@@ -228,8 +228,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
             else
             {
-                gpu = GpuMesh.Shared(mesh, _frame);
                 model = r.DrawMatrix;
+                if (r is MeshRenderer plain) mesh = LeastDetail(plain, mesh, model, view);
+                gpu = GpuMesh.Shared(mesh, _frame);
                 if (merge && gpu is { Valid: true } && MergeStill(r, mesh, model)) continue;
             }
             if (gpu is null || !gpu.Valid) continue;
@@ -247,6 +248,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 (pass == Pass.Blended ? _transparent : _opaque).Add(d);
             }
         }
+    }
+
+    /// <summary>The renderer's least detailed mesh where the object shows smaller than its limit in this pass, else <paramref name="mesh"/>.</summary>
+    private EngineMesh LeastDetail(MeshRenderer r, EngineMesh mesh, in Matrix4x4 model, in CameraView view)
+    {
+        if (r.LeastDetailMesh is not { } least || r.LeastDetailBelowPixels <= 0f || GpuMesh.Shared(mesh, _frame) is not { } full) return mesh;
+        var centre = Vector3.Transform(full.Centre, model);
+        var clip = Vector4.Transform(new Vector4(centre, 1f), view.WorldToCamera * view.Projection);
+        if (clip.W <= 1e-4f) return mesh;
+        float diameter = 2f * full.Radius * MaxScale(model);
+        float pixels = diameter * MathF.Abs(view.Projection.M22) / clip.W * 0.5f * view.PixelHeight;
+        return pixels < r.LeastDetailBelowPixels ? least : mesh;
     }
 
     /// <summary>The full and the coarse body of one skinned renderer, each uploaded when first drawn.</summary>
