@@ -140,6 +140,7 @@ public static class GameHost
         // The first frame on its own, so the time to the first picture a player sees is in the log.
         runtime.Frame();
         runtime.Log.Info($"{FirstFrameLine} {StartupClock.Elapsed.TotalMilliseconds:0} ms after the process started.");
+        StartupJit.End();
         if (options.ProvokeCrash is { } where) CrashCheck.Provoke(where);
         runtime.Run(frames - 1);
         cache.Flush(CacheWritePatience);

@@ -26,5 +26,19 @@ public static class StartupJit
         }
         ProfileOptimization.SetProfileRoot(cacheFolder);
         ProfileOptimization.StartProfile(ProfileName);
+        _begun = true;
+    }
+
+    private static bool _begun;
+
+    /// <summary>
+    /// Once the first frame is shown: the profile is written as it stands and the compiling ahead stops, so the profile
+    /// holds the start alone (not whatever the last session went on to play), and nothing is compiled ahead for later.
+    /// </summary>
+    public static void End()
+    {
+        if (!_begun) return;
+        _begun = false;
+        ProfileOptimization.StartProfile(null);
     }
 }

@@ -20,6 +20,8 @@ internal static partial class DisplayWarmup
     {
         if (_pending is not null || !OperatingSystem.IsLinux()) return;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        // The driver allocates from the C heap as it loads: its limits are set before, as before the window.
+        NativeHeap.Tune();
         _pending = Task.Run(Connect);
     }
 
