@@ -83,7 +83,7 @@ public sealed partial class RaylibPlatform : IPlatform
         RL.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.Fullscreen) GoFullscreen();
 
-        _audio = new RaylibAudio(options.OpenAudio);
+        _audio = new RaylibAudio(options.OpenAudio, Warn);
         if (options.OpenAudio && !_audio.DeviceReady) Note(true, "No sound device could be opened; the game plays silently.");
         _renderer.DebugDraw = options.DebugPhysics;
     }

@@ -9,6 +9,9 @@ namespace HoopNations.Engine.Raylib.Audio;
 /// <summary>
 /// Sound through raylib. Clips upload on first play: one-shots become sounds (extra voices of the same clip share
 /// its samples as aliases), looping clips are streamed and refilled each frame, so a loop has no gap at its seam.
+/// A clip whose samples are still to be made (the menu music, most of a second when it is not in the content cache)
+/// is made on a worker thread and its voice starts on the first update after they are ready: the frame that asked
+/// does not wait, and the voice counts as playing meanwhile.
 /// Without a sound device every voice plays silently for its clip's length, so the game behaves the same.
 /// </summary>
 internal sealed class RaylibAudio : IAudioOutput, IDisposable
@@ -20,10 +23,17 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, ClipSound> _sounds = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<int> _finished = new();
+    /// <summary>Clips being made on a worker for voices that wait for them.</summary>
+    private readonly Dictionary<AudioClip, Task> _making = new();
+    private readonly HashSet<AudioClip> _failedClips = new();
+    private readonly Action<string>? _warn;
     private int _nextVoice;
 
-    public RaylibAudio(bool openDevice)
+    /// <param name="openDevice">False plays every voice silently.</param>
+    /// <param name="warn">Told (once a clip) when a clip's samples could not be made, so its voices stay silent.</param>
+    public RaylibAudio(bool openDevice, Action<string>? warn = null)
     {
+        _warn = warn;
         if (!openDevice) return;
         RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         RL.InitAudioDevice();
@@ -51,17 +61,59 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
-        int frames = clip.Samples.Length / clip.Channels;
-        if (frames == 0) return -1;
+        if (clip.HasSamples && IsEmpty(clip)) return -1;
         int id = _nextVoice++;
         var voice = new Voice(clip, loop, Math.Clamp(volume, 0f, 1f), _clock.Elapsed.TotalSeconds);
-        if (DeviceReady)
-        {
-            if (loop) StartStream(voice);
-            else StartSound(voice);
-        }
         _voices[id] = voice;
+        if (clip.HasSamples) Begin(voice);
+        else
+        {
+            voice.Waiting = true;
+            MakeOnWorker(clip);
+        }
         return id;
+    }
+
+    private static bool IsEmpty(AudioClip clip) => clip.Samples.Length / clip.Channels == 0;
+
+    /// <summary>Starts the voice's sound now that its clip has samples; its clock starts here too.</summary>
+    private void Begin(Voice v)
+    {
+        v.Waiting = false;
+        v.StartedAt = _clock.Elapsed.TotalSeconds;
+        if (!DeviceReady) return;
+        if (v.Loop) StartStream(v);
+        else StartSound(v);
+    }
+
+    private void MakeOnWorker(AudioClip clip)
+    {
+        if (_making.ContainsKey(clip)) return;
+        // Several workers asking share one making: the clip makes its samples once, whichever thread asks first.
+        _making[clip] = Task.Run(() => clip.Samples);
+    }
+
+    /// <summary>
+    /// Starts a waiting voice whose samples are ready (not while it is paused). True when the voice is done with: its
+    /// clip came out empty, or could not be made at all.
+    /// </summary>
+    private bool StartIfReady(Voice v)
+    {
+        var clip = v.Clip;
+        if (!clip.HasSamples)
+        {
+            if (!_making.TryGetValue(clip, out var making) || !making.IsCompleted) return false;
+            if (making.Exception is { } failure)
+            {
+                if (_failedClips.Add(clip))
+                    _warn?.Invoke($"The sound '{clip.Name}' could not be made ({failure.GetBaseException().Message}); it stays silent.");
+                return true;
+            }
+        }
+        _making.Remove(clip);
+        if (IsEmpty(clip)) return true;
+        if (!v.Paused) Begin(v);
+        return false;
     }
 
     public void Stop(int voice)
@@ -74,6 +126,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
     {
         if (!_voices.TryGetValue(voice, out var v) || v.Paused) return;
         v.Paused = true;
+        if (v.Waiting) return;
         v.PausedAt = _clock.Elapsed.TotalSeconds;
         if (v.Stream is { } s) RL.PauseAudioStream(s);
         else if (v.Sound is { } snd) RL.PauseSound(snd);
@@ -83,6 +136,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
     {
         if (!_voices.TryGetValue(voice, out var v) || !v.Paused) return;
         v.Paused = false;
+        if (v.Waiting) return; // starts (with its clock) once its samples are ready
         v.StartedAt += _clock.Elapsed.TotalSeconds - v.PausedAt;
         if (v.Stream is { } s) RL.ResumeAudioStream(s);
         else if (v.Sound is { } snd) RL.ResumeSound(snd);
@@ -98,12 +152,17 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         else if (v.Sound is { } snd) RL.SetSoundVolume(snd, v.Volume);
     }
 
-    /// <summary>Refills streams and forgets voices that ended.</summary>
+    /// <summary>Starts voices whose samples became ready, refills streams and forgets voices that ended.</summary>
     public void Update()
     {
         _finished.Clear();
         foreach (var (id, v) in _voices)
         {
+            if (v.Waiting && StartIfReady(v))
+            {
+                _finished.Add(id);
+                continue;
+            }
             if (v.Stream is not null) Refill(v);
             if (!v.Paused && !Playing(v)) _finished.Add(id);
         }
@@ -112,7 +171,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
 
     private bool Playing(Voice v)
     {
-        if (v.Loop) return true;
+        if (v.Loop || v.Waiting) return true;
         if (v.Sound is { } snd) return RL.IsSoundPlaying(snd);
         return _clock.Elapsed.TotalSeconds - v.StartedAt < v.Clip.Length;
     }
@@ -223,6 +282,8 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
     {
         public AudioClip Clip { get; } = clip;
         public bool Loop { get; } = loop;
+        /// <summary>Its clip's samples are still being made; nothing plays yet.</summary>
+        public bool Waiting;
         public float Volume = volume;
         public bool Paused;
         public double StartedAt = startedAt;

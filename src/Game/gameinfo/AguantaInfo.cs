@@ -83,8 +83,8 @@ public sealed class AguantaInfo : Component
         Runtime.Ended += LetGo;
         _music = GetComponent<AudioSource>();
         // The music takes tens of milliseconds to read back from the content cache and most of a second to make:
-        // that happens on a worker thread while the first screen is built and drawn, and the first play (in Start)
-        // finds the samples ready or waits only for the rest.
+        // that happens on a worker thread while the first screen is built and drawn. The first play (in Start) does
+        // not wait for it: the sound output starts the music the moment its samples are ready.
         if (_music?.Clip is { HasSamples: false } clip && WillPlayMusic()) _ = Task.Run(() => clip.Samples);
     }
 
