@@ -7,6 +7,9 @@ public static class Program
         Thread.CurrentThread.Name ??= "main";
         var crash = CrashReporter.Install(AppVersion.Current, Console.Error, Engine.Platform.DataFolder.Default());
         if (CrashNotice.Wanted) crash.DesktopNotice = CrashNotice.Show;
+        // Every command reads the shipped data first: a worker reads it while the command line is parsed. Its
+        // failure still comes out of Run, on this thread, as if it had been read there.
+        var shippedData = Task.Run(Game.ShippedData.Problem);
         var options = CommandLine.Parse(args, Console.Error, out bool helpShown);
         if (options is null) return helpShown ? 0 : CommandLine.UsageError;
         if (options.DataDir is { } dataDir) crash.LogFolder = Path.GetFullPath(dataDir);
@@ -20,7 +23,7 @@ public static class Program
         }
         try
         {
-            return Run(options, Console.Out, Console.Error);
+            return Run(options, Console.Out, Console.Error, () => shippedData.GetAwaiter().GetResult());
         }
         catch (Exception ex)
         {
