@@ -16,6 +16,7 @@ public sealed class Animation : Component
     private readonly Dictionary<string, Transform?> _bones = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly Dictionary<Transform, (Vector3 Position, Quaternion Rotation)> _fadeFrom = new();
+    private readonly HashSet<Transform> _readByGame = new();
     private float _fadeLength;
     private float _fadeElapsed;
 
@@ -121,7 +122,18 @@ public sealed class Animation : Component
         _bindGeneration++;
     }
 
-    /// <summary>Bumped when the bones are forgotten, so each state resolves its clip's bones again.</summary>
+    /// <summary>
+    /// Marks a bone the game reads, not only draws (the node a held ball follows). A run nobody watches
+    /// (<see cref="RuntimeOptions.DrawScene"/> false) poses only such bones: the others only show, and posing a
+    /// skeleton's worth of bones every frame was a sixth of such a run's frame.
+    /// </summary>
+    public void PoseAlways(Transform bone)
+    {
+        ArgumentNullException.ThrowIfNull(bone);
+        if (_readByGame.Add(bone)) _bindGeneration++;
+    }
+
+    /// <summary>Bumped when the bones are forgotten or marked, so each state resolves its clip's bones again.</summary>
     private int _bindGeneration;
 
     /// <summary>
@@ -141,7 +153,16 @@ public sealed class Animation : Component
         }
         state.BoundBones = bones;
         state.BoundCurves = curves;
+        state.PosedBones = PosedIndices(bones);
         state.BoundGeneration = _bindGeneration;
+    }
+
+    private int[] PosedIndices(Transform?[] bones)
+    {
+        var posed = new List<int>(bones.Length);
+        for (int i = 0; i < bones.Length; i++)
+            if (Runtime.DrawsScene || (bones[i] is { } bone && _readByGame.Contains(bone))) posed.Add(i);
+        return posed.ToArray();
     }
 
     protected internal override void OnEnable() => Runtime.GetSystem<AnimationSystem>().Register(this);
@@ -181,7 +202,7 @@ public sealed class Animation : Component
         float loop = state.WrapMode == WrapMode.Loop ? state.Length : 0f;
         Bind(state);
         var bones = state.BoundBones;
-        for (int i = 0; i < bones.Length; i++)
+        foreach (int i in state.PosedBones)
         {
             var bone = bones[i];
             // A bone destroyed since is looked up again, as a fresh lookup by path would.

@@ -6,6 +6,8 @@ public sealed class AnimationState
     /// <summary>The clip's bones and curves resolved on the owner's hierarchy, in the clip's path order (see Animation.Sample).</summary>
     internal Core.Transform?[] BoundBones = [];
     internal BoneCurves?[] BoundCurves = [];
+    /// <summary>The indices of the bound bones a frame poses: all of them, or in a run nobody watches those the game reads.</summary>
+    internal int[] PosedBones = [];
     internal int BoundGeneration = -1;
 
     internal AnimationState(Animation owner, AnimationClip clip, string name)

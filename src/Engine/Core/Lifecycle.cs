@@ -10,6 +10,11 @@ internal sealed class Lifecycle
     private readonly Runtime _runtime;
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
+    /// <summary>
+    /// The components that override each per-frame hook, in creation order: a frame's hooks walk these, not every
+    /// component of the scene (most of a match's are scenery and interface that override none).
+    /// </summary>
+    private readonly List<Component> _updates = new(), _lateUpdates = new(), _fixedUpdates = new(), _guis = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _deferredAwake = new();
     private readonly List<GameObject> _destroyAtEnd = new();
@@ -85,6 +90,10 @@ internal sealed class Lifecycle
     {
         if (!always && !_componentsDirty) return;
         _components.RemoveAll(c => c.IsDestroyed);
+        _updates.RemoveAll(c => c.IsDestroyed);
+        _lateUpdates.RemoveAll(c => c.IsDestroyed);
+        _fixedUpdates.RemoveAll(c => c.IsDestroyed);
+        _guis.RemoveAll(c => c.IsDestroyed);
         _objects.RemoveAll(o => o.IsDestroyed);
         _pendingStart.RemoveAll(c => c.IsDestroyed);
         _componentsDirty = false;
@@ -96,6 +105,10 @@ internal sealed class Lifecycle
     {
         c.Hooks = HooksOf(c.GetType());
         _components.Add(c);
+        if ((c.Hooks & HookMask.Update) != 0) _updates.Add(c);
+        if ((c.Hooks & HookMask.LateUpdate) != 0) _lateUpdates.Add(c);
+        if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedUpdates.Add(c);
+        if ((c.Hooks & HookMask.OnGUI) != 0) _guis.Add(c);
         if (IsBuilding)
         {
             _deferredAwake.Add(c);
@@ -180,11 +193,19 @@ internal sealed class Lifecycle
     /// <summary>Calls one hook on every started, active component that overrides it, in creation order.</summary>
     public void CallHook(HookMask hook)
     {
-        // Components added during this pass wait for the next frame (after their start).
-        int count = _components.Count;
-        for (int i = 0; i < count && i < _components.Count; i++)
+        var components = hook switch
         {
-            var c = _components[i];
+            HookMask.Update => _updates,
+            HookMask.LateUpdate => _lateUpdates,
+            HookMask.FixedUpdate => _fixedUpdates,
+            HookMask.OnGUI => _guis,
+            _ => _components,
+        };
+        // Components added during this pass wait for the next frame (after their start).
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
             if ((c.Hooks & hook) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
             try
             {

@@ -85,6 +85,12 @@ public sealed class Runtime : IDisposable
 
     public IReadOnlyCollection<PlayedSound> PlayedSounds => Sounds.Sounds;
 
+    /// <summary>
+    /// Whether the frame draws the cameras and interface (<see cref="RuntimeOptions.DrawScene"/>); false for a run
+    /// nobody watches, where what only shows may be left undone.
+    /// </summary>
+    public bool DrawsScene => _drawScene;
+
     /// <summary>True while a scene builder runs (awake calls wait for the build to finish).</summary>
     public bool IsBuildingScene => _life.IsBuilding;
 

@@ -210,10 +210,12 @@ internal sealed class ContactBook : IBroadPhaseFilter
         {
             var key = PairKey.Of(cand.A, cand.B);
             if (_touchingNext.ContainsKey(key)) continue;
-            if (!Penetrates(cand, out var onA, out var onB, out var normal, out var depth)) continue;
+            // A pair that already touches only needs to know it still does: its contact is not read again.
+            bool touching = _touching.ContainsKey(key);
+            if (!Penetrates(cand, touching ? StillTouchingThreshold : EpaThreshold, out var onA, out var onB, out var normal, out var depth)) continue;
             var pair = new Pair(cand.A, cand.B);
             _touchingNext[key] = pair;
-            if (_touching.ContainsKey(key)) continue;
+            if (touching) continue;
             // The normal separates B from A: it points from A towards B.
             _begins.Add(new Begin(pair,
                 new[] { new ContactPoint(onB, -normal, -depth) },
@@ -235,14 +237,14 @@ internal sealed class ContactBook : IBroadPhaseFilter
         }
     }
 
-    private static bool Penetrates(in Candidate c, out Vector3 onA, out Vector3 onB, out Vector3 normal, out float depth)
+    private static bool Penetrates(in Candidate c, float epaThreshold, out Vector3 onA, out Vector3 onB, out Vector3 normal, out float depth)
     {
         var ja = c.ShapeA.RigidBody;
         var jb = c.ShapeB.RigidBody;
         JQuaternion qa = ja.Orientation, qb = jb.Orientation;
         JVector pa = ja.Position, pb = jb.Position;
         bool hit = NarrowPhase.MprEpa(c.ShapeA, c.ShapeB, qa, qb, pa, pb,
-            out JVector pointA, out JVector pointB, out JVector n, out float penetration, EpaThreshold);
+            out JVector pointA, out JVector pointB, out JVector n, out float penetration, epaThreshold);
         onA = pointA.ToNumerics();
         onB = pointB.ToNumerics();
         normal = n.ToNumerics();
@@ -261,6 +263,12 @@ internal sealed class ContactBook : IBroadPhaseFilter
 
     /// <summary>MPR results deeper than this are refined with EPA; players push apart by the depth, so keep it exact.</summary>
     private const float EpaThreshold = 0.001f;
+
+    /// <summary>
+    /// No EPA refinement: it only sharpens the contact's point and depth, while whether the shapes overlap is MPR's
+    /// answer either way (a refinement that fails falls back to MPR's contact, still a hit).
+    /// </summary>
+    private const float StillTouchingThreshold = float.PositiveInfinity;
 
     // ------------------------------------------------------------------ a collider leaves
 

@@ -31,6 +31,7 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBodyShape> _scratchShapes = new();
     private readonly ContactBook _contacts;
+    private readonly PairTableTrim _pairTable;
     private long _nextColliderId = 1;
 
     public PhysicsSystem()
@@ -51,6 +52,7 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         // not terrain, so they go without it and collide from either side.
         _world.NarrowPhaseFilter = null;
         SeedTheTree(_world.DynamicTree);
+        _pairTable = new PairTableTrim(_world.DynamicTree);
     }
 
     /// <summary>
@@ -80,6 +82,15 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     }
 
     internal World World => _world;
+
+    /// <summary>Whether the candidate-pair table is kept small (<see cref="PairTableTrim"/>); off only to compare against the library's own.</summary>
+    internal bool TrimsPairTable { get; set; } = true;
+
+    /// <summary>Whether the library's pair table has the shape the trim works on.</summary>
+    internal bool PairTableTrimWorks => _pairTable.Works;
+
+    /// <summary>The candidate-pair table's slots and the pairs in it.</summary>
+    internal (int Slots, int Pairs) PairTable => _world.DynamicTree.HashSetInfo;
     internal IReadOnlyList<PhysicsBody> Bodies => _bodyList;
     internal Collider? OwnerOf(ulong shapeId) => _shapeOwners.GetValueOrDefault(shapeId);
 
@@ -253,6 +264,7 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
 
         _contacts.BeginStep();
         _world.Step(dt, false);
+        if (TrimsPairTable) _pairTable.AfterStep();
 
         for (int i = 0; i < _bodyList.Count; i++) _bodyList[i].PullPose();
 
@@ -268,6 +280,7 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     {
         _contacts.BeginStep();
         _world.Step(dt, false);
+        if (TrimsPairTable) _pairTable.AfterStep();
     }
 
     /// <summary>Frees the Jitter2 world's unmanaged buffers; the runtime calls it when it shuts down.</summary>

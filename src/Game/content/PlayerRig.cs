@@ -108,6 +108,8 @@ public static class PlayerRig
 
         var animation = root.AddComponent<Animation>();
         foreach (var clip in SharedClips) animation.AddClip(clip);
+        // A held ball follows its node, so play reads it even where nobody watches the body.
+        animation.PoseAlways(ballNode);
 
         if (parent is not null) root.Transform.SetParent(parent, keepWorld: false);
         return root;

@@ -378,9 +378,10 @@ public partial class Player
         currentPosition.Z = last.Transform.Position.Z + fz * Runtime.Random.Range(ReposMinAhead, ReposMaxAhead);
     }
 
+    /// <summary>The head follows the ball; only to be seen, so not in a run nobody watches.</summary>
     private void TurnHeadToBall()
     {
-        if (headTransform is null || sphere is null) return;
+        if (headTransform is null || sphere is null || !Runtime.DrawsScene) return;
         var ball = BallPosition;
         if (Transform.InverseTransformPoint(ball).Z <= 0f) return;
         var head = headTransform;

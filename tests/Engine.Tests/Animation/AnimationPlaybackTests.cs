@@ -279,3 +279,64 @@ public class TypedAnimationEventTests
         Assert.Empty(byName.Calls);
     }
 }
+
+public class UnwatchedPoseTests
+{
+    private static readonly Vector3 Raised = new(0, 2, 0);
+
+    /// <summary>An arm and a hand both raised over a 1 s clip that calls "First" at 0.2 s; the hand is marked as read by the game.</summary>
+    private static (Runtime Runtime, Anim Animation, EventRecorder Recorder, Transform Arm, Transform Hand) Rig(bool drawn, bool markHand = true)
+    {
+        var runtime = new Runtime(new HeadlessPlatform(frameTime: 1f / 60f),
+            new RuntimeOptions { Seed = 3, LogToStandardError = false, DrawScene = drawn });
+        var root = runtime.CreateObject("Actor");
+        var arm = runtime.CreateObject("Arm", root.Transform).Transform;
+        var hand = runtime.CreateObject("Hand", root.Transform).Transform;
+        var anim = root.AddComponent<Anim>();
+        anim.AddClip(new AnimationClip("raise", 1f, WrapMode.ClampForever)
+            .SetPositionKeys("Arm", Interpolation.Linear, (0f, Vector3.Zero), (1f, Raised))
+            .SetPositionKeys("Hand", Interpolation.Linear, (0f, Vector3.Zero), (1f, Raised))
+            .AddEvent(0.2f, "First"));
+        if (markHand) anim.PoseAlways(hand);
+        var recorder = root.AddComponent<EventRecorder>(r => r.Animation = anim);
+        return (runtime, anim, recorder, arm, hand);
+    }
+
+    private static void RunSeconds(Runtime runtime, float seconds)
+    {
+        for (int i = 0; i < (int)(seconds * 60f); i++) runtime.Frame();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_run_nobody_watches_poses_only_the_bones_the_game_reads_and_still_fires_the_events(bool drawn)
+    {
+        var (runtime, anim, recorder, arm, hand) = Rig(drawn);
+        using (runtime)
+        {
+            anim.Play("raise");
+            RunSeconds(runtime, 1.5f);
+
+            Assert.Equal(Raised, hand.LocalPosition);
+            Assert.Equal(drawn ? Raised : Vector3.Zero, arm.LocalPosition);
+            Assert.Equal(["First"], recorder.Calls);
+        }
+    }
+
+    [Fact]
+    public void A_bone_marked_while_its_clip_plays_is_posed_from_the_next_frame()
+    {
+        var (runtime, anim, _, _, hand) = Rig(drawn: false, markHand: false);
+        using (runtime)
+        {
+            anim.Play("raise");
+            RunSeconds(runtime, 0.5f);
+            Assert.Equal(Vector3.Zero, hand.LocalPosition);
+
+            anim.PoseAlways(hand);
+            RunSeconds(runtime, 1f);
+            Assert.Equal(Raised, hand.LocalPosition);
+        }
+    }
+}

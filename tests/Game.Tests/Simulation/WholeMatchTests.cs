@@ -31,7 +31,8 @@ public class WholeMatchTests
     [Fact]
     public void Leaving_the_scene_undrawn_prints_the_same_line_as_drawing_every_frame()
     {
-        // The simulator skips the cameras' passes (and what the mirror builds in them): nothing the match decides may hang on them.
+        // The simulator skips the cameras' passes (and what the mirror builds in them), the poses of the bones play does not
+        // read and the heads' turn to the ball: nothing the match decides may hang on them.
         var undrawn = MatchSimulator.Play(1, seed: 23, factor: 60f).ToJson();
         var drawn = MatchSimulator.Play(1, seed: 23, factor: 60f, drawScene: true).ToJson();
         Assert.Equal(drawn, undrawn);
