@@ -55,6 +55,18 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     /// <summary>
+    /// The match draws with every kind of built-in program (lit, cut-out, unlit, the mirror floor, bodies bent on the
+    /// GPU): none may fall back to a plainer one for failing to compile or link.
+    /// </summary>
+    [WindowFact]
+    public void The_match_compiles_every_shader_it_draws_with()
+    {
+        var (code, _, err) = AppProcess.Run("--scene", "Basket_Match", "--frames", "30", "--data-dir", _dir);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.DoesNotContain("did not compile", err);
+    }
+
+    /// <summary>
     /// A click whose press and release reach the window between two frames (xdotool's click, a touchpad tap)
     /// must still press the interface: here it taps the match's tap-to-play.
     /// </summary>

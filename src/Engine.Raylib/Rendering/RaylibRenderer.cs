@@ -50,6 +50,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private Log? _log;
     private long _frame;
     private readonly HashSet<RenderTexture> _failedTargets = new();
+    private bool _blendingOff;
 
     /// <summary>Drawn inside the main screen pass, after the scene, when debug drawing is on (collider outlines and the like).</summary>
     public Action<Runtime>? DebugDraw3D { get; set; } = PhysicsDebugDraw.Draw;
@@ -102,7 +103,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
             RL.BeginTextureMode(rt);
         }
-        Clear(view);
+        Clear(view, toTexture);
         Begin3D(view);
         Rlgl.SetCullFace(view.InvertCulling ? CullFront : CullBack);
 
@@ -113,6 +114,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         // Nearest first, so hidden pixels fail the depth test before they are shaded.
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         DrawOpaque(lighting, handOver: !toTexture);
+        SetBlending(true);
         if (view.Camera?.DrawsShadows ?? true) DrawShadows(pipeline, lighting);
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
@@ -157,12 +159,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (d.Gpu.GpuSkinned) DrawOne(d, lighting);
     }
 
-    private static void Clear(in CameraView view)
+    private static void Clear(in CameraView view, bool toTexture)
     {
         switch (view.ClearMode)
         {
             case CameraClear.SolidColor:
-                GlClear.All(ToRaylib(view.ClearColor));
+                // The window's own alpha is made opaque: a compositor may show through where a clear colour's alpha
+                // (kept for render textures, where it means "nothing seen") is left uncovered.
+                GlClear.All(ToRaylib(toTexture ? view.ClearColor : view.ClearColor.WithAlpha(1f)));
                 break;
             case CameraClear.DepthOnly:
                 GlClear.DepthOnly();
@@ -348,9 +352,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _material.Maps[0].Color = ToRaylib(d.Material.Color);
         for (int i = 1; i < ShaderProgram.TextureSlots.Length; i++) _material.Maps[ShaderProgram.TextureSlots[i]].Texture = default;
         program.BindProperties(d.Material, d.Renderer, ref _material, _white);
+        SetBlending(d.Pass != Pass.Opaque || !OpaqueSurfaces.Certain(d.Material, d.Renderer));
         RL.DrawMesh(d.Gpu.Mesh, _material, GlSpace.ToRaylib(d.Model));
         DrawCalls++;
         TrianglesDrawn += d.Gpu.Mesh.TriangleCount;
+    }
+
+    /// <summary>Blending on or off (raylib keeps it on); opaque surfaces that cannot show what is behind go without.</summary>
+    private void SetBlending(bool on)
+    {
+        if (on != _blendingOff) return;
+        _blendingOff = !on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     private void DrawShadows(RenderPipeline pipeline, in Lighting lighting)

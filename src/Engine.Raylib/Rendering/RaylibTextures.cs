@@ -44,6 +44,17 @@ public static class RaylibTextures
         }
     }
 
+    /// <summary>
+    /// Whether a main texture has no see-through texel: no picture (white) or an uploaded picture whose every alpha is
+    /// full. A render texture, or a picture not uploaded yet, may have any.
+    /// </summary>
+    internal static bool IsOpaque(EngineTexture? texture) => texture switch
+    {
+        null => true,
+        EngineTexture2D { BackendHandle: PictureHandle h } => h.Opaque && h.Gpu.Id != 0,
+        _ => false,
+    };
+
     /// <summary>The framebuffer behind a render texture, made on first use.</summary>
     internal static RenderTexture2D Target(RenderTexture target)
     {
@@ -114,12 +125,12 @@ public static class RaylibTextures
                 RL.UnloadTexture(h.Gpu);
                 picture.CopyDropped();
             }
-            h.Gpu = Upload(picture);
+            h.Gpu = Upload(picture, out h.Opaque);
             h.Version = picture.Version;
             return h.Gpu;
         }
-        var gpu = Upload(picture);
-        var handle = new PictureHandle(picture) { Gpu = gpu, Version = picture.Version, LastUsed = Frame };
+        var gpu = Upload(picture, out bool opaque);
+        var handle = new PictureHandle(picture) { Gpu = gpu, Version = picture.Version, LastUsed = Frame, Opaque = opaque };
         picture.BackendHandle = handle;
         Pictures.Add(handle);
         return gpu;
@@ -130,9 +141,10 @@ public static class RaylibTextures
     /// managed heap for the moment of the upload; a painted picture then gives back its own bytes, as GL keeps a copy
     /// (it is read or painted again should it ever upload again).
     /// </summary>
-    private static unsafe Raylib_cs.Texture2D Upload(EngineTexture2D picture)
+    private static unsafe Raylib_cs.Texture2D Upload(EngineTexture2D picture, out bool opaque)
     {
         var pixels = picture.Pixels;
+        opaque = AllOpaque(pixels);
         int levels = 1;
         byte* chain = null;
         Raylib_cs.Texture2D gpu;
@@ -171,12 +183,23 @@ public static class RaylibTextures
         return gpu;
     }
 
+    /// <summary>Every texel's alpha is full (RGBA bytes).</summary>
+    internal static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        uint all = uint.MaxValue;
+        foreach (uint texel in MemoryMarshal.Cast<byte, uint>(rgba)) all &= texel;
+        // A texel read as one number has its alpha in the top byte on little-endian machines, the bottom one elsewhere.
+        return rgba.Length % 4 == 0 && (BitConverter.IsLittleEndian ? all >> 24 : all & 0xFF) == 0xFF;
+    }
+
     private sealed class PictureHandle(EngineTexture2D owner)
     {
         public EngineTexture2D Owner { get; } = owner;
         public Raylib_cs.Texture2D Gpu;
         public int Version;
         public long LastUsed;
+        /// <summary>No texel of the upload is see-through.</summary>
+        public bool Opaque;
     }
 
     private sealed record RenderTarget(RenderTexture Owner, RenderTexture2D Gpu);

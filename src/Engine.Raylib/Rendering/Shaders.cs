@@ -29,21 +29,48 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matNormal;
         {{(reflection ? ReflectionUniforms : "")}}
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 vertexLight;
-        out vec4 reflectionCoord;
+        {{VertexOutputs(reflection)}}
         {{LightFunction}}
+        {{TintFunction(reflection)}}
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             fragNormal = n;
+            fragTint = tint(n);
             vertexLight = lightAt(n);
             reflectionCoord = {{(reflection ? "_ProjMatrix * vec4(vertexPosition * objectScale, 1.0)" : "vec4(0.0)")}};
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// What the lit vertex stages hand on: the picture's coordinates, the normal (for light worked out a pixel at a
+    /// time) and the tint, the vertex colour times the material's, with the light already in it where it is worked
+    /// out a vertex at a time; the plain vertex colour for unlit surfaces. Software GL interpolates every input a
+    /// fragment stage reads for every pixel, so a lit one reads the tint in place of a colour and a light, and the
+    /// fragment stage is one read and one multiply. The vertex's light and the place in a reflection stay for custom
+    /// fragment stages; what a program's fragment stage does not read is dropped when it links.
+    /// </summary>
+    private static string VertexOutputs(bool reflection) => $$"""
+        uniform vec4 colDiffuse;
+        uniform int perPixel;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec4 fragTint;
+        out vec3 vertexLight;
+        out vec4 reflectionCoord;
+        """;
+
+    /// <summary>The tint of a vertex with normal n; a mirror is flat, so its light is exact at the corners and always goes in.</summary>
+    private static string TintFunction(bool reflection) => $$"""
+        vec4 tint(vec3 n)
+        {
+            vec4 c = vertexColor * colDiffuse;
+            {{(reflection ? "" : "if (perPixel != 0) return c;")}}
+            return vec4(c.rgb * lightAt(n), c.a);
         }
         """;
 
@@ -81,12 +108,9 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 boneMatrices[64];
         {{(reflection ? ReflectionUniforms : "")}}
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 vertexLight;
-        out vec4 reflectionCoord;
+        {{VertexOutputs(reflection)}}
         {{LightFunction}}
+        {{TintFunction(reflection)}}
         void main()
         {
             vec4 w = vertexBoneWeights;
@@ -98,6 +122,7 @@ internal static class Shaders
             fragColor = vertexColor;
             vec3 n = normalize(mat3(skin) * vertexNormal);
             fragNormal = n;
+            fragTint = tint(n);
             vertexLight = lightAt(n);
             reflectionCoord = {{(reflection ? "_ProjMatrix * vec4(world.xyz * objectScale, 1.0)" : "vec4(0.0)")}};
             gl_Position = mvp * world;
@@ -108,12 +133,9 @@ internal static class Shaders
     private const string LitFragmentHead = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
         in vec3 fragNormal;
-        in vec3 vertexLight;
-        in vec4 reflectionCoord;
+        in vec4 fragTint;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform int perPixel;
         out vec4 finalColor;
         """;
@@ -122,9 +144,8 @@ internal static class Shaders
     public const string LitFragment = LitFragmentHead + "\n" + LightFunction + "\n" + """
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 light = perPixel != 0 ? lightAt(normalize(fragNormal)) : vertexLight;
-            finalColor = vec4(albedo.rgb * light, albedo.a);
+            vec4 c = texture(texture0, fragTexCoord) * fragTint;
+            finalColor = perPixel != 0 ? vec4(c.rgb * lightAt(normalize(fragNormal)), c.a) : c;
         }
         """;
 
@@ -137,25 +158,29 @@ internal static class Shaders
     public const string LitCutoutFragment = LitFragmentHead + "\n" + LightFunction + "\n" + """
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (albedo.a < 0.02) discard;
-            vec3 light = perPixel != 0 ? lightAt(normalize(fragNormal)) : vertexLight;
-            finalColor = vec4(albedo.rgb * light, albedo.a);
+            vec4 c = texture(texture0, fragTexCoord) * fragTint;
+            if (c.a < 0.02) discard;
+            finalColor = perPixel != 0 ? vec4(c.rgb * lightAt(normalize(fragNormal)), c.a) : c;
         }
         """;
 
-    public const string MirrorFragment = LitFragmentHead + "\n" + LightFunction + "\n" + """
+    /// <summary>The mirror's surface: its tint carries its light (a mirror is flat), and its reflection is blended in.</summary>
+    public const string MirrorFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragTint;
+        in vec4 reflectionCoord;
+        uniform sampler2D texture0;
         uniform sampler2D _ReflectionTex;
         uniform float _ReflectionStrength;
+        out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            // A mirror is flat: one normal, so the light worked out at its corners is already exact for every pixel.
-            vec3 lit = albedo.rgb * vertexLight;
+            vec4 lit = texture(texture0, fragTexCoord) * fragTint;
             vec4 reflection = textureProj(_ReflectionTex, reflectionCoord);
             // A gloss, not a mirror: the surface keeps most of its own colour where something is reflected, and all
             // of it where the reflection saw only its clear colour (cleared with alpha 0, it leaves the surface alone).
-            finalColor = vec4(mix(lit, reflection.rgb, _ReflectionStrength * reflection.a), albedo.a);
+            finalColor = vec4(mix(lit.rgb, reflection.rgb, _ReflectionStrength * reflection.a), lit.a);
         }
         """;
 

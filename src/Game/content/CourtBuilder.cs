@@ -30,7 +30,11 @@ public static class CourtBuilder
     private static readonly Color Padding = new(0.1f, 0.2f, 0.45f);
     private static readonly Color SeatColour = new(0.55f, 0.12f, 0.12f);
     private static readonly Color StepColour = new(0.22f, 0.22f, 0.25f);
-    private static readonly Color HallColour = new(0.07f, 0.075f, 0.1f);
+    /// <summary>The hall's walls: the cameras that show the court clear to this colour, which stands in for them.</summary>
+    public static readonly Color HallColour = new(0.07f, 0.075f, 0.1f);
+
+    /// <summary>The hall round the court: half its size along x and z, and the roof's height.</summary>
+    private const float HallHalfX = 32f, HallHalfZ = 36f, HallHeight = 18f;
 
     /// <summary>The first row of the side stand starts this far from the centre line along x; end stands along z.</summary>
     private const float SideStandStart = HalfWidth + CourtTextures.Apron + 1f;
@@ -39,6 +43,9 @@ public static class CourtBuilder
     private const float RowDepth = 0.85f, RowRise = 0.45f, FirstRowHeight = 0.5f;
 
     private const int RingSegments = 24, RingSides = 6;
+
+    /// <summary>The floor's squares each way; even, so corners lie on both centre lines, where the picture folds.</summary>
+    private const int FloorSegments = 8;
 
     /// <summary>Post and padding stand this far behind the baseline.</summary>
     private const float PostBehindBaseline = 1.0f;
@@ -63,9 +70,11 @@ public static class CourtBuilder
     {
         var go = runtime.CreateObject("Floor", parent);
         var r = go.AddComponent<MeshRenderer>();
-        var mesh = Primitives.Plane(CourtTextures.FloorWidth, CourtTextures.FloorLength, 8);
-        // The floor's picture is one quarter of it, repeated mirrored.
-        mesh.UV = mesh.UV.Select(uv => uv * CourtTextures.FloorUvScale).ToArray();
+        var mesh = Primitives.Plane(CourtTextures.FloorWidth, CourtTextures.FloorLength, FloorSegments);
+        // The floor's picture is one quarter of it, mirrored about the centre lines. The mirroring is done here, on
+        // the corners: a picture drawn with mirrored repeats drops software GL onto its slow, floating-point way of
+        // filtering, which cost the floor, half the screen, a third more pixel work than clamped texture reads.
+        mesh.UV = mesh.UV.Select(uv => CourtTextures.FoldFloorUv(uv * CourtTextures.FloorUvScale)).ToArray();
         r.Mesh = mesh;
         // Polished wood: a reflection is blended in where a scene adds one, else it draws plain.
         r.SharedMaterial = new Material(Shader.MirrorFloor, "Floor") { MainTexture = FloorTexture.Value };
@@ -276,22 +285,14 @@ public static class CourtBuilder
     {
         var root = runtime.CreateObject("Hall", parent);
         var b = new MeshBuilder();
-        const float halfX = 32f, halfZ = 36f, height = 18f;
-        // Dark ground round the floor (not under it, so nothing is drawn twice), the walls and the roof, all seen
-        // from inside. Unlit: they are dark backdrop, and the hall fills much of the screen.
-        float fx = CourtTextures.FloorWidth / 2, fz = CourtTextures.FloorLength / 2;
+        // Dark ground round the floor and the roof, seen from inside. Unlit: they are dark backdrop. There are no
+        // walls: the cameras that show the hall clear to the walls' one flat colour (HallColour), which looks the
+        // same as unlit walls and costs software GL less than filling them, mostly hidden behind a stand as they are.
         var ground = new Color(0.1f, 0.1f, 0.12f);
-        void Ground(float x0, float z0, float x1, float z1) =>
+        foreach (var (x0, z0, x1, z1) in GroundPieces())
             b.Quad(new(x0, -0.01f, z0), new(x0, -0.01f, z1), new(x1, -0.01f, z1), new(x1, -0.01f, z0), Vector3.UnitY, ground);
-        Ground(-halfX, fz, halfX, halfZ);
-        Ground(-halfX, -halfZ, halfX, -fz);
-        Ground(fx, -fz, halfX, fz);
-        Ground(-halfX, -fz, -fx, fz);
-        b.Quad(new(halfX, 0, -halfZ), new(halfX, height, -halfZ), new(halfX, height, halfZ), new(halfX, 0, halfZ), -Vector3.UnitX, HallColour);
-        b.Quad(new(-halfX, 0, -halfZ), new(-halfX, height, -halfZ), new(-halfX, height, halfZ), new(-halfX, 0, halfZ), Vector3.UnitX, HallColour);
-        b.Quad(new(-halfX, 0, halfZ), new(-halfX, height, halfZ), new(halfX, height, halfZ), new(halfX, 0, halfZ), -Vector3.UnitZ, HallColour);
-        b.Quad(new(-halfX, 0, -halfZ), new(-halfX, height, -halfZ), new(halfX, height, -halfZ), new(halfX, 0, -halfZ), Vector3.UnitZ, HallColour);
-        b.Quad(new(-halfX, height, -halfZ), new(-halfX, height, halfZ), new(halfX, height, halfZ), new(halfX, height, -halfZ), -Vector3.UnitY, new Color(0.05f, 0.05f, 0.07f));
+        b.Quad(new(-HallHalfX, HallHeight, -HallHalfZ), new(-HallHalfX, HallHeight, HallHalfZ), new(HallHalfX, HallHeight, HallHalfZ), new(HallHalfX, HallHeight, -HallHalfZ),
+            -Vector3.UnitY, new Color(0.05f, 0.05f, 0.07f));
         AddRenderer(runtime, root.Transform, "Walls", b.Build("Hall"), new Material(Shader.Unlit, "Hall")).Layer = SceneLayers.Backdrop;
 
         // Banks of floodlights under the roof, drawn unlit so they glow.
@@ -299,13 +300,57 @@ public static class CourtBuilder
         for (int i = -2; i <= 2; i++)
             foreach (float x in new[] { -5f, 5f })
             {
-                var c = new Vector3(x, height - 6f, i * 6f);
+                var c = new Vector3(x, HallHeight - 6f, i * 6f);
                 lamps.Quad(c + new Vector3(-1.2f, 0, -0.5f), c + new Vector3(-1.2f, 0, 0.5f), c + new Vector3(1.2f, 0, 0.5f), c + new Vector3(1.2f, 0, -0.5f),
                     -Vector3.UnitY, new Color(1f, 0.97f, 0.88f));
             }
         AddRenderer(runtime, root.Transform, "Floodlights", lamps.Build("Floodlights"), new Material(Shader.Unlit, "Floodlights"));
         return root;
     }
+
+    /// <summary>
+    /// The ground round the floor as rectangles (x0, z0, x1, z1), leaving out the floor and the ground under each
+    /// stand: a stand is closed towards the court, at its ends and at its back, so nothing sees its ground and
+    /// software GL would only fill it for the stand to cover. A strip inside each stand's edge stays, where a glance
+    /// from low and far under its bottom edge meets the ground (it lies a centimetre below the stand). Bands along z,
+    /// each cut at the x edges that lie in it.
+    /// </summary>
+    internal static List<(float X0, float Z0, float X1, float Z1)> GroundPieces()
+    {
+        float fx = CourtTextures.FloorWidth / 2, fz = CourtTextures.FloorLength / 2;
+        float sideBack = SideStandStart + StandRows * RowDepth, endBack = EndStandStart + StandRows * RowDepth;
+        const float m = GroundUnderStandEdge;
+        // What no one sees: the floor's own rectangle and the stands' footprints.
+        var covered = new (float X0, float Z0, float X1, float Z1)[]
+        {
+            (-fx, -fz, fx, fz),
+            (SideStandStart + m, -fz + m, sideBack - m, fz - m),
+            (-fx + m, EndStandStart + m, fx - m, endBack - m),
+            (-fx + m, -endBack + m, fx - m, -EndStandStart - m),
+        };
+        var xs = covered.SelectMany(c => new[] { c.X0, c.X1 }).Append(-HallHalfX).Append(HallHalfX).Distinct().Order().ToArray();
+        var zs = covered.SelectMany(c => new[] { c.Z0, c.Z1 }).Append(-HallHalfZ).Append(HallHalfZ).Distinct().Order().ToArray();
+        var pieces = new List<(float, float, float, float)>();
+        for (int j = 0; j + 1 < zs.Length; j++)
+        {
+            float z0 = zs[j], z1 = zs[j + 1], zMid = (z0 + z1) / 2;
+            float? runStart = null;
+            for (int i = 0; i + 1 < xs.Length; i++)
+            {
+                float xMid = (xs[i] + xs[i + 1]) / 2;
+                bool hidden = covered.Any(c => xMid > c.X0 && xMid < c.X1 && zMid > c.Z0 && zMid < c.Z1);
+                if (!hidden) runStart ??= xs[i];
+                bool last = i + 2 == xs.Length;
+                if (runStart is not { } from || !(hidden || last)) continue;
+                pieces.Add((from, z0, hidden ? xs[i] : xs[i + 1], z1));
+                runStart = null;
+            }
+        }
+        return pieces;
+    }
+
+    /// <summary>Ground kept this far in under a stand's edges (see <see cref="GroundPieces"/>).</summary>
+    private const float GroundUnderStandEdge = 1f;
 
     private static Light BuildLights(Runtime runtime, Transform parent)
     {

@@ -30,7 +30,7 @@ public static class CourtTextures
     /// <summary>
     /// The floor picture: one quarter of the floor, the −x, −z one: from the −x edge to the centre (u, left to right)
     /// and from the centre line to the −z baseline (top row first, so v runs along z as over the whole floor). The lines and painted areas are symmetric about both centre lines,
-    /// so the picture repeats mirrored over the floor (<see cref="FloorUvScale"/>): a quarter of the memory of the
+    /// so the picture is drawn mirrored over the floor (<see cref="FoldFloorUv"/>): a quarter of the memory of the
     /// whole floor at the same sharpness, and the wood's planks mirror about the centre lines as the lines do.
     /// </summary>
     public static Texture2D Floor()
@@ -40,12 +40,20 @@ public static class CourtTextures
         t.Smooth = true;
         // The floor fills half the screen: one size of the grain at a time halves its texel reads, for the same look.
         t.BlendMipLevels = false;
-        t.Mirror = true;
         return t;
     }
 
     /// <summary>Texture coordinates over the whole floor run from 0 to this: twice the quarter picture each way.</summary>
     public const float FloorUvScale = 2f;
+
+    /// <summary>
+    /// A floor coordinate (0 to <see cref="FloorUvScale"/> each way) folded back onto the quarter picture, as a
+    /// mirrored repeat reads it: from 0 to 1 and back to 0 past the centre line. Exact on corners; a mesh whose
+    /// corners lie on the centre lines then reads between them what a mirrored repeat would.
+    /// </summary>
+    public static Vector2 FoldFloorUv(Vector2 uv) => new(Fold(uv.X), Fold(uv.Y));
+
+    private static float Fold(float t) => 1f - MathF.Abs(1f - t);
 
     private static (int Width, int Height) FloorSize =>
         ((int)MathF.Round(FloorWidth / 2 / FloorMetresPerPixel), (int)MathF.Round(FloorLength / 2 / FloorMetresPerPixel));

@@ -106,8 +106,8 @@ public static class BasketMatchScene
         {
             c.FieldOfView = 50f;
             // The hall's colour, clear: the floor's reflection takes the camera's clear colour, and where it saw
-            // nothing but that, alpha 0 leaves the wood unblended. The hall hides the clear colour on screen.
-            c.ClearColor = new Color(0.07f, 0.075f, 0.1f, 0f);
+            // nothing but that, alpha 0 leaves the wood unblended. On screen the clear colour is the hall's walls.
+            c.ClearColor = CourtBuilder.HallColour.WithAlpha(0f);
         });
         var banner = camera.AddComponent<Cartelones>(c => c.Enabled = false);
         var game = camera.AddComponent<InGameState>(g =>

@@ -43,7 +43,8 @@ public static class ModelViewerScene
             c.FieldOfView = 50f;
             c.Near = 0.1f;
             c.Far = 200f;
-            c.ClearColor = new Color(0.05f, 0.05f, 0.07f);
+            // The hall has no walls: the camera's clear colour stands in for them.
+            c.ClearColor = CourtBuilder.HallColour;
         });
 
         var canvas = UiFactory.Canvas(runtime, "ViewerCanvas", referenceResolution: new Vector2(1280, 720));

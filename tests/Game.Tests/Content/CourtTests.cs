@@ -2,6 +2,7 @@ using System.Numerics;
 using HoopNations.Engine.Headless;
 using HoopNations.Engine.Rendering;
 using HoopNations.Game.Content;
+using HoopNations.Game.Scenes;
 using static HoopNations.Game.Content.CourtDimensions;
 
 namespace HoopNations.Game.Tests.Content;
@@ -159,8 +160,97 @@ public class CourtTests
             Assert.True(Hits(steps, new Vector3(x, 20f, 0f), -Vector3.UnitY), $"ray down at x {x}");
     }
 
-    /// <summary>Whether a ray meets a triangle of the mesh whose normal faces back along it.</summary>
-    private static bool Hits(Mesh mesh, Vector3 origin, Vector3 direction)
+    [Fact]
+    public void The_ground_left_out_under_the_stands_is_hidden_from_everywhere_in_the_hall_and_the_rest_is_laid_once()
+    {
+        using var h = new SceneHarness();
+        var steps = StandsMesh(CourtBuilder.Build(h.Runtime), "Steps");
+        var pieces = CourtBuilder.GroundPieces();
+        float fx = CourtTextures.FloorWidth / 2, fz = CourtTextures.FloorLength / 2;
+        bool UnderStand(float x, float z) => Hits(steps, new Vector3(x, 30f, z), -Vector3.UnitY);
+
+        var leftOut = new List<Vector3>();
+        for (float x = -31.7f; x < 32f; x += 0.6f)
+            for (float z = -35.7f; z < 36f; z += 0.6f)
+            {
+                int laid = pieces.Count(p => x > p.X0 && x < p.X1 && z > p.Z0 && z < p.Z1);
+                Assert.True(laid <= 1, $"ground at ({x}, {z}) is laid {laid} times");
+                bool floor = MathF.Abs(x) < fx && MathF.Abs(z) < fz;
+                if (laid == 1) Assert.False(floor, $"ground laid under the floor at ({x}, {z})");
+                if (laid == 1 || floor) continue;
+                Assert.True(UnderStand(x, z), $"no ground at ({x}, {z}), which is under no stand");
+                leftOut.Add(new Vector3(x, -0.01f, z));
+            }
+        Assert.NotEmpty(leftOut);
+
+        // Wherever a camera may stand (over the court and round it, low and high, above the stands but not in them),
+        // the way to any left-out patch of ground goes through a stand.
+        var stairTop = steps.Bounds().Max.Y;
+        var eyes = new List<Vector3>();
+        foreach (float y in new[] { 1f, 2.5f, 6f, 12f, 17f })
+            for (float x = -30f; x <= 30f; x += 6f)
+                for (float z = -34f; z <= 34f; z += 6.8f)
+                    if (y > stairTop || !UnderStand(x, z)) eyes.Add(new Vector3(x, y, z));
+        foreach (var eye in eyes)
+            foreach (var ground in leftOut.Where((_, i) => i % 7 == 0))
+                Assert.True(Hits(steps, eye, ground - eye, within: 1f), $"ground at {ground} shows from {eye}");
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Match)]
+    [InlineData(SceneNames.ModelViewer)]
+    public void A_scene_that_shows_the_hall_clears_to_the_colour_of_its_walls(string scene)
+    {
+        using var h = new SceneHarness();
+        GameScenes.RegisterAll(h.Runtime.Scenes);
+        h.Runtime.LoadSceneNow(scene);
+        var clear = h.Runtime.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!.ClearColor;
+        Assert.Equal(CourtBuilder.HallColour.WithAlpha(0f), clear.WithAlpha(0f));
+    }
+
+    [Fact]
+    public void The_floor_reads_the_quarter_picture_mirrored_about_both_centre_lines_from_its_corners()
+    {
+        using var h = new SceneHarness();
+        var floor = CourtBuilder.Build(h.Runtime).Floor.Mesh!;
+        var picture = CourtTextures.Floor();
+
+        // The picture a point reads, from its triangle's corners, is the one the court's own fold names for it.
+        for (float x = -9.3f; x < 9.5f; x += 0.77f)
+            for (float z = -15.8f; z < 16f; z += 0.83f)
+            {
+                var uv = Interpolate(floor, x, z);
+                Assert.InRange(uv.X, 0f, 1f);
+                Assert.InRange(uv.Y, 0f, 1f);
+                var (col, row) = CourtTextures.FloorPixel(x, z);
+                Assert.InRange(uv.X * picture.Width - col, -1.01f, 1.01f);
+                Assert.InRange((1f - uv.Y) * picture.Height - row, -1.01f, 1.01f);
+            }
+    }
+
+    /// <summary>The texture coordinates of floor point (x, z), from the corners of the triangle it lies in.</summary>
+    private static Vector2 Interpolate(Mesh mesh, float x, float z)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector2 a = new(v[t[i]].X, v[t[i]].Z), b = new(v[t[i + 1]].X, v[t[i + 1]].Z), c = new(v[t[i + 2]].X, v[t[i + 2]].Z);
+            float d = (b.Y - c.Y) * (a.X - c.X) + (c.X - b.X) * (a.Y - c.Y);
+            float wa = ((b.Y - c.Y) * (x - c.X) + (c.X - b.X) * (z - c.Y)) / d;
+            float wb = ((c.Y - a.Y) * (x - c.X) + (a.X - c.X) * (z - c.Y)) / d;
+            float wc = 1f - wa - wb;
+            if (wa < -1e-5f || wb < -1e-5f || wc < -1e-5f) continue;
+            return mesh.UV[t[i]] * wa + mesh.UV[t[i + 1]] * wb + mesh.UV[t[i + 2]] * wc;
+        }
+        throw new InvalidOperationException($"({x}, {z}) is off the floor");
+    }
+
+    /// <summary>
+    /// Whether a ray meets a triangle of the mesh whose normal faces back along it, less than <paramref name="within"/>
+    /// times <paramref name="direction"/> away.
+    /// </summary>
+    private static bool Hits(Mesh mesh, Vector3 origin, Vector3 direction, float within = float.MaxValue)
     {
         var v = mesh.Vertices;
         var t = mesh.Triangles;
@@ -178,7 +268,8 @@ public class CourtTests
             var q = Vector3.Cross(s, e1);
             float w = Vector3.Dot(direction, q) / det;
             if (u < 0f || w < 0f || u + w > 1f) continue;
-            if (Vector3.Dot(e2, q) / det > 0f) return true;
+            float along = Vector3.Dot(e2, q) / det;
+            if (along > 0f && along < within) return true;
         }
         return false;
     }
