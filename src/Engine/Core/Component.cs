@@ -110,4 +110,5 @@ internal enum HookMask
     FixedUpdate = 4,
     OnGUI = 8,
     OnWillRenderObject = 16,
+    OnRectTransformDimensionsChange = 32,
 }

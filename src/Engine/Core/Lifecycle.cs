@@ -15,6 +15,9 @@ internal sealed class Lifecycle
     /// component of the scene (most of a match's are scenery and interface that override none).
     /// </summary>
     private readonly List<Component> _updates = new(), _lateUpdates = new(), _fixedUpdates = new(), _guis = new();
+
+    /// <summary>The components that override the size notice, in creation order: the only rectangles whose sizes are watched.</summary>
+    private readonly List<Component> _sizeListeners = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _deferredAwake = new();
     private readonly List<GameObject> _destroyAtEnd = new();
@@ -28,6 +31,7 @@ internal sealed class Lifecycle
 
     public List<GameObject> Objects => _objects;
     public List<Component> Components => _components;
+    public List<Component> SizeListeners => _sizeListeners;
 
     public bool IsBuilding => _buildDepth > 0;
 
@@ -94,6 +98,7 @@ internal sealed class Lifecycle
         _lateUpdates.RemoveAll(c => c.IsDestroyed);
         _fixedUpdates.RemoveAll(c => c.IsDestroyed);
         _guis.RemoveAll(c => c.IsDestroyed);
+        _sizeListeners.RemoveAll(c => c.IsDestroyed);
         _objects.RemoveAll(o => o.IsDestroyed);
         _pendingStart.RemoveAll(c => c.IsDestroyed);
         _componentsDirty = false;
@@ -109,6 +114,7 @@ internal sealed class Lifecycle
         if ((c.Hooks & HookMask.LateUpdate) != 0) _lateUpdates.Add(c);
         if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedUpdates.Add(c);
         if ((c.Hooks & HookMask.OnGUI) != 0) _guis.Add(c);
+        if ((c.Hooks & HookMask.OnRectTransformDimensionsChange) != 0) _sizeListeners.Add(c);
         if (IsBuilding)
         {
             _deferredAwake.Add(c);
@@ -250,6 +256,7 @@ internal sealed class Lifecycle
             if (HookReflection.Overrides(t, nameof(Component.FixedUpdate))) m |= HookMask.FixedUpdate;
             if (HookReflection.Overrides(t, nameof(Component.OnGUI))) m |= HookMask.OnGUI;
             if (HookReflection.Overrides(t, nameof(Component.OnWillRenderObject))) m |= HookMask.OnWillRenderObject;
+            if (HookReflection.Overrides(t, nameof(Component.OnRectTransformDimensionsChange))) m |= HookMask.OnRectTransformDimensionsChange;
             HookCache[t] = m;
             return m;
         }

@@ -214,6 +214,9 @@ public sealed class Runtime : IDisposable
 
     internal void OnComponentAdded(Component c) => _life.ComponentAdded(c);
 
+    /// <summary>The components that override the size notice, in creation order (destroyed ones until the frame's end).</summary>
+    internal IReadOnlyList<Component> SizeListeners => _life.SizeListeners;
+
     internal void OnActivityChanged(Component c) => _life.ActivityChanged(c);
 
     /// <summary>Runs a component hook; an exception is logged and counted, never thrown at the player.</summary>

@@ -20,7 +20,7 @@ namespace HoopNations.Engine.Physics;
 internal sealed class PairTableTrim
 {
     /// <summary>The fewest slots a trimmed table keeps; a power of two, as the library's probing needs.</summary>
-    internal const int MinimumSlots = 1024;
+    internal const int MinimumSlots = 256;
 
     /// <summary>
     /// Slots per pair after a trim. The library grows the table once it is half full, so a trimmed table has room to

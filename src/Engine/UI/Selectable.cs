@@ -66,8 +66,12 @@ public abstract class Selectable : Component
         return true;
     }
 
-    // Refreshed every frame before drawing, so a group switched off elsewhere shows at once.
-    protected internal override void LateUpdate() => RefreshLook();
+    // Refreshed every frame before drawing, so a group switched off elsewhere shows at once; a look nobody watches
+    // (a run that draws nothing) is left as it is.
+    protected internal override void LateUpdate()
+    {
+        if (Runtime.DrawsScene) RefreshLook();
+    }
 
     protected internal override void OnDisable()
     {

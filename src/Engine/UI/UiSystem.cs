@@ -332,10 +332,21 @@ public sealed class UiSystem : EngineSystem
 
     private readonly List<RectTransform> _changedScratch = new();
     private readonly List<Canvas> _canvasScratch = new();
+    private readonly List<GameObject> _listenerObjects = new();
+    private readonly HashSet<GameObject> _listenerSet = new();
+    private readonly List<(GameObject Object, int[] Path)> _underCanvas = new();
+    private readonly List<Transform> _chain = new();
 
-    /// <summary>Tells each rectangle whose size changed since it was last seen; true when any was told.</summary>
+    /// <summary>
+    /// Tells each rectangle whose size changed since it was last seen; true when any was told. Only rectangles whose
+    /// objects have a component that takes the notice are watched (the rest would be told for nothing): each is
+    /// measured down the line of rectangles from its root canvas, and they are told in the order a walk of the
+    /// canvases' trees meets them.
+    /// </summary>
     private bool NotifySizeChanges()
     {
+        CollectListenerObjects();
+        if (_listenerObjects.Count == 0) return false;
         // Reused every frame: the common case is that nothing changed.
         var changed = _changedScratch;
         changed.Clear();
@@ -355,20 +366,83 @@ public sealed class UiSystem : EngineSystem
         return true;
     }
 
-    private static void CollectSizeChanges(GameObject go, Rect parentRect, float k, List<RectTransform> changed)
+    /// <summary>The objects, once each, with a component that takes the size notice (switched on or not: their sizes are kept up).</summary>
+    private void CollectListenerObjects()
     {
-        if (!go.ActiveInHierarchy) return;
-        var rt = go.GetComponent<RectTransform>();
-        var rect = rt?.RectIn(parentRect, k) ?? parentRect;
-        if (rt is not null)
+        _listenerObjects.Clear();
+        _listenerSet.Clear();
+        foreach (var c in Runtime.SizeListeners)
+            if (!c.IsDestroyed && _listenerSet.Add(c.GameObject)) _listenerObjects.Add(c.GameObject);
+    }
+
+    /// <summary>The watched rectangles under one root canvas, in the order a depth-first walk of its tree meets them.</summary>
+    private void CollectSizeChanges(GameObject root, Rect screen, float k, List<RectTransform> changed)
+    {
+        _underCanvas.Clear();
+        foreach (var go in _listenerObjects)
+            if (PathFrom(root, go) is { } path) _underCanvas.Add((go, path));
+        if (_underCanvas.Count == 0) return;
+        _underCanvas.Sort(static (a, b) => ComparePaths(a.Path, b.Path));
+        foreach (var (go, path) in _underCanvas)
         {
+            if (!go.ActiveInHierarchy) continue;
+            var rt = go.GetComponent<RectTransform>();
+            if (rt is null) continue;
+            var rect = RectAt(root, path, screen, k);
             var size = new Vector2(rect.Width * k, rect.Height * k);
             // The first sight of a rectangle is its starting size, not a change.
             if (rt.SizeKnown && Vector2.DistanceSquared(size, rt.LastNotifiedSize) > 1e-6f) changed.Add(rt);
             rt.SizeKnown = true;
             rt.LastNotifiedSize = size;
         }
-        foreach (var child in go.Transform.Children) CollectSizeChanges(child.GameObject, rect, k, changed);
+    }
+
+    /// <summary>The child indices from <paramref name="root"/> down to <paramref name="go"/>, or null when it is not under it.</summary>
+    private int[]? PathFrom(GameObject root, GameObject go)
+    {
+        _chain.Clear();
+        for (var t = go.Transform; ; t = t.Parent)
+        {
+            if (t is null) return null;
+            if (t.GameObject == root) break;
+            _chain.Add(t);
+        }
+        var path = new int[_chain.Count];
+        for (int i = 0; i < _chain.Count; i++)
+        {
+            var child = _chain[_chain.Count - 1 - i];
+            path[i] = IndexAmongSiblings(child);
+        }
+        return path;
+    }
+
+    private static int IndexAmongSiblings(Transform t)
+    {
+        var siblings = t.Parent!.Children;
+        for (int i = 0; i < siblings.Count; i++)
+            if (siblings[i] == t) return i;
+        return -1;
+    }
+
+    /// <summary>Depth-first order: a parent before its children, earlier siblings' trees before later ones.</summary>
+    private static int ComparePaths(int[] a, int[] b)
+    {
+        for (int i = 0; i < Math.Min(a.Length, b.Length); i++)
+            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+        return a.Length.CompareTo(b.Length);
+    }
+
+    /// <summary>The rectangle (canvas units) of the object at <paramref name="path"/> under <paramref name="root"/>, each level laid in its parent's.</summary>
+    private static Rect RectAt(GameObject root, int[] path, Rect screen, float k)
+    {
+        var t = root.Transform;
+        var rect = t.GameObject.GetComponent<RectTransform>()?.RectIn(screen, k) ?? screen;
+        foreach (int index in path)
+        {
+            t = t.Children[index];
+            rect = t.GameObject.GetComponent<RectTransform>()?.RectIn(rect, k) ?? rect;
+        }
+        return rect;
     }
 
     public override void OnSceneLoaded(string sceneName)

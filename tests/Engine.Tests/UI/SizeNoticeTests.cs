@@ -77,4 +77,41 @@ public class SizeNoticeTests
         f.Harness.Step();
         Assert.Equal(1, probe.SizeNotices);
     }
+
+    [Fact]
+    public void Rectangles_are_told_in_the_order_of_the_tree_not_of_their_making_and_one_switched_off_meanwhile_is_not_told_late()
+    {
+        using var f = new UiFixture();
+        var order = new List<string>();
+        var first = UiFactory.Rect(f.Canvas.Transform, "first").Stretch();
+        var second = UiFactory.Rect(f.Canvas.Transform, "second").Stretch();
+        var inner = UiFactory.Rect(first.Transform, "inner").Stretch();
+        // The listeners made from the bottom of the tree up.
+        var innerNotice = inner.GameObject.AddComponent<OrderedNotice>(n => (n.Log, n.Label) = (order, "inner"));
+        second.GameObject.AddComponent<OrderedNotice>(n => (n.Log, n.Label) = (order, "second"));
+        first.GameObject.AddComponent<OrderedNotice>(n => (n.Log, n.Label) = (order, "first"));
+        f.Harness.Step();
+
+        f.Harness.Platform.Resize(800, 600);
+        f.Harness.Step();
+        Assert.Equal(["first", "inner", "second"], order);
+
+        // Switched off through a resize, it keeps up with its size and has nothing to be told once back on.
+        order.Clear();
+        innerNotice.Enabled = false;
+        f.Harness.Platform.Resize(1024, 768);
+        f.Harness.Step();
+        innerNotice.Enabled = true;
+        f.Harness.Step(2);
+        Assert.Equal(["first", "second"], order);
+    }
+}
+
+/// <summary>Notes its tag in a shared log at each size notice.</summary>
+public sealed class OrderedNotice : Component
+{
+    public List<string> Log = new();
+    public string Label = "";
+
+    protected internal override void OnRectTransformDimensionsChange() => Log.Add(Label);
 }
