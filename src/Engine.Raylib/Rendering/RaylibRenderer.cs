@@ -62,8 +62,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly Dictionary<EngineShader, MergedMesh> _mergedStill = new();
     private readonly Dictionary<Renderer, StillTrack> _stillTracks = new();
     private readonly ConditionalWeakTable<EngineMesh, UvSpan> _uvSpans = new();
-    /// <summary>The merged bodies' programs by bones a vertex follows; null where it did not compile.</summary>
-    private readonly Dictionary<int, ShaderProgram?> _mergedBodyPrograms = new();
+    /// <summary>The merged bodies' programs by bones a vertex follows and light per pixel; null where one did not compile.</summary>
+    private readonly Dictionary<(int Influences, bool PerPixel), ShaderProgram?> _mergedBodyPrograms = new();
     private bool _mergeFailed;
 
     /// <summary>Drawn inside the main screen pass, after the scene, when debug drawing is on (collider outlines and the like).</summary>
@@ -114,7 +114,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var frustum = Frustum.From(view.WorldToCamera * view.Projection);
         // Sorted out before the target is bound: a merged mesh that changed draws its atlas first.
         Collect(renderers, frustum, view, merge);
-        if (merge) PrepareMerged();
+        if (merge) PrepareMerged(lighting.PerPixel);
         if (toTexture)
         {
             var rt = RaylibTextures.Target(view.Target!);
@@ -467,10 +467,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return fits;
     }
 
-    private void PrepareMerged()
+    private void PrepareMerged(bool perPixel)
     {
         _mergedBodies.Prepare(_white);
-        bool failed = _mergedBodies.Count > 0 && (!_mergedBodies.Ready || MergedBodyProgram(_mergedBodies.Influences) is null);
+        bool failed = _mergedBodies.Count > 0 && (!_mergedBodies.Ready || MergedBodyProgram(_mergedBodies.Influences, perPixel) is null);
         foreach (var still in _mergedStill.Values)
         {
             still.Prepare(_white);
@@ -484,13 +484,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawMerged(in Lighting lighting)
     {
-        if (_mergedBodies.Count > 0 && _mergedBodies.Ready && MergedBodyProgram(_mergedBodies.Influences) is { } bodies)
+        if (_mergedBodies.Count > 0 && _mergedBodies.Ready && MergedBodyProgram(_mergedBodies.Influences, lighting.PerPixel) is { } bodies)
         {
             _mergedBodies.ApplyPoses();
             DrawMergedMesh(_mergedBodies, bodies, lighting);
         }
         foreach (var (shader, still) in _mergedStill)
-            if (still.Count > 0 && still.Ready) DrawMergedMesh(still, Program(shader, Pass.Opaque, influences: 0), lighting);
+            if (still.Count > 0 && still.Ready)
+                DrawMergedMesh(still, Program(shader, Pass.Opaque, influences: 0, lighting.PerPixel && shader == EngineShader.Standard), lighting);
     }
 
     private void DrawMergedMesh(MergedMesh merged, ShaderProgram program, in Lighting lighting)
@@ -506,19 +507,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>The lit skinned program with room for every bone of the merged bodies; null where it does not compile.</summary>
-    private ShaderProgram? MergedBodyProgram(int influences)
+    private ShaderProgram? MergedBodyProgram(int influences, bool perPixel)
     {
         if (influences == 3) influences = Shaders.MaxInfluences;
-        if (_mergedBodyPrograms.TryGetValue(influences, out var known)) return known;
-        string single = Shaders.SkinnedLitVertex(influences, reflection: false);
+        if (_mergedBodyPrograms.TryGetValue((influences, perPixel), out var known)) return known;
+        string single = Shaders.SkinnedLitVertex(influences, reflection: false, perPixel);
         string vs = single.Replace($"boneMatrices[{Shaders.MaxGpuBones}]", $"boneMatrices[{MergedMesh.MaxBones}]", StringComparison.Ordinal);
         ShaderProgram? program = null;
         if (vs != single)
         {
-            var loaded = RL.LoadShaderFromMemory(vs, Shaders.LitFragment);
+            var loaded = RL.LoadShaderFromMemory(vs, Shaders.LitFragment(perPixel));
             if (RL.IsShaderValid(loaded) && loaded.Id != Rlgl.GetShaderIdDefault()) program = new ShaderProgram(loaded, mirror: false);
         }
-        return _mergedBodyPrograms[influences] = program;
+        return _mergedBodyPrograms[(influences, perPixel)] = program;
     }
 
     private void ForgetDestroyedStill()
