@@ -18,6 +18,10 @@ namespace HoopNations.App.Benchmarks;
 /// stretch of play: `reflection_median_ms` and `no_reflection_median_ms`, each with its triangles and draw calls
 /// a frame. `median_ms` and `p95_ms` are the frame as the match has it (with the reflection).
 /// The game's match scene is used once it exists; until then a court of plain shapes stands in.
+/// <para>The reflection's cost is `thread_ms` less `no_reflection_thread_ms`, on the drawing thread. Its draws are
+/// merged (see <see cref="RaylibRenderer.StillFrames"/>): the bodies in one, the still surfaces in one a shader, and the
+/// net and the marker alone. In the frozen moment the ball stands still too and is baked with the still surfaces; in
+/// play it is one draw more.</para>
 /// </summary>
 public static class RenderBench
 {

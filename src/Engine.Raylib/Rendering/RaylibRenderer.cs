@@ -86,6 +86,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public bool SupportsRenderTextures => true;
 
+    /// <summary>Merges the draws of small pictures whose camera allows it (<see cref="Camera.MergesDraws"/>); off draws each object alone.</summary>
+    public bool MergeDraws { get; set; } = true;
+
     internal void BeginFrame(Runtime runtime)
     {
         _log = runtime.Log;
@@ -108,7 +111,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         EnsureReady();
         bool toTexture = view.Target is not null;
-        bool merge = toTexture && !_mergeFailed && view.Camera is { MergesDraws: true };
+        bool merge = MergeDraws && toTexture && !_mergeFailed && view.Camera is { MergesDraws: true };
         var runtime = pipeline.Runtime;
         var lighting = Lighting.From(pipeline, runtime);
         var frustum = Frustum.From(view.WorldToCamera * view.Projection);

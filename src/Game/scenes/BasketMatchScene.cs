@@ -97,7 +97,7 @@ public static class BasketMatchScene
 
         // The arena as it is drawn; the bodies and volumes of play are added below from the same measures.
         var court = CourtBuilder.Build(rt);
-        AddFloorReflection(court.Floor);
+        AddFloorReflection(court);
 
         var camera = rt.CreateObject("Main Camera", Tags.MainCamera);
         camera.Transform.Position = CameraStart;
@@ -226,8 +226,9 @@ public static class BasketMatchScene
         CourtDimensions.RingCentre(positiveZ) + new Vector3(0f, 0f, (positiveZ ? 1f : -1f) * ShotTargetBeyondRing);
 
     /// <summary>The polished floor mirrors players, ball, hoops and hall; the crowd is left out (costly, shows little).</summary>
-    private static void AddFloorReflection(MeshRenderer floor)
+    private static void AddFloorReflection(CourtObjects court)
     {
+        var floor = court.Floor;
         var options = LaunchOptions.Of(floor.Runtime);
         if (!options.Reflection) return;
         floor.GameObject.AddComponent<MirrorReflection>(m =>
@@ -235,7 +236,22 @@ public static class BasketMatchScene
             m.m_TextureSize = options.ReflectionSize;
             m.m_ReflectLayers = SceneLayers.FloorReflects;
         });
+        // A rim is a few pixels across in the reflection's small picture: a coarse ring draws there (every triangle
+        // costs software GL time on the drawing thread), the fine one wherever the rim shows larger.
+        var rim = Primitives.Torus(CourtDimensions.RingRadius + CourtDimensions.RingTubeRadius, CourtDimensions.RingTubeRadius, ReflectedRimSegments, ReflectedRimSides);
+        foreach (var hoop in new[] { court.HoopPositiveZ, court.HoopNegativeZ })
+        {
+            if (hoop.Ring.GameObject.GetComponent<MeshRenderer>() is not { } ring) continue;
+            ring.LeastDetailMesh = rim;
+            ring.LeastDetailBelowPixels = ReflectedRimBelowPixels;
+        }
     }
+
+    /// <summary>Segments round the ring and sides round the tube of the rims drawn in the reflection.</summary>
+    private const int ReflectedRimSegments = 12, ReflectedRimSides = 3;
+
+    /// <summary>The coarse rim draws where the rim spans fewer pixels than this: in the reflection, not on the screen.</summary>
+    private const float ReflectedRimBelowPixels = 16f;
 
     /// <summary>The one player's marker: the game's yellow, a little see-through.</summary>
     private static readonly Color MarkerColour = new(1f, 0.85f, 0.1f, 0.9f);
