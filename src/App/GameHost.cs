@@ -64,6 +64,9 @@ public static class GameHost
             options.Seed ?? Environment.TickCount, (ushort)Math.Clamp((int)MathF.Round(options.Factor), Game.Online.LockstepLimits.MinClockFactor, Game.Online.LockstepLimits.MaxClockFactor)) : null,
     };
 
+    /// <summary>Readies the display for the window <see cref="Run"/> opens later, on a worker thread (see <see cref="RaylibPlatform.PrepareDisplay"/>).</summary>
+    public static void PrepareWindow() => RaylibPlatform.PrepareDisplay();
+
     public static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
         var scenes = new SceneManager();
@@ -137,6 +140,7 @@ public static class GameHost
         // The first frame on its own, so the time to the first picture a player sees is in the log.
         runtime.Frame();
         runtime.Log.Info($"{FirstFrameLine} {StartupClock.Elapsed.TotalMilliseconds:0} ms after the process started.");
+        StartupJit.End();
         if (options.ProvokeCrash is { } where) CrashCheck.Provoke(where);
         runtime.Run(frames - 1);
         cache.Flush(CacheWritePatience);

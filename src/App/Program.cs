@@ -7,13 +7,23 @@ public static class Program
         Thread.CurrentThread.Name ??= "main";
         var crash = CrashReporter.Install(AppVersion.Current, Console.Error, Engine.Platform.DataFolder.Default());
         if (CrashNotice.Wanted) crash.DesktopNotice = CrashNotice.Show;
+        // Every command reads the shipped data first: a worker reads it while the command line is parsed. Its
+        // failure still comes out of Run, on this thread, as if it had been read there.
+        var shippedData = Task.Run(Game.ShippedData.Problem);
         var options = CommandLine.Parse(args, Console.Error, out bool helpShown);
         if (options is null) return helpShown ? 0 : CommandLine.UsageError;
         if (options.DataDir is { } dataDir) crash.LogFolder = Path.GetFullPath(dataDir);
         crash.Seed = options.Seed;
+        // Only the game's own start gets a head start (each command compiles other methods, and tests call Run in
+        // their own process): while the main thread checks the data, workers compile and ready the display.
+        if (OpensGameWindow(options))
+        {
+            StartupJit.Begin(Engine.Storage.ContentCache.DefaultFolder());
+            GameHost.PrepareWindow();
+        }
         try
         {
-            return Run(options, Console.Out, Console.Error);
+            return Run(options, Console.Out, Console.Error, () => shippedData.GetAwaiter().GetResult());
         }
         catch (Exception ex)
         {
@@ -53,6 +63,11 @@ public static class Program
             return Benchmarks.RenderBench.Run(frames, options.Width, options.Height, options.ReflectionSize, output, options.Screenshot);
         return GameHost.Run(options, output, error);
     }
+
+    /// <summary>Whether <see cref="Run"/> goes on to the game in its window: no other command was asked for.</summary>
+    private static bool OpensGameWindow(AppOptions options) =>
+        !options.SimulateWorker && options.Simulate is null && options.ReplayOnline is null && !options.Headless
+        && options.WriteIcon is null && options.Monkey is null && options.BenchRender is null;
 
     /// <summary>The packaging step's icon for the desktop entry: the same picture the window shows.</summary>
     private static int WriteIcon(string path, int size, TextWriter output, TextWriter error)

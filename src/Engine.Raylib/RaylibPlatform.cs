@@ -88,6 +88,12 @@ public sealed partial class RaylibPlatform : IPlatform
         _renderer.DebugDraw = options.DebugPhysics;
     }
 
+    /// <summary>
+    /// Connects to the display and loads the GL driver on a worker thread now, for a window opened later in this
+    /// process; the window's own look at the display waits for it. Optional: without it the window does both itself.
+    /// </summary>
+    public static void PrepareDisplay() => DisplayWarmup.Start();
+
     public int ScreenWidth => Math.Max(1, RL.GetScreenWidth());
     public int ScreenHeight => Math.Max(1, RL.GetScreenHeight());
     public bool CloseRequested => RL.WindowShouldClose();
@@ -239,6 +245,13 @@ public sealed partial class RaylibPlatform : IPlatform
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "DISPLAY is not set (run it on a desktop, or under xvfb-run on a server)";
+        if (DisplayWarmup.TryTake(out var early))
+        {
+            // no libX11 to ask: let the window library try
+            if (early.NoX11) return null;
+            probe = early.Display;
+            return probe == IntPtr.Zero ? $"the X display '{display}' cannot be reached" : null;
+        }
         try
         {
             probe = X11.XOpenDisplay(null);

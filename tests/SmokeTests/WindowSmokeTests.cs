@@ -46,6 +46,8 @@ public sealed class WindowSmokeTests : IDisposable
         var painted = File.ReadAllBytes(Shot("painted.png"));
         var kept = Directory.GetFiles(cacheHome, "*.bin", SearchOption.AllDirectories);
         Assert.NotEmpty(kept);
+        // What the start compiled is noted beside them, for the next start to compile ahead.
+        Assert.True(new FileInfo(Path.Combine(cacheHome, Engine.Storage.ContentCache.AppFolderName, App.StartupJit.ProfileName)).Length > 0);
         var written = kept.ToDictionary(f => f, File.GetLastWriteTimeUtc);
 
         var read = File.ReadAllBytes(Shot("read.png"));
@@ -132,6 +134,16 @@ public sealed class WindowSmokeTests : IDisposable
         var (code, _, err) = AppProcess.Run(withDisplay: false, "--frames", "5", "--data-dir", _dir);
         Assert.Equal(1, code);
         Assert.Contains("Cannot open a window", err);
+    }
+
+    /// <summary>The display is reached for on a worker while the data is checked; a display that is not there is still named.</summary>
+    [WindowFact]
+    public void A_display_that_cannot_be_reached_is_named_and_the_app_exits_with_code_1()
+    {
+        const string script = """DISPLAY=:1999 XDG_CACHE_HOME="$2" exec dotnet "$0" --frames 1 --data-dir "$1" """;
+        var (code, _, err) = AppProcess.RunScript(script, AppProcess.AppDll, _dir, AppProcess.CacheHome);
+        Assert.Equal(1, code);
+        Assert.Contains("Cannot open a window: the X display ':1999' cannot be reached.", err);
     }
 
     [Fact]

@@ -91,7 +91,11 @@ public static class RaylibTextures
         {
             var p = Pictures[i];
             if (frame - p.LastUsed < UnusedFrames) continue;
-            if (p.Gpu.Id != 0) RL.UnloadTexture(p.Gpu);
+            if (p.Gpu.Id != 0)
+            {
+                RL.UnloadTexture(p.Gpu);
+                p.Owner.CopyDropped();
+            }
             if (ReferenceEquals(p.Owner.BackendHandle, p)) p.Owner.BackendHandle = null;
             Pictures.RemoveAt(i);
         }
@@ -116,7 +120,11 @@ public static class RaylibTextures
             h.LastUsed = Frame;
             if (h.Version == picture.Version) return h.Gpu;
             // Changed pixels: a new upload with its own mipmaps (changes are rare; made pictures stay as they are).
-            if (h.Gpu.Id != 0) RL.UnloadTexture(h.Gpu);
+            if (h.Gpu.Id != 0)
+            {
+                RL.UnloadTexture(h.Gpu);
+                picture.CopyDropped();
+            }
             h.Gpu = Upload(picture, out h.Opaque);
             h.Version = picture.Version;
             return h.Gpu;

@@ -63,6 +63,7 @@ internal sealed class UiTextures : IDisposable
         {
             if (_frame - e.LastUse < UnusedFrames) continue;
             Rl.UnloadTexture(e.Texture);
+            key.CopyDropped();
             _entries.Remove(key);
         }
     }

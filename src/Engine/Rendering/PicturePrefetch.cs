@@ -4,7 +4,7 @@ namespace HoopNations.Engine.Rendering;
 
 /// <summary>
 /// Before a frame is drawn, starts painting every not yet painted picture that a renderer's material or an
-/// interface image of the frame shows, each on a worker thread, so a new scene's pictures are made side by side
+/// interface image of the frame shows and no backend holds already, each on a worker thread, so a new scene's pictures are made side by side
 /// instead of one by one as the backend uploads them. It looks only when new painted-on-demand pictures were made
 /// since it last looked, so a settled scene costs nothing.
 /// </summary>
@@ -34,6 +34,6 @@ internal sealed class PicturePrefetch
 
     private static void Start(Texture? texture)
     {
-        if (texture is Texture2D { HasPixels: false } picture) picture.Prefetch();
+        if (texture is Texture2D { HasPixels: false, HeldByBackend: false } picture) picture.Prefetch();
     }
 }

@@ -18,6 +18,8 @@ public sealed class Texture2D : Texture
     private Task<byte[]>? _painting;
     /// <summary>Written to since it was painted: its bytes are its own now and may not be dropped.</summary>
     private bool _edited;
+    /// <summary>Backends holding an uploaded copy (each gave its word with <see cref="ReleasePixels"/>).</summary>
+    private int _backendCopies;
 
     public Texture2D(int width, int height, string name = "texture")
     {
@@ -70,6 +72,22 @@ public sealed class Texture2D : Texture
     /// <summary>False while a painted-on-demand picture has not been painted (or has given its bytes back).</summary>
     public bool HasPixels => _pixels is not null;
 
+    /// <summary>
+    /// A backend holds an uploaded copy: drawing needs no bytes, so there is nothing to paint ahead of time (reading
+    /// them back would keep them on the managed heap for good, as the backend does not upload the picture again).
+    /// </summary>
+    public bool HeldByBackend => _backendCopies > 0;
+
+    /// <summary>A painting or cache read started by <see cref="Prefetch"/> is under way.</summary>
+    internal bool IsPrefetching
+    {
+        get
+        {
+            if (_recipe is null) return false;
+            lock (_recipe) return _painting is { IsCompleted: false };
+        }
+    }
+
     /// <summary>Made by <see cref="Painted"/>: its bytes can be made again at any time.</summary>
     public bool IsPaintedOnDemand => _recipe is not null;
 
@@ -114,11 +132,13 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>
-    /// Drops the bytes of a painted-on-demand picture nobody has written to (the backend keeps its own copy once
-    /// uploaded); the next read of <see cref="Pixels"/> reads or paints them again. False when they must stay.
+    /// A backend uploaded the picture and keeps its own copy until it calls <see cref="CopyDropped"/>. Drops the bytes
+    /// of a painted-on-demand picture nobody has written to; the next read of <see cref="Pixels"/> reads or paints
+    /// them again. False when they must stay.
     /// </summary>
     public bool ReleasePixels()
     {
+        _backendCopies++;
         if (_recipe is null || _edited || _pixels is null) return false;
         lock (_recipe)
         {
@@ -127,6 +147,12 @@ public sealed class Texture2D : Texture
             _pixels = null;
         }
         return true;
+    }
+
+    /// <summary>A backend freed the copy it uploaded: the picture is worth painting ahead of its next draw again.</summary>
+    public void CopyDropped()
+    {
+        if (_backendCopies > 0) _backendCopies--;
     }
 
     private byte[] TakePainted()

@@ -99,6 +99,29 @@ public sealed class PaintedTextureTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_a_backend_holds_is_not_painted_again_ahead_of_a_frame_until_that_copy_goes()
+    {
+        using var h = new SceneHarness();
+        var uploaded = Make(cache: null);
+        var renderer = h.Create("court").AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(name: "floor") { MainTexture = uploaded });
+        var prefetch = new PicturePrefetch();
+        _ = uploaded.Pixels;
+        Assert.True(uploaded.ReleasePixels()); // as a backend does once GL has its copy
+
+        // A new picture made in the scene has every shown picture looked at again.
+        var fresh = Make(cache: null, key: "fresh");
+        renderer.SharedMaterial.SetTexture("second", fresh);
+        prefetch.BeforeDraw(RenderPipeline.Of(h.Runtime), h.Runtime.GetSystem<Engine.UI.UiSystem>());
+        Assert.True(fresh.IsPrefetching || fresh.HasPixels);
+        Assert.False(uploaded.IsPrefetching || uploaded.HasPixels);
+
+        uploaded.CopyDropped();
+        _ = Make(cache: null, key: "another");
+        prefetch.BeforeDraw(RenderPipeline.Of(h.Runtime), h.Runtime.GetSystem<Engine.UI.UiSystem>());
+        Assert.True(uploaded.IsPrefetching || uploaded.HasPixels);
+    }
+
+    [Fact]
     public void A_painter_that_makes_another_size_is_refused()
     {
         var t = Texture2D.Painted(8, 8, "wrong", "wrong 8", () => new Texture2D(4, 8));
