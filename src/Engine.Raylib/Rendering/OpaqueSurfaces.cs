@@ -1,6 +1,4 @@
-using System.Runtime.CompilerServices;
 using HoopNations.Engine.Rendering;
-using EngineMesh = HoopNations.Engine.Rendering.Mesh;
 
 namespace HoopNations.Engine.Raylib.Rendering;
 
@@ -12,31 +10,12 @@ namespace HoopNations.Engine.Raylib.Rendering;
 /// </summary>
 internal static class OpaqueSurfaces
 {
-    private static readonly ConditionalWeakTable<EngineMesh, Checked> Meshes = new();
-
     public static bool Certain(Engine.Rendering.Material material, Renderer renderer)
     {
         if (!material.Shader.IsBuiltIn || material.Color.A8 != byte.MaxValue) return false;
         if (!RaylibTextures.IsOpaque(material.MainTexture)) return false;
         if (renderer is SkinnedMeshRenderer skin)
-            return ColoursOpaque(skin.Mesh) && ColoursOpaque(skin.LowDetailMesh) && ColoursOpaque(skin.LeastDetailMesh);
-        return ColoursOpaque(renderer.DrawnMesh);
-    }
-
-    /// <summary>No vertex colour of the mesh is see-through (a mesh without colours draws white); checked once a version.</summary>
-    private static bool ColoursOpaque(EngineMesh? mesh)
-    {
-        if (mesh is null) return true;
-        var seen = Meshes.GetOrCreateValue(mesh);
-        if (seen.Version == mesh.Version) return seen.Opaque;
-        seen.Opaque = Array.TrueForAll(mesh.Colors, c => c.A8 == byte.MaxValue);
-        seen.Version = mesh.Version;
-        return seen.Opaque;
-    }
-
-    private sealed class Checked
-    {
-        public int Version = -1;
-        public bool Opaque;
+            return MeshFacts.ColoursOpaque(skin.Mesh) && MeshFacts.ColoursOpaque(skin.LowDetailMesh) && MeshFacts.ColoursOpaque(skin.LeastDetailMesh);
+        return MeshFacts.ColoursOpaque(renderer.DrawnMesh);
     }
 }

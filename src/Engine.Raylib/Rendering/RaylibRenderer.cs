@@ -30,8 +30,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>How a surface is drawn, which picks the variant of its shader.</summary>
     private enum Pass { Opaque, Cutout, Blended }
 
-    /// <summary>Programs by shader, pass and the bones a vertex follows (0 for rigid meshes).</summary>
-    private readonly Dictionary<(EngineShader Shader, Pass Pass, int Influences), ShaderProgram> _programs = new();
+    /// <summary>Programs by shader, pass, the bones a vertex follows (0 for rigid meshes) and whether light is worked out per pixel.</summary>
+    private readonly Dictionary<(EngineShader Shader, Pass Pass, int Influences, bool PerPixel), ShaderProgram> _programs = new();
     /// <summary>The same programs by their two stages' sources, so identical stages compile once.</summary>
     private readonly Dictionary<(string Vertex, string Fragment), ShaderProgram> _programsBySource = new();
     private readonly HashSet<EngineShader> _failedShaders = new();
@@ -342,7 +342,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawOne(in Draw d, in Lighting lighting)
     {
-        var program = Program(d.Material.Shader, d.Pass, d.Gpu.GpuSkinned ? d.Gpu.Influences : 0);
+        // A faceted surface comes out the same lit at its corners, and software GL pays for light worked out per pixel.
+        bool perPixel = lighting.PerPixel && d.Material.Shader == EngineShader.Standard && !(d.Renderer is MeshRenderer && MeshFacts.Faceted(d.Renderer.DrawnMesh));
+        var program = Program(d.Material.Shader, d.Pass, d.Gpu.GpuSkinned ? d.Gpu.Influences : 0, perPixel);
         var shader = program.Shader;
         program.Apply(lighting);
 
@@ -421,26 +423,26 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return BlobShadow.FootprintAt(position, radius, DefaultShadowOpacity, 0f, DefaultShadowFade);
     }
 
-    private ShaderProgram Program(EngineShader shader, Pass pass, int influences)
+    private ShaderProgram Program(EngineShader shader, Pass pass, int influences, bool perPixel = false)
     {
         // Rigs of three bones a vertex take the four-bone stage: one fewer variant to compile, at one read more.
         if (influences == 3) influences = Shaders.MaxInfluences;
-        var key = (shader, pass, influences);
+        var key = (shader, pass, influences, perPixel);
         if (_programs.TryGetValue(key, out var p)) return p;
         bool skinned = influences > 0;
         bool reflection = shader.Name == EngineShader.MirrorFloorName;
-        string vs = shader.VertexSource ?? (skinned ? Shaders.SkinnedLitVertex(influences, reflection) : Shaders.LitVertex(reflection));
+        string vs = shader.VertexSource ?? (skinned ? Shaders.SkinnedLitVertex(influences, reflection, perPixel) : Shaders.LitVertex(reflection, perPixel));
         string? fs = shader.FragmentSource ?? (shader.Name switch
         {
             EngineShader.UnlitName => pass switch { Pass.Opaque => Shaders.UnlitOpaqueFragment, Pass.Cutout => Shaders.UnlitClipFragment, _ => Shaders.UnlitFragment },
             EngineShader.MirrorFloorName => Shaders.MirrorFragment,
-            EngineShader.StandardName => pass == Pass.Opaque ? Shaders.LitFragment : Shaders.LitCutoutFragment,
+            EngineShader.StandardName => pass == Pass.Opaque ? Shaders.LitFragment(perPixel) : Shaders.LitCutoutFragment(perPixel),
             _ => null,
         });
         if (fs is null)
         {
             Warn(shader, $"Shader '{shader.Name}' has no sources and is not built in; drawing it as Standard.");
-            return _programs[key] = Program(EngineShader.Standard, pass, influences);
+            return _programs[key] = Program(EngineShader.Standard, pass, influences, perPixel);
         }
         // Passes whose stages come out the same (a custom or single-variant shader, a lit cut-out and a blended surface)
         // share one compiled program: every compile costs software GL time and memory.
@@ -451,12 +453,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             // Bend on the CPU from the next frame on; this one draws with the plain program.
             _log?.Warning("The skinning shader did not compile; skinned meshes are bent on the CPU.");
             GpuSkinning = false;
-            return _programs[key] = Program(shader, pass, influences: 0);
+            return _programs[key] = Program(shader, pass, influences: 0, perPixel);
         }
         if (!RL.IsShaderValid(loaded) || loaded.Id == Rlgl.GetShaderIdDefault())
         {
             Warn(shader, $"Shader '{shader.Name}' did not compile; drawing it as Standard.");
-            return _programs[key] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard, pass, influences);
+            return _programs[key] = shader == EngineShader.Standard ? ShaderProgram.Fallback() : Program(EngineShader.Standard, pass, influences, perPixel);
         }
         return _programs[key] = _programsBySource[(vs, fs)] = new ShaderProgram(loaded, shader.Name == EngineShader.MirrorFloorName);
     }

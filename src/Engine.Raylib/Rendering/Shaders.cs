@@ -20,7 +20,7 @@ internal static class Shaders
     /// The lit vertex stage of rigid meshes. Only a mirror's surface works out where it lies in its reflection's
     /// picture; other surfaces leave that out (software GL runs every vertex stage on one thread).
     /// </summary>
-    public static string LitVertex(bool reflection) => $$"""
+    public static string LitVertex(bool reflection, bool perPixel = false) => $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -31,7 +31,7 @@ internal static class Shaders
         {{(reflection ? ReflectionUniforms : "")}}
         {{VertexOutputs(reflection)}}
         {{LightFunction}}
-        {{TintFunction(reflection)}}
+        {{TintFunction(lightInTint: reflection || !perPixel)}}
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -55,7 +55,6 @@ internal static class Shaders
     /// </summary>
     private static string VertexOutputs(bool reflection) => $$"""
         uniform vec4 colDiffuse;
-        uniform int perPixel;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
@@ -64,13 +63,15 @@ internal static class Shaders
         out vec4 reflectionCoord;
         """;
 
-    /// <summary>The tint of a vertex with normal n; a mirror is flat, so its light is exact at the corners and always goes in.</summary>
-    private static string TintFunction(bool reflection) => $$"""
+    /// <summary>
+    /// The tint of a vertex with normal n, with its light in it unless the light is worked out a pixel at a time. A
+    /// mirror is flat, so the light at its corners is exact everywhere and always goes in.
+    /// </summary>
+    private static string TintFunction(bool lightInTint) => $$"""
         vec4 tint(vec3 n)
         {
             vec4 c = vertexColor * colDiffuse;
-            {{(reflection ? "" : "if (perPixel != 0) return c;")}}
-            return vec4(c.rgb * lightAt(n), c.a);
+            return {{(lightInTint ? "vec4(c.rgb * lightAt(n), c.a)" : "c")}};
         }
         """;
 
@@ -90,7 +91,7 @@ internal static class Shaders
     /// its bone matrices (world space). A rig whose vertices follow at most two bones gets the two-bone stage, half
     /// the matrix reads of the full one.
     /// </summary>
-    public static string SkinnedLitVertex(int influences, bool reflection)
+    public static string SkinnedLitVertex(int influences, bool reflection, bool perPixel = false)
     {
         influences = Math.Clamp(influences, 1, MaxInfluences);
         string[] lanes = ["x", "y", "z", "w"];
@@ -110,7 +111,7 @@ internal static class Shaders
         {{(reflection ? ReflectionUniforms : "")}}
         {{VertexOutputs(reflection)}}
         {{LightFunction}}
-        {{TintFunction(reflection)}}
+        {{TintFunction(lightInTint: reflection || !perPixel)}}
         void main()
         {
             vec4 w = vertexBoneWeights;
@@ -136,16 +137,19 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec4 fragTint;
         uniform sampler2D texture0;
-        uniform int perPixel;
         out vec4 finalColor;
         """;
 
-    /// <summary>Opaque surfaces: no discard, so the depth test can run before shading (software GL gains most).</summary>
-    public const string LitFragment = LitFragmentHead + "\n" + LightFunction + "\n" + """
+    /// <summary>
+    /// Opaque surfaces: no discard, so the depth test can run before shading (software GL gains most). Lit a pixel at
+    /// a time, or by the tint alone where the light is worked out at the vertices (a faceted surface, whose corners
+    /// each carry their face's normal, comes out the same either way).
+    /// </summary>
+    public static string LitFragment(bool perPixel) => LitFragmentHead + "\n" + LightFunction + "\n" + $$"""
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragTint;
-            finalColor = perPixel != 0 ? vec4(c.rgb * lightAt(normalize(fragNormal)), c.a) : c;
+            {{Lit(perPixel)}}
         }
         """;
 
@@ -155,14 +159,17 @@ internal static class Shaders
     /// depth, so cut-out figures keep the thin dark rim that filtering gives them and read at a distance as clearly as
     /// blended ones.
     /// </summary>
-    public const string LitCutoutFragment = LitFragmentHead + "\n" + LightFunction + "\n" + """
+    public static string LitCutoutFragment(bool perPixel) => LitFragmentHead + "\n" + LightFunction + "\n" + $$"""
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragTint;
             if (c.a < 0.02) discard;
-            finalColor = perPixel != 0 ? vec4(c.rgb * lightAt(normalize(fragNormal)), c.a) : c;
+            {{Lit(perPixel)}}
         }
         """;
+
+    private static string Lit(bool perPixel) =>
+        perPixel ? "finalColor = vec4(c.rgb * lightAt(normalize(fragNormal)), c.a);" : "finalColor = c;";
 
     /// <summary>The mirror's surface: its tint carries its light (a mirror is flat), and its reflection is blended in.</summary>
     public const string MirrorFragment = """
