@@ -79,7 +79,9 @@ public static class RenderBench
             runtime.Time.TimeScale = 0f;
             var with = new Sample();
             var without = new Sample();
-            for (int i = 0; i < WarmUpFrames; i++)
+            // Long enough for the reflection to take the now still surfaces into its merged mesh (half these frames draw it).
+            int frozenWarmUp = Math.Max(WarmUpFrames, 2 * (RaylibRenderer.StillFrames + 1));
+            for (int i = 0; i < frozenWarmUp; i++)
             {
                 if (mirror is not null) mirror.Enabled = i % 2 == 0;
                 runtime.Frame();

@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using HoopNations.Engine.Core;
 using HoopNations.Engine.Diagnostics;
 using HoopNations.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = HoopNations.Engine.Mathematics.Color;
 using EngineMaterial = HoopNations.Engine.Rendering.Material;
+using EngineMesh = HoopNations.Engine.Rendering.Mesh;
 using EngineShader = HoopNations.Engine.Rendering.Shader;
 using RL = Raylib_cs.Raylib;
 
@@ -52,6 +54,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly HashSet<RenderTexture> _failedTargets = new();
     private bool _blendingOff;
 
+    /// <summary>Frames a surface must stand still, unchanged, before a merging pass bakes it into its merged mesh.</summary>
+    public const int StillFrames = 30;
+    /// <summary>Merging passes' bodies that take their least detailed mesh, bent together.</summary>
+    private readonly MergedMesh _mergedBodies = new(skinned: true);
+    /// <summary>Merging passes' still surfaces, one merged mesh per built-in shader.</summary>
+    private readonly Dictionary<EngineShader, MergedMesh> _mergedStill = new();
+    private readonly Dictionary<Renderer, StillTrack> _stillTracks = new();
+    private readonly ConditionalWeakTable<EngineMesh, UvSpan> _uvSpans = new();
+    /// <summary>The merged bodies' programs by bones a vertex follows and light per pixel; null where one did not compile.</summary>
+    private readonly Dictionary<(int Influences, bool PerPixel), ShaderProgram?> _mergedBodyPrograms = new();
+    private bool _mergeFailed;
+
     /// <summary>Drawn inside the main screen pass, after the scene, when debug drawing is on (collider outlines and the like).</summary>
     public Action<Runtime>? DebugDraw3D { get; set; } = PhysicsDebugDraw.Draw;
 
@@ -87,12 +101,20 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         RaylibTextures.Frame = _frame;
         ForgetDestroyedSkins();
+        if (_frame % 60 == 0) ForgetDestroyedStill();
     }
 
     public void DrawView(in CameraView view, IReadOnlyList<Renderer> renderers, RenderPipeline pipeline)
     {
         EnsureReady();
         bool toTexture = view.Target is not null;
+        bool merge = toTexture && !_mergeFailed && view.Camera is { MergesDraws: true };
+        var runtime = pipeline.Runtime;
+        var lighting = Lighting.From(pipeline, runtime);
+        var frustum = Frustum.From(view.WorldToCamera * view.Projection);
+        // Sorted out before the target is bound: a merged mesh that changed draws its atlas first.
+        Collect(renderers, frustum, view, merge);
+        if (merge) PrepareMerged(lighting.PerPixel);
         if (toTexture)
         {
             var rt = RaylibTextures.Target(view.Target!);
@@ -107,14 +129,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Begin3D(view);
         Rlgl.SetCullFace(view.InvertCulling ? CullFront : CullBack);
 
-        var runtime = pipeline.Runtime;
-        var lighting = Lighting.From(pipeline, runtime);
-        var frustum = Frustum.From(view.WorldToCamera * view.Projection);
-        Collect(renderers, frustum, view);
         // Nearest first, so hidden pixels fail the depth test before they are shaded.
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         DrawOpaque(lighting, handOver: !toTexture);
+        // Merged meshes keep blending: their atlas cells may hold see-through texels (a blended texel of alpha 1 stays as it is).
         SetBlending(true);
+        if (merge) DrawMerged(lighting);
         if (view.Camera?.DrawsShadows ?? true) DrawShadows(pipeline, lighting);
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
@@ -186,11 +206,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    private void Collect(IReadOnlyList<Renderer> renderers, in Frustum frustum, in CameraView view)
+    private void Collect(IReadOnlyList<Renderer> renderers, in Frustum frustum, in CameraView view, bool merge)
     {
         var eye = view.Position;
         _opaque.Clear();
         _transparent.Clear();
+        if (merge) BeginMerged();
         // By index: a walk through the read-only list interface would box an enumerator every frame.
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -203,11 +224,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             {
                 gpu = Skin(skin, view);
                 model = Matrix4x4.Identity;
+                if (merge && gpu is { Valid: true } && MergeBody(skin, gpu, frustum)) continue;
             }
             else
             {
-                gpu = GpuMesh.Shared(mesh, _frame);
                 model = r.DrawMatrix;
+                if (r is MeshRenderer plain) mesh = LeastDetail(plain, mesh, model, view);
+                gpu = GpuMesh.Shared(mesh, _frame);
+                if (merge && gpu is { Valid: true } && MergeStill(r, mesh, model)) continue;
             }
             if (gpu is null || !gpu.Valid) continue;
 
@@ -224,6 +248,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 (pass == Pass.Blended ? _transparent : _opaque).Add(d);
             }
         }
+    }
+
+    /// <summary>The renderer's least detailed mesh where the object shows smaller than its limit in this pass, else <paramref name="mesh"/>.</summary>
+    private EngineMesh LeastDetail(MeshRenderer r, EngineMesh mesh, in Matrix4x4 model, in CameraView view)
+    {
+        if (r.LeastDetailMesh is not { } least || r.LeastDetailBelowPixels <= 0f || GpuMesh.Shared(mesh, _frame) is not { } full) return mesh;
+        var centre = Vector3.Transform(full.Centre, model);
+        var clip = Vector4.Transform(new Vector4(centre, 1f), view.WorldToCamera * view.Projection);
+        if (clip.W <= 1e-4f) return mesh;
+        float diameter = 2f * full.Radius * MaxScale(model);
+        float pixels = diameter * MathF.Abs(view.Projection.M22) / clip.W * 0.5f * view.PixelHeight;
+        return pixels < r.LeastDetailBelowPixels ? least : mesh;
     }
 
     /// <summary>The full and the coarse body of one skinned renderer, each uploaded when first drawn.</summary>
@@ -359,6 +395,151 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         DrawCalls++;
         TrianglesDrawn += d.Gpu.Mesh.TriangleCount;
     }
+
+    private void BeginMerged()
+    {
+        _mergedBodies.Begin();
+        foreach (var still in _mergedStill.Values) still.Begin();
+    }
+
+    /// <summary>
+    /// Takes a body into the merged one when it wears one plain opaque picture and takes its least detailed mesh in
+    /// this pass. A body that needs more detail here (near the camera) keeps its block of bones flat and is drawn on its
+    /// own; the merged mesh stays as it is.
+    /// </summary>
+    private bool MergeBody(SkinnedMeshRenderer skin, GpuMesh posed, in Frustum frustum)
+    {
+        if (skin.LeastDetailMesh is not { } least || !_skins.TryGetValue(skin, out var meshes) || meshes.Least is not { GpuSkinned: true } leastGpu) return false;
+        if (!PlainOpaque(skin, allowUnlit: false, out var material, out var picture) || !FitsOnePicture(least)) return false;
+        if (!_mergedBodies.TryAdd(new MergePart(skin, least, least.Version, Matrix4x4.Identity, material.Color, picture))) return false;
+        if (!ReferenceEquals(posed, leastGpu) || !frustum.Sees(posed.Centre, posed.Radius * MaxScale(skin.Transform.LocalToWorld))) return false;
+        _mergedBodies.ShowLast(posed);
+        return true;
+    }
+
+    /// <summary>
+    /// Takes a rigid surface into the merged mesh of its shader once it has stood still, unchanged, for
+    /// <see cref="StillFrames"/>; until then, and whenever it moves, it is drawn on its own.
+    /// </summary>
+    private bool MergeStill(Renderer r, EngineMesh mesh, in Matrix4x4 model)
+    {
+        if (!PlainOpaque(r, allowUnlit: true, out var material, out var picture)) return false;
+        if (picture.Id != 0 && !FitsOnePicture(mesh)) return false;
+        var now = new StillTrack(mesh, mesh.Version, model, material.Color, picture.Id, _frame);
+        if (!_stillTracks.TryGetValue(r, out var track) || !track.SameAs(now))
+        {
+            _stillTracks[r] = now;
+            return false;
+        }
+        if (_frame - track.Since < StillFrames) return false;
+        if (!_mergedStill.TryGetValue(material.Shader, out var merged)) _mergedStill[material.Shader] = merged = new MergedMesh(skinned: false);
+        return merged.TryAdd(new MergePart(r, mesh, mesh.Version, model, material.Color, picture));
+    }
+
+    /// <summary>One opaque material of a built-in shader with no picture but its main one (none draws white).</summary>
+    private static bool PlainOpaque(Renderer r, bool allowUnlit, out EngineMaterial material, out Raylib_cs.Texture2D picture)
+    {
+        picture = default;
+        material = null!;
+        var materials = r.DrawnMaterials;
+        if (materials.Count != 1) return false;
+        material = materials[0];
+        if (material.Shader != EngineShader.Standard && !(allowUnlit && material.Shader == EngineShader.Unlit)) return false;
+        if (material.Transparent || material.Cutout || material.Color.A < 0.999f) return false;
+        foreach (var (name, texture) in material.TextureTable)
+            if (texture is not null && name != EngineShader.MainTextureProperty) return false;
+        return material.MainTexture is null || RaylibTextures.TryGet(material.MainTexture, out picture);
+    }
+
+    /// <summary>Texture coordinates inside the one picture: a mesh that repeats its picture cannot read it from an atlas cell.</summary>
+    private bool FitsOnePicture(EngineMesh mesh)
+    {
+        const float Slack = 1e-3f;
+        if (_uvSpans.TryGetValue(mesh, out var known) && known.Version == mesh.Version) return known.Fits;
+        bool fits = true;
+        foreach (var t in mesh.UV)
+            if (t.X < -Slack || t.X > 1f + Slack || t.Y < -Slack || t.Y > 1f + Slack)
+            {
+                fits = false;
+                break;
+            }
+        _uvSpans.AddOrUpdate(mesh, new UvSpan(mesh.Version, fits));
+        return fits;
+    }
+
+    private void PrepareMerged(bool perPixel)
+    {
+        _mergedBodies.Prepare(_white);
+        bool failed = _mergedBodies.Count > 0 && (!_mergedBodies.Ready || MergedBodyProgram(_mergedBodies.Influences, perPixel) is null);
+        foreach (var still in _mergedStill.Values)
+        {
+            still.Prepare(_white);
+            failed |= still.Count > 0 && !still.Ready;
+        }
+        if (!failed) return;
+        // What was handed over is missing from this one picture; from the next pass on, everything is drawn on its own.
+        _mergeFailed = true;
+        _log?.Warning("Merged draws could not be made; small pictures draw each object on its own.");
+    }
+
+    private void DrawMerged(in Lighting lighting)
+    {
+        if (_mergedBodies.Count > 0 && _mergedBodies.Ready && MergedBodyProgram(_mergedBodies.Influences, lighting.PerPixel) is { } bodies)
+        {
+            _mergedBodies.ApplyPoses();
+            DrawMergedMesh(_mergedBodies, bodies, lighting);
+        }
+        foreach (var (shader, still) in _mergedStill)
+            if (still.Count > 0 && still.Ready)
+                DrawMergedMesh(still, Program(shader, Pass.Opaque, influences: 0, lighting.PerPixel && shader == EngineShader.Standard), lighting);
+    }
+
+    private void DrawMergedMesh(MergedMesh merged, ShaderProgram program, in Lighting lighting)
+    {
+        program.Apply(lighting);
+        _material.Shader = program.Shader;
+        _material.Maps[0].Texture = merged.Picture;
+        _material.Maps[0].Color = Raylib_cs.Color.White;
+        for (int i = 1; i < ShaderProgram.TextureSlots.Length; i++) _material.Maps[ShaderProgram.TextureSlots[i]].Texture = default;
+        RL.DrawMesh(merged.Mesh, _material, Matrix4x4.Identity);
+        DrawCalls++;
+        TrianglesDrawn += merged.Triangles;
+    }
+
+    /// <summary>The lit skinned program with room for every bone of the merged bodies; null where it does not compile.</summary>
+    private ShaderProgram? MergedBodyProgram(int influences, bool perPixel)
+    {
+        if (influences == 3) influences = Shaders.MaxInfluences;
+        if (_mergedBodyPrograms.TryGetValue((influences, perPixel), out var known)) return known;
+        string single = Shaders.SkinnedLitVertex(influences, reflection: false, perPixel);
+        string vs = single.Replace($"boneMatrices[{Shaders.MaxGpuBones}]", $"boneMatrices[{MergedMesh.MaxBones}]", StringComparison.Ordinal);
+        ShaderProgram? program = null;
+        if (vs != single)
+        {
+            var loaded = RL.LoadShaderFromMemory(vs, Shaders.LitFragment(perPixel));
+            if (RL.IsShaderValid(loaded) && loaded.Id != Rlgl.GetShaderIdDefault()) program = new ShaderProgram(loaded, mirror: false);
+        }
+        return _mergedBodyPrograms[(influences, perPixel)] = program;
+    }
+
+    private void ForgetDestroyedStill()
+    {
+        if (_stillTracks.Count == 0) return;
+        List<Renderer>? gone = null;
+        foreach (var r in _stillTracks.Keys)
+            if (r.IsDestroyed) (gone ??= new()).Add(r);
+        if (gone is null) return;
+        foreach (var r in gone) _stillTracks.Remove(r);
+    }
+
+    /// <summary>What a rigid surface looked like when it was last seen changing, and since which frame.</summary>
+    private readonly record struct StillTrack(EngineMesh Mesh, int MeshVersion, Matrix4x4 Model, EngineColor Colour, uint PictureId, long Since)
+    {
+        public bool SameAs(in StillTrack other) =>
+            ReferenceEquals(Mesh, other.Mesh) && MeshVersion == other.MeshVersion && Model == other.Model && Colour == other.Colour && PictureId == other.PictureId;
+    }
+
+    private sealed record UvSpan(int Version, bool Fits);
 
     /// <summary>Blending on or off (raylib keeps it on); opaque surfaces that cannot show what is behind go without.</summary>
     private void SetBlending(bool on)
@@ -535,6 +716,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _skins.Clear();
         foreach (var p in _programs.Values.Distinct()) p.Unload();
         _programs.Clear();
+        foreach (var p in _mergedBodyPrograms.Values) p?.Unload();
+        _mergedBodyPrograms.Clear();
+        _mergedBodies.Dispose();
+        foreach (var still in _mergedStill.Values) still.Dispose();
+        _mergedStill.Clear();
+        _stillTracks.Clear();
         _programsBySource.Clear();
         _shadowQuad?.Unload();
         GpuMesh.UnloadAll();

@@ -49,6 +49,11 @@ public sealed class Camera : Component
     public bool InvertCulling { get; set; }
     /// <summary>Draws the soft round shadows on the floor (a reflection of the floor's upper side has no floor in it).</summary>
     public bool DrawsShadows { get; set; } = true;
+    /// <summary>
+    /// The backend may merge this camera's draws into a few shared ones, each object's picture at a lower resolution:
+    /// for small pictures seen softened (a floor's reflection), where each draw call costs more than its pixels.
+    /// </summary>
+    public bool MergesDraws { get; set; }
 
     /// <summary>Width over height: set, else from the target texture, else from the screen.</summary>
     public float Aspect
@@ -123,6 +128,7 @@ public sealed class Camera : Component
         ProjectionOverride = other.ProjectionOverride;
         InvertCulling = other.InvertCulling;
         DrawsShadows = other.DrawsShadows;
+        MergesDraws = other.MergesDraws;
         _aspect = other._aspect;
         _worldToCamera = other._worldToCamera;
     }

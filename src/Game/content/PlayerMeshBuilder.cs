@@ -204,8 +204,11 @@ public static class PlayerMeshBuilder
         /// <summary>Sides of a coarse tube: enough that a limb still reads round from a distance.</summary>
         private const int CoarseSegments = 5;
 
-        /// <summary>Sides of a tube of the least body: a limb is a pixel or two wide there, a trunk a handful.</summary>
+        /// <summary>Sides of the least body's trunk: a handful of pixels wide there.</summary>
         private const int LeastSegments = 4;
+
+        /// <summary>Sides of the least body's limbs and feet: a pixel or two wide, where three sides read as round as four.</summary>
+        private const int LeastLimbSegments = 3;
 
         /// <summary>Adds rings joined in order; the texture's x runs once round each ring with the seam on the +x side.</summary>
         public void Strip(Part part, int segments, params Ring[] rings)
@@ -214,7 +217,7 @@ public static class PlayerMeshBuilder
             {
                 bool least = Detail == BodyDetail.Least;
                 int step = least ? 3 : 2;
-                segments = Math.Min(segments, least ? LeastSegments : CoarseSegments);
+                segments = Math.Min(segments, !least ? CoarseSegments : segments >= TrunkSegments ? LeastSegments : LeastLimbSegments);
                 rings = rings.Where((_, i) => i % step == 0 || i == rings.Length - 1).ToArray();
             }
             int first = _pos.Count;

@@ -213,6 +213,8 @@ public sealed class MirrorReflection : Component
         reflectionCamera.Enabled = false;
         // Shadows lie on the mirror, under the clip plane: drawing them would only cost.
         reflectionCamera.DrawsShadows = false;
+        // A 256-pixel picture blended faintly into the floor: twenty small draws cost far more than their pixels.
+        reflectionCamera.MergesDraws = true;
         go.Transform.Position = Transform.Position;
         go.Transform.Rotation = Transform.Rotation;
         m_ReflectionCameras[currentCamera] = reflectionCamera;
