@@ -45,6 +45,29 @@ internal static unsafe class RaylibGlfw
     /// <returns>True when it runs; false with the window layer's own reason otherwise.</returns>
     public static bool Start(out string reason)
     {
+        if (Interlocked.Exchange(ref _startedAhead, null) is { } ahead)
+        {
+            (bool ok, reason) = ahead.GetAwaiter().GetResult();
+            return ok;
+        }
+        return StartNow(out reason);
+    }
+
+    private static Task<(bool Started, string Reason)>? _startedAhead;
+
+    /// <summary>
+    /// Starts the window layer on a worker thread now (X11 only: the connection and the input method it opens are not
+    /// tied to a thread); <see cref="Start"/> then waits for that start and reports it. The window itself is still
+    /// opened by the thread that draws.
+    /// </summary>
+    public static void StartAhead()
+    {
+        if (_startedAhead is not null || !OperatingSystem.IsLinux()) return;
+        _startedAhead = Task.Run(() => (StartNow(out var why), why));
+    }
+
+    private static bool StartNow(out string reason)
+    {
         reason = "";
         if (!Available(out _)) return true;
         _lastError = null;
