@@ -84,19 +84,10 @@ public static class PlayerRig
         var ballNode = runtime.CreateObject(BallNode, skeleton.Transform).Transform;
         ballNode.LocalPosition = new Vector3(0, 1f, 0.5f) / scale;
 
-        var mesh = PlayerMeshBuilder.Build(skinTone, scale);
-        mesh.BindPoses = bones.Select(b => b.WorldToLocal).ToArray();
         var body = runtime.CreateObject(BodyName, root.Transform);
         var skinned = body.AddComponent<SkinnedMeshRenderer>();
-        skinned.Mesh = mesh;
-        var coarse = PlayerMeshBuilder.Build(skinTone, scale, coarse: true);
-        coarse.BindPoses = mesh.BindPoses;
-        skinned.LowDetailMesh = coarse;
-        skinned.LowDetailBelowPixels = CoarseBodyBelowPixels;
-        var least = PlayerMeshBuilder.Build(skinTone, scale, BodyDetail.Least);
-        least.BindPoses = mesh.BindPoses;
-        skinned.LeastDetailMesh = least;
-        skinned.LeastDetailBelowPixels = LeastBodyBelowPixels;
+        // The body's three meshes only show: a run nobody watches goes without them (they were a tenth of its match builds).
+        if (runtime.DrawsScene) Dress(skinned, bones, skinTone, scale);
         skinned.Bones = bones;
         skinned.RootBone = bones[0];
         skinned.SharedMaterial = kitMaterial;
@@ -113,6 +104,21 @@ public static class PlayerRig
 
         if (parent is not null) root.Transform.SetParent(parent, keepWorld: false);
         return root;
+    }
+
+    private static void Dress(SkinnedMeshRenderer skinned, Transform[] bones, Color skinTone, float scale)
+    {
+        var mesh = PlayerMeshBuilder.Build(skinTone, scale);
+        mesh.BindPoses = bones.Select(b => b.WorldToLocal).ToArray();
+        skinned.Mesh = mesh;
+        var coarse = PlayerMeshBuilder.Build(skinTone, scale, coarse: true);
+        coarse.BindPoses = mesh.BindPoses;
+        skinned.LowDetailMesh = coarse;
+        skinned.LowDetailBelowPixels = CoarseBodyBelowPixels;
+        var least = PlayerMeshBuilder.Build(skinTone, scale, BodyDetail.Least);
+        least.BindPoses = mesh.BindPoses;
+        skinned.LeastDetailMesh = least;
+        skinned.LeastDetailBelowPixels = LeastBodyBelowPixels;
     }
 
     /// <summary>The skinned body under a player built here.</summary>
