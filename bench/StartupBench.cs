@@ -6,13 +6,14 @@ namespace HoopNations.Bench;
 /// `startup`: process start to the first presented frame of the main menu (median of 5 starts), and the peak
 /// resident memory of a 600-frame match in a window. Needs a display (run it under xvfb-run on a server):
 ///   dotnet run -c Release --project bench -- startup
-/// Prints `startup: median_ms=X peak_rss_mb=Y`, then the start with an empty picture cache (cold_ms) and the samples.
-/// The game's cache lives in a folder of the benchmark's own, filled by a first start as a player's first start would.
+/// Prints `startup: median_ms=X peak_rss_mb=Y`, then the start with an empty picture cache (cold_ms), the very first
+/// start with the whole cache home empty (first_start_ms: the GL driver's compiled shaders gone too) and the samples.
+/// The cache home is a folder of the benchmark's own, filled by a first start as a player's first start would.
 /// </summary>
 public sealed class StartupBench : IBenchmark
 {
     private const int Starts = 5;
-    /// <summary>Starts with an empty picture cache (everything painted), for comparison.</summary>
+    /// <summary>Starts with an empty picture cache (everything painted; the driver's shader cache kept), and as many very first starts.</summary>
     private const int ColdStarts = 3;
     private const int MatchFrames = 600;
     private const string FirstFrameLine = "First frame presented";
@@ -30,12 +31,21 @@ public sealed class StartupBench : IBenchmark
         var app = Path.Combine(AppContext.BaseDirectory, "HoopNations.dll");
         var data = Directory.CreateTempSubdirectory("hn-bench-startup-").FullName;
         var cache = Path.Combine(data, "cache");
+        // The game's own cache (pictures, the start's compile profile) in the cache home; the GL driver keeps its
+        // compiled shaders beside it, as it does for every program on the machine.
+        var pictures = Path.Combine(cache, HoopNations.Engine.Storage.ContentCache.AppFolderName);
         try
         {
-            var cold = new List<double>();
+            var first = new List<double>();
             for (int i = 0; i < ColdStarts; i++)
             {
                 if (Directory.Exists(cache)) Directory.Delete(cache, recursive: true);
+                first.Add(Measure(() => TimeToFirstFrame(app, data, cache)));
+            }
+            var cold = new List<double>();
+            for (int i = 0; i < ColdStarts; i++)
+            {
+                if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
                 cold.Add(Measure(() => TimeToFirstFrame(app, data, cache)));
             }
             // The last cold start filled the picture cache and warmed the disk cache, as a player's second start finds them.
@@ -44,7 +54,7 @@ public sealed class StartupBench : IBenchmark
             // The match's own pictures are in the cache too, as after a player's first match.
             Measure(() => TimeToFirstFrame(app, data, cache, "--scene", HoopNations.Game.SceneNames.Match));
             double peakMb = Measure(() => PeakMemoryOfMatch(app, data, cache)) / 1024.0 / 1024.0;
-            Console.WriteLine($"startup: median_ms={Stats.Median(samples):0} peak_rss_mb={peakMb:0} cold_ms={Stats.Median(cold):0} " +
+            Console.WriteLine($"startup: median_ms={Stats.Median(samples):0} peak_rss_mb={peakMb:0} cold_ms={Stats.Median(cold):0} first_start_ms={Stats.Median(first):0} " +
                               $"samples_ms={string.Join(",", samples.Select(s => s.ToString("0")))} failed_starts={_failedStarts}");
         }
         finally

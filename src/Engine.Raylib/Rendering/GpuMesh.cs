@@ -199,7 +199,7 @@ internal sealed unsafe class GpuMesh
     /// these would be a third). The indices stay, as raylib draws indexed only while it has them, and so do the bone
     /// matrices, which every draw of a skinned mesh reads.
     /// </summary>
-    private static void DropCpuCopies(ref Raylib_cs.Mesh m)
+    internal static void DropCpuCopies(ref Raylib_cs.Mesh m)
     {
         if (m.VaoId == 0) return; // not uploaded: raylib would draw from these
         RL.MemFree(m.Vertices); m.Vertices = null;

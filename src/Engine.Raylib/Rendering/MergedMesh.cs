@@ -212,16 +212,7 @@ internal sealed unsafe class MergedMesh : IDisposable
         Influences = influences;
 
         RL.UploadMesh(ref m, false);
-        if (m.VaoId != 0)
-        {
-            // GL holds the vertices now; raylib draws indexed only while it keeps the indices, and reads the bone matrices at each draw.
-            RL.MemFree(m.Vertices); m.Vertices = null;
-            RL.MemFree(m.Normals); m.Normals = null;
-            RL.MemFree(m.TexCoords); m.TexCoords = null;
-            RL.MemFree(m.Colors); m.Colors = null;
-            RL.MemFree(m.BoneIds); m.BoneIds = null;
-            RL.MemFree(m.BoneWeights); m.BoneWeights = null;
-        }
+        GpuMesh.DropCpuCopies(ref m);
         _mesh = m;
     }
 
