@@ -44,6 +44,8 @@ public static class DeviceInUse
             foreach (var button in Buttons)
                 if (state.WentDown(button)) return PromptDevice.Gamepad;
         }
+        // Most frames press nothing: one look at the frame's presses spares asking for every key.
+        if (!input.AnyKeyDown) return null;
         foreach (var key in Keys)
             if (key != Key.None && input.GetKeyDown(key)) return IsPadKey(key) ? PromptDevice.Gamepad : PromptDevice.Keyboard;
         return null;
