@@ -92,15 +92,7 @@ public class LayoutTests
             ["Bosnia and Herzegovina", "28", "11/30", "2/9", "40", "3", "48%", "No. 11, power forward (10)"],
             ["Korea Republic", "34", "14/28", "2/7", "38", "5", "52%", "No. 15, center (14)"],
         ]);
-        if (scene == SceneNames.Bracket)
-        {
-            f.Rt.LoadSceneNow(SceneNames.MainMenu);
-            f.H.Step();
-            var info = Game.GameInfo.AguantaInfo.Find(f.Rt)!;
-            info.juegaTorneo = true;
-            info.nuevoTorneo = true;
-            info.equipoTorneo = 4;
-        }
+        if (scene == SceneNames.Bracket) StartNewTournament(f);
         // The longest team name the catalogue has, where a screen shows one.
         f.Rt.LoadSceneNow(scene);
         f.H.StepSeconds(1f);
@@ -184,12 +176,7 @@ public class LayoutTests
     {
         var (_, scene, classic, set) = DrawnScreens.Single(s => s.Name == screen);
         using var f = new FrontEnd(scene: null, width: width, height: height, options: new LaunchOptions { ClassicBracket = classic });
-        f.Rt.LoadSceneNow(SceneNames.MainMenu);
-        f.H.Step();
-        var info = Game.GameInfo.AguantaInfo.Find(f.Rt)!;
-        info.juegaTorneo = true;
-        info.nuevoTorneo = true;
-        info.equipoTorneo = 4;
+        StartNewTournament(f);
         f.Rt.LoadSceneNow(scene);
         f.H.StepSeconds(1f);
         set?.Invoke(f);
@@ -232,6 +219,17 @@ public class LayoutTests
                 if (Overlap(buttons[a].Rect, buttons[b].Rect)) faults.Add($"button {buttons[a].Rect} overlaps button {buttons[b].Rect}");
 
         Assert.True(faults.Count == 0, $"{screen} at {width}×{height}:\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>From the menu into a new tournament with the fifth team, as the tournament's screens expect to find it.</summary>
+    private static void StartNewTournament(FrontEnd f)
+    {
+        f.Rt.LoadSceneNow(SceneNames.MainMenu);
+        f.H.Step();
+        var info = Game.GameInfo.AguantaInfo.Find(f.Rt)!;
+        info.juegaTorneo = true;
+        info.nuevoTorneo = true;
+        info.equipoTorneo = 4;
     }
 
     private static string Describe(GuiCommand c) => c.Texture?.Name ?? c.Text ?? "";
